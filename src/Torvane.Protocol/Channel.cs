@@ -1,0 +1,17 @@
+namespace Torvane.Protocol;
+
+/// <summary>Transport channels. Everything that must keep one order for the whole room (properties, reliable events,
+/// remote calls, instantiation) shares the reliable channel.</summary>
+public enum Channel : byte
+{
+    Reliable = 0,
+    Unreliable = 1,
+    /// <summary>State streams: sequenced, so a late tick never overwrites a newer one.</summary>
+    Stream = 2,
+    Voice = 3,
+}
+
+public static class Channels
+{
+    public const byte Count = 4;
+}
