@@ -14,4 +14,7 @@ public enum Channel : byte
 public static class Channels
 {
     public const byte Count = 4;
+
+    /// <summary>The channel a message arrived on. The transport reports no channel number for unreliable messages.</summary>
+    public static Channel Of(byte number, bool unreliable) => unreliable ? Channel.Unreliable : (Channel)number;
 }

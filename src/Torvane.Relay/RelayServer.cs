@@ -155,7 +155,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             context.Metrics.messagesIn++;
             context.Metrics.bytesIn += data.Length;
             if (session.Closing) return;
-            Receive(session, data, (Channel)channelNumber, method);
+            Receive(session, data, Channels.Of(channelNumber, method == DeliveryMethod.Unreliable), method);
         }
         net.TriggerUpdate();
     }

@@ -125,7 +125,7 @@ public sealed partial class NetworkClient
         int sender = r.ReadInt();
         byte code = r.ReadByte();
         var netEvent = new NetEvent(code, sender, r.ReadValue());
-        if (InRoom) Notify(c => c.OnEvent(netEvent));
+        if (CurrentRoom is not null) Notify(c => c.OnEvent(netEvent));
     }
 
     private void OnRemoteCall(ref WireReader r)
@@ -134,7 +134,7 @@ public sealed partial class NetworkClient
         double time = r.ReadDouble();
         string method = r.ReadString(Limits.MaxMethodNameLength);
         var arguments = r.ReadValue() as object?[] ?? [];
-        if (InRoom) ObjectHost?.OnRemoteCall(new RemoteCallInfo(sender, viewId, method, arguments, time));
+        if (CurrentRoom is not null) ObjectHost?.OnRemoteCall(new RemoteCallInfo(sender, viewId, method, arguments, time));
     }
 
     private void OnInstantiate(ref WireReader r)
@@ -146,19 +146,19 @@ public sealed partial class NetworkClient
         var position = r.ReadVector3();
         var rotation = r.ReadQuaternion();
         var data = r.ReadValue() as object?[];
-        if (InRoom) ObjectHost?.OnInstantiate(new InstantiateInfo(owner, creator, viewId, time, group, template, position, rotation, data));
+        if (CurrentRoom is not null) ObjectHost?.OnInstantiate(new InstantiateInfo(owner, creator, viewId, time, group, template, position, rotation, data));
     }
 
     private void OnDestroy(ref WireReader r)
     {
         int sender = r.ReadInt(), viewId = r.ReadInt();
-        if (InRoom) ObjectHost?.OnDestroy(viewId, sender);
+        if (CurrentRoom is not null) ObjectHost?.OnDestroy(viewId, sender);
     }
 
     private void OnStream(ref WireReader r)
     {
         int sender = r.ReadInt(), viewId = r.ReadInt();
-        if (InRoom) ObjectHost?.OnStream(sender, viewId, r.Rest);
+        if (CurrentRoom is not null) ObjectHost?.OnStream(sender, viewId, r.Rest);
     }
 
     private void OnVoice(ref WireReader r)

@@ -79,7 +79,8 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
 
     void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (!closed && channel < Channels.Count) listener.OnLinkMessage(reader.GetRemainingBytesSpan(), (Channel)channel);
+        if (!closed && channel < Channels.Count)
+            listener.OnLinkMessage(reader.GetRemainingBytesSpan(), Channels.Of(channel, method == DeliveryMethod.Unreliable));
     }
 
     void INetEventListener.OnPeerConnected(NetPeer connected) { }

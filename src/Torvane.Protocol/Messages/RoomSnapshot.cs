@@ -28,7 +28,7 @@ public sealed record RoomSnapshot(string Name, bool Created, int LocalActor, int
         int max = r.ReadByte();
         bool open = r.ReadBool(), visible = r.ReadBool(), hasPassword = r.ReadBool();
         var properties = r.ReadTable();
-        var players = new PlayerRecord[r.ReadCount(Limits.MaxRoomPlayers, 10)];
+        var players = new PlayerRecord[r.ReadCount(Limits.MaxRoomPlayers, 7)];
         for (int i = 0; i < players.Length; i++) players[i] = PlayerRecord.Read(ref r);
         return new RoomSnapshot(name, created, local, master, max, open, visible, hasPassword, properties, players);
     }
