@@ -1,0 +1,222 @@
+using Torvane.Platform.Audio;
+using Torvane.Platform.Input;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Platform;
+
+public sealed record HostOptions
+{
+    public int Seed { get; init; } = 1;
+    /// <summary>No window, no native library: drawing and sound are skipped, everything else runs.</summary>
+    public bool Headless { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: its scene, clocks, random source, log, physics, input and audio. Nothing is global,
+/// so several hosts can run in one process (each on its own thread, or stepped in turn on one).
+/// A frame runs: input, network delivery, scene loading, first-frame hooks, fixed physics steps with
+/// their hooks and contacts, frame hooks, sequences, after-frame hooks, after-frame sequences,
+/// end-of-frame listeners (state streams), delayed destruction.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    [ThreadStatic] static Host? _current;
+
+    readonly List<SceneNode> _roots = new();
+    readonly List<(SceneNode node, float at)> _delayedDestroy = new();
+    float _physicsAccumulator;
+
+    public Host(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Time = new EngineTime();
+        Logger = new Logger(() => Time.Time);
+        Random = new GameRandom(Options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneRegistry(this);
+        Templates = new TemplateRegistry(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputSystem(this);
+        Audio = new AudioSystem(this);
+        _current ??= this;
+    }
+
+    /// <summary>The host whose frame is running on this thread (or the first made on it).</summary>
+    public static Host? Current => _current;
+
+    public static Host RequireCurrent() =>
+        _current ?? throw new InvalidOperationException("no host is current on this thread");
+
+    public HostOptions Options { get; }
+    public bool Headless => Options.Headless;
+    public EngineTime Time { get; }
+    public Logger Logger { get; }
+    public GameRandom Random { get; }
+    public SceneRegistry Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public Screen Screen { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Raised after input is read, before anything else of the frame: network delivery hooks in here.</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Raised after the after-frame hooks and sequences: state streams tick here.</summary>
+    public event Action? FrameEnded;
+
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<SceneNode> Roots => _roots;
+
+    /// <summary>Makes this host current on the calling thread until the returned scope is disposed.</summary>
+    public CurrentScope MakeCurrent() => new(this);
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly Host? _previous;
+        internal CurrentScope(Host host) { _previous = _current; _current = host; }
+        public void Dispose() => _current = _previous;
+    }
+
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        if (parent != null && parent.Host != this) throw new ArgumentException("parent belongs to another host", nameof(parent));
+        return new SceneNode(this, name, parent);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        using var scope = MakeCurrent();
+        Time.Advance(dt);
+        Input.BeginFrame();
+        Raise(FrameStarted, "frame start");
+        Scenes.Advance();
+        Lifecycle.RunStarts();
+        RunPhysics();
+        Lifecycle.Frame.ForEach(static c => c.OnFrame(), OnHookError);
+        Sequences.Run(SequencePhase.Frame);
+        Lifecycle.AfterFrame.ForEach(static c => c.OnAfterFrame(), OnHookError);
+        Sequences.Run(SequencePhase.AfterFrame);
+        Raise(FrameEnded, "frame end");
+        RunDelayedDestroys();
+    }
+
+    const int MaxPhysicsStepsPerFrame = 8;
+
+    void RunPhysics()
+    {
+        float fixedDt = Time.FixedDeltaTime;
+        _physicsAccumulator = MathF.Min(_physicsAccumulator + Time.DeltaTime, fixedDt * MaxPhysicsStepsPerFrame);
+        while (_physicsAccumulator >= fixedDt)
+        {
+            _physicsAccumulator -= fixedDt;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.PhysicsStep.ForEach(static c => c.OnPhysicsStep(), OnHookError);
+                Physics.Step(fixedDt);
+                Sequences.Run(SequencePhase.PhysicsStep);
+            }
+            finally { Time.InPhysicsStep = false; }
+        }
+    }
+
+    static void OnHookError(Component c, Exception e) => c.Host.Logger.Exception(e, c.ToString());
+
+    internal void Guard(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { OnHookError(c, e); }
+    }
+
+    void Raise(Action? listeners, string what)
+    {
+        if (listeners == null) return;
+        try { listeners(); }
+        catch (Exception e) { Logger.Exception(e, what); }
+    }
+
+    // ---- roots and searches ----
+
+    internal void AddRoot(SceneNode n) => _roots.Add(n);
+    internal void RemoveRoot(SceneNode n) => _roots.Remove(n);
+    internal int RootIndex(SceneNode n) => _roots.IndexOf(n);
+    internal List<SceneNode> RootList => _roots;
+
+    /// <summary>The first component of this type in the scene (active ones only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots.ToArray()) root.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Finds a root-level or nested node by name, depth first.</summary>
+    public SceneNode? FindNode(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name) return root;
+            var d = root.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    internal void DestroySceneObjects()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.persistent) root.Destroy();
+    }
+
+    internal void DestroyLater(SceneNode node, float delay) => _delayedDestroy.Add((node, Time.Time + MathF.Max(0f, delay)));
+
+    void RunDelayedDestroys()
+    {
+        if (_delayedDestroy.Count == 0) return;
+        float now = Time.Time;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (node, at) = _delayedDestroy[i];
+            if (node.destroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (at > now) continue;
+            _delayedDestroy.RemoveAt(i);
+            node.Destroy();
+        }
+    }
+
+    /// <summary>Calls every quit hook once and flags the host to stop; the caller's loop ends.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        using var scope = MakeCurrent();
+        foreach (var c in FindObjectsOfType<Component>(includeInactive: true))
+            if (c.created && !c.destroyed) Guard(c, static x => x.OnApplicationQuit());
+    }
+
+    public void Dispose()
+    {
+        using (MakeCurrent())
+        {
+            foreach (var root in _roots.ToArray()) root.Destroy();
+            Audio.Dispose();
+            Physics.Dispose();
+        }
+        if (_current == this) _current = null;
+    }
+}

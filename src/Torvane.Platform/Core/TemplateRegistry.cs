@@ -1,0 +1,52 @@
+namespace Torvane.Platform;
+
+/// <summary>
+/// Template objects registered by name. A template is a recipe that builds a node's children and components;
+/// instantiating it builds a fresh copy whose created hooks run once the whole copy exists.
+/// </summary>
+public sealed class TemplateRegistry
+{
+    readonly Host _host;
+    readonly Dictionary<string, Action<SceneNode>> _templates = new(StringComparer.Ordinal);
+
+    internal TemplateRegistry(Host host) => _host = host;
+
+    public void Register(string name, Action<SceneNode> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _templates[name] = build;
+    }
+
+    public bool Contains(string name) => _templates.ContainsKey(name);
+
+    public IEnumerable<string> Names => _templates.Keys;
+
+    /// <summary>Builds a copy of the named template; logs and returns null when no template has that name.</summary>
+    public SceneNode? Instantiate(string name, Vec3 position, Quat rotation, SceneNode? parent = null)
+    {
+        if (!_templates.TryGetValue(name, out var build))
+        {
+            _host.Logger.Error($"[Templates] No template named '{name}' is registered.");
+            return null;
+        }
+        return Build(name, build, position, rotation, parent);
+    }
+
+    public SceneNode? Instantiate(string name) => Instantiate(name, Vec3.Zero, Quat.Identity);
+
+    /// <summary>Builds a node from a recipe that is not registered, with the same creation rules as a template.</summary>
+    public SceneNode Build(string name, Action<SceneNode> build, Vec3 position, Quat rotation, SceneNode? parent = null)
+    {
+        _host.Lifecycle.BeginBatch();
+        SceneNode node;
+        try
+        {
+            node = _host.CreateNode(name, parent);
+            node.Position = position;
+            node.Rotation = rotation;
+            build(node);
+        }
+        finally { _host.Lifecycle.EndBatch(); }
+        return node;
+    }
+}
