@@ -91,5 +91,5 @@ public sealed class TestClient : IDisposable, INetCallbacks, INetObjectHost
     void INetObjectHost.OnLeftRoom() => Objects.Add("left room");
 
     public void Instantiate(int viewId, string template, bool roomOwned = false, byte group = 0) =>
-        Net.SendInstantiate(viewId, roomOwned, group, template, Vector3.Zero, Quaternion.Identity, null);
+        Net.SendInstantiate(viewId, roomOwned, group, template, Torvane.Platform.Vec3.Zero, Torvane.Platform.Quat.Identity, null);
 }

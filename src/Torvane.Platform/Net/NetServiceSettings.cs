@@ -15,7 +15,8 @@ public sealed record NetServiceSettings
     /// connects to that one. Null means the local region is an ordinary endpoint.</summary>
     public Func<int, IDisposable>? StartLocalRelay { get; init; }
 
-    public IVectorConverter Vectors { get; init; } = NumericsVectors.Instance;
+    /// <summary>Vectors arrive as the engine's <see cref="Vec3"/> and <see cref="Quat"/>.</summary>
+    public IVectorConverter Vectors { get; init; } = PlatformVectors.Instance;
 
     /// <summary>How long a best-region ping round waits for answers.</summary>
     public TimeSpan RegionPingTimeout { get; init; } = TimeSpan.FromSeconds(1);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvane.Protocol;
 
 namespace Torvane.Platform.Net;
@@ -50,7 +49,7 @@ public sealed partial class NetworkClient
         return id;
     }
 
-    public void SendInstantiate(int viewId, bool roomOwned, byte group, string template, Vector3 position, Quaternion rotation, object?[]? data)
+    public void SendInstantiate(int viewId, bool roomOwned, byte group, string template, Vec3 position, Quat rotation, object?[]? data)
     {
         if (!InRoom) return;
         var w = Begin(ClientOp.Instantiate);
