@@ -11,10 +11,8 @@ public sealed class RoomHistoryTests
     public void ALateJoinerReceivesCachedEventsObjectsAndBufferedCallsInOrder()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("history");
-        b.JoinRoom("history", others: a);
+        using var room = new TestRoom(relay, "history", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
 
         a.Net.RaiseEvent(199, "Map1", Cached(EventCaching.AddToRoomCacheGlobal));
         a.Instantiate(1001, "Player");
@@ -50,10 +48,8 @@ public sealed class RoomHistoryTests
     public void APausedQueueHoldsMessagesInOrderAndLosesNone()
     {
         using var relay = new TestRelay();
-        using var sender = TestClient.Connect(relay, "sender");
-        using var receiver = TestClient.Connect(relay, "receiver");
-        sender.CreateRoom("pause");
-        receiver.JoinRoom("pause", others: sender);
+        using var room = new TestRoom(relay, "pause", null, "sender", "receiver");
+        var (sender, receiver) = (room[0], room[1]);
 
         receiver.Net.IsMessageQueueRunning = false;
         for (int i = 0; i < 50; i++) sender.Net.RaiseEvent(1, i, EventOptions.Default);
@@ -72,10 +68,8 @@ public sealed class RoomHistoryTests
     public void MasterHandOverPassesRoomObjectsAndDropsTheLeaversOwn()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("handover");
-        b.JoinRoom("handover", others: a);
+        using var room = new TestRoom(relay, "handover", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
         a.Instantiate(1001, "Bot", roomOwned: true);
         a.Instantiate(1002, "Player");
         b.Instantiate(2001, "Player");
