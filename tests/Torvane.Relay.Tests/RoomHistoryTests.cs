@@ -92,4 +92,26 @@ public sealed class RoomHistoryTests
         Poll.Until(() => c.Ticks.Count == 1, "c to get the new master's tick", b, c);
         Assert.Equal((2, 1001, "from b"), (c.Ticks[0].Sender, c.Ticks[0].ViewId, c.Ticks[0].Values.Single()));
     }
+
+    [Fact]
+    public void AllObjectsOfAParticipantAreDestroyedOnlyByItOrTheMaster()
+    {
+        using var relay = new TestRelay();
+        using var room = new TestRoom(relay, "cleanup", null, "master", "owner", "other");
+        var (master, owner, other) = (room[0], room[1], room[2]);
+        owner.Instantiate(2001, "Player");
+        owner.Instantiate(2002, "Grenade");
+        other.Instantiate(3001, "Player");
+        Poll.Until(() => master.Objects.Count == 3, "the objects", master, owner, other);
+
+        other.Net.SendDestroyPlayerObjects(2);
+        other.Net.RaiseEvent(1, null, new EventOptions { Receivers = EventReceivers.All });
+        Poll.Until(() => master.Events.Count == 1, "the barrier", master, owner, other);
+        Assert.DoesNotContain(master.Objects, o => o.StartsWith("destroy"));
+
+        master.Net.SendDestroyPlayerObjects(2);
+        Poll.Until(() => owner.Objects.Count(o => o.StartsWith("destroy")) == 2 && other.Objects.Count(o => o.StartsWith("destroy")) == 2, "the destruction", master, owner, other);
+        Assert.Equal(["destroy 2001", "destroy 2002"], other.Objects.Where(o => o.StartsWith("destroy")));
+        Assert.Contains(relay.LogLines, l => l.Contains("may not destroy the objects of actor 2"));
+    }
 }
