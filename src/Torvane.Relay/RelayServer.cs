@@ -81,8 +81,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         session.Room?.Remove(session);
         session.Closing = true;
         session.Scope.Lobby.Remove(session);
-        if (session.Scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session)
-            session.Scope.ByUserId.Remove(session.UserId);
+        var scope = session.Scope;
+        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
         context.Metrics.peers--;
     }
 
@@ -109,7 +110,8 @@ public sealed class RelayServer : IDisposable, INetEventListener
                 return;
             }
             var key = (hello.AppId, hello.GameVersion);
-            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context);
+            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
+            scope.Sessions++;
             var peer = request.Accept();
             var session = new ClientSession(peer, hello, scope, context);
             peer.Tag = session;
