@@ -103,6 +103,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = c.body;
         if (body == null || body.WritingPose) return;
+        if (!c.OwnsBody && FindRigidbody(c.Node)?.body is var owner && owner != body && (owner != null || body.Rigidbody != null))
+        {
+            // Reparented into or out of a rigid body.
+            Detach(c);
+            Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
+            return;
+        }
         if (!body.PoseOf(c.Node).Matches(c.builtPose))
         {
             RemoveShapes(c);

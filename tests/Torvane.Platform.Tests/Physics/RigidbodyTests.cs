@@ -134,4 +134,46 @@ public class RigidbodyTests
         Assert.Equal(10f, free.Velocity.X, 1);
         Assert.InRange(dragged.Velocity.X, 1f, 4f);
     }
+
+    [Fact]
+    public void A_collider_moved_under_another_parent_changes_body()
+    {
+        using var s = new PhysicsScene();
+        var body = s.Node("Body", new Vec3(0, 10, 0));
+        var rb = body.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var part = s.Box("Part", new Vec3(0, 10, 3), Vec3.One);
+        Assert.Null(part.AttachedRigidbody);
+
+        part.Node.SetParent(body);
+        Assert.Same(rb, part.AttachedRigidbody);
+        rb.Velocity = new Vec3(1, 0, 0);
+        s.Seconds(1f);
+        Assert.Equal(1f, part.Node.Position.X, 1);
+
+        part.Node.SetParent(null);
+        Assert.Null(part.AttachedRigidbody);
+        s.Seconds(1f);
+        Assert.Equal(1f, part.Node.Position.X, 1);
+        Assert.True(s.Physics.Raycast(new Vec3(part.Node.Position.X, 10, 0), Vec3.Forward, out var hit));
+        Assert.Same(part, hit.Collider);
+    }
+
+    [Fact]
+    public void Controllers_block_bodies_unless_they_stop_detecting_collisions()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var player = s.Node("Player", new Vec3(0, 1.08f, 0)).AddComponent<CharacterController>();
+        var onHead = Crate(s, new Vec3(0, 3, 0));
+        var other = s.Node("Other", new Vec3(5, 1.08f, 0)).AddComponent<CharacterController>(c => c.DetectCollisions = false);
+        var through = Crate(s, new Vec3(5, 3, 0));
+
+        s.Seconds(2f);
+
+        Assert.InRange(onHead.Node.Position.Y, 2.4f, 2.6f);
+        Assert.InRange(through.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(s.Physics.Raycast(new Vec3(5, 1, -3), Vec3.Forward, out var hit));
+        Assert.Same(other, hit.Collider);
+        Assert.Same(player, s.Physics.OverlapSphere(new Vec3(0, 1, 0), 0.1f).Single());
+    }
 }
