@@ -11,11 +11,14 @@ public class RigidbodyTests
         return n.AddComponent<Rigidbody>(configure);
     }
 
-    [Fact]
-    public void A_dynamic_body_falls_comes_to_rest_on_the_floor_and_moves_its_node()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dynamic_body_falls_comes_to_rest_on_the_floor_and_moves_its_node(bool meshFloor)
     {
         using var s = new PhysicsScene();
-        s.Floor();
+        if (meshFloor) s.Quad("Ground", new Vec3(-5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5), new Vec3(5, 0, -5));
+        else s.Floor();
         var crate = Crate(s, new Vec3(0, 5, 0));
 
         s.Seconds(0.5f);
