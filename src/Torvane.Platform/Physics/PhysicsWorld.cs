@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<long> _ignoredPairs = new();
     readonly List<Collider> _colliderScratch = new();
     readonly TriggerTracker _triggers;
+    readonly CollisionTracker _collisions;
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
@@ -24,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         _world.BroadPhaseFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
+        _collisions = new CollisionTracker(this);
         Mover = new CharacterMover(this);
         InitQueries();
     }
@@ -43,9 +45,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
         _world.Step(dt, multiThread: false);
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
+        _collisions.Update(_dynamic);
         _triggers.Update();
     }
 
@@ -88,6 +92,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.body == null) return;
         _triggers.Untrack(c);
+        _collisions.Untrack(c);
         Detach(c);
     }
 
@@ -134,15 +139,17 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Rigidbody == null) _world.Remove(body.Jitter);
     }
 
-    static void AddShapes(Collider c)
+    void AddShapes(Collider c)
     {
         c.builtPose = c.body!.PoseOf(c.Node);
         c.CreateShapes(c.shapes, c.builtPose);
         c.body.AddShapes(c.shapes);
+        _collisions.Register(c.shapes, c);
     }
 
-    static void RemoveShapes(Collider c)
+    void RemoveShapes(Collider c)
     {
+        _collisions.Unregister(c.shapes);
         c.body!.RemoveShapes(c.shapes);
         c.shapes.Clear();
     }

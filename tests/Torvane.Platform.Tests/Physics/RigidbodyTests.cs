@@ -179,4 +179,36 @@ public class RigidbodyTests
         Assert.Same(other, hit.Collider);
         Assert.Same(player, s.Physics.OverlapSphere(new Vec3(0, 1, 0), 0.1f).Single());
     }
+
+    [Fact]
+    public void Collision_hooks_report_contacts_until_the_bodies_part()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var floorLog = floor.Node.AddComponent<CollisionLog>();
+        var crate = Crate(s, new Vec3(0, 2, 0));
+        var crateLog = crate.Node.AddComponent<CollisionLog>();
+
+        s.Seconds(1.5f);
+        var landing = Assert.Single(crateLog.Entered);
+        Assert.Same(floor, landing.Collider);
+        Assert.NotEmpty(landing.Contacts);
+        Assert.All(landing.Contacts, p => Assert.True(p.Normal.Y > 0.99f && MathF.Abs(p.Point.Y) < 0.05f, p.ToString()));
+        Assert.True(landing.RelativeVelocity.Y < -3f, landing.RelativeVelocity.ToString());
+        Assert.Same(crate.Node.GetComponent<Collider>(), Assert.Single(floorLog.Entered).Collider);
+        Assert.True(Assert.Single(floorLog.Entered).Contacts[0].Normal.Y < -0.99f);
+        Assert.True(crateLog.Stays > 10);
+
+        crate.Node.Destroy();
+        Assert.Single(floorLog.Exited);
+    }
+
+    sealed class CollisionLog : Component, ICollisionHandler
+    {
+        public readonly List<Collision> Entered = new(), Exited = new();
+        public int Stays;
+        public void OnCollisionEnter(Collision c) => Entered.Add(c);
+        public void OnCollisionStay(Collision c) => Stays++;
+        public void OnCollisionExit(Collision c) => Exited.Add(c);
+    }
 }
