@@ -13,7 +13,7 @@ namespace Torvane.Platform.Physics;
 /// </summary>
 internal sealed class CharacterMover
 {
-    enum Pass { Up, Side, Down }
+    enum Pass { Side, Down }
 
     readonly record struct Contact(Collider Collider, Vec3 Point, Vec3 Normal, float Distance);
 

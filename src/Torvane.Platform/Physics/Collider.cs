@@ -62,6 +62,8 @@ public abstract class Collider : Component
         Host.Physics.Remove(this);
     }
 
+    protected internal sealed override void OnDestroyed() => Host.Physics.Forget(this);
+
     /// <summary>Remakes the shapes after a setting changed.</summary>
     protected void Rebuild()
     {

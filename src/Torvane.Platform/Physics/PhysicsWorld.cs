@@ -78,6 +78,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     int EnsureId(Collider c) => c.id != 0 ? c.id : c.id = ++_nextColliderId;
 
+    /// <summary>A destroyed collider never comes back: drop the pairs that name it.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.id == 0 || _ignoredPairs.Count == 0) return;
+        long id = c.id;
+        _ignoredPairs.RemoveWhere(key => key >> 32 == id || (key & uint.MaxValue) == id);
+    }
+
     // ---- colliders ----
 
     internal void Add(Collider c)

@@ -208,4 +208,37 @@ public class CharacterControllerTests
         w.Walk(Vec3.Zero, 0.2f);
         Assert.True(w.Controller.IsGrounded);
     }
+
+    [Fact]
+    public void It_rests_in_a_corner_without_creeping_into_either_wall()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        s.Box("North", new Vec3(0, 1.5f, 3), new Vec3(20, 3, 1));
+        s.Box("East", new Vec3(3, 1.5f, 0), new Vec3(1, 3, 20));
+        var w = new Walker(s, Vec3.Zero);
+
+        var positions = new List<Vec3>();
+        w.Walk(new Vec3(4, 0, 4), 2f, () => positions.Add(w.Controller.Node.Position));
+
+        Vec3 last = positions[^1];
+        Assert.InRange(last.X, 1.85f, 2.0f);
+        Assert.InRange(last.Z, 1.85f, 2.0f);
+        Assert.All(positions.Skip(positions.Count - 20), p => Assert.True(Vec3.Distance(p, last) < 1e-3f, p.ToString()));
+    }
+
+    [Fact]
+    public void A_motion_that_is_not_a_number_is_ignored_with_a_warning()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var w = new Walker(s, Vec3.Zero);
+        w.Walk(Vec3.Zero, 0.2f);
+        Vec3 before = w.Controller.Node.Position;
+
+        w.Controller.Move(new Vec3(float.NaN, 0, 1));
+
+        Assert.Equal(before, w.Controller.Node.Position);
+        Assert.True(s.Host.Logger.Contains("[Physics] Move on 'Player' ignored", LogLevel.Warning));
+    }
 }
