@@ -1,6 +1,7 @@
 using Torvane.Platform.Audio;
 using Torvane.Platform.Input;
 using Torvane.Platform.Physics;
+using Torvane.Platform.UI;
 
 namespace Torvane.Platform;
 
@@ -39,6 +40,7 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputSystem(this);
         Audio = new AudioSystem(this);
+        UI = new UISystem(this);
         _current ??= this;
     }
 
@@ -59,6 +61,7 @@ public sealed class Host : IDisposable
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
+    public UISystem UI { get; }
     public Screen Screen { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
