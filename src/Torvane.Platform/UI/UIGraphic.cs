@@ -11,8 +11,11 @@ public abstract class UIGraphic : Component
     /// <summary>The selectable whose state tint applies to this graphic, if any.</summary>
     internal UISelectable? tintedBy;
 
-    /// <summary>The colour drawn: own colour times the state tint of its selectable (canvas-group alpha comes on top).</summary>
-    public Color TintedColor => tintedBy is { IsDestroyed: false } s ? Color * s.CurrentTint : Color;
+    /// <summary>The state tint of the selectable this graphic shows (white when none).</summary>
+    public Color StateTint => tintedBy is { IsDestroyed: false } s ? s.CurrentTint : Color.White;
+
+    /// <summary>The colour drawn: own colour times the state tint (canvas-group alpha comes on top).</summary>
+    public Color TintedColor => Color * StateTint;
 
     public UIRect? Rect => Node.GetComponent<UIRect>();
 }
