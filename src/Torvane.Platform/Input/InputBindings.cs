@@ -95,7 +95,7 @@ public sealed class InputBindings
         {
             if (k.ValueKind != JsonValueKind.String || !Enum.TryParse(k.GetString(), ignoreCase: false, out KeyCode key) || key == KeyCode.None
                 || !Enum.IsDefined(key) || int.TryParse(k.GetString(), out _))
-                throw Bad(path, $"{owner}: unknown key {k} in \"{property}\"");
+                throw Bad(path, $"{owner}: unknown key {k.GetRawText()} in \"{property}\"");
             keys.Add(key);
         }
         return keys;
