@@ -60,8 +60,7 @@ public sealed class TextLayout
 
     void Align(TextAnchor a, float boxWidth, float boxHeight)
     {
-        float h = (int)a % 3 switch { 0 => 0f, 1 => 0.5f, _ => 1f };
-        float v = (int)a / 3 switch { 0 => 0f, 1 => 0.5f, _ => 1f };
+        float h = a.Horizontal(), v = a.Vertical();
         float yShift = float.IsFinite(boxHeight) ? (boxHeight - Height) * v : 0;
         float width = float.IsFinite(boxWidth) ? boxWidth : Width;
         for (int l = 0; l < _lines.Count; l++)
@@ -122,6 +121,14 @@ public sealed class TextLayout
         /// <summary>Ends the current line; an empty line still takes the height of <paramref name="size"/>.</summary>
         public void Break(float size, bool soft = false)
         {
+            if (soft && _pending.Count > 0 && _pending[^1] is var last && last.Text.EndsWith(' '))
+            {
+                string kept = last.Text.TrimEnd(' ');
+                float w = measurer.Width(kept, last.Size, last.Style);
+                _x -= last.Width - w;
+                if (kept.Length == 0) _pending.RemoveAt(_pending.Count - 1);
+                else _pending[^1] = last with { Text = kept, Width = w };
+            }
             float height = measurer.LineHeight(_pending.Count > 0 ? _lineSize : size);
             int first = layout._runs.Count;
             // Smaller runs sit on the line's baseline.

@@ -96,7 +96,7 @@ public sealed class UIEventSystem : Component
             p.Click = null;
             BeginDrag(p);
         }
-        else if (held && p.Dragging && e.Delta.SqrMagnitude > 0 && Alive(p.Drag)) p.Drag!.OnDrag(e);
+        if (held && !down && p.Dragging && e.Delta.SqrMagnitude > 0 && Alive(p.Drag)) p.Drag!.OnDrag(e);
 
         if (up)
         {

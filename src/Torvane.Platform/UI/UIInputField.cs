@@ -135,8 +135,7 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler
         var layout = TextComponent.Layout(size.X, size.Y);
         var m = Host.UI.TextMeasurer;
         float lineHeight = m.LineHeight(TextComponent.FontSize);
-        float h = (int)TextComponent.Alignment % 3 switch { 0 => 0f, 1 => 0.5f, _ => 1f };
-        float v = (int)TextComponent.Alignment / 3 switch { 0 => 0f, 1 => 0.5f, _ => 1f };
+        float h = TextComponent.Alignment.Horizontal(), v = TextComponent.Alignment.Vertical();
         float lineX = layout.Runs.Count > 0 ? layout.Runs[0].X : size.X * h;
         float top = layout.Lines.Count > 0 ? layout.Lines[0].Top : (size.Y - lineHeight) * v;
         float x = lineX + m.Width(DisplayText[.._caret], TextComponent.FontSize, TextComponent.Style);
