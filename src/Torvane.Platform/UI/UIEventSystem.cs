@@ -15,6 +15,7 @@ public sealed class UIEventSystem : Component
 
     readonly Dictionary<int, PointerState> _pointers = new();
     readonly List<int> _gone = new();
+    readonly List<SceneNode> _chain = new();
 
     /// <summary>Pixels a pressed pointer must move before a drag begins (and a click is off).</summary>
     public float DragThreshold { get; set; } = 10;
@@ -136,9 +137,11 @@ public sealed class UIEventSystem : Component
 
     void SetHover(PointerState p, SceneNode? hit)
     {
-        var e = p.Event;
-        var chain = new List<SceneNode>();
+        var chain = _chain;
+        chain.Clear();
         for (var n = hit; n != null; n = n.Parent) chain.Add(n);
+        if (chain.Count == p.Hovered.Count && chain.SequenceEqual(p.Hovered)) return;
+        var e = p.Event;
         foreach (var old in p.Hovered)
             if (!chain.Contains(old) && !old.IsDestroyed)
                 foreach (var c in old.Components.ToArray())
