@@ -26,8 +26,10 @@ public static class Spatializer
     /// <summary>Equal-power pan gains scaled to 1 at the centre, so a centred 3D sound is as loud as a 2D one.</summary>
     public static (float left, float right) PanGains(float pan)
     {
-        float angle = (MathEx.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        return (MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle)), MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle)));
+        pan = MathEx.Clamp(pan, -1f, 1f);
+        float angle = (pan + 1f) * MathF.PI / 4f;
+        // The near side stays at exactly 1 (the scaled curve would reach or pass it there).
+        return (pan <= 0f ? 1f : MathF.Sqrt(2f) * MathF.Cos(angle), pan >= 0f ? 1f : MathF.Sqrt(2f) * MathF.Sin(angle));
     }
 
     /// <summary>
