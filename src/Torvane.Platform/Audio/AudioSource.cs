@@ -66,7 +66,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => (_voice is { Finished: false, Paused: false }) || _oneShots.Exists(o => !o.voice.Finished);
 
     /// <summary>Seconds into the clip; setting it seeks, or sets where the next <see cref="Play"/> starts.</summary>
-    public float Time
+    public float PlaybackTime
     {
         get => _voice is { Finished: false } v ? v.Time : _startTime;
         set
@@ -76,7 +76,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays the clip from the start (or from <see cref="Time"/> when it was set while stopped).</summary>
+    /// <summary>Plays the clip from the start (or from <see cref="PlaybackTime"/> when it was set while stopped).</summary>
     public void Play()
     {
         if (!CanPlay(_clip)) return;

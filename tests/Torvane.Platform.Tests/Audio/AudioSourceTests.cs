@@ -42,7 +42,7 @@ public class AudioSourceTests : IDisposable
         Assert.True(source.IsPlaying);
         Run(0.4f);
         Assert.True(source.IsPlaying);
-        Assert.InRange(source.Time, 0.39f, 0.41f);
+        Assert.InRange(source.PlaybackTime, 0.39f, 0.41f);
         Run(0.12f);
         Assert.False(source.IsPlaying);
         Assert.True(_host.Logger.Contains("[Audio] No audio device; running silent."));
@@ -179,7 +179,7 @@ public class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
         source.Node.SetActive(true);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0f, source.Time);
+        Assert.Equal(0f, source.PlaybackTime);
 
         source.Node.Destroy();
         _host.Step(Frame);
@@ -200,13 +200,13 @@ public class AudioSourceTests : IDisposable
     public void Pause_time_and_clip_changes_control_the_main_clip()
     {
         var source = Source(Vec3.Zero, s => s.Clip = Seconds(2f));
-        source.Time = 1.5f;
+        source.PlaybackTime = 1.5f;
         source.Play();
-        Assert.InRange(source.Time, 1.49f, 1.51f);
+        Assert.InRange(source.PlaybackTime, 1.49f, 1.51f);
         source.Pause();
         Assert.False(source.IsPlaying);
         Run(1f);
-        Assert.InRange(source.Time, 1.49f, 1.51f);
+        Assert.InRange(source.PlaybackTime, 1.49f, 1.51f);
         source.UnPause();
         Run(0.6f);
         Assert.False(source.IsPlaying);
@@ -246,7 +246,7 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(600, backend.Received.Count);
         Assert.Equal(0f, backend.Received[0], 4);
         Assert.Equal(0.5f, backend.Received[1], 4);
-        Assert.InRange(source.Time, 299f / AudioMixer.DefaultSampleRate, 301f / AudioMixer.DefaultSampleRate);
+        Assert.InRange(source.PlaybackTime, 299f / AudioMixer.DefaultSampleRate, 301f / AudioMixer.DefaultSampleRate);
         Assert.False(_host.Logger.Contains("No audio device"));
 
         _host.Dispose();

@@ -8,7 +8,7 @@ public class SettingsCrashTests
     internal const int KeysPerSave = 50;
 
     [Fact]
-    public void Killing_a_writer_mid_save_leaves_a_whole_earlier_save()
+    public async Task Killing_a_writer_mid_save_leaves_a_whole_earlier_save()
     {
         using var dir = new TempDirectory();
         string file = dir.File(SettingsStore.FileName);
@@ -24,11 +24,9 @@ public class SettingsCrashTests
             })!;
             try
             {
-                var firstSave = child.StandardOutput.ReadLineAsync();
-                Assert.True(firstSave.Wait(TimeSpan.FromSeconds(60)), "the writer never saved");
-                Assert.Equal("saved", firstSave.Result);
+                Assert.Equal("saved", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
                 // Let it write a little while so the kill lands at a different point of a save each run.
-                Thread.Sleep(100 + 70 * run);
+                await Task.Delay(100 + 70 * run);
             }
             finally
             {

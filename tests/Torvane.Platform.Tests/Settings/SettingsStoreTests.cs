@@ -141,7 +141,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_stores_on_one_file_save_concurrently_without_losing_keys()
+    public async Task Two_stores_on_one_file_save_concurrently_without_losing_keys()
     {
         const int Rounds = 200;
         using var a = new SettingsStore(DbPath);
@@ -155,7 +155,7 @@ public class SettingsStoreTests : IDisposable
                 s.Save();
             }
         }
-        Task.WaitAll(Task.Run(() => Write(a, "a")), Task.Run(() => Write(b, "b")));
+        await Task.WhenAll(Task.Run(() => Write(a, "a")), Task.Run(() => Write(b, "b")));
 
         using var reopened = new SettingsStore(DbPath);
         for (int i = 0; i < Rounds; i++)
