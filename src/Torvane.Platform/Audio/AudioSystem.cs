@@ -94,7 +94,9 @@ public sealed class AudioSystem : IDisposable
         }
         else Mixer.Advance(frames);
 
-        foreach (var source in _sources.ToArray()) source.AfterMix();
+        // Backwards: a finished one-shot destroys its node, which removes its source from the list.
+        for (int i = _sources.Count - 1; i >= 0; i--)
+            if (i < _sources.Count) _sources[i].AfterMix();
     }
 
     int FramesThisFrame()

@@ -17,6 +17,7 @@ public sealed class SettingsStore : IDisposable
     const int BusyTimeoutMs = 10_000;
 
     readonly SqliteConnection _connection;
+    readonly Logger? _log;
     readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     // A null value marks a deleted key.
     readonly Dictionary<string, SettingValue?> _pending = new(StringComparer.Ordinal);
@@ -27,6 +28,7 @@ public sealed class SettingsStore : IDisposable
     public SettingsStore(string filePath, Logger? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _log = log ?? Host.Current?.Logger;
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         try
         {
@@ -41,7 +43,7 @@ public sealed class SettingsStore : IDisposable
             File.Move(FilePath, aside);
             foreach (var suffix in new[] { "-wal", "-shm" })
                 if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix);
-            (log ?? Host.Current?.Logger)?.Error($"[Settings] {FilePath} is not a readable settings file ({e.Message}); moved it to {aside} and started with defaults.");
+            Report($"[Settings] {FilePath} is not a readable settings file ({e.Message}); moved it to {aside} and started with defaults.");
             _connection = OpenDatabase(FilePath);
             LoadAll();
         }
@@ -96,14 +98,34 @@ public sealed class SettingsStore : IDisposable
         _deleteAllPending = true;
     }
 
-    /// <summary>Writes every change since the last save in one transaction.</summary>
-    public void Save() => Save(interrupt: null);
+    /// <summary>
+    /// Writes every change since the last save in one transaction. When the file cannot be written (disk full,
+    /// another instance holding it too long) the failure is logged, the changes stay pending for the next
+    /// save, and the result is false.
+    /// </summary>
+    public bool Save() => Save(interrupt: null);
 
     /// <summary>Tests pass <paramref name="interrupt"/> to fail a save half-way through its writes.</summary>
-    internal void Save(Action? interrupt)
+    internal bool Save(Action? interrupt)
     {
         ThrowIfDisposed();
-        if (!HasUnsavedChanges) return;
+        if (!HasUnsavedChanges) return true;
+        try
+        {
+            WritePending(interrupt);
+        }
+        catch (SqliteException e)
+        {
+            Report($"[Settings] Could not save to {FilePath} ({e.Message}); the changes are kept for the next save.");
+            return false;
+        }
+        _pending.Clear();
+        _deleteAllPending = false;
+        return true;
+    }
+
+    void WritePending(Action? interrupt)
+    {
         // IMMEDIATE takes the write lock up front, so a second instance waits here rather than failing mid-way.
         using (var begin = Command("BEGIN IMMEDIATE")) begin.ExecuteNonQuery();
         try
@@ -126,8 +148,6 @@ public sealed class SettingsStore : IDisposable
             rollback.ExecuteNonQuery();
             throw;
         }
-        _pending.Clear();
-        _deleteAllPending = false;
     }
 
     public void Dispose()
@@ -231,6 +251,12 @@ public sealed class SettingsStore : IDisposable
     {
         ThrowIfDisposed();
         return key ?? throw new ArgumentNullException(nameof(key));
+    }
+
+    void Report(string error)
+    {
+        if (_log != null) _log.Error(error);
+        else Log.Error(error);
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

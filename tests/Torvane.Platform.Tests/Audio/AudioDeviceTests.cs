@@ -35,9 +35,14 @@ public class AudioDeviceTests
             $"--device={PulseAudioFactAttribute.DefaultMonitor()} --raw --format=s16le --channels=1 --rate=8000 --latency-msec=20")
         { RedirectStandardOutput = true })!;
         var captured = new MemoryStream();
-        var copying = recorder.StandardOutput.BaseStream.CopyToAsync(captured);
+        Task copying = Task.CompletedTask;
         try
         {
+            var recording = recorder.StandardOutput.BaseStream;
+            // The monitor streams silence as soon as the recorder is connected: wait for it before playing.
+            await recording.ReadExactlyAsync(new byte[2]).AsTask().WaitAsync(TimeSpan.FromSeconds(20));
+            copying = recording.CopyToAsync(captured);
+
             using var host = new Host();
             var backend = RaylibAudioBackend.TryOpen();
             Assert.NotNull(backend);
@@ -48,11 +53,11 @@ public class AudioDeviceTests
             var clock = Stopwatch.StartNew();
             while (source.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(20))
             {
-                Thread.Sleep(10);
+                await Task.Delay(10);
                 host.Step(0.01f);
             }
             Assert.False(source.IsPlaying, "the device never consumed the clip");
-            for (int i = 0; i < 30; i++) { Thread.Sleep(10); host.Step(0.01f); } // let the tail reach the server
+            for (int i = 0; i < 30; i++) { await Task.Delay(10); host.Step(0.01f); } // let the tail reach the server
             Assert.False(host.Logger.Contains("No audio device"));
         }
         finally

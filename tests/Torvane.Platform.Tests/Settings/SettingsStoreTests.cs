@@ -170,18 +170,20 @@ public class SettingsStoreTests : IDisposable
     [Fact]
     public void An_interrupted_save_keeps_the_previous_save_whole_and_can_be_retried()
     {
-        using var store = new SettingsStore(DbPath);
+        var log = new Logger(() => 0f);
+        using var store = new SettingsStore(DbPath, log);
         for (int i = 0; i < 10; i++) store.SetInt("slot" + i, 1);
-        store.Save();
+        Assert.True(store.Save());
 
         for (int i = 0; i < 10; i++) store.SetInt("slot" + i, 2);
-        Assert.Throws<IOException>(() => store.Save(interrupt: () => throw new IOException("disk unplugged")));
+        Assert.False(store.Save(interrupt: () => throw new SqliteException("disk I/O error", 10)));
+        Assert.True(log.Contains($"[Settings] Could not save to {DbPath} (disk I/O error); the changes are kept for the next save.", LogLevel.Error));
 
         using (var other = new SettingsStore(DbPath))
             for (int i = 0; i < 10; i++) Assert.Equal(1, other.GetInt("slot" + i));
 
         Assert.True(store.HasUnsavedChanges);
-        store.Save();
+        Assert.True(store.Save());
         using var reopened = new SettingsStore(DbPath);
         for (int i = 0; i < 10; i++) Assert.Equal(2, reopened.GetInt("slot" + i));
     }
