@@ -13,16 +13,21 @@ namespace Torvane.Platform.Raylib.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    // Device-side buffering: raylib's two sub-buffers of this many frames, plus our queue kept near its target.
+    // Device-side buffering: raylib's two sub-buffers of this many frames, plus our queue kept near its target,
+    // which grows with slow frames (so a low frame rate does not stutter) and shrinks back slowly.
     const int DeviceBufferFrames = 512;
-    const int TargetQueuedFrames = 2048;
+    const int MinQueuedFrames = 2048;
     const int QueueCapacityFrames = 16384;
+    const double FramesAhead = 1.5;
+    const double MaxFrameSeconds = 0.1;
 
     static SampleQueue? _playing;
     static readonly object Gate = new();
 
     readonly AudioStream _stream;
     readonly SampleQueue _queue = new(QueueCapacityFrames * 2);
+    readonly System.Diagnostics.Stopwatch _sinceSubmit = new();
+    double _frameSeconds;
     bool _disposed;
 
     RaylibAudioBackend(AudioStream stream) => _stream = stream;
@@ -54,9 +59,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Samples the device had to play as silence because the game did not mix in time.</summary>
     public long Underruns => _queue.Underruns;
 
-    public int FramesWanted => Math.Max(0, TargetQueuedFrames - _queue.Count / 2);
+    public int FramesWanted
+    {
+        get
+        {
+            int target = Math.Clamp((int)(_frameSeconds * FramesAhead * AudioMixer.DefaultSampleRate), MinQueuedFrames, QueueCapacityFrames);
+            return Math.Max(0, target - _queue.Count / 2);
+        }
+    }
 
-    public void Submit(ReadOnlySpan<float> stereo) => _queue.Write(stereo);
+    public void Submit(ReadOnlySpan<float> stereo)
+    {
+        if (_sinceSubmit.IsRunning)
+        {
+            // A one-off stall (a scene load) is not a frame rate to buffer for.
+            double interval = Math.Min(_sinceSubmit.Elapsed.TotalSeconds, MaxFrameSeconds);
+            _frameSeconds = interval > _frameSeconds ? interval : _frameSeconds * 0.95 + interval * 0.05;
+        }
+        _sinceSubmit.Restart();
+        _queue.Write(stereo);
+    }
 
     // Runs on raylib's audio thread; it must not throw.
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
