@@ -4,7 +4,7 @@ namespace Torvane.Platform.Audio;
 public sealed class Voice
 {
     internal float appliedLeft, appliedRight;
-    internal bool rendered;
+    internal bool rendered, stopping;
 
     internal Voice(AudioClip clip, double startFrame, bool loop)
     {
@@ -29,8 +29,6 @@ public sealed class Voice
 
     /// <summary>True once the voice has reached its end or was stopped; it makes no sound again.</summary>
     public bool Finished { get; internal set; }
-
-    internal bool stopping;
 
     public float Time
     {
