@@ -33,13 +33,19 @@ public sealed partial class ContentLoader
     /// <summary>Reads and validates JSON text; <paramref name="file"/> names it in errors.</summary>
     public T Parse<T>(string json, string file) where T : class
     {
+        // Syntax first, so a broken file is reported as such rather than as whatever the reader met there.
+        try { using var _ = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new ContentException(file, $"{Location(e.LineNumber, e.BytePositionInLine, e.Path)}bad JSON syntax: {WithoutLocation(e.Message)}", e); }
+
         T? value;
         try { value = JsonSerializer.Deserialize<T>(json, Options); }
-        catch (JsonException e) { throw new ContentException(file, Describe(e), e); }
-        catch (NotSupportedException e) when (e.InnerException is null or JsonException)
+        catch (JsonException e) { throw new ContentException(file, Location(e.LineNumber, e.BytePositionInLine, e.Path) + Describe(WithoutLocation(e.Message)), e); }
+        catch (NotSupportedException e)
         {
-            // Raised for an abstract entry without its "type" field.
-            throw new ContentException(file, $"{Location(e.InnerException as JsonException)}missing required field 'type'", e);
+            // Raised for an abstract entry without its "type" field; the location is only in the text.
+            var m = LocationText().Match(e.Message);
+            string where = m.Success ? Location(long.Parse(m.Groups[2].Value), long.Parse(m.Groups[3].Value), m.Groups[1].Value) : "";
+            throw new ContentException(file, where + (e.Message.Contains("type discriminator", StringComparison.Ordinal) ? "missing required field 'type'" : WithoutLocation(e.Message)), e);
         }
         if (value == null) throw new ContentException(file, "the file holds null instead of an object");
 
@@ -71,31 +77,30 @@ public sealed partial class ContentLoader
         return o;
     }
 
-    /// <summary>Turns the serializer's message into "line L, position P ($.path): what is wrong".</summary>
-    static string Describe(JsonException e)
+    /// <summary>Turns the serializer's message into what is wrong, in the words of a map author.</summary>
+    static string Describe(string message)
     {
-        string message = e.Message;
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
-        cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut].TrimEnd(' ', '|');
-
         Match m;
-        if ((m = UnmappedField().Match(message)).Success) message = $"unknown field '{m.Groups[1].Value}'";
-        else if ((m = MissingFields().Match(message)).Success) message = $"missing required field {m.Groups[1].Value}";
-        else if ((m = UnknownType().Match(message)).Success) message = $"unknown type '{m.Groups[1].Value}'";
-        else if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal))
-            message = $"bad value: expected {Expected(message["The JSON value could not be converted to ".Length..].TrimEnd('.'))}";
-        else if (e.InnerException == null && e.BytePositionInLine != null && !message.StartsWith("bad value", StringComparison.Ordinal))
-            message = $"bad JSON syntax: {message}";
-        return Location(e) + message;
+        if ((m = UnmappedField().Match(message)).Success) return $"unknown field '{m.Groups[1].Value}'";
+        if ((m = MissingFields().Match(message)).Success) return $"missing required field {m.Groups[1].Value.TrimEnd('.')}";
+        if ((m = UnknownType().Match(message)).Success) return $"unknown type '{m.Groups[1].Value}'";
+        if (message.Contains("doesn't allow setting null values", StringComparison.Ordinal)) return "bad value: null is not allowed here";
+        const string conversion = "The JSON value could not be converted to ";
+        if (message.StartsWith(conversion, StringComparison.Ordinal)) return $"bad value: expected {Expected(message[conversion.Length..].TrimEnd('.'))}";
+        return message;
     }
 
-    static string Location(JsonException? e)
+    static string WithoutLocation(string message)
     {
-        if (e == null) return "";
-        string where = e.LineNumber is long line ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
-        if (!string.IsNullOrEmpty(e.Path)) where = where.Length > 0 ? $"{where} ({e.Path})" : e.Path;
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return cut >= 0 ? message[..cut].TrimEnd(' ', '|') : message;
+    }
+
+    static string Location(long? line, long? position, string? path)
+    {
+        string where = line is long l ? $"line {l + 1}, position {(position ?? 0) + 1}" : "";
+        if (!string.IsNullOrEmpty(path)) where = where.Length > 0 ? $"{where} ({path})" : path;
         return where.Length > 0 ? where + ": " : "";
     }
 
@@ -109,6 +114,9 @@ public sealed partial class ContentLoader
         _ when Type.GetType(typeName) is { IsEnum: true } t => "one of " + string.Join(", ", Enum.GetNames(t).Select(JsonNamingPolicy.CamelCase.ConvertName)),
         _ => "a value of type " + typeName[(typeName.LastIndexOf('.') + 1)..],
     };
+
+    [GeneratedRegex(@"Path: (\S*) \| LineNumber: (\d+) \| BytePositionInLine: (\d+)")]
+    private static partial Regex LocationText();
 
     [GeneratedRegex(@"The JSON property '([^']*)' could not be mapped")]
     private static partial Regex UnmappedField();
