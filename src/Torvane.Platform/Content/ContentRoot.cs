@@ -36,9 +36,27 @@ public sealed class ContentRoot
         string? problem = Check(relativePath);
         if (problem != null) throw new ContentException(relativePath, problem);
         string full = Path.GetFullPath(Path.Combine(Directory, relativePath));
-        if (!full.StartsWith(Directory + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!Inside(full) || LeavesThroughLink(relativePath))
             throw new ContentException(relativePath, "the path leaves the content folder");
         return full;
+    }
+
+    bool Inside(string fullPath) => fullPath.StartsWith(Directory + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>A symbolic link on the way (a folder or the file itself) that points out of content/.</summary>
+    bool LeavesThroughLink(string relativePath)
+    {
+        string current = Directory;
+        foreach (var part in relativePath.Split('/'))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = System.IO.Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists) return false;
+            if (info.LinkTarget == null) continue;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target == null || !Inside(target.FullName)) return true;
+        }
+        return false;
     }
 
     /// <summary>Why a path is not an acceptable content path, or null when it is.</summary>

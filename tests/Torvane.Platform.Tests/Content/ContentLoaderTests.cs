@@ -53,6 +53,10 @@ public class ContentLoaderTests
         { "path escaping content", Map().Replace("\"scene\": \"Tiny\",", "\"scene\": \"Tiny\", \"preview\": \"../../etc/preview.png\","), ["$.preview", "leaves the content folder"] },
         { "absolute texture path", Map().Replace("{ \"color\": \"#808080\" }", "{ \"color\": \"#808080\", \"texture\": \"/etc/stone.png\" }"), ["$.materials.stone.texture", "bad path"] },
         { "missing texture", Map().Replace("{ \"color\": \"#808080\" }", "{ \"color\": \"#808080\", \"texture\": \"textures/none.png\" }"), ["$.materials.stone.texture", "no such file"] },
+        { "unknown volume type", Map().Replace("\"geometry\"", "\"volumes\": [ { \"type\": \"lava\", \"at\": [0, 0, 0], \"size\": [1, 1, 1] } ], \"geometry\""), ["$.volumes[0]", "unknown type 'lava'"] },
+        { "bad enum value", Map().Replace("\"geometry\"", "\"doors\": [ { \"type\": \"hinged\", \"at\": [0, 0, 0], \"size\": [1, 2, 0.1], \"material\": \"stone\", \"hinge\": \"middle\" } ], \"geometry\""), ["$.doors[0].hinge", "bad value: expected one of left, right"] },
+        { "nested parameter", Map().Replace("\"geometry\"", "\"pickups\": [ { \"type\": \"health\", \"at\": [0, 0, 0], \"params\": { \"amount\": { \"x\": 1 } } } ], \"geometry\""), ["$.pickups[0].params.amount", "bad value"] },
+        { "flag id twice", Map().Replace("\"geometry\"", "\"flags\": [ { \"id\": \"A\", \"at\": [0, 0, 0] }, { \"id\": \"A\", \"at\": [1, 0, 0] } ], \"geometry\""), ["$.flags[1].id", "used more than once"] },
         { "no spawn points", Map().Replace("""[ { "at": [0, 0, 0], "group": 0 } ]""", "[]"), ["$.spawns", "at least one spawn point"] },
     };
 
@@ -109,11 +113,20 @@ public class ContentLoaderTests
     }
 
     [Fact]
-    public void A_symlink_or_dotted_name_inside_content_is_still_a_normal_file()
+    public void A_link_out_of_content_is_refused_while_links_and_dots_inside_are_fine()
     {
         using var content = new TempContent();
+        using var outside = new TempContent();
+        string secret = outside.Write("maps/secret.json", Map());
+        File.CreateSymbolicLink(Path.Combine(content.Directory, "maps", "link.json"), Path.Combine(outside.Directory, secret));
+        Directory.CreateSymbolicLink(Path.Combine(content.Directory, "elsewhere"), outside.Directory);
         content.Write("maps/a..b.json", Map());
+        File.CreateSymbolicLink(Path.Combine(content.Directory, "maps", "alias.json"), Path.Combine(content.Directory, "maps", "a..b.json"));
+
+        Assert.Contains("leaves the content folder", Assert.Throws<ContentException>(() => content.Loader.Load<MapDefinition>("maps/link.json")).Message);
+        Assert.Contains("leaves the content folder", Assert.Throws<ContentException>(() => content.Loader.Load<MapDefinition>("elsewhere/maps/secret.json")).Message);
         Assert.Equal("Tiny", content.Loader.Load<MapDefinition>("maps/a..b.json").Name);
+        Assert.Equal("Tiny", content.Loader.Load<MapDefinition>("maps/alias.json").Name);
     }
 
     [Fact]

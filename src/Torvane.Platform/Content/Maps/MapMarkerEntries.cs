@@ -3,10 +3,9 @@ using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Content;
 
-/// <summary>Where a combatant may appear, facing <see cref="Yaw"/>; team modes pick points by <see cref="Group"/>.</summary>
-public sealed record MapSpawn : MapEntry
+/// <summary>A point that belongs to a group and to some game modes.</summary>
+public abstract record MapGroupedPoint : MapEntry
 {
-    public float Yaw { get; init; }
     public required int Group { get; init; }
     /// <summary>Game modes that use the point; empty means all.</summary>
     public IReadOnlyList<string> Modes { get; init; } = [];
@@ -19,19 +18,14 @@ public sealed record MapSpawn : MapEntry
     }
 }
 
-/// <summary>A point bots walk between; group 0 is general, group k + 1 belongs to flag k.</summary>
-public sealed record MapNavPoint : MapEntry
+/// <summary>Where a combatant may appear, facing <see cref="Yaw"/>; team modes pick points by group (flag k owns group 3 + k in domination).</summary>
+public sealed record MapSpawn : MapGroupedPoint
 {
-    public required int Group { get; init; }
-    public IReadOnlyList<string> Modes { get; init; } = [];
-
-    public override void Validate(ContentValidator check)
-    {
-        base.Validate(check);
-        check.Range("group", Group, 0, 255);
-        check.Require(Modes.All(m => m.Length > 0), "modes", "a mode name is non-empty");
-    }
+    public float Yaw { get; init; }
 }
+
+/// <summary>A point bots walk between; group 0 is general, group k + 1 belongs to flag k.</summary>
+public sealed record MapNavPoint : MapGroupedPoint;
 
 /// <summary>A domination flag: its <see cref="Id"/> ("A") and the capture <see cref="Radius"/>. Flags keep file order.</summary>
 public sealed record MapFlag : MapEntry
