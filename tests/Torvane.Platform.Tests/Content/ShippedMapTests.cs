@@ -33,6 +33,7 @@ public class ShippedMapTests
         Assert.Contains(map.Volumes, v => v is MapWaterVolume);
         Assert.Contains(map.Volumes, v => v is MapOutOfMapVolume);
         Assert.NotEmpty(map.Doors);
+        Assert.NotNull(map.Preview);
         var floor = map.Geometry.OfType<MapBox>().Select(b => b.Size.X * b.Size.Z).Max();
         Assert.True(floor >= minSize * minSize * 0.5f);
     }
