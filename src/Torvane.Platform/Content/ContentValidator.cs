@@ -62,7 +62,11 @@ public sealed class ContentValidator
         string? problem = ContentRoot.Check(path);
         if (problem == null && extensions.Length > 0 && !extensions.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
             problem = $"expected a {string.Join(" or ", extensions)} file";
-        if (problem == null && mustExist && !Root.Exists(path)) problem = "no such file in content/";
+        if (problem == null && mustExist)
+        {
+            try { if (!Root.Exists(path)) problem = "no such file in content/"; }
+            catch (ContentException e) { problem = e.Problems[0]; }
+        }
         if (problem != null) Fail(field, $"bad path '{path}': {problem}");
     }
 

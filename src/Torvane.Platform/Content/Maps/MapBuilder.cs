@@ -94,52 +94,54 @@ public sealed class MapBuilder
     void AddDoor(MapDoor d)
     {
         var door = Place(d, "Doors", "Door", Quat.Euler(0, d.Yaw, 0));
-        float w = d.Size.X, h = d.Size.Y, t = d.Size.Z;
-        var panelBox = new MapBox { At = Vec3.Zero, Size = d.Size, Material = d.Material, Color = d.Color };
-        string surface = Surfaces.Tag(d.Surface ?? _map.Materials[d.Material].Surface);
-
-        SceneNode moving;
         var values = new List<(string, object)> { ("openTime", d.OpenTime), ("closeTime", d.CloseTime) };
-        MapRegion opening, closing;
-        switch (d)
+        var (type, opening, closing) = d switch
         {
-            case MapHingedDoor hinged:
-                float side = hinged.Hinge == DoorHinge.Left ? -1f : 1f;
-                moving = _host.CreateNode("Pivot", door);
-                values.Add(("moving", "Pivot"));
-                moving.LocalPosition = new Vec3(side * w / 2, 0, 0);
-                var panel = _host.CreateNode("Panel", moving);
-                panel.LocalPosition = new Vec3(-side * w / 2, 0, 0);
-                AddPanel(panel, panelBox, surface);
-                // Positive angles swing the free edge toward the door's +Z.
-                values.Add(("motion", "hinged"));
-                values.Add(("rotationClosed", Vec3.Zero));
-                values.Add(("rotationOpened", new Vec3(0, side * hinged.OpenAngle, 0)));
-                float swing = MathF.Sign(hinged.OpenAngle);
-                opening = closing = new MapRegion { At = new Vec3(0, 0, swing * (w + t) / 2), Size = new Vec3(w, h, w) };
-                break;
-            case MapSlidingDoor sliding:
-                Vec3 slide = sliding.Slide ?? new Vec3(w, 0, 0);
-                moving = _host.CreateNode("Panel", door);
-                values.Add(("moving", "Panel"));
-                AddPanel(moving, panelBox, surface);
-                values.Add(("motion", "sliding"));
-                values.Add(("positionClosed", Vec3.Zero));
-                values.Add(("positionOpened", slide));
-                opening = new MapRegion { At = slide, Size = new Vec3(w, h, t + 0.2f) };
-                closing = new MapRegion { At = Vec3.Zero, Size = new Vec3(w, h, t + 0.8f) };
-                break;
-            default: throw new ArgumentException($"no door of type {d.GetType().Name}");
-        }
-        Marker(door, MapMarkerKind.Door, d is MapHingedDoor ? "hinged" : "sliding", 0, Values(values.ToArray()));
+            MapHingedDoor hinged => Hinge(door, hinged, values),
+            MapSlidingDoor sliding => Slide(door, sliding, values),
+            _ => throw new ArgumentException($"no door of type {d.GetType().Name}"),
+        };
+        Marker(door, MapMarkerKind.Door, type, 0, Values(values.ToArray()));
         AddDoorVolume(door, "OpeningVolume", "opening", d.OpeningVolume ?? opening);
         AddDoorVolume(door, "ClosingVolume", "closing", d.ClosingVolume ?? closing);
     }
 
-    void AddPanel(SceneNode panel, MapBox box, string surface)
+    /// <summary>A panel on a pivot at its hinge edge; by default both volumes are the square it sweeps.</summary>
+    (string, MapRegion, MapRegion) Hinge(SceneNode door, MapHingedDoor d, List<(string, object)> values)
     {
-        panel.Tag = surface;
-        panel.AddComponent<MeshRenderer>(r => { r.Mesh = PrimitiveGeometry.LocalMesh(box, panel.Name); r.Material = _materials[box.Material]; });
+        float side = d.Hinge == DoorHinge.Left ? -1f : 1f, w = d.Size.X;
+        var pivot = _host.CreateNode("Pivot", door);
+        pivot.LocalPosition = new Vec3(side * w / 2, 0, 0);
+        var panel = _host.CreateNode("Panel", pivot);
+        panel.LocalPosition = new Vec3(-side * w / 2, 0, 0);
+        AddPanel(panel, d);
+        // Positive angles swing the free edge toward the door's +Z whichever side the hinge is on.
+        values.Add(("moving", "Pivot"));
+        values.Add(("rotationClosed", Vec3.Zero));
+        values.Add(("rotationOpened", new Vec3(0, side * d.OpenAngle, 0)));
+        var swept = new MapRegion { At = new Vec3(0, 0, MathF.Sign(d.OpenAngle) * (w + d.Size.Z) / 2), Size = new Vec3(w, d.Size.Y, w) };
+        return ("hinged", swept, swept);
+    }
+
+    /// <summary>A panel that slides; it opens into the slot it slides to and closes across the doorway.</summary>
+    (string, MapRegion, MapRegion) Slide(SceneNode door, MapSlidingDoor d, List<(string, object)> values)
+    {
+        Vec3 slide = d.Slide ?? new Vec3(d.Size.X, 0, 0);
+        var panel = _host.CreateNode("Panel", door);
+        AddPanel(panel, d);
+        values.Add(("moving", "Panel"));
+        values.Add(("positionClosed", Vec3.Zero));
+        values.Add(("positionOpened", slide));
+        return ("sliding",
+            new MapRegion { At = slide, Size = new Vec3(d.Size.X, d.Size.Y, d.Size.Z + 0.2f) },
+            new MapRegion { At = Vec3.Zero, Size = new Vec3(d.Size.X, d.Size.Y, d.Size.Z + 0.8f) });
+    }
+
+    void AddPanel(SceneNode panel, MapDoor d)
+    {
+        var box = new MapBox { At = Vec3.Zero, Size = d.Size, Material = d.Material, Color = d.Color };
+        panel.Tag = Surfaces.Tag(d.Surface ?? _map.Materials[d.Material].Surface);
+        panel.AddComponent<MeshRenderer>(r => { r.Mesh = PrimitiveGeometry.LocalMesh(box, panel.Name); r.Material = _materials[d.Material]; });
         MapColliders.AddMovingBox(panel, PrimitiveGeometry.SolidBoxes(box)[0]);
     }
 
