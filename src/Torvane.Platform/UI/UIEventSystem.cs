@@ -128,8 +128,9 @@ public sealed class UIEventSystem : Component
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].IsActiveAndEnabled) return t;
             if (n.GetComponent<Canvas>() is { IsRoot: true }) break;
         }
         return null;

@@ -92,7 +92,7 @@ public sealed class UISystem
         if (!node.ActiveInHierarchy) return;
         if (node.GetComponent<UILayoutGroup>() is { IsActiveAndEnabled: true } g) _groups.Add(g);
         if (node.GetComponent<UIScrollList>() is { IsActiveAndEnabled: true } l) _scrollLists.Add(l);
-        foreach (var child in node.Children) Collect(child);
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i]);
     }
 
     void Walk(SceneNode node, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
@@ -104,16 +104,20 @@ public sealed class UISystem
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
         var screen = frame.CanvasRect.Scaled(scale);
-        foreach (var comp in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var comp = components[i];
             if (!comp.IsActiveAndEnabled) continue;
             if (comp is UIGraphic g) _items.Add(new UIDrawItem(g, canvas, frame.Local, frame.Scale, screen, clip, alpha, blocks));
             else if (comp is UISelectable sel && sel.Navigable && sel.IsInteractable) _selectables.Add(sel);
         }
         var rect = node.GetComponent<UIRect>();
         if (rect is { ClipsChildren: true }) clip = clip is { } c ? c.Intersect(screen) : screen;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var childRect = child.GetComponent<UIRect>();
             Walk(child, canvas, childRect == null ? frame : frame.Child(childRect, (Vec2)child.LocalScale), scale, alpha, blocks, clip);
         }
