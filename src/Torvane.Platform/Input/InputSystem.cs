@@ -82,7 +82,8 @@ public sealed class InputSystem
 
         UpdateTouches();
         foreach (var b in _virtualButtons.Values) b.Latch();
-        UpdateAxes(dt);
+        // Without a device nothing moves, and hosts that never read input need not load the bindings file.
+        if (_source != null) UpdateAxes(dt);
     }
 
     void UpdateRepeats(float dt)
