@@ -10,7 +10,7 @@ public sealed class UIText : UIGraphic
     readonly (LayoutKey key, TextLayout layout)?[] _cache = new (LayoutKey, TextLayout)?[2];
     int _nextSlot;
 
-    readonly record struct LayoutKey(string Text, float Size, FontStyle Style, TextAnchor Align, bool Rich, float Width, float Height,
+    readonly record struct LayoutKey(string Text, float Size, FontStyle Style, TextAnchor Align, bool Rich, float WrapWidth, float Width, float Height,
         ITextMeasurer Measurer, Rendering.Color Color);
 
     public string Text { get; set; } = "";
@@ -29,24 +29,24 @@ public sealed class UIText : UIGraphic
     public TextLayout Layout(float width, float height)
     {
         var m = Host.UI.TextMeasurer;
-        var key = new LayoutKey(Text, FontSize, Style, Alignment, RichText, Wrap ? width : float.PositiveInfinity, height, m, Color);
+        var key = new LayoutKey(Text, FontSize, Style, Alignment, RichText, Wrap ? width : float.PositiveInfinity, width, height, m, Color);
         foreach (var entry in _cache)
             if (entry is { } e && e.key == key) return e.layout;
-        var layout = Build(key.Width, height, Alignment);
+        var layout = Build(key.WrapWidth, width, height, Alignment);
         _cache[_nextSlot] = (key, layout);
         _nextSlot = 1 - _nextSlot;
         return layout;
     }
 
-    TextLayout Build(float maxWidth, float height, TextAnchor alignment) =>
+    TextLayout Build(float wrapWidth, float width, float height, TextAnchor alignment) =>
         TextLayout.Build(RichText ? UI.RichText.Parse(Text) : [new TextRun(Text, null, FontStyle.Normal, null)],
-            FontSize, Color, Style, alignment, maxWidth, height, Host.UI.TextMeasurer);
+            FontSize, Color, Style, alignment, wrapWidth, width, height, Host.UI.TextMeasurer);
 
     /// <summary>The layout for the node's current rectangle.</summary>
     public TextLayout Layout() { var size = Rect?.LocalSize ?? Vec2.Zero; return Layout(size.X, size.Y); }
 
     /// <summary>The width the text takes on one line per explicit line break.</summary>
-    public float PreferredWidth => Build(float.PositiveInfinity, float.PositiveInfinity, TextAnchor.UpperLeft).Width;
+    public float PreferredWidth => Build(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, TextAnchor.UpperLeft).Width;
 
     /// <summary>The height the text takes when wrapped at <paramref name="width"/>.</summary>
     public float PreferredHeight(float width) => Layout(width, float.PositiveInfinity).Height;
