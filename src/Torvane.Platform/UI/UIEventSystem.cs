@@ -181,9 +181,13 @@ public sealed class UIEventSystem : Component
         (KeyCode.UpArrow, MoveDirection.Up), (KeyCode.DownArrow, MoveDirection.Down),
     };
 
+    /// <summary>Where the focus may go: the items of an open drop-down list, else every selectable.</summary>
+    static IReadOnlyList<UISelectable> Candidates(UISystem ui) =>
+        ui.OpenDropdown is { IsDestroyed: false, IsExpanded: true } open ? open.Items : ui.Selectables;
+
     static void Cycle(UISystem ui, int step)
     {
-        var list = ui.Selectables;
+        var list = Candidates(ui);
         if (list.Count == 0) return;
         int i = ui.Selected == null ? -1 : IndexOf(list, ui.Selected);
         int next = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
@@ -199,14 +203,15 @@ public sealed class UIEventSystem : Component
     static void Move(UISystem ui, MoveDirection dir)
     {
         var from = ui.Selected;
-        if (from == null) { if (ui.Selectables.Count > 0) ui.Select(ui.Selectables[0]); return; }
+        var candidates = Candidates(ui);
+        if (from == null) { if (candidates.Count > 0) ui.Select(candidates[0]); return; }
         if (from.OnMove(dir)) return;
         if (from.Node.GetComponent<UIRect>() is not { } fromRect) return;
         Vec2 c = fromRect.ScreenRect.Center;
         Vec2 axis = dir switch { MoveDirection.Left => -Vec2.Right, MoveDirection.Right => Vec2.Right, MoveDirection.Up => Vec2.Up, _ => -Vec2.Up };
         UISelectable? best = null;
         float bestScore = 0;
-        foreach (var s in ui.Selectables)
+        foreach (var s in candidates)
         {
             if (s == from || s.Node.GetComponent<UIRect>() is not { } r) continue;
             Vec2 d = r.ScreenRect.Center - c;
