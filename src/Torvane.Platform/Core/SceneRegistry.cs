@@ -60,20 +60,22 @@ public sealed class SceneRegistry
 
     void Advance(float budgetSeconds)
     {
-        if (_loading == null) return;
-        if (_build == null) Begin(_loading.SceneName);
+        var op = _loading;
+        if (op == null) return;
+        if (_build == null) Begin(op.SceneName);
+        var build = _build!;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
         {
             bool more;
-            try { more = _build!.MoveNext(); }
+            try { more = build.MoveNext(); }
             catch (Exception e)
             {
-                _host.Logger.Exception(e, $"building scene '{_loading.SceneName}'");
+                _host.Logger.Exception(e, $"building scene '{op.SceneName}'");
                 more = false;
             }
             if (!more) { Finish(); return; }
-            _loading.Progress = Math.Clamp(_build.Current, _loading.Progress, 0.99f);
+            op.Progress = Math.Clamp(build.Current, op.Progress, 0.99f);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds >= budgetSeconds) return;
         }
     }

@@ -1,0 +1,150 @@
+using System.Collections;
+using Torvane.Platform;
+
+namespace Torvane.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = new();
+        public string Label = "";
+        void Add(string what) => Calls.Add(Label + what);
+        protected internal override void OnCreated() => Add("created");
+        protected internal override void OnEnabled() => Add("enabled");
+        protected internal override void OnFirstFrame() => Add("first");
+        protected internal override void OnPhysicsStep() => Add("physics");
+        protected internal override void OnFrame() => Add("frame");
+        protected internal override void OnAfterFrame() => Add("after");
+        protected internal override void OnDisabled() => Add("disabled");
+        protected internal override void OnDestroyed() => Add("destroyed");
+        protected internal override void OnApplicationQuit() => Add("quit");
+    }
+
+    [Fact]
+    public void Hooks_run_in_the_documented_order()
+    {
+        using var host = new Host();
+        var r = host.CreateNode("n").AddComponent<Recorder>();
+        Assert.Equal(new[] { "created", "enabled" }, r.Calls);
+
+        host.Step(0.02f);
+        Assert.Equal(new[] { "created", "enabled", "first", "physics", "frame", "after" }, r.Calls);
+
+        r.Calls.Clear();
+        r.Node.SetActive(false);
+        r.Node.SetActive(true);
+        host.Quit();
+        r.Node.Destroy();
+        Assert.Equal(new[] { "disabled", "enabled", "quit", "disabled", "destroyed" }, r.Calls);
+    }
+
+    [Fact]
+    public void Template_components_wake_after_the_whole_copy_is_built()
+    {
+        using var host = new Host();
+        Recorder? first = null;
+        bool sawSibling = false;
+        host.Templates.Register("pair", node =>
+        {
+            first = node.AddComponent<Recorder>(r => r.Label = "a:");
+            Assert.Empty(first.Calls); // not woken yet inside the build
+            node.AddComponent<Recorder>(r => r.Label = "b:");
+            sawSibling = node.GetComponents<Recorder>().Count == 2;
+        });
+        var copy = host.Templates.Instantiate("pair", new Vec3(1, 2, 3), Quat.Identity);
+        Assert.NotNull(copy);
+        Assert.True(sawSibling);
+        Assert.Equal("a:created", first!.Calls[0]);
+        Assert.Equal(new Vec3(1, 2, 3), copy!.Position);
+        Assert.Null(host.Templates.Instantiate("missing"));
+        Assert.True(host.Logger.Contains("No template named 'missing'", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Destroy_is_immediate_for_logic_and_runs_each_hook_once()
+    {
+        using var host = new Host();
+        var parent = host.CreateNode("parent");
+        var child = host.CreateNode("child", parent);
+        var r = child.AddComponent<Recorder>();
+        host.Step(0.016f);
+
+        parent.Destroy();
+        Assert.True(child.IsDestroyed);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(r.IsAlive());
+        Assert.Contains("destroyed", r.Calls);
+        Assert.DoesNotContain(parent, host.Roots);
+
+        int count = r.Calls.Count;
+        parent.Destroy();
+        child.Destroy();
+        host.Step(0.016f);
+        Assert.Equal(count, r.Calls.Count);
+        Assert.Single(r.Calls, c => c == "destroyed");
+    }
+
+    [Fact]
+    public void Inactive_nodes_do_not_wake_until_activated()
+    {
+        using var host = new Host();
+        var node = host.CreateNode("n");
+        node.SetActive(false);
+        var r = node.AddComponent<Recorder>();
+        host.Step(0.016f);
+        Assert.Empty(r.Calls);
+        node.SetActive(true);
+        host.Step(0.016f);
+        Assert.Equal(new[] { "created", "enabled", "first" }, r.Calls.Take(3));
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_does_not_stop_the_frame()
+    {
+        using var host = new Host();
+        host.CreateNode("bad").AddComponent<Thrower>();
+        var ok = host.CreateNode("good").AddComponent<Recorder>();
+        host.Step(0.016f);
+        Assert.Contains("frame", ok.Calls);
+        Assert.Equal(1, host.Logger.ExceptionCount);
+    }
+
+    sealed class Thrower : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Scene_load_replaces_scene_objects_but_keeps_persistent_ones()
+    {
+        using var host = new Host();
+        var keep = host.CreateNode("keep");
+        keep.DontDestroyOnLoad();
+        var old = host.CreateNode("old");
+        host.Scenes.Register("Test", BuildTest);
+        var op = host.Scenes.LoadAsync("Test")!;
+        Assert.Null(host.Scenes.LoadAsync("Nope"));
+        int frames = 0;
+        var progress = new List<float>();
+        host.Scenes.BudgetPerFrame = 0; // one chunk per frame, so progress is visible
+        while (!op.IsDone && frames++ < 100) { host.Step(0.016f); progress.Add(op.Progress); }
+        Assert.True(op.IsDone);
+        Assert.True(old.IsDestroyed);
+        Assert.False(keep.IsDestroyed);
+        Assert.Equal("Test", host.Scenes.ActiveScene);
+        Assert.True(progress.Count >= 3);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(3, host.FindObjectsOfType<Recorder>().Count);
+        Assert.All(host.FindObjectsOfType<Recorder>(), r => Assert.Equal("created", r.Calls[0]));
+
+        static IEnumerable<float> BuildTest(Host h)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                h.CreateNode("item" + i).AddComponent<Recorder>();
+                yield return (i + 1) / 3f;
+            }
+        }
+    }
+}
