@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal ShapePose builtPose;
     internal int id;
     internal int queryStamp, queryIndex;
+    /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
+    internal bool movedByNode;
 
     public bool IsTrigger
     {

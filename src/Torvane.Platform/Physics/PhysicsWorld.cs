@@ -128,7 +128,11 @@ public sealed partial class PhysicsWorld : IDisposable
             RemoveShapes(c);
             AddShapes(c);
         }
-        if (body.Rigidbody == null) body.FollowNode();
+        if (body.Rigidbody == null)
+        {
+            body.FollowNode();
+            c.movedByNode = true;
+        }
     }
 
     void Attach(Collider c, PhysicsBody body)

@@ -5,9 +5,8 @@ namespace Torvane.Platform.Physics;
 
 /// <summary>
 /// Finds what every trigger overlaps after each physics step and reports it through the trigger hooks of
-/// both sides. Any collider counts, static ones moved by their node and character controllers included;
-/// static meshes are left out against static triggers, and two triggers meet only when one of them moves
-/// with a body.
+/// both sides. Any collider counts, as long as one of the two moves: with a rigid body, as a character
+/// controller, or as a static collider its node has moved. Level geometry resting in a volume stays quiet.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
 {
@@ -59,15 +58,9 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
         }
     }
 
-    bool Meets(Collider trigger, Collider other)
-    {
-        if (!World.CanCollide(trigger, other)) return false;
-        bool triggerMoves = Moves(trigger), otherMoves = Moves(other);
-        if (other.IsTrigger) return triggerMoves || otherMoves;
-        return triggerMoves || otherMoves || other is not MeshCollider;
-    }
+    bool Meets(Collider trigger, Collider other) => (Moves(trigger) || Moves(other)) && World.CanCollide(trigger, other);
 
-    static bool Moves(Collider c) => c.body!.Rigidbody != null || c is CharacterController;
+    static bool Moves(Collider c) => c.body!.Rigidbody != null || c is CharacterController || c.movedByNode;
 
     protected override void Notify(Pair pair, Phase phase)
     {
