@@ -4,9 +4,6 @@ namespace Torvane.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    static void Near(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vec3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Ray_reports_point_normal_distance_and_collider()
     {
@@ -17,8 +14,8 @@ public class RaycastTests
         Assert.True(s.Physics.Raycast(new Vec3(0, 1, 0), Vec3.Forward, out var hit));
 
         Assert.Equal(4.5f, hit.Distance, 3);
-        Near(new Vec3(0, 1, 4.5f), hit.Point);
-        Near(Vec3.Back, hit.Normal);
+        VecAssert.Near(new Vec3(0, 1, 4.5f), hit.Point);
+        VecAssert.Near(Vec3.Back, hit.Normal);
         Assert.Same(wall, hit.Collider);
         Assert.Same(wall.Node, hit.Node);
         Assert.Null(hit.Rigidbody);
@@ -83,7 +80,7 @@ public class RaycastTests
         var floor = s.Quad("Ground", new Vec3(-5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5), new Vec3(5, 0, -5));
 
         Assert.True(s.Physics.Raycast(new Vec3(4, 3, 4), Vec3.Down, out var hit));
-        Near(Vec3.Up, hit.Normal);
+        VecAssert.Near(Vec3.Up, hit.Normal);
         Assert.Equal(3f, hit.Distance, 3);
         Assert.False(s.Physics.Raycast(new Vec3(0, -3, 0), Vec3.Up));
 
