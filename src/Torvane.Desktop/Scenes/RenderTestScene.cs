@@ -14,6 +14,9 @@ public static class RenderTestScene
 
     public static readonly Color Red = new(0.85f, 0.12f, 0.1f), Blue = new(0.1f, 0.25f, 0.9f);
 
+    /// <summary>Layer of the first-person view model, drawn only by the pass over the world.</summary>
+    public const int FirstPersonLayer = 8;
+
     public static void Register(Host host) => host.Scenes.Register(Name, Build);
 
     static IEnumerable<float> Build(Host host)
@@ -69,12 +72,34 @@ public static class RenderTestScene
         marker.Position = new Vec3(8f, 4f, 4f);
         marker.AddComponent<Billboard>(b => { b.Size = new Vec2(1.5f, 0.5f); b.Color = new Color(1f, 1f, 1f, 0.85f); });
 
+        // A map view drawn into a texture and hung up as a sign.
+        var map = new RenderTexture(256, 256, "yard map");
+        var overhead = host.CreateNode("Overhead");
+        overhead.Position = new Vec3(0f, 45f, 0f);
+        overhead.EulerAngles = new Vec3(90f, 0f, 0f);
+        overhead.AddComponent<Camera>(c => { c.TargetTexture = map; c.ClearMode = CameraClearMode.Color; c.CullingMask = ~(1 << FirstPersonLayer); });
+        var sign = host.CreateNode("Map sign");
+        sign.Position = new Vec3(-8f, 8f, 4f);
+        sign.AddComponent<Billboard>(b => { b.Texture = map; b.Size = new Vec2(3f, 3f); b.Upright = true; });
+
         var camera = host.CreateNode("Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Position = new Vec3(0f, 6f, -16f);
         camera.LookAt(new Vec3(0f, 1.5f, 4f));
-        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.CullingMask = ~(1 << FirstPersonLayer); });
         camera.AddComponent<FreeCamera>();
+
+        // A first-person prop in its own pass: it never sinks into walls however close they are.
+        var view = host.CreateNode("View model camera", camera);
+        view.AddComponent<Camera>(c => { c.Depth = 1f; c.ClearMode = CameraClearMode.DepthOnly; c.CullingMask = 1 << FirstPersonLayer; c.Near = 0.01f; c.FieldOfView = 55f; });
+        var prop = new MeshBuilder()
+            .Add(MeshBuilder.Box(new Vec3(0.12f, 0.14f, 0.5f)), Vec3.Zero, new Color(0.25f, 0.27f, 0.3f))
+            .Add(MeshBuilder.Cylinder(0.03f, 0.35f, segments: 8), new Vec3(0f, 0.03f, 0.4f), Quat.Euler(90f, 0f, 0f), Vec3.One, new Color(0.15f, 0.15f, 0.17f))
+            .Build("view model");
+        var held = host.CreateNode("View model", camera);
+        held.Layer = FirstPersonLayer;
+        held.LocalPosition = new Vec3(0.28f, -0.25f, 0.55f);
+        held.AddComponent<MeshRenderer>(r => r.Mesh = prop);
         yield return 1f;
     }
 

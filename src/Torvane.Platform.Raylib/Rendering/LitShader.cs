@@ -116,7 +116,6 @@ internal sealed unsafe class LitShader : IDisposable
         int dirs = 0, points = 0;
         foreach (var light in world.Lights)
         {
-            if (!camera.DrawsLayer(light.Node.Layer)) continue;
             var c = light.Color * light.Intensity;
             var rgb = new Vector3(c.R, c.G, c.B);
             if (light.Type == LightType.Directional && dirs < MaxDirectional)

@@ -18,6 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Material _material;
     readonly Texture2D _white;
     readonly List<GpuMesh> _uploaded = new();
+    readonly HashSet<GpuMesh> _inUse = new();
+    string? _scene;
     readonly List<Camera> _cameras = new();
     readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
 
@@ -39,6 +41,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var world = host.Rendering;
         Targets.Collect();
+        if (_scene != host.Scenes.ActiveScene && !host.Scenes.IsLoading)
+        {
+            _scene = host.Scenes.ActiveScene;
+            UnloadUnusedMeshes(world);
+        }
         world.GetCamerasInDrawOrder(_cameras);
         foreach (var cam in _cameras)
         {
@@ -114,6 +121,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         map.Color = new Raylib_cs.Color(GpuMesh.Byte(m.Color.R), GpuMesh.Byte(m.Color.G), GpuMesh.Byte(m.Color.B), GpuMesh.Byte(m.Color.A));
         var transform = GlSpace.ToRaylib(GlSpace.Model(r.Node.WorldMatrix));
         foreach (var chunk in GpuMesh.Of(r.Mesh!, _uploaded).Chunks) Rl.DrawMesh(chunk, _material, transform);
+    }
+
+    /// <summary>Frees the GPU copies of meshes no enabled renderer shows, so a run of map changes does not pile them up; a mesh used again is uploaded again.</summary>
+    void UnloadUnusedMeshes(RenderWorld world)
+    {
+        _inUse.Clear();
+        foreach (var r in world.Renderers)
+            if (r.Mesh?.BackendHandle is GpuMesh g) _inUse.Add(g);
+        _uploaded.RemoveAll(g =>
+        {
+            if (_inUse.Contains(g)) return false;
+            g.Unload();
+            return true;
+        });
     }
 
     public void Dispose()
