@@ -16,6 +16,10 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(WindowSettings settings)
     {
+        // Raylib crashes the process rather than failing when X is missing, so refuse before calling it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -57,15 +61,24 @@ public sealed class DesktopWindow : IDisposable
         host.Screen.Height = Math.Max(1, Rl.GetRenderHeight());
         host.Screen.Fullscreen = IsFullscreen;
 
-        foreach (var u in Updates) Guard(host, "backend update", () => u.Update(host));
+        foreach (var u in Updates)
+        {
+            try { u.Update(host); }
+            catch (Exception e) { host.Logger.Exception(e, u.GetType().Name); }
+        }
         host.Step(Rl.GetFrameTime());
 
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         using (host.MakeCurrent())
         {
-            Guard(host, "scene drawing", () => _renderer.Draw(host));
-            foreach (var o in Overlays) Guard(host, "overlay", () => o.Draw(host));
+            try { _renderer.Draw(host); }
+            catch (Exception e) { host.Logger.Exception(e, "scene drawing"); }
+            foreach (var o in Overlays)
+            {
+                try { o.Draw(host); }
+                catch (Exception e) { host.Logger.Exception(e, o.GetType().Name); }
+            }
         }
         if (screenshotPath != null) SaveScreenshot(screenshotPath, host.Logger);
         Rl.EndDrawing();
@@ -81,12 +94,6 @@ public sealed class DesktopWindow : IDisposable
             if (!Rl.ExportImage(image, path)) log.Error($"[Render] Could not write screenshot '{path}'.");
         }
         finally { Rl.UnloadImage(image); }
-    }
-
-    static void Guard(Host host, string what, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { host.Logger.Exception(e, what); }
     }
 
     public void Dispose()
