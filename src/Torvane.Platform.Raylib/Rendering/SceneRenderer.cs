@@ -101,7 +101,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in world.Renderers)
         {
             if (r.Mesh == null || r.ShadowsOnly || !cam.DrawsLayer(r.Node.Layer)) continue;
-            if (r.Material.Transparent) _transparent.Add((Vec3.Distance(eye, r.Node.TransformPoint(r.Mesh.Bounds.Center)), r));
+            Vec3 centre = r.Node.TransformPoint(r.Mesh.Bounds.Center);
+            Vec3 scale = r.Node.LossyScale;
+            float radius = r.Mesh.Bounds.Extents.Magnitude * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!cam.CanSee(centre, radius)) continue;
+            if (r.Material.Transparent) _transparent.Add((Vec3.Distance(eye, centre), r));
             else DrawMesh(r, log);
         }
         if (_transparent.Count == 0) return;

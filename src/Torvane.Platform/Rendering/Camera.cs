@@ -94,6 +94,17 @@ public sealed class Camera : Component
 
     public Ray ScreenPointToRay(Vec3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
+    /// <summary>Whether any of a sphere (world centre and radius) may be inside the view: for skipping what cannot be seen.</summary>
+    public bool CanSee(Vec3 centre, float radius)
+    {
+        Vec3 p = Node.Rotation.Inverse * (centre - Node.Position);
+        if (p.Z < Near - radius || p.Z > Far + radius) return false;
+        float ty = TanHalfFov, tx = ty * Aspect;
+        // Side planes through the eye; their outward normals in camera space are (±1, 0, -tx) and (0, ±1, -ty), normalised.
+        float sx = 1f / MathF.Sqrt(1f + tx * tx), sy = 1f / MathF.Sqrt(1f + ty * ty);
+        return (MathF.Abs(p.X) - tx * p.Z) * sx <= radius && (MathF.Abs(p.Y) - ty * p.Z) * sy <= radius;
+    }
+
     /// <summary>World to camera space (camera looking along +Z), in System.Numerics row-vector form.</summary>
     public Matrix4x4 ViewMatrix =>
         Matrix4x4.CreateTranslation(-Node.Position) * Matrix4x4.CreateFromQuaternion(Node.Rotation.Inverse);

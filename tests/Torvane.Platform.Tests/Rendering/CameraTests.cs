@@ -47,6 +47,23 @@ public class CameraTests
         Assert.Equal(cam.Near, cam.WorldToViewportPoint(ray.Origin).Z, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.1f, true)]
+    [InlineData(0f, 0f, -10f, 1f, false)]
+    [InlineData(0f, 0f, -0.5f, 1f, true)]
+    [InlineData(30f, 0f, 10f, 1f, false)]
+    [InlineData(30f, 0f, 10f, 14f, true)]
+    [InlineData(0f, 6.5f, 10f, 0.5f, false)]
+    [InlineData(0f, 5.5f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, 1200f, 50f, false)]
+    public void Spheres_outside_the_view_are_not_seen(float x, float y, float z, float radius, bool seen)
+    {
+        var (host, cam) = Setup(Vec3.Zero, Vec3.Zero);
+        using var _ = host;
+        // A 60 degree view reaches y = 5.77 at z = 10.
+        Assert.Equal(seen, cam.CanSee(new Vec3(x, y, z), radius));
+    }
+
     [Fact]
     public void Viewport_rect_and_target_texture_set_the_pixel_area()
     {
