@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Content;
 using Torvane.Platform.Raylib.Window;
 
 namespace Torvane.Desktop;
@@ -6,12 +7,12 @@ namespace Torvane.Desktop;
 /// <summary>Runs the host in the desktop window until it closes, the game quits, the frame count is reached or the screenshot is saved.</summary>
 public static class WindowedLoop
 {
-    public static int Run(Host host, DesktopOptions options, string contentRoot)
+    public static int Run(Host host, DesktopOptions options, ContentRoot content)
     {
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(new WindowSettings { ContentRoot = contentRoot, TargetFrameRate = options.TargetFrameRate });
+            window = new DesktopWindow(new WindowSettings { Content = content, TargetFrameRate = options.TargetFrameRate });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Torvane.Platform.Content;
 using Torvane.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 
@@ -23,9 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
 
-    public SceneRenderer(string contentRoot)
+    public SceneRenderer(ContentRoot content)
     {
-        _textures = new TextureCache(contentRoot);
+        _textures = new TextureCache(content);
         Targets = new RenderTargets();
         _quads = new QuadDrawer(_textures, Targets);
         _material = Rl.LoadMaterialDefault();

@@ -30,7 +30,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(settings.TargetFrameRate);
         if (settings.Fullscreen) ToggleFullscreen();
-        _renderer = new SceneRenderer(settings.ContentRoot);
+        _renderer = new SceneRenderer(settings.Content);
     }
 
     /// <summary>Drawn after the 3D passes in list order, in screen space.</summary>
