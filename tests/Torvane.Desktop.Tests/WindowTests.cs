@@ -78,5 +78,23 @@ public class WindowTests
             }
         Assert.True(redLeft > 2000 && redRight < redLeft / 20, $"red left {redLeft}, right {redRight}");
         Assert.True(blueRight > 2000 && blueLeft < blueRight / 20, $"blue left {blueLeft}, right {blueRight}");
+
+        // The first-person pass draws its dark prop over the light floor in the lower right.
+        int dark = 0;
+        for (int y = 620; y < 710; y += 2)
+            for (int x = 950; x < 1200; x += 2)
+                if (img[x, y] is var (r, g, b) && r < 90 && g < 90 && b < 100) dark++;
+        Assert.True(dark > 125 * 45 * 8 / 10, $"only {dark} dark pixels where the first-person prop should be");
+
+        // The overhead camera's render texture hangs on the sign above the red tower, red to the left of blue.
+        int? redX = null, blueX = null;
+        for (int y = 100; y < 200; y++)
+            for (int x = 320; x < 430; x++)
+            {
+                var p = img[x, y];
+                if (p.R > 150 && p.G < 80 && p.B < 80) redX ??= x;
+                if (p.B > 150 && p.R < 80 && p.G < 110) blueX ??= x;
+            }
+        Assert.True(redX != null && blueX != null && redX < blueX, $"sign shows red at {redX}, blue at {blueX}");
     }
 }
