@@ -1,5 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.Content;
+using Torvane.Platform.Raylib.Audio;
 using Torvane.Platform.Raylib.Window;
 
 namespace Torvane.Desktop;
@@ -23,6 +24,8 @@ public static class WindowedLoop
         using (var stop = new StopOnCancel())
         {
             window.Updates.Add(new FreeCameraKeys());
+            // Without a sound device this stays null and the game runs silent.
+            host.Audio.UseBackend(RaylibAudioBackend.TryOpen());
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (window.CloseRequested || host.QuitRequested || stop.Requested) break;
