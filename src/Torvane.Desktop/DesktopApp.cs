@@ -44,21 +44,28 @@ public static class DesktopApp
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
-        using var settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger);
-        host.Settings = settings;
         RenderTestScene.Register(host);
         maps.RegisterScenes(host);
-        host.Scenes.SceneLoaded += _ =>
-        {
-            MapLighting.Apply(host);
-            ViewerCamera.Ensure(host);
-        };
         string scene = options.Scene ?? (host.Scenes.IsRegistered(DefaultScene) ? DefaultScene : RenderTestScene.Name);
         if (!host.Scenes.IsRegistered(scene))
         {
             errors.WriteLine($"Torvane.Desktop: --scene: no scene named '{scene}' (known: {string.Join(", ", host.Scenes.Names.Order())})");
             return ExitUsage;
         }
+        SettingsStore settings;
+        try { settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            errors.WriteLine($"Torvane.Desktop: cannot open the stored settings: {e.Message}");
+            return ExitFailure;
+        }
+        using var _ = settings;
+        host.Settings = settings;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            MapLighting.Apply(host);
+            ViewerCamera.Ensure(host);
+        };
         host.Scenes.LoadAsync(scene);
         host.Logger.Info($"[Desktop] Opening scene '{scene}' {(options.Headless ? "headless" : "in a window")}.");
         return options.Headless ? HeadlessLoop.Run(host, options) : WindowedLoop.Run(host, options, content);
