@@ -88,6 +88,8 @@ public sealed class DesktopWindow : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
+        // Overlays batch their drawing; flush it so the saved frame is the shown one.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {
