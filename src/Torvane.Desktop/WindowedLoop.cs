@@ -1,6 +1,8 @@
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Raylib.Audio;
+using Torvane.Platform.Raylib.Input;
+using Torvane.Platform.Raylib.UI;
 using Torvane.Platform.Raylib.Window;
 
 namespace Torvane.Desktop;
@@ -21,9 +23,11 @@ public static class WindowedLoop
             return DesktopApp.ExitFailure;
         }
         using (window)
+        using (var ui = new UiOverlay(new UiRenderer(content), window))
         using (var stop = new StopOnCancel())
         {
-            window.Updates.Add(new FreeCameraKeys());
+            window.Overlays.Add(ui);
+            host.Input.Source = new RaylibInputSource();
             // Without a sound device this stays null and the game runs silent.
             host.Audio.UseBackend(RaylibAudioBackend.TryOpen());
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
