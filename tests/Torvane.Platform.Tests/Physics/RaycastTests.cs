@@ -133,6 +133,28 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Node_scale_grows_spheres_and_capsules_along_their_axes()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Node("Ball", new Vec3(0, 0, 10));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        ball.LocalScale = new Vec3(1, 3, 2);
+        var pill = s.Node("Pill", new Vec3(10, 0, 0));
+        pill.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f; c.Height = 2f; c.Direction = 0; });
+        pill.LocalScale = new Vec3(2, 1, 1);
+
+        // The sphere takes its largest scale: radius 1.5 all round.
+        Assert.True(s.Physics.Raycast(Vec3.Zero, Vec3.Forward, out var hit));
+        Assert.Equal(8.5f, hit.Distance, 2);
+        // The capsule runs along X, 4 long with its caps, 0.5 thick.
+        Assert.True(s.Physics.Raycast(new Vec3(0, 0, 0), Vec3.Right, out hit));
+        Assert.Equal(8f, hit.Distance, 2);
+        Assert.True(s.Physics.Raycast(new Vec3(11.5f, 5, 0), Vec3.Down, out hit));
+        Assert.Equal(4.75f, hit.Distance, 2);
+        Assert.False(s.Physics.Raycast(new Vec3(12.2f, 5, 0), Vec3.Down));
+    }
+
+    [Fact]
     public void Linecast_stops_at_its_end()
     {
         using var s = new PhysicsScene();
