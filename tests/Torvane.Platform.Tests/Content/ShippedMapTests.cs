@@ -1,0 +1,168 @@
+using Torvane.Platform.Content;
+using Torvane.Platform.Rendering;
+
+namespace Torvane.Platform.Tests.Content;
+
+public class ShippedMapTests
+{
+    static readonly MapLibrary Library = MapLibrary.Load(new ContentLoader(ContentRoot.Locate()));
+
+    static MapDefinition Map(string scene) => Library.Find(scene) ?? throw new Xunit.Sdk.XunitException($"no map {scene}");
+
+    [Fact]
+    public void Both_maps_ship_with_distinct_scene_names()
+    {
+        Assert.Equal(["Arena", "Yard"], Library.Maps.Select(m => m.Scene).Order());
+    }
+
+    [Theory]
+    [InlineData("Arena", 8, 55f)]
+    [InlineData("Yard", 8, 35f)]
+    public void Maps_are_ready_for_every_mode(string scene, int perTeam, float minSize)
+    {
+        var map = Map(scene);
+        Assert.True(map.Spawns.Count(s => s.Group == 0) >= perTeam);
+        Assert.True(map.Spawns.Count(s => s.Group == 1) >= perTeam);
+        Assert.Equal(["A", "B", "C"], map.Flags.Select(f => f.Id));
+        for (int k = 0; k < map.Flags.Count; k++)
+        {
+            Assert.Contains(map.Spawns, s => s.Group == 3 + k);
+            Assert.Contains(map.NavPoints, n => n.Group == 1 + k);
+        }
+        Assert.True(map.NavPoints.Count(n => n.Group == 0) >= 20);
+        Assert.Contains(map.Volumes, v => v is MapWaterVolume);
+        Assert.Contains(map.Volumes, v => v is MapOutOfMapVolume);
+        Assert.NotEmpty(map.Doors);
+        Assert.NotNull(map.Preview);
+        var floor = map.Geometry.OfType<MapBox>().Select(b => b.Size.X * b.Size.Z).Max();
+        Assert.True(floor >= minSize * minSize * 0.5f);
+    }
+
+    [Fact]
+    public void The_arena_is_more_than_a_plane()
+    {
+        var map = Map("Arena");
+        Assert.Contains(map.Geometry, p => p is MapStairs);
+        Assert.Contains(map.Geometry, p => p is MapRamp);
+        Assert.Contains(map.Geometry, p => p is MapBox { At.Y: >= 2f, Name: "Walkway" });
+        Assert.True(map.Geometry.Count(p => p is MapBox b && b.Size.Y <= 1.5f && b.At.Y == 0f) >= 8, "cover blocks");
+        Assert.True(map.NavPoints.Select(n => n.Parent).Distinct().Count() >= 8, "nav points cover every room and level");
+        Assert.Contains(map.NavPoints, n => n.At.Y >= 3f);
+    }
+
+    public static TheoryData<string> Scenes => new() { "Arena", "Yard" };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_spawn_and_nav_point_stands_on_free_ground(string scene)
+    {
+        var map = Map(scene);
+        var probe = new MapProbe(map);
+        var faults = map.Spawns.Select(s => (s.Name, s.At))
+            .Concat(map.NavPoints.Select(n => (n.Name, n.At)))
+            .Concat(map.Flags.Select(f => (f.Name, f.At)))
+            .Select(p => (p.Name, why: probe.WhyCannotStand(p.At), p.At))
+            .Where(p => p.why != null)
+            .Select(p => $"{p.Name} at {p.At}: {p.why}")
+            .ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Walls_and_floors_sit_on_the_half_metre_grid(string scene)
+    {
+        var off = new List<string>();
+        foreach (var p in Map(scene).Geometry.Where(p => p is MapBox or MapStairs or MapRamp))
+        {
+            Assert.Equal(0f, p.Rotation.X);
+            Assert.Equal(0f, p.Rotation.Z);
+            Assert.True(p.Rotation.Y % 90f == 0f, $"{p.Name} is turned off the grid");
+            var mesh = new MeshAccumulator { Transform = PrimitiveGeometry.Pose(p) };
+            PrimitiveGeometry.Emit(p, mesh);
+            var b = mesh.ToMesh("probe").Bounds;
+            foreach (float v in new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z })
+                if (MathF.Abs(v * 2 - MathF.Round(v * 2)) > 1e-3f) off.Add($"{p.Name}: {v}");
+        }
+        Assert.True(off.Count == 0, string.Join("\n", off));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_built_map_has_its_markers_colliders_and_merged_meshes(string scene)
+    {
+        var map = Map(scene);
+        using var host = new Host();
+        Library.RegisterScenes(host);
+        Assert.True(host.Scenes.Load(scene));
+
+        var markers = host.FindObjectsOfType<MapMarker>();
+        int Count(MapMarkerKind k) => markers.Count(m => m.Kind == k);
+        Assert.Equal(map.Spawns.Count, Count(MapMarkerKind.Spawn));
+        Assert.Equal(map.NavPoints.Count, Count(MapMarkerKind.NavPoint));
+        Assert.Equal(map.Flags.Count, Count(MapMarkerKind.Flag));
+        Assert.Equal(map.Doors.Count, Count(MapMarkerKind.Door));
+        Assert.Equal(map.Doors.Count * 2, Count(MapMarkerKind.DoorVolume));
+        Assert.Equal(map.Volumes.Count, Count(MapMarkerKind.Water) + Count(MapMarkerKind.OutOfMap) + Count(MapMarkerKind.Damage) + Count(MapMarkerKind.Trigger));
+        Assert.Equal(map.Pickups.Count, Count(MapMarkerKind.Pickup));
+        Assert.Equal(map.Spawners.Count, Count(MapMarkerKind.Spawner));
+        Assert.Equal(map.Lights.Count, Count(MapMarkerKind.Light));
+
+        // Flags keep file order as sibling order; spawn groups survive the trip.
+        var flagNodes = host.FindNode("Flags")!.Children;
+        Assert.Equal(map.Flags.Select(f => f.Id), flagNodes.Select(n => n.GetComponent<MapMarker>()!.Type));
+        Assert.Equal(map.Spawns.Count(s => s.Group == 1), markers.Count(m => m.Kind == MapMarkerKind.Spawn && m.Group == 1));
+
+        // One node per primitive, tagged with its surface; static drawing is merged per material.
+        var geometry = host.FindNode("Geometry")!;
+        Assert.Equal(map.Geometry.Count, geometry.Children.Sum(c => c.ChildCount));
+        var renderers = host.FindNode("Static Meshes")!.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Count, 1, map.Materials.Count + 2);
+        Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
+        Assert.NotNull(host.FindObjectOfType<MapEnvironment>());
+    }
+
+    [Fact]
+    public void Nodes_carry_the_names_tags_layers_and_parents_of_the_file()
+    {
+        using var host = new Host();
+        Library.RegisterScenes(host);
+        host.Scenes.Load("Arena");
+        Assert.Equal("Concrete", host.FindNode("Geometry")!.Find("Ground/Floor")!.Tag);
+        Assert.Equal("Grass", host.FindNode("Courtyard West")!.Tag);
+        Assert.Equal("Wood", host.FindNode("Geometry")!.Find("Courtyard/Bridge")!.Tag);
+        Assert.Equal(12, host.FindNode("Walkway Stairs")!.ChildCount);
+
+        var red = host.FindNode("Spawns")!.Find("Red")!;
+        Assert.Equal(10, red.ChildCount);
+        Assert.Equal(90f, red.GetChild(0).EulerAngles.Y, 0.01f);
+
+        var pool = host.FindNode("Pool")!.GetComponent<MapMarker>()!;
+        Assert.Equal(MapMarkerKind.Water, pool.Kind);
+        Assert.Equal(new Vec3(11, 1.7f, 11), pool.Parameters.GetVec3("size"));
+        var vent = host.FindNode("Steam Vent")!.GetComponent<MapMarker>()!;
+        Assert.Equal(15f, vent.Parameters.GetFloat("damageOnStayPerSecond"));
+        var weapon = host.FindNode("Platform Weapon")!.GetComponent<MapMarker>()!;
+        Assert.Equal(("weapon", 3, "respawnAfterTaken"), (weapon.Type, weapon.Parameters.GetInt("weaponId"), weapon.Parameters.GetString("spawnType")));
+    }
+
+    [Fact]
+    public void Opening_a_hinged_door_swings_its_panel_to_the_side_it_names()
+    {
+        using var host = new Host();
+        Library.RegisterScenes(host);
+        host.Scenes.Load("Arena");
+        var door = host.FindNode("Red Door")!;
+        var marker = door.GetComponent<MapMarker>()!;
+        var moving = door.Find(marker.Parameters.GetString("moving"))!;
+        var panel = door.FindDeep("Panel")!;
+        Assert.Equal(Vec3.Zero, door.InverseTransformPoint(panel.Position));
+        moving.LocalEulerAngles = marker.Parameters.GetVec3("rotationOpened");
+        Vec3 open = door.InverseTransformPoint(panel.Position);
+        Assert.True(open.Z > 0.9f && MathF.Abs(open.X + 1f) < 0.01f, $"open panel at {open}");
+        Assert.NotNull(panel.GetComponent<MeshRenderer>());
+
+        var slider = host.FindNode("Blue Door")!.GetComponent<MapMarker>()!;
+        Assert.Equal(new Vec3(2, 0, 0), slider.Parameters.GetVec3("positionOpened"));
+    }
+}
