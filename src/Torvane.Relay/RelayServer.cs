@@ -50,6 +50,10 @@ public sealed class RelayServer : IDisposable, INetEventListener
         return server;
     }
 
+    /// <summary>The relay of the "local" region, inside the game: loopback only, default limits.
+    /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
+    public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
+
     public void Dispose()
     {
         lock (gate)
