@@ -142,14 +142,14 @@ public sealed class MapBuilder
         var box = new MapBox { At = Vec3.Zero, Size = d.Size, Material = d.Material, Color = d.Color };
         panel.Tag = Surfaces.Tag(d.Surface ?? _map.Materials[d.Material].Surface);
         panel.AddComponent<MeshRenderer>(r => { r.Mesh = PrimitiveGeometry.LocalMesh(box, panel.Name); r.Material = _materials[d.Material]; });
-        MapColliders.AddMovingBox(panel, PrimitiveGeometry.SolidBoxes(box)[0]);
+        MapColliders.AddMovingBox(panel, PrimitiveGeometry.BaseBox(d.Size));
     }
 
     void AddDoorVolume(SceneNode door, string name, string role, MapRegion region)
     {
         var node = _host.CreateNode(name, door);
         node.LocalPosition = region.At;
-        MapColliders.AddTrigger(node, BaseBox(region.Size));
+        MapColliders.AddTrigger(node, PrimitiveGeometry.BaseBox(region.Size));
         Marker(node, MapMarkerKind.DoorVolume, role, 0, MarkerParameters.Empty);
     }
 
@@ -169,7 +169,7 @@ public sealed class MapBuilder
             _ => throw new ArgumentException($"no volume of type {v.GetType().Name}"),
         };
         var node = Place(v, "Volumes", type, Quat.Euler(v.Rotation));
-        MapColliders.AddTrigger(node, BaseBox(v.Size));
+        MapColliders.AddTrigger(node, PrimitiveGeometry.BaseBox(v.Size));
         var free = v is MapTriggerVolume t ? t.Params : new Dictionary<string, System.Text.Json.JsonElement>();
         Marker(node, kind, type, 0, MarkerParameters.From(free, values.Append(("size", v.Size))));
     }
@@ -209,12 +209,9 @@ public sealed class MapBuilder
     static void Marker(SceneNode node, MapMarkerKind kind, string type, int group, MarkerParameters parameters) =>
         node.Attach(new MapMarker { Kind = kind, Type = type, Group = group, Parameters = parameters });
 
-    static Bounds BaseBox(Vec3 size) => new(new Vec3(-size.X / 2, 0, -size.Z / 2), new Vec3(size.X / 2, size.Y, size.Z / 2));
-
     static MarkerParameters Modes(IReadOnlyList<string> modes) =>
         modes.Count == 0 ? MarkerParameters.Empty : Values(("modes", modes.Cast<object>().ToArray()));
 
     static MarkerParameters Values(params (string key, object value)[] values) =>
         new(values.ToDictionary(v => v.key, v => v.value, StringComparer.Ordinal));
-
 }

@@ -37,7 +37,7 @@ static class PrimitiveGeometry
         switch (p)
         {
             case MapBox b:
-                return [new Bounds(new Vec3(-b.Size.X / 2, 0, -b.Size.Z / 2), new Vec3(b.Size.X / 2, b.Size.Y, b.Size.Z / 2))];
+                return [BaseBox(b.Size)];
             case MapStairs s:
                 var steps = new Bounds[s.Steps];
                 float run = s.Size.Z / s.Steps, rise = s.Size.Y / s.Steps, hx = s.Size.X / 2, z0 = -s.Size.Z / 2;
@@ -48,6 +48,9 @@ static class PrimitiveGeometry
                 return [];
         }
     }
+
+    /// <summary>A box of <paramref name="size"/> standing on the origin.</summary>
+    public static Bounds BaseBox(Vec3 size) => new(new Vec3(-size.X / 2, 0, -size.Z / 2), new Vec3(size.X / 2, size.Y, size.Z / 2));
 
     /// <summary>The primitive alone as a local mesh (for a mesh collider or a moving part).</summary>
     public static Mesh LocalMesh(MapPrimitive p, string name)
