@@ -1,6 +1,7 @@
 using Torvane.Platform.Audio;
 using Torvane.Platform.Input;
 using Torvane.Platform.Physics;
+using Torvane.Platform.Settings;
 
 namespace Torvane.Platform;
 
@@ -60,6 +61,9 @@ public sealed class Host : IDisposable
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public Screen Screen { get; } = new();
+
+    /// <summary>The player's stored settings; the program opens the profile's store, tests their own file.</summary>
+    public SettingsStore? Settings { get; set; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Raised after input is read, before anything else of the frame: network delivery hooks in here.</summary>
