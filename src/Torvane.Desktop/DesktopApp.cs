@@ -61,11 +61,7 @@ public static class DesktopApp
         }
         using var _ = settings;
         host.Settings = settings;
-        host.Scenes.SceneLoaded += _ =>
-        {
-            MapLighting.Apply(host);
-            ViewerCamera.Ensure(host);
-        };
+        host.Scenes.SceneLoaded += _ => ViewerCamera.Ensure(host);
         host.Scenes.LoadAsync(scene);
         host.Logger.Info($"[Desktop] Opening scene '{scene}' {(options.Headless ? "headless" : "in a window")}.");
         return options.Headless ? HeadlessLoop.Run(host, options) : WindowedLoop.Run(host, options, content);

@@ -1,4 +1,5 @@
 using Torvane.Platform.Content;
+using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Tests.Content;
 
@@ -11,9 +12,7 @@ sealed class MapProbe
     {
         foreach (var p in map.Geometry.Concat(map.Props).Where(p => p.Collide))
         {
-            var mesh = new MeshAccumulator { Transform = PrimitiveGeometry.Pose(p) };
-            PrimitiveGeometry.Emit(p, mesh);
-            var m = mesh.ToMesh(p.Name ?? "primitive");
+            var m = new MeshBuilder().Add(PrimitiveGeometry.LocalMesh(p, "probe"), PrimitiveGeometry.Pose(p)).Build("probe");
             for (int i = 0; i < m.Indices.Length; i += 3)
                 _triangles.Add((m.Vertices[m.Indices[i]], m.Vertices[m.Indices[i + 1]], m.Vertices[m.Indices[i + 2]]));
         }

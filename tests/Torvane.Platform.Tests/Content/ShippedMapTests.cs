@@ -78,9 +78,7 @@ public class ShippedMapTests
             Assert.Equal(0f, p.Rotation.X);
             Assert.Equal(0f, p.Rotation.Z);
             Assert.True(p.Rotation.Y % 90f == 0f, $"{p.Name} is turned off the grid");
-            var mesh = new MeshAccumulator { Transform = PrimitiveGeometry.Pose(p) };
-            PrimitiveGeometry.Emit(p, mesh);
-            var b = mesh.ToMesh("probe").Bounds;
+            var b = new MeshBuilder().Add(PrimitiveGeometry.LocalMesh(p, "probe"), PrimitiveGeometry.Pose(p)).Build("probe").Bounds;
             foreach (float v in new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z })
                 if (MathF.Abs(v * 2 - MathF.Round(v * 2)) > 1e-3f) off.Add($"{p.Name}: {v}");
         }
@@ -106,7 +104,6 @@ public class ShippedMapTests
         Assert.Equal(map.Volumes.Count, Count(MapMarkerKind.Water) + Count(MapMarkerKind.OutOfMap) + Count(MapMarkerKind.Damage) + Count(MapMarkerKind.Trigger));
         Assert.Equal(map.Pickups.Count, Count(MapMarkerKind.Pickup));
         Assert.Equal(map.Spawners.Count, Count(MapMarkerKind.Spawner));
-        Assert.Equal(map.Lights.Count, Count(MapMarkerKind.Light));
 
         // Flags keep file order as sibling order; spawn groups survive the trip.
         var flagNodes = host.FindNode("Flags")!.Children;
@@ -119,7 +116,14 @@ public class ShippedMapTests
         var renderers = host.FindNode("Static Meshes")!.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 1, map.Materials.Count + 2);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
-        Assert.NotNull(host.FindObjectOfType<MapEnvironment>());
+
+        // The map's sky, fog and lights are the scene's.
+        Assert.Equal(map.Render.Fog.End, host.RenderSettings.FogEnd);
+        Assert.Equal(map.Render.Sky.Top, host.RenderSettings.SkyTop);
+        var lights = host.FindObjectsOfType<Light>();
+        Assert.Equal(map.Lights.Count, lights.Count(l => l.Type == LightType.Point));
+        var sun = Assert.Single(lights, l => l.Type == LightType.Directional);
+        Assert.True(Vec3.Dot(sun.Direction, map.Render.Sun.Direction.Normalized) > 0.999f);
     }
 
     [Fact]
