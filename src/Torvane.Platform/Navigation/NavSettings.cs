@@ -1,0 +1,27 @@
+namespace Torvane.Platform.Navigation;
+
+/// <summary>
+/// The body the walkable grid is built for and how finely it is sampled. The defaults fit the player's capsule
+/// and character controller, so whatever the grid calls walkable a player can reach on foot.
+/// </summary>
+public sealed record NavSettings
+{
+    public float AgentRadius { get; init; } = 0.4f;
+    public float AgentHeight { get; init; } = 1.8f;
+    /// <summary>The highest ledge walked up or down without a jump.</summary>
+    public float StepHeight { get; init; } = 0.4f;
+    /// <summary>The steepest slope, in degrees, that counts as ground.</summary>
+    public float MaxSlope { get; init; } = 45f;
+    /// <summary>Horizontal size of one grid cell.</summary>
+    public float CellSize { get; init; } = 0.2f;
+    /// <summary>Water deeper than this over the ground is swum, not walked, so paths keep out of it.</summary>
+    public float MaxWaterDepth { get; init; } = 0.5f;
+
+    public static readonly NavSettings Default = new();
+
+    internal void Validate()
+    {
+        if (!(AgentRadius > 0f) || !(AgentHeight > 0f) || !(CellSize > 0.01f) || StepHeight < 0f || MaxSlope is < 0f or >= 90f)
+            throw new ArgumentException($"navigation settings out of range: {this}");
+    }
+}
