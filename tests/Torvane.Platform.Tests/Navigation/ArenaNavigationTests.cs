@@ -60,6 +60,19 @@ public class ArenaNavigationTests(ArenaFixture fixture) : IClassFixture<ArenaFix
         PathAssert.Walkable(_arena.Host, _arena.Mesh, corners);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void Paths_under_the_walkway_and_on_it_keep_to_their_floor(float floor)
+    {
+        var corners = new List<Vec3>();
+        Assert.True(_arena.Mesh.FindPath(V(-12, floor, 27.5f), V(12, floor, 27.5f), corners));
+
+        Assert.All(corners, c => Assert.Equal(floor, c.Y, 2));
+        Assert.InRange(PathAssert.Length(corners), 24f, 26f);
+        PathAssert.Walkable(_arena.Host, _arena.Mesh, corners);
+    }
+
     [Fact]
     public void Deep_water_is_not_walkable_and_paths_keep_out_of_the_pool()
     {

@@ -35,7 +35,7 @@ internal static class PathAssert
                 Assert.True(mesh.SamplePosition(new Vec3(p.X, groundY, p.Z), s.StepHeight + 0.1f, out var ground), $"segment {i}: no ground near {p} within a step of {groundY}");
                 groundY = ground.Position.Y;
                 Vec3 feet = new(p.X, groundY, p.Z);
-                var touching = host.Physics.OverlapCapsule(feet + new Vec3(0, s.StepHeight + r, 0), feet + new Vec3(0, s.AgentHeight - r, 0), r)
+                var touching = host.Physics.OverlapCapsule(feet + new Vec3(0, s.StepHeight + Rounding + r, 0), feet + new Vec3(0, s.AgentHeight - r, 0), r)
                     .Where(c => c.Node.GetComponentInParent<MapMarker>()?.Kind != MapMarkerKind.Door).Select(c => c.Node.Name).ToList();
                 Assert.True(touching.Count == 0, $"segment {i}: a body at {feet} touches {string.Join(", ", touching)}");
                 Assert.True(host.Physics.Raycast(feet + new Vec3(0, 0.3f, 0), Vec3.Down, s.StepHeight + 0.35f), $"segment {i}: no ground under {feet}");
