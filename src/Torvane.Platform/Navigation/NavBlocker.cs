@@ -3,51 +3,33 @@ using System.Numerics;
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
-/// A box volume that takes ground out of the grid: deep water (ground lying deeper under its top than the
-/// settings allow), or a hazard (hurting or out-of-map) that no part of a standing body may touch.
+/// A box volume no part of a standing body may touch, so the ground in it leaves the grid: water (a body that
+/// touches it swims) or a hazard (a hurting or out-of-map volume).
 /// </summary>
 internal readonly struct NavBlocker
 {
     readonly Matrix4x4 _worldToBox;
     readonly Vec3 _half;
-    readonly float _top;
-    readonly bool _water;
 
-    NavBlocker(Matrix4x4 worldToBox, Vec3 half, float top, bool water)
+    NavBlocker(Matrix4x4 worldToBox, Vec3 half)
     {
         _worldToBox = worldToBox;
         _half = half;
-        _top = top;
-        _water = water;
     }
 
     /// <summary>The box of <paramref name="size"/> around <paramref name="center"/> in the node's frame.</summary>
-    public static NavBlocker Of(SceneNode node, Vec3 center, Vec3 size, bool water)
+    public static NavBlocker Of(SceneNode node, Vec3 center, Vec3 size)
     {
-        var boxToWorld = Matrix4x4.CreateTranslation(center) * node.WorldMatrix;
-        Matrix4x4.Invert(boxToWorld, out var worldToBox);
-        float top = float.NegativeInfinity;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * size;
-            top = MathF.Max(top, Vector3.Transform(corner, boxToWorld).Y);
-        }
-        return new NavBlocker(worldToBox, size * 0.5f, top, water);
+        Matrix4x4.Invert(Matrix4x4.CreateTranslation(center) * node.WorldMatrix, out var worldToBox);
+        return new NavBlocker(worldToBox, size * 0.5f);
     }
 
-    /// <summary>Whether a body standing on ground at <paramref name="feet"/> may not stand there.</summary>
+    /// <summary>Whether a body standing on ground at <paramref name="feet"/> would touch the volume.</summary>
     public bool Blocks(Vec3 feet, NavSettings settings)
     {
+        // Just clear of the ground, so a volume that merely ends at the ground's level does not count.
         const float Lift = 0.05f;
-        Vec3 low = feet + new Vec3(0, Lift, 0);
-        if (_water) return _top - feet.Y > settings.MaxWaterDepth && Inside(low);
-        return SegmentTouches(low, feet + new Vec3(0, settings.AgentHeight, 0));
-    }
-
-    bool Inside(Vec3 world)
-    {
-        Vector3 p = Vector3.Transform(world, _worldToBox);
-        return MathF.Abs(p.X) <= _half.X && MathF.Abs(p.Y) <= _half.Y && MathF.Abs(p.Z) <= _half.Z;
+        return SegmentTouches(feet + new Vec3(0, Lift, 0), feet + new Vec3(0, settings.AgentHeight, 0));
     }
 
     /// <summary>Slab test of the segment against the box in the box's own frame.</summary>

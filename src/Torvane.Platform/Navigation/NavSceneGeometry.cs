@@ -4,7 +4,8 @@ using Torvane.Platform.Physics;
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
-/// What the grid is built from: every static solid collider of the scene, and the volumes that take ground away.
+/// What the grid is built from: every static solid collider of the scene, and the water, hurting and out-of-map
+/// volumes, which take ground away.
 /// Moving things (rigid bodies, character controllers) and door panels are left out: doors open for whoever walks up.
 /// Spheres and capsules count as their bounding boxes.
 /// </summary>
@@ -18,8 +19,8 @@ internal static class NavSceneGeometry
             var node = collider.Node;
             if (collider.IsTrigger)
             {
-                if (collider is BoxCollider trigger && BlockerKind(node) is bool water)
-                    blockers.Add(NavBlocker.Of(node, trigger.Center, trigger.Size, water));
+                if (collider is BoxCollider trigger && node.GetComponent<MapMarker>()?.Kind is MapMarkerKind.Water or MapMarkerKind.Damage or MapMarkerKind.OutOfMap)
+                    blockers.Add(NavBlocker.Of(node, trigger.Center, trigger.Size));
                 continue;
             }
             if (node.GetComponentInParent<Rigidbody>() != null || node.GetComponentInParent<MapMarker>()?.Kind == MapMarkerKind.Door) continue;
@@ -34,14 +35,6 @@ internal static class NavSceneGeometry
             if (solid != null) solids.Add(solid);
         }
     }
-
-    /// <summary>True for water, false for a hazard, null for a trigger that does not matter to walking.</summary>
-    static bool? BlockerKind(SceneNode node) => node.GetComponent<MapMarker>()?.Kind switch
-    {
-        MapMarkerKind.Water => true,
-        MapMarkerKind.Damage or MapMarkerKind.OutOfMap => false,
-        _ => null,
-    };
 
     static Vec3[] WorldCorners(SceneNode node, Rendering.Mesh mesh)
     {

@@ -14,8 +14,6 @@ public sealed record NavSettings
     public float MaxSlope { get; init; } = 45f;
     /// <summary>Horizontal size of one grid cell.</summary>
     public float CellSize { get; init; } = 0.2f;
-    /// <summary>Water deeper than this over the ground is swum, not walked, so paths keep out of it.</summary>
-    public float MaxWaterDepth { get; init; } = 0.5f;
 
     public static readonly NavSettings Default = new();
 

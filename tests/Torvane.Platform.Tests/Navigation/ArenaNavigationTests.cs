@@ -3,13 +3,13 @@ namespace Torvane.Platform.Tests.Navigation;
 /// <summary>One arena, loaded like a match loads it, shared by the read-only queries of a test class.</summary>
 public sealed class ArenaFixture : IDisposable
 {
-    internal ArenaScene Arena { get; } = new();
+    internal MapScene Arena { get; } = new();
     public void Dispose() => Arena.Dispose();
 }
 
 public class ArenaNavigationTests(ArenaFixture fixture) : IClassFixture<ArenaFixture>
 {
-    readonly ArenaScene _arena = fixture.Arena;
+    readonly MapScene _arena = fixture.Arena;
 
     static Vec3 V(float x, float y, float z) => new(x, y, z);
 
@@ -74,7 +74,7 @@ public class ArenaNavigationTests(ArenaFixture fixture) : IClassFixture<ArenaFix
     }
 
     [Fact]
-    public void Deep_water_is_not_walkable_and_paths_keep_out_of_the_pool()
+    public void The_pool_is_not_walkable_and_paths_keep_out_of_it()
     {
         Assert.False(_arena.Mesh.SamplePosition(V(0, -2, -17), 1f, out var hit), $"found {hit.Position}");
 

@@ -187,7 +187,7 @@ public class NavAgentTests
     [MemberData(nameof(Walks))]
     public void A_character_controller_following_its_agent_reaches_the_goal_without_touching_walls_or_falling(string walk, Vec3 from, Vec3 to)
     {
-        using var arena = new ArenaScene();
+        using var arena = new MapScene();
         var bot = arena.Host.CreateNode("Bot");
         bot.Position = from + new Vec3(0, 0.1f, 0);
         var controller = bot.AddComponent<CharacterController>(c =>

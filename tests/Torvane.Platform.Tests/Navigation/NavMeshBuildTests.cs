@@ -70,12 +70,12 @@ public class NavMeshBuildTests
     }
 
     [Theory]
-    [InlineData(MapMarkerKind.Water, 0.3f, true)]
-    [InlineData(MapMarkerKind.Water, 1.0f, false)]
+    [InlineData(MapMarkerKind.Water, 0.3f, false)]
+    [InlineData(MapMarkerKind.Water, 1.5f, false)]
     [InlineData(MapMarkerKind.Damage, 2.0f, false)]
     [InlineData(MapMarkerKind.OutOfMap, 2.0f, false)]
     [InlineData(MapMarkerKind.Trigger, 2.0f, true)]
-    public void Deep_water_and_hazards_take_ground_away_and_paths_go_round(MapMarkerKind kind, float height, bool walkable)
+    public void Water_and_hazards_take_ground_away_and_paths_go_round(MapMarkerKind kind, float height, bool walkable)
     {
         using var s = new NavScene();
         s.Volume(kind, Vec3.Zero, new Vec3(4, height, 4));
