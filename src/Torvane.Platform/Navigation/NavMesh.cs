@@ -3,7 +3,8 @@ namespace Torvane.Platform.Navigation;
 /// <summary>
 /// The walkable grid of a scene: nodes standing on ground a body of the settings' size can stand on, in
 /// vertical columns (so floors above each other are separate nodes), each linked to the neighbours it can step
-/// to. Nodes keep the body's radius from walls and drops. Queries run on the host's thread and allocate nothing.
+/// to, and low ledges have one-way hops down. Nodes keep the body's radius from walls and drops. Queries run on the
+/// host's thread and allocate nothing.
 /// </summary>
 public sealed class NavMesh
 {
@@ -13,11 +14,13 @@ public sealed class NavMesh
     readonly float _originX, _originZ, _cellSize;
     readonly int _width, _depth;
     readonly int[] _columnStart, _column, _links, _region;
+    readonly int[] _dropStart, _dropTarget;
     readonly float[] _y;
     readonly NavPathfinder _pathfinder;
+    readonly RegionGraph _regions;
 
     internal NavMesh(NavSettings settings, float originX, float originZ, float cellSize, int width, int depth,
-        int[] columnStart, float[] y, int[] column, int[] links)
+        int[] columnStart, float[] y, int[] column, int[] links, int[] dropStart, int[] dropTarget)
     {
         Settings = settings;
         _originX = originX;
@@ -29,16 +32,19 @@ public sealed class NavMesh
         _y = y;
         _column = column;
         _links = links;
+        _dropStart = dropStart;
+        _dropTarget = dropTarget;
         _region = LabelRegions(out int regions);
         RegionCount = regions;
+        _regions = new RegionGraph(regions, _region, dropStart, dropTarget);
         _pathfinder = new NavPathfinder(this);
     }
 
-    internal static NavMesh Empty(NavSettings settings) => new(settings, 0, 0, settings.CellSize, 0, 0, [0], [], [], []);
+    internal static NavMesh Empty(NavSettings settings) => new(settings, 0, 0, settings.CellSize, 0, 0, [0], [], [], [], [0], []);
 
     public NavSettings Settings { get; }
     public int NodeCount => _y.Length;
-    /// <summary>Separate walkable areas: no path leads from one to another.</summary>
+    /// <summary>Separate walkable areas: between two, paths lead only down low ledges, if at all.</summary>
     public int RegionCount { get; }
     public float CellSize => _cellSize;
 
@@ -89,7 +95,7 @@ public sealed class NavMesh
     internal bool FindPath(int start, Vec3 startPoint, int goal, Vec3 goalPoint, List<Vec3> corners)
     {
         corners.Clear();
-        return _region[start] == _region[goal] && _pathfinder.Find(start, startPoint, goal, goalPoint, corners);
+        return _regions.Reaches(_region[start], _region[goal]) && _pathfinder.Find(start, startPoint, goal, goalPoint, corners);
     }
 
     // ---- nodes ----
@@ -97,6 +103,8 @@ public sealed class NavMesh
     internal int Link(int node, int direction) => _links[4 * node + direction];
     internal float NodeY(int node) => _y[node];
     internal int Region(int node) => _region[node];
+    /// <summary>The nodes a hop down a low ledge from this node lands on.</summary>
+    internal ReadOnlySpan<int> Drops(int node) => _dropTarget.AsSpan(_dropStart[node], _dropStart[node + 1] - _dropStart[node]);
     internal Vec3 Center(int node)
     {
         int c = _column[node];

@@ -3,7 +3,8 @@ namespace Torvane.Platform.Navigation;
 /// <summary>
 /// Turns solids into the walkable grid: sample them into columns, keep span tops that are gentle and have
 /// head room, drop ground that volumes take away, link neighbours a body can step between, pull the edges
-/// in by the body's radius (from walls and drops alike) and label the connected areas.
+/// in by the body's radius (from walls and drops alike), add the one-way hops down low ledges and label the
+/// connected areas.
 /// </summary>
 internal static class NavMeshBuilder
 {
@@ -19,6 +20,7 @@ internal static class NavMeshBuilder
         grid.AddNodes(blockers);
         grid.Link();
         grid.Erode();
+        grid.FindDrops();
         return grid.ToMesh();
     }
 
@@ -46,6 +48,8 @@ internal static class NavMeshBuilder
         int[] _columnStart = [];
         int[] _links = [];
         bool[] _removed = [];
+        int _keepCells;
+        readonly List<(int from, int to)> _drops = new();
 
         public void AddNodes(IReadOnlyList<NavBlocker> blockers)
         {
@@ -118,7 +122,8 @@ internal static class NavMeshBuilder
         /// </summary>
         public void Erode()
         {
-            int keep = 2 * (int)MathF.Ceiling(settings.AgentRadius / field.CellSize - 0.5f);
+            _keepCells = Math.Max(0, (int)MathF.Ceiling(settings.AgentRadius / field.CellSize - 0.5f));
+            int keep = 2 * _keepCells;
             if (keep <= 0) return;
             int count = _y.Count;
             var distance = new int[count];
@@ -152,6 +157,55 @@ internal static class NavMeshBuilder
             }
         }
 
+        /// <summary>
+        /// From each kept node at a low ledge, a one-way link straight out over the eroded rim, down, to the first kept
+        /// node of the lower ground, when the ground lies between a step and the drop height below and there is head
+        /// room all the way.
+        /// </summary>
+        public void FindDrops()
+        {
+            int reach = 2 * _keepCells + 3;
+            for (int n = 0; n < _y.Count; n++)
+            {
+                if (_removed[n]) continue;
+                int c = _column[n], x = c % _width, z = c / _width;
+                for (int d = 0; d < 4; d++)
+                {
+                    int side = _links[4 * n + d];
+                    if (side >= 0 && !_removed[side]) continue;
+                    for (int k = 1; k <= reach; k++)
+                    {
+                        int nx = x + k * NavMesh.StepX[d], nz = z + k * NavMesh.StepZ[d];
+                        if (nx < 0 || nz < 0 || nx >= _width || nz >= field.Depth) break;
+                        int landing = Landing(n, nx + nz * _width, out bool passable);
+                        if (landing >= 0) { _drops.Add((n, landing)); break; }
+                        if (!passable) break;
+                    }
+                }
+            }
+        }
+
+        /// <summary>A kept node of the lower ground in the column, or -1 and whether the hop may go on over the column.</summary>
+        int Landing(int from, int column, out bool passable)
+        {
+            passable = false;
+            float top = _y[from];
+            for (int m = _columnStart[column]; m < _columnStart[column + 1]; m++)
+            {
+                float drop = top - _y[m];
+                if (drop < -settings.StepHeight || drop > settings.DropHeight || _ceiling[m] < top + settings.AgentHeight) continue;
+                if (drop <= settings.StepHeight)
+                {
+                    // Ground at the ledge's own level: the rim, or, kept, the way round.
+                    if (!_removed[m]) return -1;
+                    passable = true;
+                }
+                else if (_removed[m]) passable = true;
+                else return m;
+            }
+            return -1;
+        }
+
         public NavMesh ToMesh()
         {
             var index = new int[_y.Count];
@@ -178,7 +232,13 @@ internal static class NavMeshBuilder
                     }
                 }
             }
-            return new NavMesh(settings, field.OriginX, field.OriginZ, field.CellSize, field.Width, field.Depth, columnStart, y, column, links);
+            var dropStart = new int[kept + 1];
+            foreach (var (from, _) in _drops) dropStart[index[from] + 1]++;
+            for (int k = 0; k < kept; k++) dropStart[k + 1] += dropStart[k];
+            var dropTarget = new int[_drops.Count];
+            var fill = (int[])dropStart.Clone();
+            foreach (var (from, to) in _drops) dropTarget[fill[index[from]]++] = index[to];
+            return new NavMesh(settings, field.OriginX, field.OriginZ, field.CellSize, field.Width, field.Depth, columnStart, y, column, links, dropStart, dropTarget);
         }
     }
 }

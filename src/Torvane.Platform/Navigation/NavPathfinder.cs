@@ -1,7 +1,7 @@
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
-/// A* over the grid's nodes (side and diagonal steps, costed by their length in 3D), then string pulling:
+/// A* over the grid's nodes (side and diagonal steps and hops down low ledges, costed by their length in 3D), then string pulling:
 /// from each corner the path goes straight to the farthest later node the grid walk reaches along a line, so
 /// every segment stays on linked, radius-clear ground. Scratch arrays are reused from query to query.
 /// </summary>
@@ -60,6 +60,7 @@ internal sealed class NavPathfinder
                 Relax(n, _mesh.Link(n, d), at, cost, target);
                 Relax(n, _mesh.Diagonal(n, d, (d + 1) % 4), at, cost, target);
             }
+            foreach (int landing in _mesh.Drops(n)) Relax(n, landing, at, cost, target);
         }
         return false;
     }

@@ -181,6 +181,7 @@ public class NavAgentTests
         { "from the red base through the corridor's cover and up the atrium stairs", new Vec3(-26, 0, 5), new Vec3(-1.5f, 1.5f, 0.5f) },
         { "from the north hall up the ramp and along the walkway", new Vec3(15, 0, 15), new Vec3(-5, 3, 28) },
         { "from the courtyard round the pool and over the bridge", new Vec3(-12, 0, -20), new Vec3(3, 0, -20) },
+        { "from the red base's spawn platform down into the base", new Vec3(-27, 0.5f, 0), new Vec3(-24, 0, 6) },
     };
 
     [Theory]

@@ -9,18 +9,27 @@ public class NavMeshBuildTests
     readonly List<Vec3> _corners = new();
 
     [Theory]
-    [InlineData(0.3f, true)]
-    [InlineData(0.4f, true)]
-    [InlineData(0.5f, false)]
-    [InlineData(1.0f, false)]
-    public void A_ledge_is_walked_up_only_within_a_step(float height, bool reachable)
+    [InlineData(0.3f, true, true)]
+    [InlineData(0.4f, true, true)]
+    [InlineData(0.5f, false, true)]
+    [InlineData(1.0f, false, false)]
+    public void A_ledge_is_walked_up_within_a_step_and_hopped_down_within_the_drop_height(float height, bool up, bool down)
     {
         using var s = new NavScene();
         s.Block("Ledge", new Vec3(5, 0, 0), new Vec3(4, height, 4));
         s.Build();
+        Vec3 top = new(5, height, 0);
 
-        Assert.Equal(reachable, s.Mesh.FindPath(Start, new Vec3(5, height, 0), _corners, snapDistance: 0.3f));
-        if (reachable) PathAssert.Walkable(s.Host, s.Mesh, _corners);
+        Assert.Equal(up, s.Mesh.FindPath(Start, top, _corners, snapDistance: 0.3f));
+        if (up) PathAssert.Walkable(s.Host, s.Mesh, _corners);
+        Assert.Equal(down, s.Mesh.FindPath(top, Start, _corners, snapDistance: 0.3f));
+        if (down && !up)
+        {
+            // The hop is the one segment that leaves the grid; it goes straight off the ledge onto the ground below.
+            int hop = Enumerable.Range(1, _corners.Count - 1).Single(i => _corners[i - 1].Y - _corners[i].Y > s.Mesh.Settings.StepHeight);
+            Assert.True(_corners[hop].X < 3f && _corners[hop - 1].X > 3f && Vec3.Distance(_corners[hop - 1], _corners[hop]) < 2f, string.Join(" ", _corners));
+            PathAssert.Walkable(s.Host, s.Mesh, _corners);
+        }
     }
 
     [Theory]

@@ -6,30 +6,27 @@ namespace Torvane.Platform.Tests.Navigation;
 public class ShippedMapNavigationTests
 {
     /// <summary>
-    /// Bots walk from spawns to navigation points: spawns stand on walkable ground, and every navigation point (some lie
-    /// in water, which is swum, not walked) has walkable ground within an agent's destination snap, all of it one area.
+    /// A bot must be able to walk into play from wherever it spawns or is sent: every spawn stands on walkable ground,
+    /// every navigation point (some lie in water, which is swum, not walked) has walkable ground within an agent's
+    /// destination snap, and from each of them a path leads to the map's middle.
     /// </summary>
     [Theory]
-    [InlineData("Arena")]
-    [InlineData("Yard")]
-    public void Every_spawn_and_navigation_point_leads_onto_one_walkable_area(string scene)
+    [InlineData("Arena", 0f, 0f, -15f)]
+    [InlineData("Yard", 0f, 0f, 0f)]
+    public void Every_spawn_and_navigation_point_leads_into_play(string scene, float x, float y, float z)
     {
         using var map = new MapScene(scene);
+        Assert.True(map.Mesh.SamplePosition(new Vec3(x, y, z), 1f, out var middle));
         var markers = map.Host.FindObjectsOfType<MapMarker>().Where(m => m.Kind is MapMarkerKind.Spawn or MapMarkerKind.NavPoint).ToList();
         Assert.NotEmpty(markers);
 
-        var areas = new Dictionary<int, List<string>>();
+        var corners = new List<Vec3>();
         foreach (var marker in markers)
         {
             var at = marker.Node.Position;
             float reach = marker.Kind == MapMarkerKind.Spawn ? 1f : NavAgent.DestinationSnap;
             Assert.True(map.Mesh.SamplePosition(at, reach, out var hit), $"{scene}: {marker} at {at} has no walkable ground within {reach} m");
-            Assert.True(map.Mesh.Locate(hit.Position, 0.01f, 0.01f, 0.01f, out int node, out _));
-            int area = map.Mesh.Region(node);
-            if (!areas.TryGetValue(area, out var names)) areas[area] = names = new List<string>();
-            names.Add($"{marker.Node.Name} {at}");
+            Assert.True(map.Mesh.FindPath(hit.Position, middle.Position, corners, snapDistance: 0.1f), $"{scene}: no path from {marker} at {at}");
         }
-        Assert.True(areas.Count == 1, $"{scene}: markers lead into {areas.Count} areas: " +
-            string.Join(" | ", areas.Values.OrderBy(v => v.Count).Select(v => string.Join(", ", v.Take(4)))));
     }
 }
