@@ -1,11 +1,13 @@
 using System.Numerics;
+using Torvane.Platform.Navigation;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Content;
 
 /// <summary>
 /// Builds a map into a host's scene: sky, fog and lights, static geometry merged into a few meshes per
-/// material (with one collider node per primitive), doors, volumes and every marker. Yields its progress
+/// material (with one collider node per primitive), doors, volumes, every marker and, last, the walkable grid
+/// built from all of that (<see cref="NavSurface"/>). Yields its progress
 /// in [0, 1] as it goes, so a scene load spreads it over frames.
 /// </summary>
 public sealed class MapBuilder
@@ -65,6 +67,8 @@ public sealed class MapBuilder
             if ((i + 1) % EntriesPerYield == 0) yield return 0.95f * (i + 1) / steps.Count;
         }
         foreach (var material in _merging.Keys.ToList()) FlushMesh(material);
+        yield return 0.97f;
+        _host.CreateNode("Navigation").AddComponent<NavSurface>().Build();
         yield return 1f;
     }
 
