@@ -2,6 +2,7 @@ using Torvane.Platform.Audio;
 using Torvane.Platform.Input;
 using Torvane.Platform.Physics;
 using Torvane.Platform.Settings;
+using Torvane.Platform.UI;
 
 namespace Torvane.Platform;
 
@@ -40,6 +41,7 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputSystem(this);
         Audio = new AudioSystem(this);
+        UI = new UISystem(this);
         _current ??= this;
     }
 
@@ -60,6 +62,7 @@ public sealed class Host : IDisposable
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
+    public UISystem UI { get; }
     public Screen Screen { get; } = new();
 
     /// <summary>The player's stored settings; the program opens the profile's store, tests their own file.</summary>

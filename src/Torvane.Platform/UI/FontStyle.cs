@@ -1,0 +1,4 @@
+namespace Torvane.Platform.UI;
+
+[Flags]
+public enum FontStyle { Normal = 0, Bold = 1, Italic = 2 }

@@ -1,0 +1,3 @@
+namespace Torvane.Platform.UI;
+
+public enum MoveDirection { Left, Right, Up, Down }

@@ -1,0 +1,117 @@
+namespace Torvane.Platform.UI;
+
+/// <summary>
+/// The host's UI: its canvases, the keyboard focus, the text measurer and, after each <see cref="Refresh"/>,
+/// the list of graphics in drawing order that both the renderer and pointer hit-testing use.
+/// Refresh runs layout groups, re-clamps scroll lists and rebuilds the list; the event system calls it at
+/// the start of its frame and the renderer before drawing.
+/// </summary>
+public sealed class UISystem
+{
+    readonly Host _host;
+    readonly List<Canvas> _canvases = new();
+    readonly List<UIDrawItem> _items = new();
+    readonly List<UISelectable> _selectables = new();
+    readonly List<UILayoutGroup> _groups = new();
+    readonly List<UIScrollList> _scrollLists = new();
+
+    internal UISystem(Host host) => _host = host;
+
+    /// <summary>Measures text for layout; the window backend replaces the headless approximation with its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>The widget with the keyboard focus.</summary>
+    public UISelectable? Selected { get; private set; }
+
+    /// <summary>True while a focused widget takes typed text; game keys should be ignored then.</summary>
+    public bool IsTyping => Selected is { TakesKeyboard: true, IsDestroyed: false };
+
+    /// <summary>Root canvases in drawing order (ascending sort order, then enabling order).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public IReadOnlyList<UIDrawItem> DrawList => _items;
+
+    /// <summary>Interactable, navigable selectables in drawing order, as of the last refresh.</summary>
+    public IReadOnlyList<UISelectable> Selectables => _selectables;
+
+    /// <summary>The drop-down whose list is open; Escape closes it before anything else sees the key.</summary>
+    public UIDropdown? OpenDropdown { get; internal set; }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    public void Select(UISelectable? s)
+    {
+        if (s != null && (s.IsDestroyed || !s.IsActiveAndEnabled)) s = null;
+        if (Selected == s) return;
+        var old = Selected;
+        Selected = s;
+        if (old is { IsDestroyed: false }) old.OnDeselect();
+        s?.OnSelect();
+    }
+
+    public void Refresh()
+    {
+        if (Selected is { } s && (s.IsDestroyed || !s.IsActiveAndEnabled)) Select(null);
+        var ordered = _canvases.Where(c => c.IsRoot && c.IsActiveAndEnabled).OrderBy(c => c.SortOrder).ToList();
+
+        _groups.Clear();
+        _scrollLists.Clear();
+        foreach (var c in ordered) Collect(c.Node);
+        // Inner groups first, so an outer group sees the fitted sizes; twice, so widths set from outside reach inner wrapping.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = _groups.Count - 1; i >= 0; i--) _groups[i].Apply();
+        foreach (var list in _scrollLists) list.Clamp();
+
+        _items.Clear();
+        _selectables.Clear();
+        foreach (var c in ordered) Walk(c.Node, c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
+    }
+
+    void Collect(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (node.GetComponent<UILayoutGroup>() is { IsActiveAndEnabled: true } g) _groups.Add(g);
+        if (node.GetComponent<UIScrollList>() is { IsActiveAndEnabled: true } l) _scrollLists.Add(l);
+        foreach (var child in node.Children) Collect(child);
+    }
+
+    void Walk(SceneNode node, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (node.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+        var screen = frame.CanvasRect.Scaled(scale);
+        foreach (var comp in node.Components)
+        {
+            if (!comp.IsActiveAndEnabled) continue;
+            if (comp is UIGraphic g) _items.Add(new UIDrawItem(g, canvas, frame.Local, frame.Scale, screen, clip, alpha, blocks));
+            else if (comp is UISelectable sel && sel.Navigable && sel.IsInteractable) _selectables.Add(sel);
+        }
+        var rect = node.GetComponent<UIRect>();
+        if (rect is { ClipsChildren: true }) clip = clip is { } c ? c.Intersect(screen) : screen;
+        foreach (var child in node.Children)
+        {
+            var childRect = child.GetComponent<UIRect>();
+            Walk(child, canvas, childRect == null ? frame : frame.Child(childRect, (Vec2)child.LocalScale), scale, alpha, blocks, clip);
+        }
+    }
+
+    /// <summary>The topmost graphic under a screen pixel that takes the pointer, as of the last refresh.</summary>
+    public UIGraphic? Raycast(Vec2 pixel)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+            if (_items[i].Hits(pixel) && !_items[i].Graphic.IsDestroyed) return _items[i].Graphic;
+        return null;
+    }
+
+    /// <summary>Whether the pointer at this pixel is over UI that takes it (the game ignores such clicks).</summary>
+    public bool IsPointerOverUI(Vec2 pixel) => Raycast(pixel) != null;
+}
