@@ -1,7 +1,79 @@
+using Jitter2.Collision.Shapes;
+using Torvane.Platform.Rendering;
+
 namespace Torvane.Platform.Physics;
 
-/// <summary>A collision shape on a node.</summary>
+/// <summary>
+/// A collision shape on a node. It is in the physics world while it is active and enabled, follows its
+/// node's transform (scale included), and belongs to the nearest rigid body on its node or above it;
+/// without one it is static. A trigger reports overlaps instead of colliding.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    bool _isTrigger;
+    Action<SceneNode>? _onMoved;
+
+    internal PhysicsBody? body;
+    internal readonly List<RigidBodyShape> shapes = new();
+    internal ShapePose builtPose;
+    internal int id;
+    internal int queryStamp, queryIndex;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; Rebuild(); }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => body?.Rigidbody;
+
+    /// <summary>True while the collider takes part in physics.</summary>
+    public bool InWorld => body != null;
+
+    /// <summary>The world-space box around the collider (a point at the node while it is out of the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (shapes.Count == 0) return new Bounds(Node.Position, Node.Position);
+            Bounds b = shapes[0].WorldBoundingBox.ToBounds();
+            for (int i = 1; i < shapes.Count; i++) b = b.Encapsulate(shapes[i].WorldBoundingBox.ToBounds());
+            return b;
+        }
+    }
+
+    /// <summary>Colliders that never join a rigid body (meshes, character controllers) keep a body of their own.</summary>
+    internal virtual bool OwnsBody => false;
+
+    /// <summary>Makes the physics shapes for this collider, posed in the body's frame.</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, in ShapePose pose);
+
+    protected internal sealed override void OnEnabled()
+    {
+        _onMoved ??= _ => Host.Physics.ColliderMoved(this);
+        Node.TransformChanged += _onMoved;
+        Host.Physics.Add(this);
+    }
+
+    protected internal sealed override void OnDisabled()
+    {
+        Node.TransformChanged -= _onMoved;
+        Host.Physics.Remove(this);
+    }
+
+    /// <summary>Remakes the shapes after a setting changed.</summary>
+    protected void Rebuild()
+    {
+        if (body != null) Host.Physics.Rebuild(this);
+    }
+}
+
+/// <summary>Where a collider's shapes sit in its body's frame: the node's turn and offset there, and its world scale.</summary>
+internal readonly record struct ShapePose(Quat Rotation, Vec3 Translation, Vec3 Scale)
+{
+    public bool Matches(in ShapePose o) =>
+        Quat.Dot(Rotation, o.Rotation) is > 0.999999f or < -0.999999f
+        && (Translation - o.Translation).SqrMagnitude < 1e-10f
+        && (Scale - o.Scale).SqrMagnitude < 1e-10f;
 }

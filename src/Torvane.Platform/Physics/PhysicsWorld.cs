@@ -1,13 +1,226 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
 namespace Torvane.Platform.Physics;
 
-/// <summary>The host's physics scene.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The host's physics scene: bodies for every active collider and rigid body, stepped at the host's fixed
+/// rate, queried by ray casts, sweeps and overlaps, and watched for trigger overlaps. Each host has its own.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     readonly Host _host;
+    readonly World _world;
+    readonly List<PhysicsBody> _dynamic = new();
+    readonly HashSet<long> _ignoredPairs = new();
+    readonly List<Collider> _colliderScratch = new();
+    readonly TriggerTracker _triggers;
+    int _nextColliderId;
 
-    internal PhysicsWorld(Host host) => _host = host;
+    internal PhysicsWorld(Host host)
+    {
+        _host = host;
+        _world = new World();
+        _world.BroadPhaseFilter = new ContactFilter(this);
+        _triggers = new TriggerTracker(this);
+        Mover = new CharacterMover(this);
+        InitQueries();
+    }
 
-    internal void Step(float dt) { }
+    public PhysicsLayers Layers { get; } = new();
 
-    public void Dispose() { }
+    /// <summary>Acceleration of every body that uses gravity; (0, -9.81, 0) unless changed.</summary>
+    public Vec3 Gravity
+    {
+        get => _world.Gravity.ToVec3();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    internal Host Host => _host;
+    internal DynamicTree Tree => _world.DynamicTree;
+    internal CharacterMover Mover { get; }
+
+    internal void Step(float dt)
+    {
+        _world.Step(dt, multiThread: false);
+        for (int i = 0; i < _dynamic.Count; i++)
+            if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
+        _triggers.Update();
+    }
+
+    // ---- ignoring pairs ----
+
+    /// <summary>Stops (or restarts) contacts, trigger reports and controller blocking between two colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        long key = PairKey(EnsureId(a), EnsureId(b));
+        if (ignore && _ignoredPairs.Add(key))
+        {
+            a.body?.Jitter.ClearContactCache();
+            b.body?.Jitter.ClearContactCache();
+        }
+        else if (!ignore) _ignoredPairs.Remove(key);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.id != 0 && b.id != 0 && _ignoredPairs.Contains(PairKey(a.id, b.id));
+
+    /// <summary>Whether two colliders may touch: their layers collide and the pair is not ignored.</summary>
+    internal bool CanCollide(Collider a, Collider b) =>
+        a != b && Layers.Collide(a.Node.Layer, b.Node.Layer) && !GetIgnoreCollision(a, b);
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    int EnsureId(Collider c) => c.id != 0 ? c.id : c.id = ++_nextColliderId;
+
+    // ---- colliders ----
+
+    internal void Add(Collider c)
+    {
+        EnsureId(c);
+        var rigidbody = c.OwnsBody ? null : FindRigidbody(c.Node);
+        Attach(c, rigidbody?.body ?? new PhysicsBody(_world, c.Node, null));
+        if (c.IsTrigger) _triggers.Track(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.body == null) return;
+        _triggers.Untrack(c);
+        Detach(c);
+    }
+
+    internal void Rebuild(Collider c)
+    {
+        RemoveShapes(c);
+        AddShapes(c);
+        if (c.IsTrigger) _triggers.Track(c);
+        else _triggers.StopWatching(c);
+    }
+
+    internal void ColliderMoved(Collider c)
+    {
+        var body = c.body;
+        if (body == null || body.WritingPose) return;
+        if (!body.PoseOf(c.Node).Matches(c.builtPose))
+        {
+            RemoveShapes(c);
+            AddShapes(c);
+        }
+        if (body.Rigidbody == null) body.FollowNode();
+    }
+
+    void Attach(Collider c, PhysicsBody body)
+    {
+        c.body = body;
+        body.Colliders.Add(c);
+        AddShapes(c);
+    }
+
+    void Detach(Collider c)
+    {
+        var body = c.body!;
+        RemoveShapes(c);
+        body.Colliders.Remove(c);
+        c.body = null;
+        if (body.Rigidbody == null) _world.Remove(body.Jitter);
+    }
+
+    static void AddShapes(Collider c)
+    {
+        c.builtPose = c.body!.PoseOf(c.Node);
+        c.CreateShapes(c.shapes, c.builtPose);
+        c.body.AddShapes(c.shapes);
+    }
+
+    static void RemoveShapes(Collider c)
+    {
+        c.body!.RemoveShapes(c.shapes);
+        c.shapes.Clear();
+    }
+
+    static Rigidbody? FindRigidbody(SceneNode node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var rb = n.GetComponent<Rigidbody>();
+            if (rb?.body != null) return rb;
+        }
+        return null;
+    }
+
+    // ---- rigid bodies ----
+
+    internal void Add(Rigidbody rb)
+    {
+        var body = new PhysicsBody(_world, rb.Node, rb);
+        rb.body = body;
+        rb.Configure(body.Jitter);
+        if (body.IsDynamic) _dynamic.Add(body);
+        _colliderScratch.Clear();
+        rb.Node.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+        {
+            if (c.body == null || c.body == body || c.OwnsBody || FindRigidbody(c.Node) != rb) continue;
+            Detach(c);
+            Attach(c, body);
+        }
+        body.UpdateMass();
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        rb.Remember(body.Jitter);
+        rb.body = null;
+        _dynamic.Remove(body);
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(body.Colliders);
+        foreach (var c in _colliderScratch)
+        {
+            Detach(c);
+            Attach(c, FindRigidbody(c.Node)?.body ?? new PhysicsBody(_world, c.Node, null));
+        }
+        _world.Remove(body.Jitter);
+    }
+
+    internal void SetKinematic(Rigidbody rb, bool kinematic)
+    {
+        var body = rb.body!;
+        if (kinematic) rb.Remember(body.Jitter);
+        rb.Configure(body.Jitter);
+        if (kinematic)
+        {
+            _dynamic.Remove(body);
+            body.FollowNode();
+        }
+        else
+        {
+            _dynamic.Add(body);
+            body.UpdateMass();
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>Keeps triggers, ignored pairs, masked layers and non-dynamic pairs out of the contact solver.</summary>
+    sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = ColliderShapes.ColliderOf(proxyA);
+            var b = ColliderShapes.ColliderOf(proxyB);
+            if (a?.body == null || b?.body == null) return false;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            if (!a.body.IsDynamic && !b.body.IsDynamic) return false;
+            if (IgnoresContacts(a) || IgnoresContacts(b)) return false;
+            return world.CanCollide(a, b);
+        }
+    }
+
+    /// <summary>A character controller that asked not to be collided with.</summary>
+    internal static bool IgnoresContacts(Collider c) => c is CharacterController { DetectCollisions: false };
 }

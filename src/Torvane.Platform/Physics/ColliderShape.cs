@@ -1,0 +1,61 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Torvane.Platform.Physics;
+
+/// <summary>A physics shape that knows the collider it was made for, so queries and contacts map back to components.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+/// <summary>A convex primitive placed in its body's frame.</summary>
+internal sealed class ConvexColliderShape : TransformedShape, IColliderShape
+{
+    public ConvexColliderShape(Collider collider, RigidBodyShape core, in JVector translation, in JMatrix rotation)
+        : base(core, translation, rotation) => Collider = collider;
+
+    public Collider Collider { get; }
+}
+
+/// <summary>One triangle of a mesh collider.</summary>
+internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
+{
+    const float EdgeTolerance = 1e-5f;
+
+    public MeshTriangleShape(Collider collider, TriangleMesh mesh, int index) : base(mesh, index) => Collider = collider;
+
+    public Collider Collider { get; }
+
+    /// <summary>
+    /// Front faces only, with edges counted as inside: the library's own test lets a ray along the shared
+    /// edge of two triangles slip between them.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = float.MaxValue;
+        ref readonly var t = ref Mesh.Indices[Index];
+        var vertices = Mesh.Vertices;
+        JVector a = vertices[t.IndexA], b = vertices[t.IndexB], c = vertices[t.IndexC];
+        JVector n = JVector.Cross(b - a, c - a);
+        float facing = JVector.Dot(direction, n);
+        if (facing >= 0f) return false;
+        float along = -JVector.Dot(origin - a, n) / facing;
+        if (along < 0f) return false;
+        JVector p = origin + direction * along;
+        float slack = -EdgeTolerance * n.LengthSquared();
+        if (JVector.Dot(JVector.Cross(b - a, p - a), n) < slack
+            || JVector.Dot(JVector.Cross(c - b, p - b), n) < slack
+            || JVector.Dot(JVector.Cross(a - c, p - c), n) < slack) return false;
+        normal = JVector.Normalize(n);
+        lambda = along;
+        return true;
+    }
+}
+
+internal static class ColliderShapes
+{
+    public static Collider? ColliderOf(IDynamicTreeProxy? proxy) => (proxy as IColliderShape)?.Collider;
+}

@@ -1,0 +1,72 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Torvane.Platform.Physics;
+
+/// <summary>
+/// One body in the physics library's world and the colliders on it. It follows <see cref="Node"/>,
+/// or, when dynamic, moves the node.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly RigidBody Jitter;
+    public readonly SceneNode Node;
+    public readonly Rigidbody? Rigidbody;
+    public readonly List<Collider> Colliders = new();
+
+    /// <summary>Set while the body writes its pose to the node, so the node's change is not fed back.</summary>
+    public bool WritingPose;
+
+    public PhysicsBody(World world, SceneNode node, Rigidbody? rigidbody)
+    {
+        Node = node;
+        Rigidbody = rigidbody;
+        Jitter = world.CreateRigidBody();
+        Jitter.Tag = this;
+        if (rigidbody == null) Jitter.MotionType = MotionType.Static;
+        FollowNode();
+    }
+
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+
+    public void FollowNode()
+    {
+        Jitter.Position = Node.Position.ToJ();
+        Jitter.Orientation = Node.Rotation.ToJ();
+    }
+
+    public void MoveNode()
+    {
+        WritingPose = true;
+        try { Node.SetPositionAndRotation(Jitter.Position.ToVec3(), Jitter.Orientation.ToQuat()); }
+        finally { WritingPose = false; }
+    }
+
+    /// <summary>The pose of a collider's node in this body's frame.</summary>
+    public ShapePose PoseOf(SceneNode node)
+    {
+        if (node == Node) return new ShapePose(Quat.Identity, Vec3.Zero, node.LossyScale);
+        Quat inverse = Node.Rotation.Inverse;
+        return new ShapePose(inverse * node.Rotation, inverse * (node.Position - Node.Position), node.LossyScale);
+    }
+
+    public void AddShapes(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0) return;
+        Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+    }
+
+    public void RemoveShapes(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0) return;
+        Jitter.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+    }
+
+    public void UpdateMass()
+    {
+        if (Rigidbody != null) Jitter.SetMassInertia(Rigidbody.Mass);
+    }
+}

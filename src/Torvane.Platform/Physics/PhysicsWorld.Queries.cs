@@ -1,0 +1,281 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Torvane.Platform.Physics;
+
+/// <summary>
+/// Ray casts, sweeps and overlaps. Every query takes a layer mask and whether triggers count (they do not
+/// by default). A ray or sweep that starts inside a collider does not report it, except the "All" sweeps,
+/// which report shapes already overlapping at the start at distance 0, at the origin, facing back along
+/// the sweep. "All" results are one hit per collider, nearest first. The NonAlloc forms fill a caller's
+/// buffer with the nearest hits and return how many they wrote.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    const int AllLayers = LayerMask.Everything;
+    const int RayLayers = LayerMask.DefaultRaycastLayers;
+
+    readonly List<RaycastHit> _hits = new();
+    readonly List<Collider> _overlaps = new();
+    readonly List<IDynamicTreeProxy> _candidates = new();
+    DynamicTree.RayCastFilterPre _rayPre = null!;
+    DynamicTree.RayCastFilterPost _firstRayPost = null!, _allRayPost = null!;
+    DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    DynamicTree.SweepCastFilterPost _firstSweepPost = null!, _allSweepPost = null!;
+    int _queryMask, _queryStamp;
+    bool _queryTriggers;
+    Vec3 _queryOrigin, _queryDirection;
+
+    static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    void InitQueries()
+    {
+        _rayPre = Accepts;
+        _sweepPre = Accepts;
+        _firstRayPost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0f;
+        _allRayPost = CollectRay;
+        _firstSweepPost = static r => !StartsInside(r);
+        _allSweepPost = CollectSweep;
+    }
+
+    // ---- rays ----
+
+    public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>The nearest collider along the ray; one the ray starts in or on is passed over.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return false;
+        if (!Tree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _rayPre, _firstRayPost, out var proxy, out var normal, out float lambda)) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal.ToVec3(), lambda, ColliderShapes.ColliderOf(proxy)!);
+        return true;
+    }
+
+    public bool Linecast(Vec3 start, Vec3 end, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Linecast(start, end, out _, layerMask, includeTriggers);
+
+    public bool Linecast(Vec3 start, Vec3 end, out RaycastHit hit, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Raycast(start, end - start, out hit, Vec3.Distance(start, end), layerMask, includeTriggers);
+
+    public RaycastHit[] RaycastAll(Vec3 origin, Vec3 direction, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        CollectRays(origin, direction, maxDistance, layerMask, includeTriggers);
+        return _hits.ToArray();
+    }
+
+    public int RaycastNonAlloc(Vec3 origin, Vec3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        CollectRays(origin, direction, maxDistance, layerMask, includeTriggers);
+        return CopyHits(results);
+    }
+
+    void CollectRays(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, bool includeTriggers)
+    {
+        if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return;
+        // The collecting filter turns every hit down, so the tree visits all of them.
+        Tree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _rayPre, _allRayPost, out _, out _, out _);
+        _hits.Sort(NearestFirst);
+    }
+
+    bool CollectRay(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda > 0f && r.Normal.LengthSquared() > 0f)
+            Collect(ColliderShapes.ColliderOf(r.Entity)!, _queryOrigin + _queryDirection * r.Lambda, r.Normal.ToVec3(), r.Lambda);
+        return false;
+    }
+
+    // ---- sweeps ----
+
+    public bool SphereCast(Vec3 origin, float radius, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Sweep(SupportPrimitives.CreateSphere(radius), Quat.Identity, origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public RaycastHit[] SphereCastAll(Vec3 origin, float radius, Vec3 direction, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        SweepAll(SupportPrimitives.CreateSphere(radius), Quat.Identity, origin, direction, maxDistance, layerMask, includeTriggers);
+        return _hits.ToArray();
+    }
+
+    public int SphereCastNonAlloc(Vec3 origin, float radius, Vec3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        SweepAll(SupportPrimitives.CreateSphere(radius), Quat.Identity, origin, direction, maxDistance, layerMask, includeTriggers);
+        return CopyHits(results);
+    }
+
+    public bool BoxCast(Vec3 center, Vec3 halfExtents, Vec3 direction, out RaycastHit hit, Quat? orientation = null, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Sweep(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public RaycastHit[] BoxCastAll(Vec3 center, Vec3 halfExtents, Vec3 direction, Quat? orientation = null, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        SweepAll(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, direction, maxDistance, layerMask, includeTriggers);
+        return _hits.ToArray();
+    }
+
+    public int BoxCastNonAlloc(Vec3 center, Vec3 halfExtents, Vec3 direction, RaycastHit[] results, Quat? orientation = null, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        SweepAll(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, direction, maxDistance, layerMask, includeTriggers);
+        return CopyHits(results);
+    }
+
+    /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
+    public bool CapsuleCast(Vec3 point1, Vec3 point2, float radius, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false) =>
+        Sweep(Capsule(point1, point2, radius, out var rotation), rotation, (point1 + point2) * 0.5f, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public RaycastHit[] CapsuleCastAll(Vec3 point1, Vec3 point2, float radius, Vec3 direction, float maxDistance = float.PositiveInfinity, int layerMask = RayLayers, bool includeTriggers = false)
+    {
+        SweepAll(Capsule(point1, point2, radius, out var rotation), rotation, (point1 + point2) * 0.5f, direction, maxDistance, layerMask, includeTriggers);
+        return _hits.ToArray();
+    }
+
+    bool Sweep<T>(in T shape, Quat rotation, Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers) where T : ISupportMappable
+    {
+        hit = default;
+        if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return false;
+        if (!Tree.SweepCast(shape, rotation.ToJ(), origin.ToJ(), dir.ToJ(), Reach(maxDistance), _sweepPre, _firstSweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        hit = new RaycastHit(pointB.ToVec3(), -normal.ToVec3(), lambda, ColliderShapes.ColliderOf(proxy)!);
+        return true;
+    }
+
+    void SweepAll<T>(in T shape, Quat rotation, Vec3 origin, Vec3 direction, float maxDistance, int layerMask, bool includeTriggers) where T : ISupportMappable
+    {
+        if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return;
+        Tree.SweepCast(shape, rotation.ToJ(), origin.ToJ(), dir.ToJ(), Reach(maxDistance), _sweepPre, _allSweepPost, out _, out _, out _, out _, out _);
+        _hits.Sort(NearestFirst);
+    }
+
+    bool CollectSweep(DynamicTree.SweepCastResult r)
+    {
+        var c = ColliderShapes.ColliderOf(r.Entity)!;
+        if (StartsInside(r)) Collect(c, _queryOrigin, -_queryDirection, 0f);
+        else Collect(c, r.PointB.ToVec3(), -r.Normal.ToVec3(), r.Lambda);
+        return false;
+    }
+
+    static bool StartsInside(in DynamicTree.SweepCastResult r) => r.Lambda <= 0f && r.Normal.LengthSquared() == 0f;
+
+    // ---- overlaps ----
+
+    public Collider[] OverlapSphere(Vec3 center, float radius, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        Overlap(SupportPrimitives.CreateSphere(radius), Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        return _overlaps.ToArray();
+    }
+
+    public int OverlapSphereNonAlloc(Vec3 center, float radius, Collider[] results, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        Overlap(SupportPrimitives.CreateSphere(radius), Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        return CopyOverlaps(results);
+    }
+
+    public bool CheckSphere(Vec3 center, float radius, int layerMask = AllLayers, bool includeTriggers = false) =>
+        Overlap(SupportPrimitives.CreateSphere(radius), Quat.Identity, center, layerMask, includeTriggers, firstOnly: true) > 0;
+
+    public Collider[] OverlapBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        return _overlaps.ToArray();
+    }
+
+    public int OverlapBoxNonAlloc(Vec3 center, Vec3 halfExtents, Collider[] results, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        return CopyOverlaps(results);
+    }
+
+    public bool CheckBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false) =>
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: true) > 0;
+
+    public Collider[] OverlapCapsule(Vec3 point1, Vec3 point2, float radius, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        Overlap(Capsule(point1, point2, radius, out var rotation), rotation, (point1 + point2) * 0.5f, layerMask, includeTriggers, firstOnly: false);
+        return _overlaps.ToArray();
+    }
+
+    int Overlap<T>(in T shape, Quat rotation, Vec3 position, int layerMask, bool includeTriggers, bool firstOnly) where T : ISupportMappable
+    {
+        BeginQuery(layerMask, includeTriggers);
+        _overlaps.Clear();
+        JQuaternion q = rotation.ToJ();
+        JVector p = position.ToJ();
+        ShapeHelper.CalculateBoundingBox(shape, q, p, out JBoundingBox box);
+        _candidates.Clear();
+        Tree.Query(_candidates, box);
+        foreach (var proxy in _candidates)
+        {
+            var c = ColliderShapes.ColliderOf(proxy);
+            if (c == null || c.queryStamp == _queryStamp || !Accepts(c)) continue;
+            var s = (RigidBodyShape)proxy;
+            if (!NarrowPhase.Overlap(shape, s, q, s.RigidBody.Orientation, p, s.RigidBody.Position)) continue;
+            c.queryStamp = _queryStamp;
+            _overlaps.Add(c);
+            if (firstOnly) break;
+        }
+        return _overlaps.Count;
+    }
+
+    // ---- shared ----
+
+    static SupportPrimitives.Capsule Capsule(Vec3 point1, Vec3 point2, float radius, out Quat rotation)
+    {
+        Vec3 axis = point2 - point1;
+        rotation = axis == Vec3.Zero ? Quat.Identity : Quat.FromToRotation(Vec3.Up, axis);
+        return SupportPrimitives.CreateCapsule(radius, axis.Magnitude * 0.5f);
+    }
+
+    void BeginQuery(int layerMask, bool includeTriggers)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryStamp++;
+        _hits.Clear();
+    }
+
+    bool BeginCast(Vec3 origin, Vec3 direction, int layerMask, bool includeTriggers, out Vec3 dir)
+    {
+        BeginQuery(layerMask, includeTriggers);
+        dir = direction.Normalized;
+        _queryOrigin = origin;
+        _queryDirection = dir;
+        return dir.SqrMagnitude > 0f;
+    }
+
+    static float Reach(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : float.MaxValue;
+
+    bool Accepts(IDynamicTreeProxy proxy)
+    {
+        var c = ColliderShapes.ColliderOf(proxy);
+        return c != null && Accepts(c);
+    }
+
+    bool Accepts(Collider c) => (_queryMask & (1 << c.Node.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
+
+    /// <summary>Adds a hit, keeping only the nearest per collider (a mesh reports many triangles).</summary>
+    void Collect(Collider c, Vec3 point, Vec3 normal, float distance)
+    {
+        if (c.queryStamp == _queryStamp)
+        {
+            if (distance < _hits[c.queryIndex].Distance) _hits[c.queryIndex] = new RaycastHit(point, normal, distance, c);
+            return;
+        }
+        c.queryStamp = _queryStamp;
+        c.queryIndex = _hits.Count;
+        _hits.Add(new RaycastHit(point, normal, distance, c));
+    }
+
+    int CopyHits(RaycastHit[] results)
+    {
+        int n = Math.Min(results.Length, _hits.Count);
+        _hits.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    int CopyOverlaps(Collider[] results)
+    {
+        int n = Math.Min(results.Length, _overlaps.Count);
+        _overlaps.CopyTo(0, results, 0, n);
+        return n;
+    }
+}

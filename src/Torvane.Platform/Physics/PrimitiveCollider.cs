@@ -1,0 +1,30 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Torvane.Platform.Physics;
+
+/// <summary>A collider made of one convex primitive around a local centre.</summary>
+public abstract class PrimitiveCollider : Collider
+{
+    Vec3 _center;
+
+    /// <summary>The primitive's centre in the node's local space.</summary>
+    public Vec3 Center
+    {
+        get => _center;
+        set { _center = value; Rebuild(); }
+    }
+
+    /// <summary>The primitive with the node's scale applied, and how it turns in the node's frame.</summary>
+    internal abstract RigidBodyShape CreateCore(Vec3 scale, out Quat turn);
+
+    internal override void CreateShapes(List<RigidBodyShape> into, in ShapePose pose)
+    {
+        var core = CreateCore(pose.Scale, out Quat turn);
+        Vec3 centre = pose.Translation + pose.Rotation * Vec3.Scale(_center, pose.Scale);
+        into.Add(new ConvexColliderShape(this, core, centre.ToJ(), JMatrix.CreateFromQuaternion((pose.Rotation * turn).ToJ())));
+    }
+
+    /// <summary>The smallest size a primitive may have; the physics library refuses zero.</summary>
+    internal const float MinSize = 1e-4f;
+}

@@ -1,0 +1,137 @@
+using Torvane.Platform.Physics;
+
+namespace Torvane.Platform.Tests.Physics;
+
+public class RigidbodyTests
+{
+    static Rigidbody Crate(PhysicsScene s, Vec3 position, Action<Rigidbody>? configure = null)
+    {
+        var n = s.Node("Crate", position);
+        n.AddComponent<BoxCollider>();
+        return n.AddComponent<Rigidbody>(configure);
+    }
+
+    [Fact]
+    public void A_dynamic_body_falls_comes_to_rest_on_the_floor_and_moves_its_node()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = Crate(s, new Vec3(0, 5, 0));
+
+        s.Seconds(0.5f);
+        float expected = 5f - 0.5f * 9.81f * 0.25f;
+        Assert.InRange(crate.Node.Position.Y, expected - 0.15f, expected + 0.15f);
+        Assert.True(crate.Velocity.Y < -4f);
+
+        s.Seconds(3f);
+        Assert.InRange(crate.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(crate.Velocity.Magnitude < 0.05f);
+        Assert.True(s.Physics.Raycast(new Vec3(0, 3, 0), Vec3.Down, out var hit));
+        Assert.Same(crate, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void Kinematic_and_gravity_free_bodies_stay_until_released()
+    {
+        using var s = new PhysicsScene();
+        var kinematic = Crate(s, new Vec3(0, 5, 0), r => r.IsKinematic = true);
+        var floating = Crate(s, new Vec3(5, 5, 0), r => r.UseGravity = false);
+
+        s.Seconds(0.5f);
+        Assert.Equal(5f, kinematic.Node.Position.Y, 3);
+        Assert.Equal(5f, floating.Node.Position.Y, 3);
+
+        kinematic.IsKinematic = false;
+        s.Seconds(0.5f);
+        Assert.True(kinematic.Node.Position.Y < 4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 100f)]
+    [InlineData(ForceMode.Acceleration, 50f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void Each_force_mode_changes_velocity_by_its_rule(ForceMode mode, float amount)
+    {
+        using var s = new PhysicsScene();
+        var crate = Crate(s, Vec3.Zero, r => { r.Mass = 2f; r.UseGravity = false; });
+
+        crate.AddForce(new Vec3(amount, 0, 0), mode);
+
+        Assert.Equal(1f, crate.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_away_from_its_centre_and_fades_with_distance()
+    {
+        using var s = new PhysicsScene();
+        var near = Crate(s, new Vec3(3, 0, 0), r => r.UseGravity = false);
+        var far = Crate(s, new Vec3(-6, 0, 0), r => r.UseGravity = false);
+        var outside = Crate(s, new Vec3(0, 0, 20), r => r.UseGravity = false);
+
+        foreach (var rb in new[] { near, far, outside }) rb.AddExplosionForce(10f, Vec3.Zero, 10f, mode: ForceMode.Impulse);
+
+        Assert.True(near.Velocity.X > 0f && MathF.Abs(near.Velocity.Y) < 1e-3f && MathF.Abs(near.Velocity.Z) < 1e-3f, near.Velocity.ToString());
+        Assert.True(far.Velocity.X < 0f && -far.Velocity.X < near.Velocity.X, far.Velocity.ToString());
+        Assert.Equal(Vec3.Zero, outside.Velocity);
+
+        var lifted = Crate(s, new Vec3(0, 0, -3), r => r.UseGravity = false);
+        lifted.AddExplosionForce(10f, Vec3.Zero, 10f, upwardsModifier: 2f, mode: ForceMode.Impulse);
+        Assert.True(lifted.Velocity.Y > 0f && lifted.Velocity.Z < 0f, lifted.Velocity.ToString());
+    }
+
+    [Fact]
+    public void Ignored_pairs_and_layers_let_a_body_fall_through()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var ghost = Crate(s, new Vec3(0, 2, 0));
+        s.Physics.IgnoreCollision(ghost.Node.GetComponent<Collider>()!, floor);
+        var masked = Crate(s, new Vec3(5, 2, 0));
+        masked.Node.Layer = 10;
+        s.Physics.Layers.IgnoreLayerCollision(0, 10);
+        var solid = Crate(s, new Vec3(-5, 2, 0));
+
+        s.Seconds(1.5f);
+
+        Assert.True(ghost.Node.Position.Y < -2f);
+        Assert.True(masked.Node.Position.Y < -2f);
+        Assert.InRange(solid.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(s.Physics.GetIgnoreCollision(floor, ghost.Node.GetComponent<Collider>()!));
+    }
+
+    [Fact]
+    public void Colliders_on_child_nodes_move_with_the_body()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var body = s.Node("Body", new Vec3(0, 3, 0));
+        var rb = body.AddComponent<Rigidbody>(r => r.FreezeRotation = true);
+        var foot = s.Box("Foot", new Vec3(0, 2, 0), new Vec3(1, 1, 1), parent: body);
+
+        Assert.Same(rb, foot.AttachedRigidbody);
+        s.Seconds(2f);
+
+        // The body rests on its foot, a unit box one below it.
+        Assert.InRange(body.Position.Y, 1.45f, 1.52f);
+        Assert.InRange(foot.Node.Position.Y, 0.45f, 0.52f);
+
+        rb.Enabled = false;
+        Assert.Null(foot.AttachedRigidbody);
+        Assert.True(s.Physics.Raycast(new Vec3(0, 3, 0), Vec3.Down, out var hit));
+        Assert.Same(foot, hit.Collider);
+    }
+
+    [Fact]
+    public void Drag_slows_a_moving_body()
+    {
+        using var s = new PhysicsScene();
+        var free = Crate(s, Vec3.Zero, r => { r.UseGravity = false; r.Velocity = new Vec3(10, 0, 0); });
+        var dragged = Crate(s, new Vec3(0, 10, 0), r => { r.UseGravity = false; r.Drag = 2f; r.Velocity = new Vec3(10, 0, 0); });
+
+        s.Seconds(1f);
+
+        Assert.Equal(10f, free.Velocity.X, 1);
+        Assert.InRange(dragged.Velocity.X, 1f, 4f);
+    }
+}

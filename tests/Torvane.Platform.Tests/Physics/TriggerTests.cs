@@ -1,0 +1,125 @@
+using Torvane.Platform.Physics;
+
+namespace Torvane.Platform.Tests.Physics;
+
+public class TriggerTests
+{
+    static readonly Vec3 Outside = new(10, 0, 0);
+
+    /// <summary>A static trigger volume at the origin and a static box outside it, each with a log.</summary>
+    static (PhysicsScene s, ContactLog zone, ContactLog visitor, BoxCollider box) Scene()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        var box = s.Box("Visitor", Outside, Vec3.One);
+        return (s, zone.Node.AddComponent<ContactLog>(), box.Node.AddComponent<ContactLog>(), box);
+    }
+
+    [Fact]
+    public void Enter_stay_and_exit_reach_both_nodes_as_a_node_moves_through()
+    {
+        var (s, zone, visitor, box) = Scene();
+        using var _ = s;
+        s.Frames(2);
+        Assert.Empty(zone.Events);
+
+        box.Node.Position = new Vec3(0.5f, 0, 0);
+        s.Frames(3);
+        Assert.Equal(["enter Visitor", "stay Visitor", "stay Visitor"], zone.Events);
+        Assert.Equal(["enter Zone", "stay Zone", "stay Zone"], visitor.Events);
+
+        box.Node.Position = Outside;
+        s.Frames(2);
+        Assert.Equal("exit Visitor", zone.Events[^1]);
+        Assert.Equal(1, zone.Count("exit Visitor"));
+        Assert.Equal(1, visitor.Count("exit Zone"));
+    }
+
+    public static TheoryData<string> WaysToLeave => new() { "destroy", "deactivate", "disable collider", "destroy trigger" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void Exit_comes_at_once_when_a_collider_leaves_the_world(string how)
+    {
+        var (s, zone, visitor, box) = Scene();
+        using var _ = s;
+        box.Node.Position = Vec3.Zero;
+        s.Frames(1);
+        Assert.Equal(["enter Visitor"], zone.Events);
+
+        switch (how)
+        {
+            case "destroy": box.Node.Destroy(); break;
+            case "deactivate": box.Node.SetActive(false); break;
+            case "disable collider": box.Enabled = false; break;
+            default: zone.Node.Destroy(); break;
+        }
+
+        var survivor = how == "destroy trigger" ? visitor : zone;
+        Assert.Equal(how == "destroy trigger" ? "exit Zone" : "exit Visitor", survivor.Events[^1]);
+        int before = survivor.Events.Count;
+        s.Frames(3);
+        Assert.Equal(before, survivor.Events.Count);
+    }
+
+    [Fact]
+    public void Triggers_see_rigid_bodies_and_character_controllers()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", new Vec3(0, 5, 0), new Vec3(2, 1, 2), trigger: true).Node.AddComponent<ContactLog>();
+        var ball = s.Node("Ball", new Vec3(0, 8, 0));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        ball.AddComponent<Rigidbody>();
+        var player = s.Node("Player", new Vec3(5, 5, 0));
+        var cc = player.AddComponent<CharacterController>();
+
+        s.Seconds(1.5f);
+        Assert.Equal(1, zone.Count("enter Ball"));
+        Assert.Equal(1, zone.Count("exit Ball"));
+
+        cc.Move(new Vec3(-5, 0, 0));
+        s.Frames(1);
+        Assert.Equal(1, zone.Count("enter Player"));
+    }
+
+    [Fact]
+    public void Ignored_pairs_and_layers_raise_nothing()
+    {
+        var (s, zone, _, box) = Scene();
+        using var _s = s;
+        s.Physics.IgnoreCollision(zone.Node.GetComponent<Collider>()!, box);
+        box.Node.Position = Vec3.Zero;
+        s.Frames(2);
+        Assert.Empty(zone.Events);
+
+        s.Physics.IgnoreCollision(zone.Node.GetComponent<Collider>()!, box, false);
+        s.Physics.Layers.IgnoreLayerCollision(0, 9);
+        box.Node.Layer = 9;
+        s.Frames(2);
+        Assert.Empty(zone.Events);
+
+        box.Node.Layer = 0;
+        s.Frames(1);
+        Assert.Equal(["enter Visitor"], zone.Events);
+    }
+
+    [Fact]
+    public void A_hook_that_destroys_the_visitor_ends_the_pair_once()
+    {
+        var (s, zone, _, box) = Scene();
+        using var _s = s;
+        zone.Node.AddComponent<DestroyOnEnter>();
+        box.Node.Position = Vec3.Zero;
+        s.Frames(3);
+
+        Assert.True(box.Node.IsDestroyed);
+        Assert.Equal(1, zone.Count("enter Visitor"));
+        Assert.Equal(1, zone.Count("exit Visitor"));
+        Assert.Equal(0, zone.Count("stay Visitor"));
+    }
+
+    sealed class DestroyOnEnter : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => other.Node.Destroy();
+    }
+}
