@@ -52,16 +52,18 @@ public sealed class Orm_PvP_GMB_TeamDeathmatch : Orm_PvP_GameModeBase
 
     public override void GameModeUpdate(Orm_IngameMain main) { }
 
-    public override bool CanJoinTeam(Orm_IngameMain main, NetPlayer player, int team)
+    public override bool CanJoinTeam(Orm_IngameMain main, NetPlayer player, int team) =>
+        JoinAllowed(main.Client?.CurrentRoom?.MaxPlayers ?? 0, playersInTeamOne(main), playersInTeamTwo(main), team, maxTeamDifference);
+
+    /// <summary>A team takes at most half of the room, rounded up so that the last place of an odd-sized room can
+    /// be taken, and at most <paramref name="maxTeamDifference"/> more than the other team before the joiner.</summary>
+    public static bool JoinAllowed(int maxPlayers, int inTeamOne, int inTeamTwo, int team, int maxTeamDifference)
     {
-        // Half of the room, rounded up: with an odd room size the last place must be joinable.
-        int maxPlayers = main.Client?.CurrentRoom?.MaxPlayers ?? 0;
         int half = (maxPlayers + 1) / 2;
-        int one = playersInTeamOne(main), two = playersInTeamTwo(main);
         return team switch
         {
-            0 => one < half && one - two <= maxTeamDifference,
-            1 => two < half && two - one <= maxTeamDifference,
+            0 => inTeamOne < half && inTeamOne - inTeamTwo <= maxTeamDifference,
+            1 => inTeamTwo < half && inTeamTwo - inTeamOne <= maxTeamDifference,
             _ => true,
         };
     }

@@ -13,12 +13,7 @@ public sealed class Orm_SpawnSystemDistanceCheck : Orm_SpawnSystemBase, IContent
     public IReadOnlyList<string> spawnLayersCheckForOtherPlayers { get; init; } = [];
     public float distance { get; init; } = 10;
 
-    public void Validate(ContentValidator check)
-    {
-        check.Range("distance", distance, 0f, 1000f);
-        foreach (var name in spawnLayersCheckForOtherPlayers)
-            check.Require(LayerMask.NameToLayer(name) >= 0, "spawnLayersCheckForOtherPlayers", $"unknown physics layer '{name}'");
-    }
+    public void Validate(ContentValidator check) => check.Range("distance", distance, 0f, 1000f);
 
     public override bool CheckSpawnPosition(Orm_IngameMain main, SceneNode spawnPoint, NetPlayer spawningPlayer) =>
         !Blocked(main, spawnPoint, PlayerProperties.Int(spawningPlayer, PlayerProperties.team), mateRadius: null);
@@ -30,7 +25,7 @@ public sealed class Orm_SpawnSystemDistanceCheck : Orm_SpawnSystemBase, IContent
     private bool Blocked(Orm_IngameMain main, SceneNode spawnPoint, int? team, float? mateRadius)
     {
         bool teamMode = main.currentGameModeBehaviour?.isTeamGameMode == true;
-        int mask = LayerMask.GetMask(spawnLayersCheckForOtherPlayers.ToArray());
+        int mask = main.Host.Physics.Layers.GetMask(spawnLayersCheckForOtherPlayers.ToArray());
         foreach (var collider in main.Host.Physics.OverlapSphere(spawnPoint.Position, distance, mask))
         {
             if (collider.Node.GetComponentInParent<Orm_PlayerBehaviour>() is not { } entity) continue;
