@@ -22,7 +22,8 @@ public sealed class Orm_PlayerBehaviour : Component
     public int[]? playerModelCustomizations;
     public int ragdollId;
 
-    public NetView? View => GetComponent<NetView>();
+    /// <summary>Kept from creation: a destroyed node no longer lists its components, and the destroyed hook needs it.</summary>
+    public NetView? View { get; private set; }
 
     /// <summary>This participant simulates the entity: it owns it (the master client owns the bots).</summary>
     public bool isController => View is { IsMine: true };
@@ -41,6 +42,7 @@ public sealed class Orm_PlayerBehaviour : Component
     protected override void OnCreated()
     {
         main = Host.FindObjectOfType<Orm_IngameMain>();
+        View = GetComponent<NetView>();
         if (View?.InstantiationData is [PropertyTable setup, ..])
         {
             myTeam = setup["team"] as int? ?? -1;

@@ -9,21 +9,26 @@ public sealed class Session : IDisposable
     private const int MaxFrames = 100_000;
 
     private readonly LoopbackRelay? relay;
+    private readonly Action<MatchClient>? prepare;
     public List<MatchClient> Clients { get; } = [];
     public RoomSettings Settings { get; }
 
-    private Session(LoopbackRelay? relay, RoomSettings settings)
+    private Session(LoopbackRelay? relay, RoomSettings settings, Action<MatchClient>? prepare = null)
     {
         this.relay = relay;
+        this.prepare = prepare;
         Settings = settings;
     }
 
     public MatchClient this[int i] => Clients[i];
 
     /// <summary>The first client hosts the room and orders the map loaded; the others join, each once the previous is in.</summary>
-    public static Session Hosted(RoomSettings settings, params string[] names)
+    public static Session Hosted(RoomSettings settings, params string[] names) => Hosted(settings, null, names);
+
+    /// <summary>As above, with <paramref name="prepare"/> run on every client before it enters the room.</summary>
+    public static Session Hosted(RoomSettings settings, Action<MatchClient>? prepare, params string[] names)
     {
-        var session = new Session(new LoopbackRelay(), settings);
+        var session = new Session(new LoopbackRelay(), settings, prepare);
         session.Add(names[0], host: true);
         foreach (var name in names.Skip(1)) session.Add(name, host: false);
         return session;
@@ -46,6 +51,7 @@ public sealed class Session : IDisposable
     {
         var client = new MatchClient(name, relay!.Settings, seed: Clients.Count + 1);
         Clients.Add(client);
+        prepare?.Invoke(client);
         client.Client.ConnectToRegion(LoopbackRelay.Region);
         Until(() => client.Client.IsConnectedAndReady, $"{name} to connect");
         EnterRoom(client, host);
