@@ -129,7 +129,7 @@ public static class MatchScene
             p.main = main;
             p.pauseMenuId = PauseMenuId;
             p.loadoutButton = loadoutButton.Node;
-            p.changeTeamButtonText = changeTeam.Node.GetComponentInChildren<UIText>();
+            p.changeTeamButtonText = changeTeam.Node.GetComponentInChildren<UIText>(includeInactive: true);
             p.pluginButtonGo = buttons;
             p.pluginButtonPrefab = PauseButtonTemplate;
         });
