@@ -1,0 +1,15 @@
+using Torvane.Platform;
+using Torvane.Platform.Raylib;
+using Torvane.Platform.Raylib.UI;
+
+namespace Torvane.Desktop;
+
+/// <summary>Draws the host's canvases over the 3D frame.</summary>
+public sealed class UiOverlay(string contentRoot) : IOverlayPass, IDisposable
+{
+    readonly UiRenderer renderer = new(contentRoot);
+
+    public void Draw(Host host) => renderer.Draw(host);
+
+    public void Dispose() => renderer.Dispose();
+}
