@@ -41,6 +41,13 @@ public sealed class MatchPilot : INetCallbacks
 
     public bool Done => Failure != null || host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
 
+    /// <summary>The run is over: what happens to the connection from here on is the program closing it.</summary>
+    public void Stop()
+    {
+        game.Client.RemoveCallbackTarget(this);
+        host.FrameEnded -= Update;
+    }
+
     bool WantsTeam => options.Autoplay || options.Team != null;
 
     public void Start()

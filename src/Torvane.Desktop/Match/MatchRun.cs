@@ -37,6 +37,7 @@ public static class MatchRun
             int loop = options.Headless
                 ? HeadlessLoop.Run(host, options, () => !pilot.Done)
                 : WindowedLoop.Run(host, options, contentRoot, () => !pilot.Done);
+            pilot.Stop();
             if (options.SummaryPath != null)
                 MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);
             if (!pilot.MatchStarted)
