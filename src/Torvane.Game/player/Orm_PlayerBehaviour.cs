@@ -93,6 +93,8 @@ public sealed class Orm_PlayerBehaviour : Component
 
     protected override void OnDestroyed()
     {
+        // A scene change removes the entity here only; the room must forget it too, or later joiners would get it.
+        if (isController && Host.Scenes.IsLoading && View is { ViewId: > 0 } view) view.Scene?.Client.SendDestroy(view.ViewId);
         if (main == null || main.isShuttingDown) return;
         bool localHuman = isController && !isBot;
         if (localHuman)
