@@ -77,7 +77,8 @@ public static class BodyTemplates
         model.soundReload = Sound(host, "Sound Reload", root);
         model.soundOther = Sound(host, "Sound Other", root);
         model.soundVoice = Sound(host, "Sound Voice", root);
-        model.deathCamera = root.AddComponent<Orm_DeathCameraThirdPerson>(c => { c.lookAtTransform = rig.torso; c.Enabled = false; });
+        model.deathCamera = root.AddComponent<Orm_DeathCameraThirdPerson>(c => c.lookAtTransform = rig.torso);
+        model.deathCamera.Enabled = false;
     }
 
     private static CustomizationSlot Headgear(MeshRenderer helmet, MeshRenderer cap) => new()
