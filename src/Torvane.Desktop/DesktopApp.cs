@@ -31,6 +31,8 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        if (options.EntersRoom) return MatchRun.Run(options, content, errors);
+
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
         RenderTestScene.Register(host);

@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Raylib.Input;
 using Torvane.Platform.Raylib.Window;
 
 namespace Torvane.Desktop;
@@ -6,7 +7,7 @@ namespace Torvane.Desktop;
 /// <summary>Runs the host in the desktop window until it closes, the game quits, the frame count is reached or the screenshot is saved.</summary>
 public static class WindowedLoop
 {
-    public static int Run(Host host, DesktopOptions options, string contentRoot)
+    public static int Run(Host host, DesktopOptions options, string contentRoot, Func<bool>? keepRunning = null)
     {
         DesktopWindow window;
         try
@@ -19,12 +20,15 @@ public static class WindowedLoop
             return DesktopApp.ExitFailure;
         }
         using (window)
+        using (var ui = new UiOverlay(contentRoot))
         using (var stop = new StopOnCancel())
         {
             window.Updates.Add(new FreeCameraKeys());
+            window.Overlays.Add(ui);
+            host.Input.Source = new RaylibInputSource();
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
-                if (window.CloseRequested || host.QuitRequested || stop.Requested) break;
+                if (window.CloseRequested || host.QuitRequested || stop.Requested || keepRunning?.Invoke() == false) break;
                 // The first frame drawn once the scene is in and the time has passed is the one saved.
                 bool shoot = options.ScreenshotPath != null && !host.Scenes.IsLoading
                     && host.Time.UnscaledTime >= options.ScreenshotAfter;

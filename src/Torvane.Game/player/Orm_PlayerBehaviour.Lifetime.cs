@@ -8,6 +8,8 @@ public sealed partial class Orm_PlayerBehaviour
 {
     protected override void OnDestroyed()
     {
+        // A scene change removes the entity here only; the room must forget it too, or later joiners would get it.
+        if (isController && Host.Scenes.IsLoading && View is { ViewId: > 0 } view) view.Scene?.Client.SendDestroy(view.ViewId);
         if (isShuttingDown || main == null || main.isShuttingDown) return;
         var mode = main.currentGameModeBehaviour;
         bool localHuman = isController && !isBot;
