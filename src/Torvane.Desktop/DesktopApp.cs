@@ -1,5 +1,7 @@
 using Torvane.Desktop.Scenes;
 using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Settings;
 
 namespace Torvane.Desktop;
 
@@ -7,6 +9,9 @@ namespace Torvane.Desktop;
 public static class DesktopApp
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    /// <summary>The scene shown until the menu exists: the arena when its map is there.</summary>
+    public const string DefaultScene = "Arena";
 
     public static int Run(string[] args, TextWriter? output = null, TextWriter? errors = null)
     {
@@ -24,22 +29,43 @@ public static class DesktopApp
             output.WriteLine(DesktopArguments.Usage());
             return ExitOk;
         }
-        string? content = ContentRoot.Find();
-        if (content == null)
+        ContentRoot content;
+        MapLibrary maps;
+        try
         {
-            errors.WriteLine($"Torvane.Desktop: no content folder (content/{ContentRoot.Marker}) above {AppContext.BaseDirectory}");
+            content = ContentRoot.Locate();
+            maps = MapLibrary.Load(new ContentLoader(content));
+        }
+        catch (Exception e) when (e is ContentException or IOException)
+        {
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
             return ExitFailure;
         }
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
         RenderTestScene.Register(host);
-        string scene = options.Scene ?? RenderTestScene.Name;
+        maps.RegisterScenes(host);
+        string scene = options.Scene ?? (host.Scenes.IsRegistered(DefaultScene) ? DefaultScene : RenderTestScene.Name);
         if (!host.Scenes.IsRegistered(scene))
         {
             errors.WriteLine($"Torvane.Desktop: --scene: no scene named '{scene}' (known: {string.Join(", ", host.Scenes.Names.Order())})");
             return ExitUsage;
         }
+        SettingsStore settings;
+        try { settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            errors.WriteLine($"Torvane.Desktop: cannot open the stored settings: {e.Message}");
+            return ExitFailure;
+        }
+        using var _ = settings;
+        host.Settings = settings;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            MapLighting.Apply(host);
+            ViewerCamera.Ensure(host);
+        };
         host.Scenes.LoadAsync(scene);
         host.Logger.Info($"[Desktop] Opening scene '{scene}' {(options.Headless ? "headless" : "in a window")}.");
         return options.Headless ? HeadlessLoop.Run(host, options) : WindowedLoop.Run(host, options, content);

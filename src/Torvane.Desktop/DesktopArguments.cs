@@ -12,7 +12,7 @@ public static class DesktopArguments
 
     static readonly Option[] Table =
     {
-        new("--headless", null, "run without a window or native libraries, same game loop", (o, _) => o with { Headless = true }),
+        new("--headless", null, "run without a window (no graphics or sound library is loaded), same game loop", (o, _) => o with { Headless = true }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save a frame as PNG, then exit (needs a window)", (o, v) => o with { ScreenshotPath = NonEmpty("--screenshot", v) }),
         new("--after", "SECONDS", "game time before the --screenshot frame (default 1)", (o, v) => o with { ScreenshotAfter = NonNegativeFloat("--after", v) }),

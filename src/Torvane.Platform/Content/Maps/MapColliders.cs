@@ -1,3 +1,4 @@
+using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Content;
@@ -27,11 +28,8 @@ static class MapColliders
 
     public static void AddTrigger(SceneNode node, Bounds local) => AddBox(node, local, trigger: true);
 
-    static void AddBox(SceneNode node, Bounds local, bool trigger)
-    {
-    }
+    static void AddBox(SceneNode node, Bounds local, bool trigger) =>
+        node.AddComponent<BoxCollider>(b => { b.Center = local.Center; b.Size = local.Size; b.IsTrigger = trigger; });
 
-    static void AddMesh(SceneNode node, Mesh mesh)
-    {
-    }
+    static void AddMesh(SceneNode node, Mesh mesh) => node.AddComponent<MeshCollider>(m => m.Mesh = mesh);
 }
