@@ -17,7 +17,8 @@ public static class DesktopArguments
         new("--screenshot", "FILE", "save a frame as PNG, then exit (needs a window)", (o, v) => o with { ScreenshotPath = NonEmpty("--screenshot", v) }),
         new("--after", "SECONDS", "game time before the --screenshot frame (default 1)", (o, v) => o with { ScreenshotAfter = NonNegativeFloat("--after", v) }),
         new("--profile", "DIR", "folder for stored settings (default: the user's data folder)", (o, v) => o with { ProfileDirectory = NonEmpty("--profile", v) }),
-        new("--scene", "NAME", "open this scene first", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--scene", "NAME", "view this scene with a free camera instead of playing from the main menu", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--regions", "FILE", "settings file of the server regions beyond \"local\"", (o, v) => o with { RegionsPath = NonEmpty("--regions", v) }),
         new("--help", null, "show this list", (o, _) => o with { ShowHelp = true }),
     };
 
