@@ -34,8 +34,8 @@ public sealed class Orm_MenuRegionScreen : NetBehaviour, INetCallbacks
             var entry = Host.Templates.Instantiate(regionButtonPrefab, Vec3.Zero, Quat.Identity, regionButtonGo);
             if (entry == null) break;
             int index = i;
-            entry.GetComponentInChildren<UIButton>()?.OnClick.AddListener(() => ChangeRegion(index));
-            if (entry.GetComponentInChildren<UIText>() is { } label) label.Text = regions[i].regionName;
+            entry.GetComponentInChildren<UIButton>(includeInactive: true)?.OnClick.AddListener(() => ChangeRegion(index));
+            if (entry.GetComponentInChildren<UIText>(includeInactive: true) is { } label) label.Text = regions[i].regionName;
         }
         if (Host.Settings?.GetString(RegionKey) is { Length: > 0 } stored) currentRegion = stored;
     }

@@ -60,7 +60,7 @@ public sealed class Orm_MenuServerBrowser : NetBehaviour, INetCallbacks
         foreach (var room in ListedRooms)
         {
             var node = Host.Templates.Instantiate(entriesPrefab, Vec3.Zero, Quat.Identity, entriesGo);
-            if (node?.GetComponentInChildren<Orm_ServerBrowserEntry>() is not { } entry) return;
+            if (node?.GetComponent<Orm_ServerBrowserEntry>() is not { } entry) return;
             Fill(entry, room);
             activeEntries.Add(entry);
         }
