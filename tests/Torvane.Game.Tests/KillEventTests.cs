@@ -10,9 +10,9 @@ public sealed class KillEventTests
     static void RegisterBotManager(MatchClient c) =>
         c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
 
-    static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed) =>
+    static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed, object? cause = null) =>
         sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
-            new KillEventContent(botKiller, killer, botKilled, killed, 0, 0, 0).ToTable(), EventReceivers.All));
+            new KillEventContent(botKiller, killer, botKilled, killed, cause ?? 0, 0, 0).ToTable(), EventReceivers.All));
 
     [Fact]
     public void Each_participant_counts_its_own_kill_or_death_and_the_master_scores_bots_and_teams()
@@ -42,7 +42,7 @@ public sealed class KillEventTests
         Expect(3, 1, 0, 2, "bot 0's kill of a");
         Assert.Equal(1, bots.GetBotWithID(0)!.kills);
 
-        Kill(a, false, b.Actor, true, 1);
+        Kill(a, false, b.Actor, true, 1, cause: 2.5f); // a cause that is neither a weapon nor a text still credits the kill
         Expect(3, 2, 0, 3, "b's kill of bot 1");
         Assert.Equal(1, bots.GetBotWithID(1)!.deaths);
 
