@@ -1,5 +1,9 @@
 using Torvane.Desktop.Scenes;
 using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Net;
+using Torvane.Platform.Settings;
+using Torvane.Relay;
 
 namespace Torvane.Desktop;
 
@@ -7,6 +11,16 @@ namespace Torvane.Desktop;
 public static class DesktopApp
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    /// <summary>The scene the game opens with.</summary>
+    public const string DefaultScene = Orm_SceneSyncer.MainMenuScene;
+
+    /// <summary>The regions of the settings file (when given) and the relay the "local" region starts inside the game.</summary>
+    private static NetServiceSettings NetworkSettings(DesktopOptions options) => new()
+    {
+        Regions = options.RegionsPath == null ? RegionTable.Default : RegionTable.Load(options.RegionsPath),
+        StartLocalRelay = port => RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port }, new RelayLog(TextWriter.Null)),
+    };
 
     public static int Run(string[] args, TextWriter? output = null, TextWriter? errors = null)
     {
@@ -24,10 +38,11 @@ public static class DesktopApp
             output.WriteLine(DesktopArguments.Usage());
             return ExitOk;
         }
-        string? content = ContentRoot.Find();
-        if (content == null)
+        ContentRoot content;
+        try { content = ContentRoot.Locate(); }
+        catch (Exception e) when (e is ContentException or IOException)
         {
-            errors.WriteLine($"Torvane.Desktop: no content folder (content/{ContentRoot.Marker}) above {AppContext.BaseDirectory}");
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
             return ExitFailure;
         }
 
@@ -35,13 +50,42 @@ public static class DesktopApp
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
-        RenderTestScene.Register(host);
-        string scene = options.Scene ?? RenderTestScene.Name;
+        SettingsStore settings;
+        try { settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            errors.WriteLine($"Torvane.Desktop: cannot open the stored settings: {e.Message}");
+            return ExitFailure;
+        }
+        using var _ = settings;
+        host.Settings = settings;
+
+        TorvaneGame? game = null;
+        try
+        {
+            if (options.Scene == null) game = TorvaneGame.Install(host, content, NetworkSettings(options));
+            else
+            {
+                RenderTestScene.Register(host);
+                MapLibrary.Load(new ContentLoader(content)).RegisterScenes(host);
+            }
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidDataException)
+        {
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
+            return ExitFailure;
+        }
+        using var installed = game;
+        string scene = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(scene))
         {
             errors.WriteLine($"Torvane.Desktop: --scene: no scene named '{scene}' (known: {string.Join(", ", host.Scenes.Names.Order())})");
             return ExitUsage;
         }
+        host.Scenes.SceneLoaded += _ =>
+        {
+            if (game == null) ViewerCamera.Ensure(host);
+        };
         host.Scenes.LoadAsync(scene);
         host.Logger.Info($"[Desktop] Opening scene '{scene}' {(options.Headless ? "headless" : "in a window")}.");
         return options.Headless ? HeadlessLoop.Run(host, options) : WindowedLoop.Run(host, options, content);

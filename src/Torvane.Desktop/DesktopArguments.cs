@@ -12,12 +12,13 @@ public static class DesktopArguments
 
     static readonly Option[] Table =
     {
-        new("--headless", null, "run without a window or native libraries, same game loop", (o, _) => o with { Headless = true }),
+        new("--headless", null, "run without a window (no graphics or sound library is loaded), same game loop", (o, _) => o with { Headless = true }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save a frame as PNG, then exit (needs a window)", (o, v) => o with { ScreenshotPath = NonEmpty("--screenshot", v) }),
         new("--after", "SECONDS", "game time before the --screenshot frame (default 1)", (o, v) => o with { ScreenshotAfter = NonNegativeFloat("--after", v) }),
         new("--profile", "DIR", "folder for stored settings (default: the user's data folder)", (o, v) => o with { ProfileDirectory = NonEmpty("--profile", v) }),
-        new("--scene", "NAME", "open this scene first", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--scene", "NAME", "view this scene with a free camera instead of playing from the main menu", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--regions", "FILE", "settings file of the server regions beyond \"local\"", (o, v) => o with { RegionsPath = NonEmpty("--regions", v) }),
         new("--help", null, "show this list", (o, _) => o with { ShowHelp = true }),
         new("--name", "NAME", "player name to sign in with", (o, v) => o with { Name = NonEmpty("--name", v) }),
         new("--host", "ROOM", "create this room and play its match", (o, v) => o with { HostRoom = NonEmpty("--host", v) }),

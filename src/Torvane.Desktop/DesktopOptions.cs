@@ -11,8 +11,10 @@ public sealed record DesktopOptions
     public float ScreenshotAfter { get; init; } = 1f;
     /// <summary>Folder for stored settings; null uses the user's data folder.</summary>
     public string? ProfileDirectory { get; init; }
-    /// <summary>Scene to open instead of the default one.</summary>
+    /// <summary>Scene to view with a free camera instead of playing from the main menu.</summary>
     public string? Scene { get; init; }
+    /// <summary>Settings file of the regions beyond "local"; null offers the local region only.</summary>
+    public string? RegionsPath { get; init; }
     public bool ShowHelp { get; init; }
     public int TargetFrameRate { get; init; } = 60;
 

@@ -1,21 +1,21 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 
 namespace Torvane.Desktop;
 
-/// <summary>A fly-through camera for looking around a map: move along the view, rise and sink, turn by yaw and pitch.</summary>
+/// <summary>
+/// A fly-through camera for looking around a map: W/A/S/D move along the view, Q/E sink and rise, Shift
+/// is faster, and moving the mouse with the right button held turns the view.
+/// </summary>
 public sealed class FreeCamera : Component
 {
+    const int LookButton = 1;
     float _yaw, _pitch;
 
-    /// <summary>Metres per second; the fast key multiplies it.</summary>
+    /// <summary>Metres per second; Shift multiplies it.</summary>
     public float Speed { get; set; } = 8f;
     public float FastMultiplier { get; set; } = 3f;
-
-    /// <summary>This frame's wish: X right, Y up, Z forward, each -1..1.</summary>
-    public Vec3 Move { get; set; }
-    /// <summary>This frame's turn in degrees: X yaw (right positive), Y pitch (down positive).</summary>
-    public Vec2 Look { get; set; }
-    public bool Fast { get; set; }
+    public float DegreesPerPixel { get; set; } = 0.15f;
 
     protected override void OnCreated()
     {
@@ -26,16 +26,18 @@ public sealed class FreeCamera : Component
 
     protected override void OnFrame()
     {
-        _yaw = MathEx.WrapAngle(_yaw + Look.X);
-        _pitch = Math.Clamp(_pitch + Look.Y, -89f, 89f);
-        Node.Rotation = Quat.Euler(_pitch, _yaw, 0f);
-        Vec3 move = Vec3.ClampMagnitude(Move, 1f);
-        if (move != Vec3.Zero)
+        var input = Host.Input;
+        if (input.GetMouseButton(LookButton))
         {
-            Vec3 planar = Node.Rotation * new Vec3(move.X, 0f, move.Z);
-            Node.Position += (planar + Vec3.Up * move.Y) * (Speed * (Fast ? FastMultiplier : 1f) * Time.UnscaledDeltaTime);
+            // Mouse deltas grow upwards, and positive pitch looks down.
+            _yaw = MathEx.WrapAngle(_yaw + input.MouseDelta.X * DegreesPerPixel);
+            _pitch = Math.Clamp(_pitch - input.MouseDelta.Y * DegreesPerPixel, -89f, 89f);
+            Node.Rotation = Quat.Euler(_pitch, _yaw, 0f);
         }
-        Move = Vec3.Zero;
-        Look = Vec2.Zero;
+        float Axis(KeyCode negative, KeyCode positive) => (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+        var move = Vec3.ClampMagnitude(new Vec3(Axis(KeyCode.A, KeyCode.D), Axis(KeyCode.Q, KeyCode.E), Axis(KeyCode.S, KeyCode.W)), 1f);
+        if (move == Vec3.Zero) return;
+        Vec3 planar = Node.Rotation * new Vec3(move.X, 0f, move.Z);
+        Node.Position += (planar + Vec3.Up * move.Y) * (Speed * (input.Shift ? FastMultiplier : 1f) * Time.UnscaledDeltaTime);
     }
 }

@@ -2,22 +2,30 @@ using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Raylib;
 using Torvane.Platform.Raylib.UI;
+using Torvane.Platform.Raylib.Window;
+using Torvane.Platform.Rendering;
 
 namespace Torvane.Desktop;
 
-/// <summary>Draws the host's canvases over the 3D frame.</summary>
-public sealed class UiOverlay(string contentRoot) : IOverlayPass, IDisposable
+/// <summary>The UI canvases as the window's overlay, with UI images able to show what cameras drew into render textures.</summary>
+public sealed class UiOverlay : IOverlayPass, IDisposable
 {
-    readonly UiRenderer renderer = new(contentRoot);
+    readonly UiRenderer _renderer;
+
+    public UiOverlay(UiRenderer renderer, DesktopWindow window)
+    {
+        _renderer = renderer;
+        _renderer.ResolveRenderTexture = target => target is RenderTexture { IsReleased: false } rt ? window.RenderTargets.Get(rt).Texture : null;
+    }
 
     public void Draw(Host host)
     {
         // The scene passes leave depth testing on; the UI lies over everything.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        renderer.Draw(host);
+        _renderer.Draw(host);
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose() => _renderer.Dispose();
 }

@@ -1,5 +1,8 @@
 using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Raylib.Audio;
 using Torvane.Platform.Raylib.Input;
+using Torvane.Platform.Raylib.UI;
 using Torvane.Platform.Raylib.Window;
 
 namespace Torvane.Desktop;
@@ -7,12 +10,12 @@ namespace Torvane.Desktop;
 /// <summary>Runs the host in the desktop window until it closes, the game quits, the frame count is reached or the screenshot is saved.</summary>
 public static class WindowedLoop
 {
-    public static int Run(Host host, DesktopOptions options, string contentRoot, Func<bool>? keepRunning = null)
+    public static int Run(Host host, DesktopOptions options, ContentRoot content, Func<bool>? keepRunning = null)
     {
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(new WindowSettings { ContentRoot = contentRoot, TargetFrameRate = options.TargetFrameRate });
+            window = new DesktopWindow(new WindowSettings { Content = content, TargetFrameRate = options.TargetFrameRate });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -20,12 +23,13 @@ public static class WindowedLoop
             return DesktopApp.ExitFailure;
         }
         using (window)
-        using (var ui = new UiOverlay(contentRoot))
+        using (var ui = new UiOverlay(new UiRenderer(content), window))
         using (var stop = new StopOnCancel())
         {
-            window.Updates.Add(new FreeCameraKeys());
             window.Overlays.Add(ui);
             host.Input.Source = new RaylibInputSource();
+            // Without a sound device this stays null and the game runs silent.
+            host.Audio.UseBackend(RaylibAudioBackend.TryOpen());
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (window.CloseRequested || host.QuitRequested || stop.Requested || keepRunning?.Invoke() == false) break;

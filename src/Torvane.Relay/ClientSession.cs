@@ -32,8 +32,9 @@ internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope
     {
         if (Closing) return;
         Peer.Send(message, (byte)channel, Delivery[(int)channel]);
-        context.Metrics.messagesOut++;
-        context.Metrics.bytesOut += message.Length;
+        var traffic = context.Metrics.Local;
+        traffic.MessagesOut++;
+        traffic.BytesOut += message.Length;
     }
 
     public void Send(WireWriter message, Channel channel = Channel.Reliable) => Send(message.Written, channel);

@@ -2,19 +2,31 @@ using System.Text;
 
 namespace Torvane.Relay;
 
-/// <summary>Counters of one relay. Written under the relay's lock, read from anywhere.</summary>
+/// <summary>Counters of one relay, read from anywhere. Traffic is counted per transport thread, so the busiest
+/// counters are never shared between cores; the rest are written under the relay's lock.</summary>
 public sealed class RelayMetrics
 {
-    internal long messagesIn, messagesOut, bytesIn, bytesOut, dropped, peers, rooms;
+    internal sealed class Traffic
+    {
+        public long MessagesIn, MessagesOut, BytesIn, BytesOut;
+    }
 
-    public long MessagesIn => Volatile.Read(ref messagesIn);
-    public long MessagesOut => Volatile.Read(ref messagesOut);
-    public long BytesIn => Volatile.Read(ref bytesIn);
-    public long BytesOut => Volatile.Read(ref bytesOut);
+    private readonly ThreadLocal<Traffic> traffic = new(() => new Traffic(), trackAllValues: true);
+    internal long dropped, peers, rooms;
+
+    /// <summary>The calling thread's traffic counters.</summary>
+    internal Traffic Local => traffic.Value!;
+
+    public long MessagesIn => Sum(t => t.MessagesIn);
+    public long MessagesOut => Sum(t => t.MessagesOut);
+    public long BytesIn => Sum(t => t.BytesIn);
+    public long BytesOut => Sum(t => t.BytesOut);
     /// <summary>Messages refused as malformed, unauthorised or over a limit.</summary>
     public long Dropped => Volatile.Read(ref dropped);
     public long Peers => Volatile.Read(ref peers);
     public long Rooms => Volatile.Read(ref rooms);
+
+    private long Sum(Func<Traffic, long> counter) => traffic.Values.Sum(counter);
 
     /// <summary>The counters in the Prometheus text exposition format.</summary>
     public string ToPrometheusText()

@@ -20,6 +20,8 @@ public sealed record RelayOptions
     /// <summary>Malformed messages tolerated from one peer before it is disconnected.</summary>
     public int MaxViolations { get; init; } = 50;
     public int DisconnectTimeoutMs { get; init; } = 5000;
+    /// <summary>Sockets (each with its own send thread) sharing the port; more carry more traffic.</summary>
+    public int Threads { get; init; } = 1;
     /// <summary>0 turns the metrics page off.</summary>
     public int MetricsPort { get; init; }
     public string MetricsBindAddress { get; init; } = "127.0.0.1";
@@ -39,6 +41,8 @@ public sealed record RelayOptions
           --byte-rate N            bytes per second one player may send (default 1048576)
           --max-violations N       malformed messages before a player is disconnected (default 50)
           --timeout MS             silence before a player counts as gone (default 5000)
+          --threads N              sockets sharing the port, each with its own send thread (default 1);
+                                   with more than one, another relay started on the same port would share it too
           --metrics-port N         serve metrics in the Prometheus text format on this TCP port (default off)
           --metrics-bind ADDRESS   address of the metrics page (default 127.0.0.1)
           --help                   show this text
@@ -72,6 +76,7 @@ public sealed record RelayOptions
                 "--byte-rate" => options with { BytesPerSecond = Number(1024, int.MaxValue) },
                 "--max-violations" => options with { MaxViolations = Number(0, 1_000_000) },
                 "--timeout" => options with { DisconnectTimeoutMs = Number(500, 600_000) },
+                "--threads" => options with { Threads = Number(1, 64) },
                 "--metrics-port" => options with { MetricsPort = Number(0, 65535) },
                 "--metrics-bind" => options with { MetricsBindAddress = Address(Value(), name) },
                 _ => throw new ArgumentException($"Unknown option \"{name}\"."),

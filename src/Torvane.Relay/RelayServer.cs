@@ -11,7 +11,7 @@ namespace Torvane.Relay;
 public sealed class RelayServer : IDisposable, INetEventListener
 {
     private readonly object gate = new();
-    private readonly NetManager net;
+    private readonly TransportShards net;
     private readonly RelayContext context;
     private readonly Matchmaking matchmaking;
     private readonly RoomState roomState;
@@ -20,7 +20,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
     private readonly MetricsEndpoint? metricsEndpoint;
     private bool disposed;
 
-    public int Port => net.LocalPort;
+    public int Port => net.Port;
     public int? MetricsPort => metricsEndpoint?.Port;
     public RelayMetrics Metrics => context.Metrics;
 
@@ -31,19 +31,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         roomState = new RoomState(context, Disconnect);
         messaging = new RoomMessaging(context);
         objects = new NetObjects(context);
-        net = new NetManager(this)
-        {
-            ChannelsCount = Channels.Count,
-            UpdateTime = 1,
-            UnsyncedEvents = true,
-            AutoRecycle = true,
-            IPv6Enabled = false,
-            UnconnectedMessagesEnabled = true,
-            DisconnectTimeout = options.DisconnectTimeoutMs,
-            MaxFragmentsCount = (ushort)(Limits.MaxReliableMessageBytes / 1000 + 8),
-        };
-        if (!net.Start(IPAddress.Parse(options.BindAddress), IPAddress.IPv6Any, options.Port))
-            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        net = new TransportShards(this, options.BindAddress, options.Port, options.Threads, options.DisconnectTimeoutMs);
         if (options.MetricsPort > 0)
         {
             try { metricsEndpoint = new MetricsEndpoint(options.MetricsBindAddress, options.MetricsPort, context.Metrics); }
@@ -57,10 +45,14 @@ public sealed class RelayServer : IDisposable, INetEventListener
         var server = new RelayServer(options, log ?? RelayLog.Console);
         var o = options;
         server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
-            $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer)" +
+            $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads)" +
             (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
         return server;
     }
+
+    /// <summary>The relay of the "local" region, inside the game: loopback only, default limits.
+    /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
+    public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
 
     public void Dispose()
     {
@@ -69,9 +61,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             if (disposed) return;
             disposed = true;
             context.Log.Info($"Shutting down: {Metrics.Peers} peers in {Metrics.Rooms} rooms.");
-            var peers = new List<NetPeer>();
-            net.GetConnectedPeers(peers);
-            foreach (var peer in peers)
+            foreach (var peer in net.ConnectedPeers())
                 if (peer.Tag is ClientSession session) Disconnect(session, DisconnectCause.ServerShutdown);
         }
         Thread.Sleep(50); // lets the disconnect notices leave before the socket closes
@@ -85,7 +75,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
     {
         if (session.Closing) return;
         Forget(session);
-        net.DisconnectPeer(session.Peer, [(byte)cause]);
+        session.Peer.NetManager.DisconnectPeer(session.Peer, [(byte)cause]);
     }
 
     /// <summary>Takes a departing player out of its room, the lobby and the friends index; runs once per player.</summary>
@@ -95,8 +85,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         session.Room?.Remove(session);
         session.Closing = true;
         session.Scope.Lobby.Remove(session);
-        if (session.Scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session)
-            session.Scope.ByUserId.Remove(session.UserId);
+        var scope = session.Scope;
+        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
         context.Metrics.peers--;
     }
 
@@ -123,7 +114,8 @@ public sealed class RelayServer : IDisposable, INetEventListener
                 return;
             }
             var key = (hello.AppId, hello.GameVersion);
-            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context);
+            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
+            scope.Sessions++;
             var peer = request.Accept();
             var session = new ClientSession(peer, hello, scope, context);
             peer.Tag = session;
@@ -133,7 +125,6 @@ public sealed class RelayServer : IDisposable, INetEventListener
             w.WriteDouble(context.Now);
             session.Send(w);
         }
-        net.TriggerUpdate();
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
@@ -150,14 +141,18 @@ public sealed class RelayServer : IDisposable, INetEventListener
     {
         if (peer.Tag is not ClientSession session) return;
         var data = reader.GetRemainingBytesSpan();
+        var traffic = context.Metrics.Local;
+        traffic.MessagesIn++;
+        traffic.BytesIn += data.Length;
+        var channel = Channels.Of(channelNumber, method == DeliveryMethod.Unreliable);
+        // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
+        if (channel == Channel.Stream && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data))
+            return;
         lock (gate)
         {
-            context.Metrics.messagesIn++;
-            context.Metrics.bytesIn += data.Length;
             if (session.Closing) return;
-            Receive(session, data, Channels.Of(channelNumber, method == DeliveryMethod.Unreliable), method);
+            Receive(session, data, channel, method);
         }
-        net.TriggerUpdate();
     }
 
     private void Receive(ClientSession session, ReadOnlySpan<byte> data, Channel channel, DeliveryMethod method)
@@ -239,7 +234,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
-        if (RegionPing.Reply(reader.GetRemainingBytesSpan()) is { } answer) net.SendUnconnectedMessage(answer, remoteEndPoint);
+        if (RegionPing.Reply(reader.GetRemainingBytesSpan()) is { } answer) net.SendUnconnected(answer, remoteEndPoint);
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>

@@ -6,13 +6,13 @@ namespace Torvane.Desktop;
 /// pilot taking it into the match, the recorder writing the summary when it stops.</summary>
 public static class MatchRun
 {
-    public static int Run(DesktopOptions options, string contentRoot, TextWriter errors)
+    public static int Run(DesktopOptions options, Platform.Content.ContentRoot content, TextWriter errors)
     {
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
         var (network, token) = Relays.For(options.Region);
         TorvaneGame game;
-        try { game = TorvaneGame.Install(host, new Platform.Content.ContentRoot(contentRoot), network); }
+        try { game = TorvaneGame.Install(host, content, network); }
         catch (Platform.Content.ContentException e)
         {
             errors.WriteLine($"Torvane.Desktop: {e.Message}");
@@ -36,7 +36,7 @@ public static class MatchRun
 
             int loop = options.Headless
                 ? HeadlessLoop.Run(host, options, () => !pilot.Done)
-                : WindowedLoop.Run(host, options, contentRoot, () => !pilot.Done);
+                : WindowedLoop.Run(host, options, content, () => !pilot.Done);
             pilot.Stop();
             if (options.SummaryPath != null)
                 MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);

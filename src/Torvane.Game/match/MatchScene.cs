@@ -23,7 +23,6 @@ public static class MatchScene
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
-        Orm_PlayerBehaviour.Register(host);
     }
 
     private static void MenuButton(Host host, SceneNode node, Vec2 size)

@@ -35,6 +35,9 @@ public sealed class Orm_GameInformation : IContentValidation
     /// <summary>The game modes; the room property "gameMode" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_PvP_GameModeBase> allPvpGameModes { get; internal set; } = [];
 
+    /// <summary>Every weapon; weapon ids on the wire index this list.</summary>
+    [JsonIgnore] public IReadOnlyList<Weapons.Orm_WeaponBase> allWeapons { get; internal set; } = [];
+
     /// <summary>The teams; the player property "team" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_Team> allPvpTeams { get; internal set; } = [];
 

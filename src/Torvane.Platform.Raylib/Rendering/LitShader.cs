@@ -82,6 +82,9 @@ internal sealed unsafe class LitShader : IDisposable
                     light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
                 }
                 rgb *= light;
+                // A soft knee above 0.8 keeps the colour of brightly lit faces instead of clipping them to white.
+                vec3 over = max(rgb - 0.8, 0.0);
+                rgb = min(rgb, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
             float dist = length(fragPosition - viewPos);
             float fog = 0.0;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Torvane.Platform.Content;
 using Torvane.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 
@@ -23,9 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
 
-    public SceneRenderer(string contentRoot)
+    public SceneRenderer(ContentRoot content)
     {
-        _textures = new TextureCache(contentRoot);
+        _textures = new TextureCache(content);
         Targets = new RenderTargets();
         _quads = new QuadDrawer(_textures, Targets);
         _material = Rl.LoadMaterialDefault();
@@ -65,8 +66,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (fx, fy, fw, fh) = cam.PixelRect;
         int x = (int)MathF.Round(fx), y = (int)MathF.Round(fy), w = (int)MathF.Round(fw), h = (int)MathF.Round(fh);
         if (w < 1 || h < 1) return;
-        // Raylib's 3D mode saves the 2D projection so overlays get it back; our own matrices replace its camera.
-        Rl.BeginMode3D(new Camera3D());
+        // Keep the 2D projection on the stack so overlays get it back afterwards.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -80,7 +83,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _quads.Draw(world, cam, log);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Rl.EndMode3D();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
     }
 
     static void Clear(Camera cam)

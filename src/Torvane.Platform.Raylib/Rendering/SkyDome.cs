@@ -28,7 +28,7 @@ internal sealed unsafe class SkyDome : IDisposable
         out vec4 finalColor;
         void main() {
             float y = normalize(direction).y;
-            vec3 c = y >= 0.0 ? mix(horizon, top, pow(y, 0.55)) : mix(horizon, ground, pow(-y, 0.35));
+            vec3 c = y >= 0.0 ? mix(horizon, top, pow(y, 0.55)) : mix(horizon, ground, smoothstep(0.0, 0.6, -y));
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Torvane.Platform.Content;
 using Rl = Raylib_cs.Raylib;
 
 namespace Torvane.Platform.Raylib.Rendering;
@@ -6,33 +7,36 @@ namespace Torvane.Platform.Raylib.Rendering;
 /// <summary>Textures from PNG files under content/, loaded on first use; a missing or bad file is logged once and draws untextured.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly string _contentRoot;
+    readonly ContentRoot _content;
     readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
-    public TextureCache(string contentRoot) => _contentRoot = Path.GetFullPath(contentRoot);
+    public TextureCache(ContentRoot content) => _content = content;
 
     public Texture2D? Get(string relativePath, Logger log)
     {
         if (_textures.TryGetValue(relativePath, out var cached)) return cached;
-        Texture2D? texture = null;
-        string full = Path.GetFullPath(Path.Combine(_contentRoot, relativePath));
-        if (!full.StartsWith(_contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            log.Error($"[Render] Texture path '{relativePath}' leaves the content folder.");
-        else if (!File.Exists(full))
-            log.Error($"[Render] Texture '{relativePath}' not found under {_contentRoot}.");
-        else
+        _textures[relativePath] = null;
+        string full;
+        try { full = _content.Resolve(relativePath); }
+        catch (ContentException e)
         {
-            var t = Rl.LoadTexture(full);
-            if (t.Id == 0) log.Error($"[Render] Texture '{full}' could not be read.");
-            else
-            {
-                Rl.GenTextureMipmaps(ref t);
-                Rl.SetTextureFilter(t, TextureFilter.Trilinear);
-                texture = t;
-            }
+            log.Error($"[Render] Texture: {e.Message}");
+            return null;
         }
-        _textures[relativePath] = texture;
-        return texture;
+        if (!File.Exists(full))
+        {
+            log.Error($"[Render] Texture '{full}' not found.");
+            return null;
+        }
+        var t = Rl.LoadTexture(full);
+        if (t.Id == 0)
+        {
+            log.Error($"[Render] Texture '{full}' could not be read.");
+            return null;
+        }
+        Rl.GenTextureMipmaps(ref t);
+        Rl.SetTextureFilter(t, TextureFilter.Trilinear);
+        return _textures[relativePath] = t;
     }
 
     public void Dispose()

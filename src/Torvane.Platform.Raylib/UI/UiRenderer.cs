@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Torvane.Platform.Content;
 using Torvane.Platform.UI;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -14,14 +15,14 @@ namespace Torvane.Platform.Raylib.UI;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    readonly string _contentRoot;
+    readonly ContentRoot _content;
     readonly RaylibFonts _fonts;
     readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
-    public UiRenderer(string contentRoot)
+    public UiRenderer(ContentRoot content)
     {
-        _contentRoot = Path.GetFullPath(contentRoot);
-        _fonts = new RaylibFonts(Path.Combine(_contentRoot, "fonts"));
+        _content = content;
+        _fonts = new RaylibFonts(content.Resolve("fonts"));
     }
 
     /// <summary>Turns an image's render target into a texture; the rendering backend sets this.</summary>
@@ -123,18 +124,16 @@ public sealed class UiRenderer : IDisposable
         if (image.RenderTexture is { } target) return ResolveRenderTexture?.Invoke(target);
         if (string.IsNullOrEmpty(image.TexturePath)) return null;
         if (_textures.TryGetValue(image.TexturePath, out var cached)) return cached;
-        var full = Path.GetFullPath(Path.Combine(_contentRoot, image.TexturePath));
         Texture2D? loaded = null;
-        if (!full.StartsWith(_contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            host.Logger.Error($"[UI] Image path '{image.TexturePath}' leaves the content folder; drawn as a flat colour.");
-        else if (!File.Exists(full))
-            host.Logger.Error($"[UI] Image '{full}' does not exist; drawn as a flat colour.");
-        else
+        try
         {
+            var full = _content.Resolve(image.TexturePath);
+            if (!File.Exists(full)) throw new ContentException(image.TexturePath, "file not found");
             var t = RL.LoadTexture(full);
             RL.SetTextureFilter(t, TextureFilter.Bilinear);
             loaded = t;
         }
+        catch (ContentException e) { host.Logger.Error($"[UI] {e.Message}; the image is drawn as a flat colour."); }
         _textures[image.TexturePath] = loaded;
         return loaded;
     }

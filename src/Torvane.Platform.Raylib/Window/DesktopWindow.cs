@@ -30,7 +30,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(settings.TargetFrameRate);
         if (settings.Fullscreen) ToggleFullscreen();
-        _renderer = new SceneRenderer(settings.ContentRoot);
+        _renderer = new SceneRenderer(settings.Content);
     }
 
     /// <summary>Drawn after the 3D passes in list order, in screen space.</summary>
@@ -88,6 +88,8 @@ public sealed class DesktopWindow : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
+        // Overlays batch their drawing; flush it so the saved frame is the shown one.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

@@ -1,3 +1,5 @@
+using Torvane.Platform.Content;
+
 namespace Torvane.Platform.Raylib.Window;
 
 public sealed record WindowSettings
@@ -9,6 +11,6 @@ public sealed record WindowSettings
     /// <summary>Frames per second the loop paces itself to; 0 runs unpaced.</summary>
     public int TargetFrameRate { get; init; } = 60;
     public bool VSync { get; init; }
-    /// <summary>Folder with torvane.content, where textures are read from.</summary>
-    public required string ContentRoot { get; init; }
+    /// <summary>Where textures are read from.</summary>
+    public required ContentRoot Content { get; init; }
 }

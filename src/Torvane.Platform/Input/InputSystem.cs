@@ -1,3 +1,5 @@
+using Torvane.Platform.Content;
+
 namespace Torvane.Platform.Input;
 
 /// <summary>
@@ -48,30 +50,14 @@ public sealed class InputSystem
         set { _bindings = value; _axisValues.Clear(); }
     }
 
-    public void LoadBindings(string path) => Bindings = InputBindings.Load(path);
-
     InputBindings LoadDefaultBindings()
     {
-        var file = ContentFile(InputBindings.RelativePath);
-        if (file == null)
+        try { return InputBindings.Load(new ContentLoader(ContentRoot.Locate())); }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
-            _host.Logger.Error($"[Input] No content folder with {InputBindings.RelativePath} was found; named axes and buttons read as idle.");
+            _host.Logger.Error($"[Input] {e.Message}; named axes and buttons read as idle.");
             return InputBindings.Empty;
         }
-        try { return InputBindings.Load(file); }
-        catch (InvalidDataException e)
-        {
-            _host.Logger.Error($"[Input] {e.Message}");
-            return InputBindings.Empty;
-        }
-    }
-
-    static string? ContentFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "torvane.content")))
-                return Path.Combine(dir.FullName, "content", relative);
-        return null;
     }
 
     // ---- the frame ----
@@ -96,7 +82,8 @@ public sealed class InputSystem
 
         UpdateTouches();
         foreach (var b in _virtualButtons.Values) b.Latch();
-        UpdateAxes(dt);
+        // Without a device nothing moves, and hosts that never read input need not load the bindings file.
+        if (_source != null) UpdateAxes(dt);
     }
 
     void UpdateRepeats(float dt)

@@ -49,6 +49,12 @@ public sealed class CharacterController : PrimitiveCollider
             Host.Logger.Warning($"[Physics] Move called on inactive character controller on '{Node.Name}'");
             return CollisionFlags.None;
         }
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        {
+            // One bad motion would leave the node at NaN for good.
+            Host.Logger.Warning($"[Physics] Move on '{Node.Name}' ignored a motion that is not a number: {motion}");
+            return CollisionFlags;
+        }
         Vec3 start = Node.Position;
         CollisionFlags = Host.Physics.Mover.Move(this, motion, out var hits);
         float dt = Time.DeltaTime;

@@ -9,11 +9,11 @@ namespace Torvane.Platform.Physics;
 /// rise of the motion, or the step offset when walking on ground), sideways (sliding along what it meets;
 /// slopes too steep to walk act as vertical walls), and down (the fall, the undoing of the step, and a
 /// short snap that keeps a walking controller on descending slopes and stairs). A step that would end on
-/// steep ground is taken back and the move is made again without it.
+/// steep ground, or on a ledge higher than the step offset, is taken back and the move made again without it.
 /// </summary>
 internal sealed class CharacterMover
 {
-    enum Pass { Up, Side, Down }
+    enum Pass { Side, Down }
 
     readonly record struct Contact(Collider Collider, Vec3 Point, Vec3 Normal, float Distance);
 
@@ -26,6 +26,8 @@ internal sealed class CharacterMover
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly DynamicTree.SweepCastFilterPre _pre;
     readonly DynamicTree.SweepCastFilterPost _post;
+    readonly DynamicTree.RayCastFilterPre _probePre;
+    readonly DynamicTree.RayCastFilterPost _probePost;
 
     CharacterController _cc = null!;
     SupportPrimitives.Capsule _capsule;
@@ -38,6 +40,8 @@ internal sealed class CharacterMover
         _world = world;
         _pre = Blocks;
         _post = AcceptSweepHit;
+        _probePre = Blocks;
+        _probePost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0f;
     }
 
     public CollisionFlags Move(CharacterController cc, Vec3 motion, out ControllerHit[] hits)
@@ -53,8 +57,8 @@ internal sealed class CharacterMover
         bool onGround = cc.IsGrounded;
         bool walking = onGround && motion.Y <= 0f && new Vec3(motion.X, 0f, motion.Z).SqrMagnitude > MinMove * MinMove;
         Vec3 pos = free;
-        var flags = Run(ref pos, motion, walking ? MathF.Max(cc.StepOffset, 0f) : 0f, onGround, out bool steppedOntoSteep);
-        if (steppedOntoSteep)
+        var flags = Run(ref pos, motion, walking ? MathF.Max(cc.StepOffset, 0f) : 0f, onGround, out bool badStep);
+        if (badStep)
         {
             _hits.Clear();
             pos = free;
@@ -68,7 +72,7 @@ internal sealed class CharacterMover
         return flags;
     }
 
-    CollisionFlags Run(ref Vec3 pos, Vec3 motion, float stepUp, bool wasGrounded, out bool steppedOntoSteep)
+    CollisionFlags Run(ref Vec3 pos, Vec3 motion, float stepUp, bool wasGrounded, out bool badStep)
     {
         var flags = CollisionFlags.None;
         float startY = pos.Y;
@@ -86,8 +90,10 @@ internal sealed class CharacterMover
 
         float fall = MathF.Max(-motion.Y, 0f) + stepUp;
         float snap = wasGrounded && motion.Y <= 0f ? MathF.Max(_cc.StepOffset, _skin) : 0f;
-        bool landedWalkable = Descend(ref pos, fall, snap, ref flags);
-        steppedOntoSteep = stepUp > 0f && pos.Y > startY + 1e-3f && !landedWalkable;
+        bool landedWalkable = Descend(ref pos, fall, snap, ref flags, out float groundY);
+        // The round end can ride over an edge higher than the raise; a step is only as high as the step offset.
+        float highestStep = startY - _halfLength - _radius - _skin + _cc.StepOffset + 1e-3f;
+        badStep = stepUp > 0f && (groundY > highestStep || (pos.Y > startY + 1e-3f && !landedWalkable));
         return flags;
     }
 
@@ -123,7 +129,7 @@ internal sealed class CharacterMover
             pos += dir * travel;
             Record(c, dir, travel);
 
-            bool walkable = c.Normal.Y >= _walkableCos;
+            bool walkable = IsWalkable(c, pos, dir);
             if (pass == Pass.Down)
             {
                 flags |= CollisionFlags.Below;
@@ -151,16 +157,20 @@ internal sealed class CharacterMover
         return flags;
     }
 
-    /// <summary>Goes down by <paramref name="fall"/>, or further by up to <paramref name="snap"/> onto walkable ground; true when it ends on walkable ground.</summary>
-    bool Descend(ref Vec3 pos, float fall, float snap, ref CollisionFlags flags)
+    /// <summary>
+    /// Goes down by <paramref name="fall"/>, or further by up to <paramref name="snap"/> onto walkable ground;
+    /// true when it ends on walkable ground. <paramref name="groundY"/> is the height of the contact below, if any.
+    /// </summary>
+    bool Descend(ref Vec3 pos, float fall, float snap, ref CollisionFlags flags, out float groundY)
     {
+        groundY = float.NegativeInfinity;
         if (fall + snap <= 0f) return false;
         if (!Sweep(pos, Vec3.Down, fall + snap + _skin, out var c))
         {
             pos.Y -= fall;
             return false;
         }
-        bool walkable = c.Normal.Y >= _walkableCos;
+        bool walkable = IsWalkable(c, pos, Vec3.Down);
         float travel = MathF.Max(c.Distance - _skin, 0f);
         if (travel > fall && !walkable)
         {
@@ -168,6 +178,7 @@ internal sealed class CharacterMover
             return false;
         }
         pos.Y -= travel;
+        groundY = c.Point.Y;
         Record(c, Vec3.Down, travel);
         flags |= CollisionFlags.Below;
         if (walkable || travel >= fall) return walkable;
@@ -176,6 +187,33 @@ internal sealed class CharacterMover
         rest -= c.Normal * Vec3.Dot(rest, c.Normal);
         flags |= Slide(ref pos, rest, Pass.Down);
         return false;
+    }
+
+    /// <summary>
+    /// Whether the surface touched counts as ground. The capsule's round end meets an edge at a slant, so the
+    /// contact normal alone would make every ledge steep and every low step walkable; a short ray at the contact
+    /// reads the face itself: straight down just past the contact when going down (the top of a step), along
+    /// the motion just below it when going sideways (the face of a wall, or the slope of a ramp).
+    /// </summary>
+    bool IsWalkable(in Contact c, Vec3 capsuleAt, Vec3 dir)
+    {
+        const float Reach = 0.05f;
+        Vec3 origin, probe;
+        if (dir.Y < -0.99f)
+        {
+            Vec3 inward = new Vec3(c.Point.X - capsuleAt.X, 0f, c.Point.Z - capsuleAt.Z).Normalized;
+            origin = c.Point + inward * (Reach * 0.2f) + Vec3.Up * Reach;
+            probe = Vec3.Down;
+        }
+        else
+        {
+            origin = c.Point - dir * Reach - Vec3.Up * (Reach * 0.2f);
+            probe = dir;
+        }
+        Vec3 normal = c.Normal;
+        if (_world.Tree.RayCast(origin.ToJ(), probe.ToJ(), Reach * 3f, _probePre, _probePost, out _, out var n, out _))
+            normal = n.ToVec3();
+        return normal.Y >= _walkableCos;
     }
 
     bool Sweep(Vec3 from, Vec3 dir, float distance, out Contact contact)

@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal ShapePose builtPose;
     internal int id;
     internal int queryStamp, queryIndex;
+    /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
+    internal bool movedByNode;
 
     public bool IsTrigger
     {
@@ -61,6 +63,8 @@ public abstract class Collider : Component
         Node.TransformChanged -= _onMoved;
         Host.Physics.Remove(this);
     }
+
+    protected internal sealed override void OnDestroyed() => Host.Physics.Forget(this);
 
     /// <summary>Remakes the shapes after a setting changed.</summary>
     protected void Rebuild()

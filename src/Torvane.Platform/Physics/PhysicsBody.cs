@@ -18,6 +18,9 @@ internal sealed class PhysicsBody
     /// <summary>Set while the body writes its pose to the node, so the node's change is not fed back.</summary>
     public bool WritingPose;
 
+    /// <summary>The velocity before the last physics step, which is what a collision in that step hit with.</summary>
+    public Vec3 VelocityBeforeStep;
+
     public PhysicsBody(World world, SceneNode node, Rigidbody? rigidbody)
     {
         Node = node;

@@ -6,7 +6,8 @@ namespace Torvane.Platform.Physics;
 
 /// <summary>
 /// The host's physics scene: bodies for every active collider and rigid body, stepped at the host's fixed
-/// rate, queried by ray casts, sweeps and overlaps, and watched for trigger overlaps. Each host has its own.
+/// rate, queried by ray casts, sweeps and overlaps, and watched for trigger overlaps and contacts. Each host
+/// has its own; like the rest of a host it is used from the host's thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<long> _ignoredPairs = new();
     readonly List<Collider> _colliderScratch = new();
     readonly TriggerTracker _triggers;
+    readonly CollisionTracker _collisions;
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
@@ -24,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         _world.BroadPhaseFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
+        _collisions = new CollisionTracker(this);
         Mover = new CharacterMover(this);
         InitQueries();
     }
@@ -43,9 +46,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
         _world.Step(dt, multiThread: false);
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
+        _collisions.Update(_dynamic);
         _triggers.Update();
     }
 
@@ -74,6 +79,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     int EnsureId(Collider c) => c.id != 0 ? c.id : c.id = ++_nextColliderId;
 
+    /// <summary>A destroyed collider never comes back: drop the pairs that name it.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.id == 0 || _ignoredPairs.Count == 0) return;
+        long id = c.id;
+        _ignoredPairs.RemoveWhere(key => key >> 32 == id || (key & uint.MaxValue) == id);
+    }
+
     // ---- colliders ----
 
     internal void Add(Collider c)
@@ -88,6 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.body == null) return;
         _triggers.Untrack(c);
+        _collisions.Untrack(c);
         Detach(c);
     }
 
@@ -103,12 +117,23 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = c.body;
         if (body == null || body.WritingPose) return;
+        if (!c.OwnsBody && FindRigidbody(c.Node)?.body is var owner && owner != body && (owner != null || body.Rigidbody != null))
+        {
+            // Reparented into or out of a rigid body.
+            Detach(c);
+            Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
+            return;
+        }
         if (!body.PoseOf(c.Node).Matches(c.builtPose))
         {
             RemoveShapes(c);
             AddShapes(c);
         }
-        if (body.Rigidbody == null) body.FollowNode();
+        if (body.Rigidbody == null)
+        {
+            body.FollowNode();
+            c.movedByNode = true;
+        }
     }
 
     void Attach(Collider c, PhysicsBody body)
@@ -127,15 +152,17 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Rigidbody == null) _world.Remove(body.Jitter);
     }
 
-    static void AddShapes(Collider c)
+    void AddShapes(Collider c)
     {
         c.builtPose = c.body!.PoseOf(c.Node);
         c.CreateShapes(c.shapes, c.builtPose);
         c.body.AddShapes(c.shapes);
+        _collisions.Register(c.shapes, c);
     }
 
-    static void RemoveShapes(Collider c)
+    void RemoveShapes(Collider c)
     {
+        _collisions.Unregister(c.shapes);
         c.body!.RemoveShapes(c.shapes);
         c.shapes.Clear();
     }

@@ -7,7 +7,6 @@ public sealed class ComponentSet<T> where T : Component
     readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
-    public T this[int i] => _items[i];
 
     internal void Add(T item)
     {

@@ -15,8 +15,6 @@ public sealed class MeshBuilder
     readonly List<Vec2> _uvs = new();
     readonly List<int> _indices = new();
 
-    public int VertexCount => _vertices.Count;
-
     /// <summary>Appends a mesh moved by a transform (row-vector form, as <see cref="SceneNode.WorldMatrix"/>), tinted by a colour.</summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {

@@ -15,7 +15,6 @@ public sealed class RenderTexture
     public string Name { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public float Aspect => (float)Width / Height;
 
     /// <summary>Bumped on every resize so the backend knows to remake its surface.</summary>
     public int Version { get; private set; }

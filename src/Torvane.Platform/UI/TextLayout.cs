@@ -21,18 +21,19 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height { get; private set; }
 
+    /// <summary>Lays out runs wrapped at <paramref name="wrapWidth"/> (infinite for none) and aligned in a box of the given size.</summary>
     public static TextLayout Build(IReadOnlyList<TextRun> runs, float fontSize, Color color, FontStyle style,
-        TextAnchor alignment, float maxWidth, float boxHeight, ITextMeasurer measurer)
+        TextAnchor alignment, float wrapWidth, float boxWidth, float boxHeight, ITextMeasurer measurer)
     {
         var layout = new TextLayout();
         if (runs.All(r => r.Text.Length == 0)) return layout;
-        var builder = new LineBuilder(layout, measurer, maxWidth);
+        var builder = new LineBuilder(layout, measurer, wrapWidth);
         foreach (var run in runs)
         {
             var c = run.Color ?? color;
             float size = run.Size ?? fontSize;
             var st = run.Style | style;
-            var parts = run.Text.Split('\n');
+            var parts = run.Text.Replace("\r", "").Split('\n');
             for (int p = 0; p < parts.Length; p++)
             {
                 if (p > 0) builder.Break(fontSize);
@@ -40,7 +41,7 @@ public sealed class TextLayout
             }
         }
         builder.Break(fontSize);
-        layout.Align(alignment, maxWidth, boxHeight);
+        layout.Align(alignment, boxWidth, boxHeight);
         return layout;
     }
 

@@ -97,20 +97,15 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;
-            var item = Host.CreateNode($"Item {i}: {_options[i]}", content);
-            item.AddComponent<UIRect>();
-            item.AddComponent<UILayoutElement>(e => e.PreferredHeight = ItemHeight);
-            item.AddComponent<UIImage>(img => img.Color = index == _value ? SelectedItemColor : ItemColor);
-            var button = item.AddComponent<UIButton>();
-            button.OnClick.AddListener(() => Pick(index));
+            var button = UIBuilder.Button(content, _options[i], () => Pick(index), FontSize);
+            button.Node.AddComponent<UILayoutElement>(e => e.PreferredHeight = ItemHeight);
+            button.Node.GetComponent<UIImage>()!.Color = index == _value ? SelectedItemColor : ItemColor;
+            var label = button.Node.GetComponentInChildren<UIText>()!;
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.Color = ItemTextColor;
+            label.Wrap = false;
+            label.RichText = false; // option texts can name devices; keep them literal
             _items.Add(button);
-            var label = Host.CreateNode("Label", item);
-            label.AddComponent<UIRect>().Stretch(8);
-            label.AddComponent<UIText>(t =>
-            {
-                t.Text = _options[index]; t.FontSize = FontSize; t.Color = ItemTextColor;
-                t.Alignment = TextAnchor.MiddleLeft; t.Wrap = false; t.RichText = false; t.RaycastTarget = false;
-            });
         }
         Host.UI.OpenDropdown = this;
         Host.UI.Refresh();

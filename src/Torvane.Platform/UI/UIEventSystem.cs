@@ -15,6 +15,7 @@ public sealed class UIEventSystem : Component
 
     readonly Dictionary<int, PointerState> _pointers = new();
     readonly List<int> _gone = new();
+    readonly List<SceneNode> _chain = new();
 
     /// <summary>Pixels a pressed pointer must move before a drag begins (and a click is off).</summary>
     public float DragThreshold { get; set; } = 10;
@@ -127,8 +128,9 @@ public sealed class UIEventSystem : Component
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].IsActiveAndEnabled) return t;
             if (n.GetComponent<Canvas>() is { IsRoot: true }) break;
         }
         return null;
@@ -136,9 +138,11 @@ public sealed class UIEventSystem : Component
 
     void SetHover(PointerState p, SceneNode? hit)
     {
-        var e = p.Event;
-        var chain = new List<SceneNode>();
+        var chain = _chain;
+        chain.Clear();
         for (var n = hit; n != null; n = n.Parent) chain.Add(n);
+        if (chain.Count == p.Hovered.Count && chain.SequenceEqual(p.Hovered)) return;
+        var e = p.Event;
         foreach (var old in p.Hovered)
             if (!chain.Contains(old) && !old.IsDestroyed)
                 foreach (var c in old.Components.ToArray())
@@ -177,9 +181,13 @@ public sealed class UIEventSystem : Component
         (KeyCode.UpArrow, MoveDirection.Up), (KeyCode.DownArrow, MoveDirection.Down),
     };
 
+    /// <summary>Where the focus may go: the items of an open drop-down list, else every selectable.</summary>
+    static IReadOnlyList<UISelectable> Candidates(UISystem ui) =>
+        ui.OpenDropdown is { IsDestroyed: false, IsExpanded: true } open ? open.Items : ui.Selectables;
+
     static void Cycle(UISystem ui, int step)
     {
-        var list = ui.Selectables;
+        var list = Candidates(ui);
         if (list.Count == 0) return;
         int i = ui.Selected == null ? -1 : IndexOf(list, ui.Selected);
         int next = i < 0 ? (step > 0 ? 0 : list.Count - 1) : ((i + step) % list.Count + list.Count) % list.Count;
@@ -195,14 +203,15 @@ public sealed class UIEventSystem : Component
     static void Move(UISystem ui, MoveDirection dir)
     {
         var from = ui.Selected;
-        if (from == null) { if (ui.Selectables.Count > 0) ui.Select(ui.Selectables[0]); return; }
+        var candidates = Candidates(ui);
+        if (from == null) { if (candidates.Count > 0) ui.Select(candidates[0]); return; }
         if (from.OnMove(dir)) return;
         if (from.Node.GetComponent<UIRect>() is not { } fromRect) return;
         Vec2 c = fromRect.ScreenRect.Center;
         Vec2 axis = dir switch { MoveDirection.Left => -Vec2.Right, MoveDirection.Right => Vec2.Right, MoveDirection.Up => Vec2.Up, _ => -Vec2.Up };
         UISelectable? best = null;
         float bestScore = 0;
-        foreach (var s in ui.Selectables)
+        foreach (var s in candidates)
         {
             if (s == from || s.Node.GetComponent<UIRect>() is not { } r) continue;
             Vec2 d = r.ScreenRect.Center - c;

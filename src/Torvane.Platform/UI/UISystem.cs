@@ -10,6 +10,7 @@ public sealed class UISystem
 {
     readonly Host _host;
     readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _ordered = new();
     readonly List<UIDrawItem> _items = new();
     readonly List<UISelectable> _selectables = new();
     readonly List<UILayoutGroup> _groups = new();
@@ -26,8 +27,8 @@ public sealed class UISystem
     /// <summary>True while a focused widget takes typed text; game keys should be ignored then.</summary>
     public bool IsTyping => Selected is { TakesKeyboard: true, IsDestroyed: false };
 
-    /// <summary>Root canvases in drawing order (ascending sort order, then enabling order).</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>Active root canvases in drawing order (ascending sort order, then enabling order), as of the last refresh.</summary>
+    public IReadOnlyList<Canvas> Canvases => _ordered;
 
     public IReadOnlyList<UIDrawItem> DrawList => _items;
 
@@ -57,7 +58,7 @@ public sealed class UISystem
     public void Refresh()
     {
         if (Selected is { } s && (s.IsDestroyed || !s.IsActiveAndEnabled)) Select(null);
-        var ordered = _canvases.Where(c => c.IsRoot && c.IsActiveAndEnabled).OrderBy(c => c.SortOrder).ToList();
+        var ordered = OrderCanvases();
 
         _groups.Clear();
         _scrollLists.Clear();
@@ -72,12 +73,26 @@ public sealed class UISystem
         foreach (var c in ordered) Walk(c.Node, c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
     }
 
+    /// <summary>Active root canvases by sort order, ties in enabling order (a stable insertion sort, no allocation).</summary>
+    List<Canvas> OrderCanvases()
+    {
+        _ordered.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsRoot || !c.IsActiveAndEnabled) continue;
+            int i = _ordered.Count;
+            while (i > 0 && _ordered[i - 1].SortOrder > c.SortOrder) i--;
+            _ordered.Insert(i, c);
+        }
+        return _ordered;
+    }
+
     void Collect(SceneNode node)
     {
         if (!node.ActiveInHierarchy) return;
         if (node.GetComponent<UILayoutGroup>() is { IsActiveAndEnabled: true } g) _groups.Add(g);
         if (node.GetComponent<UIScrollList>() is { IsActiveAndEnabled: true } l) _scrollLists.Add(l);
-        foreach (var child in node.Children) Collect(child);
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i]);
     }
 
     void Walk(SceneNode node, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
@@ -89,16 +104,20 @@ public sealed class UISystem
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
         var screen = frame.CanvasRect.Scaled(scale);
-        foreach (var comp in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var comp = components[i];
             if (!comp.IsActiveAndEnabled) continue;
             if (comp is UIGraphic g) _items.Add(new UIDrawItem(g, canvas, frame.Local, frame.Scale, screen, clip, alpha, blocks));
             else if (comp is UISelectable sel && sel.Navigable && sel.IsInteractable) _selectables.Add(sel);
         }
         var rect = node.GetComponent<UIRect>();
         if (rect is { ClipsChildren: true }) clip = clip is { } c ? c.Intersect(screen) : screen;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var childRect = child.GetComponent<UIRect>();
             Walk(child, canvas, childRect == null ? frame : frame.Child(childRect, (Vec2)child.LocalScale), scale, alpha, blocks, clip);
         }

@@ -6,8 +6,12 @@ namespace Torvane.Platform.UI;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
-    TextLayout? _layout;
-    (string text, float size, FontStyle style, TextAnchor align, bool wrap, bool rich, float w, float h, ITextMeasurer m, Rendering.Color c) _layoutKey;
+    // Two layouts are kept: the one drawn and the one measured for layout groups, which differ in box height.
+    readonly (LayoutKey key, TextLayout layout)?[] _cache = new (LayoutKey, TextLayout)?[2];
+    int _nextSlot;
+
+    readonly record struct LayoutKey(string Text, float Size, FontStyle Style, TextAnchor Align, bool Rich, float WrapWidth, float Width, float Height,
+        ITextMeasurer Measurer, Rendering.Color Color);
 
     public string Text { get; set; } = "";
     /// <summary>Size in canvas units.</summary>
@@ -25,26 +29,24 @@ public sealed class UIText : UIGraphic
     public TextLayout Layout(float width, float height)
     {
         var m = Host.UI.TextMeasurer;
-        float maxWidth = Wrap ? width : float.PositiveInfinity;
-        var key = (Text, FontSize, Style, Alignment, Wrap, RichText, maxWidth, height, m, Color);
-        if (_layout != null && key == _layoutKey) return _layout;
-        var runs = RichText ? UI.RichText.Parse(Text) : [new TextRun(Text, null, FontStyle.Normal, null)];
-        _layoutKey = key;
-        return _layout = TextLayout.Build(runs, FontSize, Color, Style, Alignment, maxWidth, height, m);
+        var key = new LayoutKey(Text, FontSize, Style, Alignment, RichText, Wrap ? width : float.PositiveInfinity, width, height, m, Color);
+        foreach (var entry in _cache)
+            if (entry is { } e && e.key == key) return e.layout;
+        var layout = Build(key.WrapWidth, width, height, Alignment);
+        _cache[_nextSlot] = (key, layout);
+        _nextSlot = 1 - _nextSlot;
+        return layout;
     }
+
+    TextLayout Build(float wrapWidth, float width, float height, TextAnchor alignment) =>
+        TextLayout.Build(RichText ? UI.RichText.Parse(Text) : [new TextRun(Text, null, FontStyle.Normal, null)],
+            FontSize, Color, Style, alignment, wrapWidth, width, height, Host.UI.TextMeasurer);
 
     /// <summary>The layout for the node's current rectangle.</summary>
     public TextLayout Layout() { var size = Rect?.LocalSize ?? Vec2.Zero; return Layout(size.X, size.Y); }
 
     /// <summary>The width the text takes on one line per explicit line break.</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            var runs = RichText ? UI.RichText.Parse(Text) : [new TextRun(Text, null, FontStyle.Normal, null)];
-            return TextLayout.Build(runs, FontSize, Color, Style, TextAnchor.UpperLeft, float.PositiveInfinity, float.PositiveInfinity, Host.UI.TextMeasurer).Width;
-        }
-    }
+    public float PreferredWidth => Build(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity, TextAnchor.UpperLeft).Width;
 
     /// <summary>The height the text takes when wrapped at <paramref name="width"/>.</summary>
     public float PreferredHeight(float width) => Layout(width, float.PositiveInfinity).Height;

@@ -40,7 +40,7 @@ internal sealed class NetObjects(RelayContext context)
         w.WriteDouble(context.Now);
         w.WriteByte(group);
         w.WriteBytes(body);
-        room.Objects.Add(viewId, new NetObject(viewId, owner, group));
+        lock (room.Gate) room.Objects.Add(viewId, new NetObject(viewId, owner, group));
         room.History.Add(RoomHistory.Kind.Instantiate, owner, viewId, 0, w.Written);
         room.SendToOthers(session, w);
     }
@@ -113,30 +113,66 @@ internal sealed class NetObjects(RelayContext context)
         }
     }
 
-    /// <summary>The hot path: one tick of one view's state, forwarded to everyone else who hears its group.</summary>
+    [ThreadStatic] private static WireWriter? streamWriter;
+
+    /// <summary>A stream tick that arrived through the relay's lock: a malformed or refused one ends up here.</summary>
     public void Stream(ClientSession session, ref WireReader r, Channel channel)
     {
         int viewId = r.ReadInt();
         var payload = r.Rest;
         while (r.Remaining > 0) r.SkipValue();
         if (channel != Channel.Stream) throw new WireFormatException("A stream tick came outside the stream channel.");
-        if (session.Room is not { } room) return;
-        byte group = 0;
-        int controller;
-        if (room.Objects.TryGetValue(viewId, out var obj))
-        {
-            controller = room.ControllerOf(obj);
-            group = obj.Group;
-        }
-        else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
-        else return; // a tick that overtook its view's destruction
-        if (controller != session.ActorNumber) return; // ownership just moved; the old controller's last ticks are stale
+        Forward(session, viewId, payload);
+    }
 
-        var w = context.Begin(ServerOp.Stream);
-        w.WriteInt(session.ActorNumber);
-        w.WriteInt(viewId);
-        w.WriteBytes(payload);
-        foreach (var member in room.Members)
-            if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Stream);
+    /// <summary>The hot path, on the transport's thread without the relay's lock: a well-formed tick within its
+    /// sender's budget is forwarded under its room's lock. Anything else returns false for the locked path to judge.</summary>
+    public bool TryForwardStream(ClientSession session, ReadOnlySpan<byte> message)
+    {
+        if (session.Closing) return true;
+        if (message.Length > Limits.MaxUnreliableMessageBytes || !session.Guard.Allow(message.Length, context.Now)) return false;
+        int viewId;
+        ReadOnlySpan<byte> payload;
+        try
+        {
+            var r = new WireReader(message[1..]);
+            viewId = r.ReadInt();
+            payload = r.Rest;
+            while (r.Remaining > 0) r.SkipValue();
+        }
+        catch (WireFormatException)
+        {
+            return false;
+        }
+        Forward(session, viewId, payload);
+        return true;
+    }
+
+    /// <summary>One tick of one view's state, to everyone else in the room who hears its group.</summary>
+    private void Forward(ClientSession session, int viewId, ReadOnlySpan<byte> payload)
+    {
+        if (session.Room is not { } room) return;
+        lock (room.Gate)
+        {
+            if (session.Room != room) return;
+            byte group = 0;
+            int controller;
+            if (room.Objects.TryGetValue(viewId, out var obj))
+            {
+                controller = room.ControllerOf(obj);
+                group = obj.Group;
+            }
+            else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
+            else return; // a tick that overtook its view's destruction
+            if (controller != session.ActorNumber) return; // ownership just moved; the old controller's last ticks are stale
+
+            var w = (streamWriter ??= new WireWriter(Limits.MaxUnreliableMessageBytes + 16)).Reset();
+            w.WriteByte((byte)ServerOp.Stream);
+            w.WriteInt(session.ActorNumber);
+            w.WriteInt(viewId);
+            w.WriteBytes(payload);
+            foreach (var member in room.Members)
+                if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Stream);
+        }
     }
 }

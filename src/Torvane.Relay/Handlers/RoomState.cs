@@ -75,9 +75,12 @@ internal sealed class RoomState(RelayContext context, Action<ClientSession, Disc
         var remove = r.ReadBytes(r.ReadCount(Limits.MaxInterestGroupsPerChange, 1));
         var add = r.ReadBytes(r.ReadCount(Limits.MaxInterestGroupsPerChange, 1));
         r.ExpectEnd();
-        foreach (byte group in remove) session.Groups.Remove(group);
-        foreach (byte group in add)
-            if (group != 0) session.Groups.Add(group);
+        lock (session.Room?.Gate ?? session) // stream forwarding reads the groups under the room's lock
+        {
+            foreach (byte group in remove) session.Groups.Remove(group);
+            foreach (byte group in add)
+                if (group != 0) session.Groups.Add(group);
+        }
     }
 
     public void SetNickname(ClientSession session, ref WireReader r)

@@ -23,6 +23,10 @@ internal sealed class Room
     public RoomHistory History { get; }
     public Dictionary<int, NetObject> Objects { get; } = [];
 
+    /// <summary>Held by stream forwarding, which runs outside the relay's lock, and by every change to what it reads:
+    /// members, objects and the master client.</summary>
+    public object Gate { get; } = new();
+
     public Room(CreateRoomRequest request, int maxPlayers, AppScope scope, RelayContext context)
     {
         this.context = context;
@@ -72,10 +76,13 @@ internal sealed class Room
     {
         scope.Lobby.Remove(session);
         session.InLobby = false;
-        session.Room = this;
-        session.ActorNumber = nextActor++;
-        if (Members.Count == 0) MasterActor = session.ActorNumber;
-        Members.Add(session);
+        lock (Gate)
+        {
+            session.Room = this;
+            session.ActorNumber = nextActor++;
+            if (Members.Count == 0) MasterActor = session.ActorNumber;
+            Members.Add(session);
+        }
 
         var w = context.Begin(ServerOp.JoinedRoom);
         new RoomSnapshot(Name, created, session.ActorNumber, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties,
@@ -92,12 +99,15 @@ internal sealed class Room
     public void Remove(ClientSession session)
     {
         int actor = session.ActorNumber;
-        Members.Remove(session);
+        lock (Gate)
+        {
+            Members.Remove(session);
+            session.Room = null;
+            session.ActorNumber = 0;
+            session.Groups.Clear();
+        }
         foreach (var obj in Objects.Values.Where(o => o.Owner == actor).ToList()) DestroyObject(obj.ViewId, actor);
         History.RemoveEventsOf(actor);
-        session.Room = null;
-        session.ActorNumber = 0;
-        session.Groups.Clear();
 
         var w = context.Begin(ServerOp.PlayerLeft);
         w.WriteInt(actor);
@@ -112,7 +122,7 @@ internal sealed class Room
         }
         if (MasterActor == actor)
         {
-            MasterActor = Members.Min(m => m.ActorNumber);
+            lock (Gate) MasterActor = Members.Min(m => m.ActorNumber);
             w = context.Begin(ServerOp.MasterChanged);
             w.WriteInt(MasterActor);
             SendToAll(w);
@@ -123,7 +133,7 @@ internal sealed class Room
     /// <summary>Forgets an object and its history and tells everyone but the destroying actor, which already did it.</summary>
     public void DestroyObject(int viewId, int sender)
     {
-        Objects.Remove(viewId);
+        lock (Gate) Objects.Remove(viewId);
         History.RemoveView(viewId);
         var w = context.Begin(ServerOp.Destroy);
         w.WriteInt(sender);

@@ -11,11 +11,14 @@ public class RigidbodyTests
         return n.AddComponent<Rigidbody>(configure);
     }
 
-    [Fact]
-    public void A_dynamic_body_falls_comes_to_rest_on_the_floor_and_moves_its_node()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dynamic_body_falls_comes_to_rest_on_the_floor_and_moves_its_node(bool meshFloor)
     {
         using var s = new PhysicsScene();
-        s.Floor();
+        if (meshFloor) s.Quad("Ground", new Vec3(-5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5), new Vec3(5, 0, -5));
+        else s.Floor();
         var crate = Crate(s, new Vec3(0, 5, 0));
 
         s.Seconds(0.5f);
@@ -133,5 +136,116 @@ public class RigidbodyTests
 
         Assert.Equal(10f, free.Velocity.X, 1);
         Assert.InRange(dragged.Velocity.X, 1f, 4f);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_another_parent_changes_body()
+    {
+        using var s = new PhysicsScene();
+        var body = s.Node("Body", new Vec3(0, 10, 0));
+        var rb = body.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var part = s.Box("Part", new Vec3(0, 10, 3), Vec3.One);
+        Assert.Null(part.AttachedRigidbody);
+
+        part.Node.SetParent(body);
+        Assert.Same(rb, part.AttachedRigidbody);
+        rb.Velocity = new Vec3(1, 0, 0);
+        s.Seconds(1f);
+        Assert.Equal(1f, part.Node.Position.X, 1);
+
+        part.Node.SetParent(null);
+        Assert.Null(part.AttachedRigidbody);
+        s.Seconds(1f);
+        Assert.Equal(1f, part.Node.Position.X, 1);
+        Assert.True(s.Physics.Raycast(new Vec3(part.Node.Position.X, 10, 0), Vec3.Forward, out var hit));
+        Assert.Same(part, hit.Collider);
+    }
+
+    [Fact]
+    public void Controllers_block_bodies_unless_they_stop_detecting_collisions()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var player = s.Node("Player", new Vec3(0, 1.08f, 0)).AddComponent<CharacterController>();
+        var onHead = Crate(s, new Vec3(0, 3, 0));
+        var other = s.Node("Other", new Vec3(5, 1.08f, 0)).AddComponent<CharacterController>(c => c.DetectCollisions = false);
+        var through = Crate(s, new Vec3(5, 3, 0));
+
+        s.Seconds(2f);
+
+        Assert.InRange(onHead.Node.Position.Y, 2.4f, 2.6f);
+        Assert.InRange(through.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(s.Physics.Raycast(new Vec3(5, 1, -3), Vec3.Forward, out var hit));
+        Assert.Same(other, hit.Collider);
+        Assert.Same(player, s.Physics.OverlapSphere(new Vec3(0, 1, 0), 0.1f).Single());
+    }
+
+    [Fact]
+    public void Collision_hooks_report_contacts_until_the_bodies_part()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var floorLog = floor.Node.AddComponent<CollisionLog>();
+        var crate = Crate(s, new Vec3(0, 2, 0));
+        var crateLog = crate.Node.AddComponent<CollisionLog>();
+
+        s.Seconds(1.5f);
+        var landing = Assert.Single(crateLog.Entered);
+        Assert.Same(floor, landing.Collider);
+        Assert.NotEmpty(landing.Contacts);
+        Assert.All(landing.Contacts, p => Assert.True(p.Normal.Y > 0.99f && MathF.Abs(p.Point.Y) < 0.05f, p.ToString()));
+        Assert.True(landing.RelativeVelocity.Y < -3f, landing.RelativeVelocity.ToString());
+        Assert.Same(crate.Node.GetComponent<Collider>(), Assert.Single(floorLog.Entered).Collider);
+        Assert.True(Assert.Single(floorLog.Entered).Contacts[0].Normal.Y < -0.99f);
+        Assert.True(crateLog.Stays > 10);
+
+        crate.Node.Destroy();
+        Assert.Single(floorLog.Exited);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_continuous_collision_stops_a_fast_pellet_at_a_thin_wall(bool continuous)
+    {
+        using var s = new PhysicsScene();
+        s.Box("Sheet", new Vec3(0, 0, 5), new Vec3(4, 4, 0.05f));
+        var pellet = s.Node("Pellet", Vec3.Zero);
+        pellet.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
+        pellet.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.ContinuousCollision = continuous; r.Velocity = new Vec3(0, 0, 150); });
+
+        s.Frames(5);
+
+        if (continuous) Assert.True(pellet.Position.Z < 5f, pellet.Position.ToString());
+        else Assert.True(pellet.Position.Z > 5f, pellet.Position.ToString());
+    }
+
+    [Fact]
+    public void A_bouncy_ball_comes_back_up()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Node("Ball", new Vec3(0, 3, 0));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        var rb = ball.AddComponent<Rigidbody>(r => r.Bounciness = 0.8f);
+
+        float highestAfterBounce = 0f;
+        bool bounced = false;
+        for (int i = 0; i < 100; i++)
+        {
+            s.Frames(1);
+            bounced |= rb.Velocity.Y > 1f;
+            if (bounced) highestAfterBounce = MathF.Max(highestAfterBounce, ball.Position.Y);
+        }
+        Assert.True(highestAfterBounce > 1f, highestAfterBounce.ToString());
+    }
+
+    sealed class CollisionLog : Component, ICollisionHandler
+    {
+        public readonly List<Collision> Entered = new(), Exited = new();
+        public int Stays;
+        public void OnCollisionEnter(Collision c) => Entered.Add(c);
+        public void OnCollisionStay(Collision c) => Stays++;
+        public void OnCollisionExit(Collision c) => Exited.Add(c);
     }
 }

@@ -122,4 +122,19 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => other.Node.Destroy();
     }
+
+    [Fact]
+    public void Level_geometry_resting_in_a_volume_stays_quiet_until_it_moves()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Water", Vec3.Zero, new Vec3(10, 2, 10), trigger: true).Node.AddComponent<ContactLog>();
+        var floor = s.Box("Floor", new Vec3(0, -1, 0), new Vec3(20, 1, 20));
+        s.Quad("Ground", new Vec3(-5, -0.5f, -5), new Vec3(-5, -0.5f, 5), new Vec3(5, -0.5f, 5), new Vec3(5, -0.5f, -5));
+        s.Frames(3);
+        Assert.Empty(zone.Events);
+
+        floor.Node.Position = new Vec3(0, -0.9f, 0);
+        s.Frames(1);
+        Assert.Equal(["enter Floor"], zone.Events);
+    }
 }

@@ -37,8 +37,8 @@ public sealed class TextTests
         Assert.Equal(FontStyle.Normal, runs[1].Style);
     }
 
-    static TextLayout Lay(string text, float width, TextAnchor align = TextAnchor.UpperLeft) =>
-        TextLayout.Build(RichText.Parse(text), 10, Color.White, FontStyle.Normal, align, width, 100, new FixedMeasurer());
+    static TextLayout Lay(string text, float width, TextAnchor align = TextAnchor.UpperLeft, bool wrap = true) =>
+        TextLayout.Build(RichText.Parse(text), 10, Color.White, FontStyle.Normal, align, wrap ? width : float.PositiveInfinity, width, 100, new FixedMeasurer());
 
     /// <summary>Every character 1 unit per unit of size, lines 1.5 sizes apart.</summary>
     sealed class FixedMeasurer : ITextMeasurer
@@ -63,12 +63,15 @@ public sealed class TextTests
         Assert.Equal(new[] { "abc", "def", "gh", "x" }, layout.Runs.Select(r => r.Text));
     }
 
-    [Fact]
-    public void Alignment_centres_lines_and_the_block()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Alignment_centres_lines_and_the_block_with_or_without_wrapping(bool wrap)
     {
-        var layout = Lay("ab", 100, TextAnchor.MiddleCenter);
-        Assert.Equal(40f, layout.Runs[0].X);
-        Assert.Equal((100 - 15) / 2f, layout.Runs[0].Top);
+        var layout = Lay("ab\r\nc", 100, TextAnchor.MiddleCenter, wrap);
+        Assert.Equal(new[] { "ab", "c" }, layout.Runs.Select(r => r.Text));
+        Assert.Equal((40f, 45f), (layout.Runs[0].X, layout.Runs[1].X));
+        Assert.Equal((100 - 30) / 2f, layout.Runs[0].Top);
     }
 
     [Fact]

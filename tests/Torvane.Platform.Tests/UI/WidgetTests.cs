@@ -161,6 +161,22 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_picks_an_option_and_stays_inside_the_open_list()
+    {
+        var dropdown = Dropdown();
+        var below = _ui.Button("Below", 100, 300, 300, 50);
+        dropdown.Select();
+        _ui.Tap(KeyCode.Return);
+        Assert.True(dropdown.Items[0].IsSelected);
+        for (int i = 0; i < 4; i++) _ui.Tap(KeyCode.DownArrow);
+        Assert.True(dropdown.Items[2].IsSelected);   // the last item, not the button under the list
+        _ui.Tap(KeyCode.Return);
+        Assert.Equal(2, dropdown.Value);
+        Assert.True(dropdown.IsSelected);
+        Assert.False(below.IsSelected);
+    }
+
+    [Fact]
     public void An_open_dropdown_closes_on_Escape_or_a_click_outside_without_changing()
     {
         var dropdown = Dropdown();

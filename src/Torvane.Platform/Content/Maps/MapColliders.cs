@@ -1,3 +1,4 @@
+using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Content;
@@ -8,10 +9,11 @@ namespace Torvane.Platform.Content;
 /// </summary>
 static class MapColliders
 {
-    public static void AddSolid(SceneNode node, MapPrimitive p)
+    /// <summary>Colliders for a primitive whose local mesh is <paramref name="local"/>.</summary>
+    public static void AddSolid(SceneNode node, MapPrimitive p, Mesh local)
     {
         var boxes = PrimitiveGeometry.SolidBoxes(p);
-        if (boxes.Count == 0) AddMesh(node, PrimitiveGeometry.LocalMesh(p, node.Name));
+        if (boxes.Count == 0) AddMesh(node, local);
         else if (boxes.Count == 1) AddBox(node, boxes[0], trigger: false);
         else
             for (int i = 0; i < boxes.Count; i++)
@@ -27,11 +29,8 @@ static class MapColliders
 
     public static void AddTrigger(SceneNode node, Bounds local) => AddBox(node, local, trigger: true);
 
-    static void AddBox(SceneNode node, Bounds local, bool trigger)
-    {
-    }
+    static void AddBox(SceneNode node, Bounds local, bool trigger) =>
+        node.AddComponent<BoxCollider>(b => { b.Center = local.Center; b.Size = local.Size; b.IsTrigger = trigger; });
 
-    static void AddMesh(SceneNode node, Mesh mesh)
-    {
-    }
+    static void AddMesh(SceneNode node, Mesh mesh) => node.AddComponent<MeshCollider>(m => m.Mesh = mesh);
 }
