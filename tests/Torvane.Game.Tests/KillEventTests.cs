@@ -23,8 +23,8 @@ public sealed class KillEventTests
         Assert.NotNull(bots);
         bots.bots.Add(new Orm_Bot { id = 0, team = 1 });
         bots.bots.Add(new Orm_Bot { id = 1, team = 0 });
-        a.Do(() => a.M.JoinTeam(0));
-        b.Do(() => b.M.JoinTeam(1));
+        s.Play(a, 0);
+        s.Play(b, 1);
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == 1 && b.PropOf(a.Actor, PlayerProperties.team) == 0, "both teams to be known");
         var points = ((TeamDeathmatchRuntimeData)a.M.currentGameModeRuntimeData!).teamPoints;
 
@@ -75,7 +75,7 @@ public sealed class KillEventTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.M.JoinTeam(0));
+        s.Play(a, 0);
         var first = a.M.myPlayer!;
         s.Until(() => b.M.allActivePlayers.Any(p => p.id == a.Actor && p.myTeam == 0), "b to see a's entity");
 
