@@ -3,29 +3,24 @@ using Torvane.Platform.Input;
 
 namespace Torvane.Game.Tests.Player;
 
-/// <summary>One offline player in a running match that has taken control, steered by scripted keys.</summary>
 public sealed class MovementTests : IDisposable
 {
-    readonly Session s = Session.Offline(new RoomSettings());
-    readonly ScriptedInputSource keys = new();
-    readonly MatchClient c;
+    readonly OfflinePlayer player = new();
+    readonly Session s;
+    readonly ScriptedInputSource keys;
     readonly Orm_PlayerBehaviour pb;
     readonly RecordingVitals vitals = new();
 
     public MovementTests()
     {
-        c = s[0];
-        c.Host.Input.Source = keys;
-        c.Do(() => c.M.currentGameModeBehaviour!.TimeRunOut(c.M)); // past the countdown: players may act
-        pb = Combatants.Controlled(s, c, 0);
+        (s, keys, pb) = (player.S, player.Keys, player.Pb);
         pb.vitalsManager = vitals;
-        s.Until(() => pb.customMovementData is BootsOnGroundRuntimeData { isGrounded: true }, "the player to stand on the ground");
     }
 
-    public void Dispose() => s.Dispose();
+    public void Dispose() => player.Dispose();
 
-    BootsOnGroundRuntimeData Moves => (BootsOnGroundRuntimeData)pb.customMovementData!;
-    float Now => c.Host.Time.Time;
+    BootsOnGroundRuntimeData Moves => player.Moves;
+    float Now => player.Now;
 
     [Theory]
     [InlineData(new[] { KeyCode.W, KeyCode.LeftShift }, true)]
