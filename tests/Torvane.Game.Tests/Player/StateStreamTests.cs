@@ -56,6 +56,26 @@ public sealed class StateStreamTests
     }
 
     [Fact]
+    public void Other_copies_follow_the_owner_within_one_stream_interval()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var bot = Combatants.Bot(a, botId: 1, team: 1, at: new Vec3(0, 1, 0));
+        var copy = Combatants.CopyOn(s, b, bot);
+        s.Until(() => Vec3.Distance(copy.Node.Position, bot.Node.Position) < 0.01f, "the copy at the spawn point");
+
+        // A step of 1 unit arrives within a stream interval after its tick; the turn with it.
+        var step = new Vec3(1, 0, 0);
+        a.Do(() => { bot.Node.Position += step; bot.Node.Rotation = Quat.Euler(0, 90, 0); });
+        var from = copy.Node.Position;
+        s.Until(() => copy.Node.Position != from, "the step to arrive");
+        float interval = 1f / a.Client.SerializationRate;
+        s.Frames((int)MathF.Ceiling(interval * 30) + 1);
+        Assert.True(Vec3.Distance(copy.Node.Position, bot.Node.Position) < 0.05f, $"{copy.Node.Position} is behind {bot.Node.Position}");
+        Assert.True(Quat.Angle(copy.Node.Rotation, bot.Node.Rotation) < 1f);
+    }
+
+    [Fact]
     public void A_bot_starts_simulating_on_the_frame_after_its_owner_becomes_master()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
