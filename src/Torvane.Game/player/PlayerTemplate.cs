@@ -61,6 +61,7 @@ public static class PlayerTemplate
             p.weaponsHitReactions = weaponHitReactions;
             p.inputManager = information.enableTouchscreenInput ? modules.Touch : modules.Keyboard;
         });
+        node.AddComponent<Orm_PlayerTransformSync>();
 
         // Two triggers meet only when one moves with a body: the head's trigger rides on a kinematic one.
         camera.Layer = LayerMask.IgnoreRaycastLayer;
