@@ -46,6 +46,8 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        if (options.EntersRoom) return MatchRun.Run(options, content, errors);
+
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
         SettingsStore settings;
@@ -82,7 +84,6 @@ public static class DesktopApp
         }
         host.Scenes.SceneLoaded += _ =>
         {
-            MapLighting.Apply(host);
             if (game == null) ViewerCamera.Ensure(host);
         };
         host.Scenes.LoadAsync(scene);

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Raylib;
 using Torvane.Platform.Raylib.UI;
@@ -17,7 +18,14 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
         _renderer.ResolveRenderTexture = target => target is RenderTexture { IsReleased: false } rt ? window.RenderTargets.Get(rt).Texture : null;
     }
 
-    public void Draw(Host host) => _renderer.Draw(host);
+    public void Draw(Host host)
+    {
+        // The scene passes leave depth testing on; the UI lies over everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        _renderer.Draw(host);
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void Dispose() => _renderer.Dispose();
 }

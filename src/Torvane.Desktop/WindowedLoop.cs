@@ -10,7 +10,7 @@ namespace Torvane.Desktop;
 /// <summary>Runs the host in the desktop window until it closes, the game quits, the frame count is reached or the screenshot is saved.</summary>
 public static class WindowedLoop
 {
-    public static int Run(Host host, DesktopOptions options, ContentRoot content)
+    public static int Run(Host host, DesktopOptions options, ContentRoot content, Func<bool>? keepRunning = null)
     {
         DesktopWindow window;
         try
@@ -32,7 +32,7 @@ public static class WindowedLoop
             host.Audio.UseBackend(RaylibAudioBackend.TryOpen());
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
-                if (window.CloseRequested || host.QuitRequested || stop.Requested) break;
+                if (window.CloseRequested || host.QuitRequested || stop.Requested || keepRunning?.Invoke() == false) break;
                 // The first frame drawn once the scene is in and the time has passed is the one saved.
                 bool shoot = options.ScreenshotPath != null && !host.Scenes.IsLoading
                     && host.Time.UnscaledTime >= options.ScreenshotAfter;

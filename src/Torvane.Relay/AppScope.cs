@@ -4,11 +4,14 @@ using Torvane.Relay.Rooms;
 namespace Torvane.Relay;
 
 /// <summary>The players, lobby and rooms of one application id and game version: builds that differ never meet.</summary>
-internal sealed class AppScope(RelayContext context)
+internal sealed class AppScope(RelayContext context, (string App, string Version) key)
 {
+    public (string App, string Version) Key { get; } = key;
     public Dictionary<string, Room> Rooms { get; } = new(StringComparer.Ordinal);
     public List<ClientSession> Lobby { get; } = [];
     public Dictionary<string, ClientSession> ByUserId { get; } = new(StringComparer.Ordinal);
+    /// <summary>Connected players of this scope; an empty scope is dropped, so made-up application ids cost nothing.</summary>
+    public int Sessions { get; set; }
 
     public void SendRoomList(ClientSession session)
     {

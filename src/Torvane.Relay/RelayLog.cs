@@ -1,9 +1,16 @@
+using System.Diagnostics;
+
 namespace Torvane.Relay;
 
-/// <summary>Timestamped log lines with the relay's tag. Thread-safe.</summary>
+/// <summary>Timestamped log lines with the relay's tag. Thread-safe. Warnings are limited to a few dozen a second,
+/// so hostile traffic cannot flood the log; what was held back is counted in the next line.</summary>
 public sealed class RelayLog(TextWriter output)
 {
+    private const int WarningsPerSecond = 50;
     private readonly object gate = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double warningBudget = WarningsPerSecond, lastRefill;
+    private int suppressed;
 
     public static RelayLog Console { get; } = new(System.Console.Out);
 
@@ -11,7 +18,21 @@ public sealed class RelayLog(TextWriter output)
     public event Action<string>? Line;
 
     public void Info(string message) => Write("[Relay] " + message);
-    public void Warn(string message) => Write("[Relay] Warning: " + message);
+
+    public void Warn(string message)
+    {
+        lock (gate)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            warningBudget = Math.Min(WarningsPerSecond, warningBudget + (now - lastRefill) * WarningsPerSecond);
+            lastRefill = now;
+            if (warningBudget < 1) { suppressed++; return; }
+            warningBudget--;
+            if (suppressed > 0) message += $" ({suppressed} more warnings were held back)";
+            suppressed = 0;
+        }
+        Write("[Relay] Warning: " + message);
+    }
 
     private void Write(string line)
     {

@@ -50,6 +50,10 @@ public sealed class RelayServer : IDisposable, INetEventListener
         return server;
     }
 
+    /// <summary>The relay of the "local" region, inside the game: loopback only, default limits.
+    /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
+    public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
+
     public void Dispose()
     {
         lock (gate)
@@ -81,8 +85,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         session.Room?.Remove(session);
         session.Closing = true;
         session.Scope.Lobby.Remove(session);
-        if (session.Scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session)
-            session.Scope.ByUserId.Remove(session.UserId);
+        var scope = session.Scope;
+        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
         context.Metrics.peers--;
     }
 
@@ -109,7 +114,8 @@ public sealed class RelayServer : IDisposable, INetEventListener
                 return;
             }
             var key = (hello.AppId, hello.GameVersion);
-            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context);
+            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
+            scope.Sessions++;
             var peer = request.Accept();
             var session = new ClientSession(peer, hello, scope, context);
             peer.Tag = session;

@@ -43,7 +43,7 @@ public class WindowTests
     [DisplayFact]
     public void Window_shows_the_arena_lit_and_under_a_sky()
     {
-        var img = Screenshot();
+        var img = Screenshot("--scene", "Arena");
         AssertSkyAtTop(img);
         // The sky is a smooth gradient; the arena in the lower half is many shaded faces.
         int middle = Colours(img, img.Height / 2, img.Height);

@@ -9,11 +9,8 @@ public sealed class AuthorityTests
     public void PlayersWriteOnlyTheirOwnPropertiesAndOnlyTheMasterWritesTheRoom()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("props", new RoomOptions { CustomRoomProperties = new PropertyTable { { "map", 1 } } });
-        b.JoinRoom("props", others: a);
-        Poll.Until(() => a.Net.CurrentRoom!.PlayerCount == 2, "a to see b", a, b);
+        using var room = new TestRoom(relay, "props", new RoomOptions { CustomRoomProperties = new PropertyTable { { "map", 1 } } }, "a", "b");
+        var (a, b) = (room[0], room[1]);
 
         Assert.True(b.Net.LocalPlayer!.SetCustomProperties(new PropertyTable { { "kills", 3 } }));
         Assert.Equal(3, b.Net.LocalPlayer.CustomProperties["kills"]);
@@ -27,10 +24,7 @@ public sealed class AuthorityTests
         raw.JoinRoom("props");
         raw.Send(RawPeer.Message(ClientOp.SetProperties, w => { w.WriteInt(0); w.WriteTable(new PropertyTable { { "map", 9 } }); }));
         raw.Send(RawPeer.Message(ClientOp.SetProperties, w => { w.WriteInt(1); w.WriteTable(new PropertyTable { { "kills", 99 } }); }));
-        raw.Send(RawPeer.Message(ClientOp.RaiseEvent, w =>
-        {
-            w.WriteByte(42); w.WriteByte((byte)EventReceivers.Others); w.WriteByte(0); w.WriteByte(0); w.WriteValue("barrier");
-        }));
+        raw.Send(RawPeer.Event(42, EventReceivers.Others, "barrier"));
         Poll.Until(() => a.Events.Any(e => e.Code == 42), "the barrier event", a, b);
 
         Assert.Equal(1, a.Net.CurrentRoom!.CustomProperties["map"]);
@@ -47,20 +41,15 @@ public sealed class AuthorityTests
     public void OnlyTheMasterDisconnectsAnotherParticipant()
     {
         using var relay = new TestRelay();
-        using var master = TestClient.Connect(relay, "master");
-        using var victim = TestClient.Connect(relay, "victim");
-        master.CreateRoom("kick");
-        victim.JoinRoom("kick", others: master);
+        using var room = new TestRoom(relay, "kick", null, "master", "victim");
+        var (master, victim) = (room[0], room[1]);
         using var raw = new RawPeer(relay.Port, RawPeer.Hello("rogue"));
         raw.JoinRoom("kick");
 
         Assert.False(victim.Net.CloseConnection(victim.Net.CurrentRoom!.GetPlayer(1)!));
         raw.Send(RawPeer.Message(ClientOp.Kick, w => w.WriteInt(1)));
         raw.Send(RawPeer.Message(ClientOp.Kick, w => w.WriteInt(2)));
-        raw.Send(RawPeer.Message(ClientOp.RaiseEvent, w =>
-        {
-            w.WriteByte(7); w.WriteByte((byte)EventReceivers.All); w.WriteByte(0); w.WriteByte(0); w.WriteValue(null);
-        }));
+        raw.Send(RawPeer.Event(7, EventReceivers.All, null));
         Poll.Until(() => master.Events.Count == 1 && victim.Events.Count == 1, "the barrier event", master, victim);
         Assert.Null(master.Disconnected);
         Assert.Null(victim.Disconnected);

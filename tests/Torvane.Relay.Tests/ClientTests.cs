@@ -72,7 +72,7 @@ public sealed class ClientTests
             StartLocalRelay = port =>
             {
                 started++;
-                return embedded = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port }, new RelayLog(TextWriter.Null));
+                return embedded = RelayServer.StartLocal(port);
             },
         };
         using (var first = new NetworkClient(settings, _ => { }))

@@ -66,6 +66,15 @@ public sealed class RawPeer : IDisposable
         }
     }
 
+    public static byte[] Event(byte code, EventReceivers receivers, object? content) => Message(ClientOp.RaiseEvent, w =>
+    {
+        w.WriteByte(code);
+        w.WriteByte((byte)receivers);
+        w.WriteByte(0);
+        w.WriteByte((byte)EventCaching.DoNotCache);
+        w.WriteValue(content);
+    });
+
     public static byte[] Message(ClientOp op, Action<WireWriter> body)
     {
         var w = new WireWriter();

@@ -10,16 +10,14 @@ public sealed class RobustnessTests
     public void GarbageAndTruncatedMessagesAreDroppedWithoutDisturbingARoom()
     {
         using var relay = new TestRelay(new RelayOptions { MaxViolations = 10_000 });
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("playing");
-        b.JoinRoom("playing", others: a);
+        using var room = new TestRoom(relay, "playing", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
         using var raw = new RawPeer(relay.Port, RawPeer.Hello("vandal"));
         raw.JoinRoom("playing");
 
         var valid = new List<byte[]>
         {
-            RawPeer.Message(ClientOp.RaiseEvent, w => { w.WriteByte(1); w.WriteByte(1); w.WriteByte(0); w.WriteByte(0); w.WriteValue(new PropertyTable { { 0, "x" } }); }),
+            RawPeer.Event(1, EventReceivers.All, new PropertyTable { { 0, "x" } }),
             RawPeer.Message(ClientOp.SetProperties, w => { w.WriteInt(3); w.WriteTable(new PropertyTable { { "team", 1 } }); }),
             RawPeer.Message(ClientOp.RemoteCall, w => { w.WriteInt(1); w.WriteByte(0); w.WriteBool(true); w.WriteString("Open"); w.WriteValue(new object?[] { 1, "a" }); }),
             RawPeer.Message(ClientOp.Instantiate, w => { w.WriteInt(3001); w.WriteBool(false); w.WriteByte(0); w.WriteString("T"); w.WriteVector3(default); w.WriteQuaternion(default); w.WriteValue(null); }),
@@ -65,13 +63,11 @@ public sealed class RobustnessTests
     public void AFloodingPeerIsThrottledAndTheOthersKeepPlaying()
     {
         using var relay = new TestRelay(new RelayOptions { MessagesPerSecond = 200 });
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("flood");
-        b.JoinRoom("flood", others: a);
+        using var room = new TestRoom(relay, "flood", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
         using var raw = new RawPeer(relay.Port, RawPeer.Hello("flooder"));
         raw.JoinRoom("flood");
-        var tick = RawPeer.Message(ClientOp.RaiseEvent, w => { w.WriteByte(1); w.WriteByte(0); w.WriteByte(0); w.WriteByte(0); w.WriteValue(null); });
+        var tick = RawPeer.Event(1, EventReceivers.Others, null);
         for (int i = 0; i < 3000; i++) raw.Send(tick, Channel.Unreliable, DeliveryMethod.Unreliable);
 
         a.Net.RaiseEvent(2, null, EventOptions.Default);

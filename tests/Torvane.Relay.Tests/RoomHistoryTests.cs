@@ -11,10 +11,8 @@ public sealed class RoomHistoryTests
     public void ALateJoinerReceivesCachedEventsObjectsAndBufferedCallsInOrder()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("history");
-        b.JoinRoom("history", others: a);
+        using var room = new TestRoom(relay, "history", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
 
         a.Net.RaiseEvent(199, "Map1", Cached(EventCaching.AddToRoomCacheGlobal));
         a.Instantiate(1001, "Player");
@@ -50,10 +48,8 @@ public sealed class RoomHistoryTests
     public void APausedQueueHoldsMessagesInOrderAndLosesNone()
     {
         using var relay = new TestRelay();
-        using var sender = TestClient.Connect(relay, "sender");
-        using var receiver = TestClient.Connect(relay, "receiver");
-        sender.CreateRoom("pause");
-        receiver.JoinRoom("pause", others: sender);
+        using var room = new TestRoom(relay, "pause", null, "sender", "receiver");
+        var (sender, receiver) = (room[0], room[1]);
 
         receiver.Net.IsMessageQueueRunning = false;
         for (int i = 0; i < 50; i++) sender.Net.RaiseEvent(1, i, EventOptions.Default);
@@ -72,10 +68,8 @@ public sealed class RoomHistoryTests
     public void MasterHandOverPassesRoomObjectsAndDropsTheLeaversOwn()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        a.CreateRoom("handover");
-        b.JoinRoom("handover", others: a);
+        using var room = new TestRoom(relay, "handover", null, "a", "b");
+        var (a, b) = (room[0], room[1]);
         a.Instantiate(1001, "Bot", roomOwned: true);
         a.Instantiate(1002, "Player");
         b.Instantiate(2001, "Player");
@@ -97,5 +91,27 @@ public sealed class RoomHistoryTests
         b.Net.SendStream(1001, TestClient.EncodeTick("from b"));
         Poll.Until(() => c.Ticks.Count == 1, "c to get the new master's tick", b, c);
         Assert.Equal((2, 1001, "from b"), (c.Ticks[0].Sender, c.Ticks[0].ViewId, c.Ticks[0].Values.Single()));
+    }
+
+    [Fact]
+    public void AllObjectsOfAParticipantAreDestroyedOnlyByItOrTheMaster()
+    {
+        using var relay = new TestRelay();
+        using var room = new TestRoom(relay, "cleanup", null, "master", "owner", "other");
+        var (master, owner, other) = (room[0], room[1], room[2]);
+        owner.Instantiate(2001, "Player");
+        owner.Instantiate(2002, "Grenade");
+        other.Instantiate(3001, "Player");
+        Poll.Until(() => master.Objects.Count == 3, "the objects", master, owner, other);
+
+        other.Net.SendDestroyPlayerObjects(2);
+        other.Net.RaiseEvent(1, null, new EventOptions { Receivers = EventReceivers.All });
+        Poll.Until(() => master.Events.Count == 1, "the barrier", master, owner, other);
+        Assert.DoesNotContain(master.Objects, o => o.StartsWith("destroy"));
+
+        master.Net.SendDestroyPlayerObjects(2);
+        Poll.Until(() => owner.Objects.Count(o => o.StartsWith("destroy")) == 2 && other.Objects.Count(o => o.StartsWith("destroy")) == 2, "the destruction", master, owner, other);
+        Assert.Equal(["destroy 2001", "destroy 2002"], other.Objects.Where(o => o.StartsWith("destroy")));
+        Assert.Contains(relay.LogLines, l => l.Contains("may not destroy the objects of actor 2"));
     }
 }

@@ -9,10 +9,8 @@ public sealed class TrafficTests
     public void StreamTicksArriveInTheOrderTheOwnerWroteThem()
     {
         using var relay = new TestRelay();
-        using var owner = TestClient.Connect(relay, "owner");
-        using var reader = TestClient.Connect(relay, "reader");
-        owner.CreateRoom("stream");
-        reader.JoinRoom("stream", others: owner);
+        using var room = new TestRoom(relay, "stream", null, "owner", "reader");
+        var (owner, reader) = (room[0], room[1]);
         owner.Instantiate(1001, "Player");
         Poll.Until(() => reader.Objects.Count == 1, "the object", owner, reader);
 
@@ -35,12 +33,8 @@ public sealed class TrafficTests
     public void EventsReachTheReceiversTheyName()
     {
         using var relay = new TestRelay();
-        using var a = TestClient.Connect(relay, "a");
-        using var b = TestClient.Connect(relay, "b");
-        using var c = TestClient.Connect(relay, "c");
-        a.CreateRoom("events");
-        b.JoinRoom("events", others: a);
-        c.JoinRoom("events", others: [a, b]);
+        using var room = new TestRoom(relay, "events", null, "a", "b", "c");
+        var (a, b, c) = (room[0], room[1], room[2]);
 
         b.Net.RaiseEvent(1, null, new EventOptions { Receivers = EventReceivers.Others });
         b.Net.RaiseEvent(2, null, new EventOptions { Receivers = EventReceivers.All, Reliable = false });
@@ -62,12 +56,8 @@ public sealed class TrafficTests
     public void VoiceFramesGoToTheirInterestGroup()
     {
         using var relay = new TestRelay();
-        using var speaker = TestClient.Connect(relay, "speaker");
-        using var teammate = TestClient.Connect(relay, "teammate");
-        using var enemy = TestClient.Connect(relay, "enemy");
-        speaker.CreateRoom("voice");
-        teammate.JoinRoom("voice", others: speaker);
-        enemy.JoinRoom("voice", others: [speaker, teammate]);
+        using var room = new TestRoom(relay, "voice", null, "speaker", "teammate", "enemy");
+        var (speaker, teammate, enemy) = (room[0], room[1], room[2]);
         teammate.Net.SetInterestGroups([], [1]);
         enemy.Net.SetInterestGroups([1], [2]);
         Poll.For(TimeSpan.FromMilliseconds(100), speaker, teammate, enemy);

@@ -21,6 +21,7 @@ internal sealed class ChildProcess : IDisposable
     }
 
     public int Id => process.Id;
+    public bool HasExited => process.HasExited;
     public TimeSpan CpuTime { get { process.Refresh(); return process.TotalProcessorTime; } }
 
     /// <summary>The next line starting with the prefix; other lines are echoed to standard error.</summary>

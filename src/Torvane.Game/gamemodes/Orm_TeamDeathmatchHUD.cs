@@ -53,7 +53,7 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
             var teams = main.gameInformation.allPvpTeams;
             for (int i = 0; i < teams.Count; i++)
             {
-                var label = Host.Templates.Instantiate(pointsPrefab, Vec3.Zero, Quat.Identity, pointsGo)?.GetComponentInChildren<UIText>();
+                var label = Host.Templates.Instantiate(pointsPrefab, Vec3.Zero, Quat.Identity, pointsGo)?.GetComponentInChildren<UIText>(includeInactive: true);
                 if (label == null) return;
                 label.Color = teams[i].teamColor;
                 pointsActive.Add(label);

@@ -23,7 +23,6 @@ public static class MatchScene
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
-        Orm_PlayerBehaviour.Register(host);
     }
 
     private static void MenuButton(Host host, SceneNode node, Vec2 size)
@@ -66,6 +65,7 @@ public static class MatchScene
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
+        ui.AddComponent<UIEventSystem>();
         var hud = UIBuild.Node(host, "HUD", ui, r => r.Stretch());
         var message = UIBuild.Text(host, "Message", ui, r => r.Place(new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200, 60)), "", 40);
         message.Color = new Color(1f, 0.35f, 0.3f);
@@ -129,7 +129,7 @@ public static class MatchScene
             p.main = main;
             p.pauseMenuId = PauseMenuId;
             p.loadoutButton = loadoutButton.Node;
-            p.changeTeamButtonText = changeTeam.Node.GetComponentInChildren<UIText>();
+            p.changeTeamButtonText = changeTeam.Node.GetComponentInChildren<UIText>(includeInactive: true);
             p.pluginButtonGo = buttons;
             p.pluginButtonPrefab = PauseButtonTemplate;
         });

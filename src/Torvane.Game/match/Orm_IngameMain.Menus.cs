@@ -137,8 +137,8 @@ public sealed partial class Orm_IngameMain
         var node = Host.Templates.Instantiate(pauseMenu.pluginButtonPrefab, Vec3.Zero, Quat.Identity, parent);
         if (node == null) return null;
         node.SiblingIndex = 3;
-        if (node.GetComponentInChildren<UIText>() is { } label) label.Text = txt;
-        return node.GetComponentInChildren<UIButton>();
+        if (node.GetComponentInChildren<UIText>(includeInactive: true) is { } label) label.Text = txt;
+        return node.GetComponentInChildren<UIButton>(includeInactive: true);
     }
 
     public void DisplayMessage(string msg)

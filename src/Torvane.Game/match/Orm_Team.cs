@@ -29,8 +29,6 @@ public sealed record Orm_PlayerModelInformation : IContentValidation
     public required string displayName { get; init; }
     /// <summary>Name of the body model's template.</summary>
     public required string prefab { get; init; }
-    /// <summary>The body model's customization slots, in the order a loadout's choices follow.</summary>
-    public IReadOnlyList<CustomizationSlot> customizationSlots { get; init; } = [];
 
     public void Validate(ContentValidator check)
     {

@@ -33,6 +33,7 @@ public sealed class TorvaneGame : IDisposable
         var maps = MapLibrary.Load(loader);
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
+        PlayerTemplate.Register(host, information, PlayerModules.Load(loader));
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)

@@ -1,4 +1,4 @@
-namespace Torvane;
+namespace Torvane.Weapons;
 
 /// <summary>A named place on a weapon for one of several attachments; a choice is the index of one of them.</summary>
 public sealed record AttachmentSlot(string name, IReadOnlyList<Attachment> attachments);

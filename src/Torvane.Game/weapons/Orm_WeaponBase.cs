@@ -1,12 +1,11 @@
-namespace Torvane;
+namespace Torvane.Weapons;
 
-/// <summary>
-/// A weapon of the catalogue, as far as loadouts and unlocks know it: its names, category, unlock level, models
-/// and attachment slots. The weapon contract (firing, drawing, streaming) builds on this.
-/// </summary>
+/// <summary>The weapon contract of the catalogue's weapon list; firearms, melee weapons and grenades implement it.</summary>
 public abstract class Orm_WeaponBase
 {
-    public required string weaponName { get; init; }
+    public string weaponName { get; init; } = "";
+    /// <summary>The death sound category of this weapon's victims.</summary>
+    public int deathSoundCategory { get; init; }
     /// <summary>The loadout category, one of the catalogue's weapon categories.</summary>
     public string weaponType { get; init; } = "Primary";
     public string weaponLoadoutSubCategory { get; init; } = "Assault Rifle";

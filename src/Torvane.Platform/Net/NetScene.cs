@@ -202,7 +202,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
     /// <summary>At the serialization rate, every view this participant controls writes its components' state.</summary>
     private void TickStreams()
     {
-        if (!Client.InRoom || Client.SerializationRate <= 0) return;
+        if (!Client.InRoom || Client.OfflineMode || Client.SerializationRate <= 0) return;
         sinceTick += Host.Time.UnscaledDeltaTime;
         float interval = 1f / Client.SerializationRate;
         if (sinceTick < interval) return;

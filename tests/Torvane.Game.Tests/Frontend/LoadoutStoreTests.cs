@@ -8,15 +8,15 @@ public sealed class LoadoutStoreTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
-    private static Loadout[] Defaults(Orm_GameInformation game, int count = 5) => Enumerable.Range(0, count).Select(_ => LoadoutStore.Default(game)).ToArray();
+    private static Loadout[] Defaults(Orm_GameInformation game, int count = 5) => Enumerable.Range(0, count).Select(_ => LoadoutStore.Default(game, Bodies)).ToArray();
 
     [Fact]
     public void Defaults_hold_each_categorys_default_weapon_and_each_teams_default_model()
     {
-        Assert.Equal("0:0[0,0] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create())));
+        Assert.Equal("0:0[0,0] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create(), Bodies)));
         var empty = Create(weapons: []);
-        Assert.Equal("0:0[] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(empty)));
-        Assert.Equal(-1, LoadoutStore.Load(empty, Defaults(empty)));
+        Assert.Equal("0:0[] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(empty, Bodies)));
+        Assert.Equal(-1, LoadoutStore.Load(empty, Bodies, Defaults(empty)));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class LoadoutStoreTests : IDisposable
         Assert.Equal(3, s.GetInt("loadoutSelected"));
 
         var loaded = Defaults(game);
-        Assert.Equal(3, LoadoutStore.Load(game, loaded));
+        Assert.Equal(3, LoadoutStore.Load(game, Bodies, loaded));
         Assert.Equal(edited.Select(Describe), loaded.Select(Describe));
     }
 
@@ -58,13 +58,13 @@ public sealed class LoadoutStoreTests : IDisposable
         // The carbine moved to index 2 and the pistol to 1: both stored weapons fall back to the category defaults.
         var changed = Create(weapons: [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Pistol", type: "Secondary"), Gun("Carbine", attachmentsPerSlot: [2, 2])], defaults: [0, 1]);
         var loaded = Defaults(changed, 1);
-        LoadoutStore.Load(changed, loaded);
+        LoadoutStore.Load(changed, Bodies, loaded);
         Assert.Equal("0:0[0,0] 1:1[] | 0[0,0] 1[3]", Describe(loaded[0]));
 
         // Same catalogue: a too large stored look is clamped to the last one, a wrong count becomes zeros.
         var again = Defaults(game, 1);
         SavixExtended.SetIntArray("loadout_0_weapon_0_attachments", [1, 1]);
-        LoadoutStore.Load(game, again);
+        LoadoutStore.Load(game, Bodies, again);
         Assert.Equal("0:1[0] 1:2[] | 0[0,0] 1[3]", Describe(again[0]));
     }
 
@@ -75,7 +75,7 @@ public sealed class LoadoutStoreTests : IDisposable
     {
         profile.Settings.SetInt("loadoutSelected", stored);
         var game = Create();
-        Assert.Equal(-1, LoadoutStore.Load(game, Defaults(game)));
+        Assert.Equal(-1, LoadoutStore.Load(game, Bodies, Defaults(game)));
         Assert.True(profile.Host.Logger.Contains($"The stored loadout {stored} is none of the 5 loadouts"));
     }
 
@@ -88,8 +88,8 @@ public sealed class LoadoutStoreTests : IDisposable
         profile.Settings.SetInt("loadout_0_weapon_0", 1);
         profile.Settings.SetString("loadout_0_weapon_0_name", "Carbine");
         var loaded = Defaults(game, 1);
-        LoadoutStore.Load(game, loaded);
-        Assert.Equal(Describe(LoadoutStore.Default(game)), Describe(loaded[0]));
+        LoadoutStore.Load(game, Bodies, loaded);
+        Assert.Equal(Describe(LoadoutStore.Default(game, Bodies)), Describe(loaded[0]));
         Assert.True(profile.Host.Logger.Contains("Loadout 0 stores 3 weapons for 2 categories"));
     }
 }

@@ -1,3 +1,4 @@
+using Torvane.Weapons;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Game.Tests.Frontend;
@@ -14,10 +15,19 @@ public static class TestCatalogue
         attachmentSlots = attachmentsPerSlot.Select((n, s) => new AttachmentSlot("Slot " + s, Enumerable.Range(0, n).Select(a => new Attachment("A" + a)).ToList())).ToList(),
     };
 
-    public static Orm_PlayerModelInformation Model(string name, params int[] optionsPerSlot) => new()
+    public static Orm_PlayerModelInformation Model(string name) => new() { displayName = name, prefab = "Body/" + name };
+
+    /// <summary>Blue's Scout has slots of 2 and 3 looks, Red's Marksman one of 4; the other models have none.</summary>
+    public static IReadOnlyList<CustomizationSlot> Bodies(int team, int model) => (team, model) switch
     {
-        displayName = name, prefab = "Body/" + name,
-        customizationSlots = optionsPerSlot.Select((n, s) => new CustomizationSlot("Part " + s, Enumerable.Range(0, n).Select(c => new PlayerModelCustomization("C" + c)).ToList())).ToList(),
+        (0, 0) => [Slot(2), Slot(3)],
+        (1, 1) => [Slot(4)],
+        _ => [],
+    };
+
+    private static CustomizationSlot Slot(int looks) => new()
+    {
+        name = "Part", customizations = Enumerable.Range(0, looks).Select(c => new PlayerModelCustomization { name = "C" + c }).ToArray(),
     };
 
     public static Orm_GameInformation Create(IReadOnlyList<Orm_WeaponBase>? weapons = null, int[]? defaults = null) => new()
@@ -27,8 +37,8 @@ public static class TestCatalogue
         allWeapons = weapons ?? [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Carbine", sub: "Carbine", level: 5, attachmentsPerSlot: [2]), Gun("Pistol", type: "Secondary", sub: "Pistol")],
         allPvpTeams =
         [
-            new Orm_Team { teamName = "Blue", teamColor = Color.White, playerModels = [Model("Scout", 2, 3), Model("Heavy")] },
-            new Orm_Team { teamName = "Red", teamColor = Color.White, playerModelDefault = 1, playerModels = [Model("Raider"), Model("Marksman", 4)] },
+            new Orm_Team { teamName = "Blue", teamColor = Color.White, playerModels = [Model("Scout"), Model("Heavy")] },
+            new Orm_Team { teamName = "Red", teamColor = Color.White, playerModelDefault = 1, playerModels = [Model("Raider"), Model("Marksman")] },
         ],
     };
 

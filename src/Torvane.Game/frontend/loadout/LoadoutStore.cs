@@ -1,3 +1,4 @@
+using Torvane.Weapons;
 using Torvane.Platform;
 using Torvane.Platform.Settings;
 
@@ -10,6 +11,10 @@ namespace Torvane;
 /// </summary>
 public static class LoadoutStore
 {
+    /// <summary>The customization slots of team <paramref name="team"/>'s body model <paramref name="model"/>;
+    /// they live on the model's template, so the editor looks them up there.</summary>
+    public delegate IReadOnlyList<CustomizationSlot> BodySlots(int team, int model);
+
     public const string SelectedKey = "loadoutSelected";
 
     public static string WeaponsKey(int i) => "loadout_" + i + "_weapons";
@@ -18,7 +23,7 @@ public static class LoadoutStore
     public static string ModelKey(int i, int j) => "loadout_" + i + "_pm_" + j;
 
     /// <summary>Every category's default weapon with no attachments chosen, and every team's default body model.</summary>
-    public static Loadout Default(Orm_GameInformation game)
+    public static Loadout Default(Orm_GameInformation game, BodySlots bodies)
     {
         var weapons = new LoadoutWeapon[game.allWeaponCategories.Count];
         for (int j = 0; j < weapons.Length; j++)
@@ -26,15 +31,12 @@ public static class LoadoutStore
             int id = j < game.defaultWeaponsInSlot.Count ? game.defaultWeaponsInSlot[j] : 0;
             weapons[j] = new LoadoutWeapon(j, id, new int[AttachmentSlots(game, id).Count]);
         }
-        var teams = game.allPvpTeams.Select(t => new TeamLoadout(t.playerModelDefault, new int[CustomizationSlots(t, t.playerModelDefault).Count])).ToArray();
+        var teams = game.allPvpTeams.Select((t, j) => new TeamLoadout(t.playerModelDefault, new int[bodies(j, t.playerModelDefault).Count])).ToArray();
         return new Loadout(weapons, teams);
     }
 
     public static IReadOnlyList<AttachmentSlot> AttachmentSlots(Orm_GameInformation game, int weapon) =>
         weapon >= 0 && weapon < game.allWeapons.Count ? game.allWeapons[weapon].attachmentSlots : [];
-
-    public static IReadOnlyList<CustomizationSlot> CustomizationSlots(Orm_Team team, int model) =>
-        model >= 0 && model < team.playerModels.Count ? team.playerModels[model].customizationSlots : [];
 
     /// <summary>The choices, each clamped into its slot, when there is one per slot; else all zeros.</summary>
     public static int[] Fit(int[]? choices, IReadOnlyList<int> optionsPerSlot)
@@ -46,12 +48,12 @@ public static class LoadoutStore
     public static int[] FitAttachments(Orm_GameInformation game, int weapon, int[]? choices) =>
         Fit(choices, AttachmentSlots(game, weapon).Select(s => s.attachments.Count).ToList());
 
-    public static int[] FitCustomizations(Orm_Team team, int model, int[]? choices) =>
-        Fit(choices, CustomizationSlots(team, model).Select(s => s.customizations.Count).ToList());
+    public static int[] FitCustomizations(BodySlots bodies, int team, int model, int[]? choices) =>
+        Fit(choices, bodies(team, model).Select(s => s.customizations.Length).ToList());
 
     /// <summary>Replaces, in place, what the current host's stored settings hold valid choices for; returns the
     /// stored current loadout, or -1 when none valid is stored.</summary>
-    public static int Load(Orm_GameInformation game, Loadout[] loadouts)
+    public static int Load(Orm_GameInformation game, BodySlots bodies, Loadout[] loadouts)
     {
         var host = Host.RequireCurrent();
         if (host.Settings is not { } store) return -1;
@@ -60,7 +62,7 @@ public static class LoadoutStore
         {
             if (!store.HasKey(WeaponsKey(i))) continue;
             LoadWeapons(store, game, loadouts[i], i, log);
-            LoadTeams(store, game, loadouts[i], i);
+            LoadTeams(store, game, bodies, loadouts[i], i);
         }
         if (!store.HasKey(SelectedKey)) return -1;
         int selected = store.GetInt(SelectedKey);
@@ -86,7 +88,7 @@ public static class LoadoutStore
         }
     }
 
-    private static void LoadTeams(SettingsStore store, Orm_GameInformation game, Loadout loadout, int i)
+    private static void LoadTeams(SettingsStore store, Orm_GameInformation game, BodySlots bodies, Loadout loadout, int i)
     {
         var teams = game.allPvpTeams;
         if (store.GetInt(TeamsKey(i), -1) != teams.Count || loadout.teamLoadout.Length != teams.Count) return;
@@ -96,7 +98,7 @@ public static class LoadoutStore
             var models = teams[j].playerModels;
             if (id < 0 || id >= models.Count || models[id].displayName != store.GetString(ModelKey(i, j) + "_name")) continue;
             var stored = SavixExtended.GetIntArray(ModelKey(i, j) + "_customization");
-            loadout.teamLoadout[j] = new TeamLoadout(id, FitCustomizations(teams[j], id, stored));
+            loadout.teamLoadout[j] = new TeamLoadout(id, FitCustomizations(bodies, j, id, stored));
         }
     }
 

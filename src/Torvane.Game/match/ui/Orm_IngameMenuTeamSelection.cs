@@ -22,8 +22,8 @@ public sealed class Orm_IngameMenuTeamSelection : Component
             var entry = Host.Templates.Instantiate(teamPrefab, Vec3.Zero, Quat.Identity, teamGo);
             if (entry == null) return;
             int team = i;
-            entry.GetComponentInChildren<UIButton>()?.OnClick.AddListener(() => main.JoinTeam(team));
-            if (entry.GetComponentInChildren<UIText>() is { } label)
+            entry.GetComponentInChildren<UIButton>(includeInactive: true)?.OnClick.AddListener(() => main.JoinTeam(team));
+            if (entry.GetComponentInChildren<UIText>(includeInactive: true) is { } label)
             {
                 label.Text = teams[i].teamName;
                 label.Color = teams[i].teamColor;

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Navigation;
+
+namespace Torvane.Bench;
+
+/// <summary>
+/// Builds the arena's walkable grid and times path queries between random walkable points.
+/// Usage: nav [--seconds S]. The last line reads "nav: build=A ms paths=N per-second=X".
+/// </summary>
+public sealed class NavBench : IBenchCommand
+{
+    const string Scene = "Arena";
+    const int Builds = 5;
+
+    public string Name => "nav";
+    public string Summary => "arena navigation build time and path queries per second [--seconds S]";
+
+    public int Run(string[] args)
+    {
+        float seconds = 3f;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length && float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f) seconds = s;
+            else
+            {
+                Console.Error.WriteLine($"nav: unknown or bad option '{args[i]}' (usage: nav [--seconds S])");
+                return 2;
+            }
+        }
+
+        using var host = new Host(new HostOptions { Seed = 7 });
+        using var current = host.MakeCurrent();
+        MapLibrary.Load(new ContentLoader(ContentRoot.Locate())).RegisterScenes(host);
+        if (!host.Scenes.Load(Scene) || NavSurface.Find(host) is not { } surface)
+        {
+            Console.Error.WriteLine($"nav: scene '{Scene}' did not load with a navigation surface");
+            return 1;
+        }
+
+        // The best of a few builds: the first also pays for the JIT.
+        double build = double.PositiveInfinity;
+        for (int i = 0; i < Builds; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            surface.Build();
+            build = Math.Min(build, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        var mesh = surface.Mesh;
+        Console.WriteLine($"nav: {Scene}: {mesh.NodeCount} walkable cells of {F(mesh.CellSize)} m in {mesh.RegionCount} areas; querying for {F(seconds)} s");
+
+        var random = new Random(11);
+        var points = new List<Vec3>();
+        while (points.Count < 512)
+        {
+            var probe = new Vec3(random.NextSingle() * 60f - 30f, random.NextSingle() * 4f - 1f, random.NextSingle() * 60f - 30f);
+            if (mesh.SamplePosition(probe, 1f, out var hit)) points.Add(hit.Position);
+        }
+
+        var corners = new List<Vec3>();
+        long paths = 0, found = 0, cornerTotal = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            for (int i = 0; i < 64; i++)
+            {
+                if (mesh.FindPath(points[random.Next(points.Count)], points[random.Next(points.Count)], corners))
+                {
+                    found++;
+                    cornerTotal += corners.Count;
+                }
+                paths++;
+            }
+        }
+        double elapsed = clock.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Console.WriteLine($"nav: {found} of {paths} paths found, {F(cornerTotal / (float)Math.Max(1, found))} corners each, " +
+                          $"{(allocated / (double)paths).ToString("0.##", CultureInfo.InvariantCulture)} bytes allocated per query");
+        Console.WriteLine($"nav: build={build.ToString("0.0", CultureInfo.InvariantCulture)} ms paths={paths} per-second={(paths / elapsed).ToString("0", CultureInfo.InvariantCulture)}");
+        return 0;
+    }
+
+    static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

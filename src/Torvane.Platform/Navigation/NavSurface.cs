@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Torvane.Platform.Navigation;
+
+/// <summary>
+/// Holds the walkable grid of the scene it belongs to. The map builder adds one as the last step of a map's
+/// scene and builds it from the map's static colliders; a hand-made scene adds one and calls <see cref="Build"/>
+/// once its geometry stands. Agents find it by themselves.
+/// </summary>
+public sealed class NavSurface : Component
+{
+    public NavSettings Settings { get; set; } = NavSettings.Default;
+
+    /// <summary>The grid; empty until built.</summary>
+    public NavMesh Mesh { get; private set; } = NavMesh.Empty(NavSettings.Default);
+
+    /// <summary>Rebuilds the grid from the static colliders and ground-taking volumes now in the scene.</summary>
+    public NavMesh Build()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var solids = new List<NavSolid>();
+        var blockers = new List<NavBlocker>();
+        NavSceneGeometry.Collect(Host, solids, blockers);
+        Mesh = NavMeshBuilder.Build(solids, blockers, Settings);
+        Host.Logger.Info($"[Navigation] Built {Mesh.NodeCount} walkable cells in {Mesh.RegionCount} areas from {solids.Count} solids " +
+                         $"in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        return Mesh;
+    }
+
+    /// <summary>The scene's surface, or null when the scene has none.</summary>
+    public static NavSurface? Find(Host host) => host.FindObjectOfType<NavSurface>();
+}

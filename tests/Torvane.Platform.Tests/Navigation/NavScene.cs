@@ -1,0 +1,49 @@
+using Torvane.Platform.Content;
+using Torvane.Platform.Navigation;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Platform.Tests.Navigation;
+
+/// <summary>A hand-made scene of boxes on a floor (top at y = 0) and its walkable grid.</summary>
+internal sealed class NavScene : IDisposable
+{
+    public Host Host { get; } = new();
+    public NavSurface Surface { get; }
+    public NavMesh Mesh => Surface.Mesh;
+
+    public NavScene(float floorSize = 30f)
+    {
+        Surface = Host.CreateNode("Navigation").AddComponent<NavSurface>();
+        Box("Floor", new Vec3(0, -0.5f, 0), new Vec3(floorSize, 1, floorSize));
+    }
+
+    /// <summary>A solid box around <paramref name="center"/>, turned by <paramref name="euler"/> degrees.</summary>
+    public SceneNode Box(string name, Vec3 center, Vec3 size, Vec3 euler = default)
+    {
+        var node = Host.CreateNode(name);
+        node.SetPositionAndRotation(center, Quat.Euler(euler));
+        node.AddComponent<BoxCollider>(b => b.Size = size);
+        return node;
+    }
+
+    /// <summary>A box standing on the floor with its base at <paramref name="baseCenter"/>.</summary>
+    public SceneNode Block(string name, Vec3 baseCenter, Vec3 size) => Box(name, baseCenter + new Vec3(0, size.Y / 2, 0), size);
+
+    /// <summary>A trigger volume standing on <paramref name="baseCenter"/> that a map would mark as <paramref name="kind"/>.</summary>
+    public void Volume(MapMarkerKind kind, Vec3 baseCenter, Vec3 size)
+    {
+        var node = Host.CreateNode(kind.ToString());
+        node.Position = baseCenter;
+        node.AddComponent<BoxCollider>(b => { b.Center = new Vec3(0, size.Y / 2, 0); b.Size = size; b.IsTrigger = true; });
+        node.Attach(new MapMarker { Kind = kind, Type = kind.ToString().ToLowerInvariant() });
+    }
+
+    public NavMesh Build() => Surface.Build();
+
+    public void Frames(int count, float dt = 0.02f)
+    {
+        for (int i = 0; i < count; i++) Host.Step(dt);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
