@@ -9,24 +9,28 @@ namespace Torvane.Bench;
 
 /// <summary>
 /// Ray casts per second against the arena map from content/maps: random rays from points inside the map.
-/// Usage: raycast [--seconds S]. The last line reads "raycast: rays=N per-second=X hits=H".
+/// With --triangles the map's colliders give way to mesh colliders made of everything it draws, so the rays
+/// meet thousands of triangles instead of boxes.
+/// Usage: raycast [--seconds S] [--triangles]. The last line reads "raycast: rays=N per-second=X hits=H".
 /// </summary>
 public sealed class RaycastBench : IBenchCommand
 {
     const string ArenaFile = "maps/arena.json";
 
     public string Name => "raycast";
-    public string Summary => "ray casts per second against the arena [--seconds S]";
+    public string Summary => "ray casts per second against the arena [--seconds S] [--triangles]";
 
     public int Run(string[] args)
     {
         float seconds = 3f;
+        bool triangles = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f) seconds = s;
+            else if (args[i] == "--triangles") triangles = true;
             else
             {
-                Console.Error.WriteLine($"raycast: unknown or bad option '{args[i]}' (usage: raycast [--seconds S])");
+                Console.Error.WriteLine($"raycast: unknown or bad option '{args[i]}' (usage: raycast [--seconds S] [--triangles])");
                 return 2;
             }
         }
@@ -34,11 +38,12 @@ public sealed class RaycastBench : IBenchCommand
         using var host = new Host(new HostOptions { Seed = 7 });
         using (host.MakeCurrent())
             foreach (var _ in MapBuilder.Build(host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>(ArenaFile))) { }
-        var colliders = host.FindObjectsOfType<Collider>();
+        if (triangles) UseDrawnGeometry(host);
+        var colliders = host.FindObjectsOfType<Collider>().Where(c => c.InWorld).ToList();
         var solid = colliders.Where(c => !c.IsTrigger).ToList();
-        int triangles = solid.OfType<MeshCollider>().Sum(m => m.Mesh?.TriangleCount ?? 0);
+        int meshTriangles = solid.OfType<MeshCollider>().Sum(m => m.Mesh?.TriangleCount ?? 0);
         Bounds area = solid.Select(c => c.Bounds).Aggregate((a, b) => a.Encapsulate(b));
-        Console.WriteLine($"raycast: {ArenaFile}: {solid.Count} solid colliders ({triangles} mesh triangles), {colliders.Count - solid.Count} triggers, " +
+        Console.WriteLine($"raycast: {ArenaFile}: {solid.Count} solid colliders ({meshTriangles} mesh triangles), {colliders.Count - solid.Count} triggers, " +
                           $"{Format(area.Size.X)} x {Format(area.Size.Z)} m; casting for {Format(seconds)} s");
 
         var random = new Random(11);
@@ -61,6 +66,14 @@ public sealed class RaycastBench : IBenchCommand
         Console.WriteLine($"raycast: {(allocated / (double)rays).ToString("0.##", CultureInfo.InvariantCulture)} bytes allocated per ray");
         Console.WriteLine($"raycast: rays={rays} per-second={(rays / elapsed).ToString("0", CultureInfo.InvariantCulture)} hits={hits}");
         return 0;
+    }
+
+    static void UseDrawnGeometry(Host host)
+    {
+        foreach (var c in host.FindObjectsOfType<Collider>())
+            if (!c.IsTrigger) c.Enabled = false;
+        foreach (var r in host.FindObjectsOfType<MeshRenderer>())
+            if (r.Mesh != null) r.Node.AddComponent<MeshCollider>(m => m.Mesh = r.Mesh);
     }
 
     static string Format(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);

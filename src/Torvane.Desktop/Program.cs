@@ -1,1 +1,1 @@
-return 0;
+return Torvane.Desktop.DesktopApp.Run(args);

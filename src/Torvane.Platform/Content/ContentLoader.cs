@@ -70,6 +70,7 @@ public sealed partial class ContentLoader
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.Strict,
+            AllowDuplicateProperties = false,
         };
         o.Converters.Add(new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false));
         foreach (var c in ContentJsonConverters.All) o.Converters.Add(c);
@@ -84,6 +85,7 @@ public sealed partial class ContentLoader
         if ((m = UnmappedField().Match(message)).Success) return $"unknown field '{m.Groups[1].Value}'";
         if ((m = MissingFields().Match(message)).Success) return $"missing required field {m.Groups[1].Value.TrimEnd('.')}";
         if ((m = UnknownType().Match(message)).Success) return $"unknown type '{m.Groups[1].Value}'";
+        if ((m = DuplicateField().Match(message)).Success) return $"field '{m.Groups[1].Value}' is given twice";
         if (message.Contains("doesn't allow setting null values", StringComparison.Ordinal)) return "bad value: null is not allowed here";
         const string conversion = "The JSON value could not be converted to ";
         if (message.StartsWith(conversion, StringComparison.Ordinal)) return $"bad value: expected {Expected(message[conversion.Length..].TrimEnd('.'))}";
@@ -123,6 +125,9 @@ public sealed partial class ContentLoader
 
     [GeneratedRegex(@"missing required properties including: (.*)\.?$")]
     private static partial Regex MissingFields();
+
+    [GeneratedRegex(@"[Dd]uplicate property '([^']*)'")]
+    private static partial Regex DuplicateField();
 
     [GeneratedRegex(@"unrecognized type discriminator id '([^']*)'")]
     private static partial Regex UnknownType();

@@ -6,7 +6,8 @@ namespace Torvane.Platform.Physics;
 
 /// <summary>
 /// The host's physics scene: bodies for every active collider and rigid body, stepped at the host's fixed
-/// rate, queried by ray casts, sweeps and overlaps, and watched for trigger overlaps. Each host has its own.
+/// rate, queried by ray casts, sweeps and overlaps, and watched for trigger overlaps and contacts. Each host
+/// has its own; like the rest of a host it is used from the host's thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

@@ -11,8 +11,8 @@ namespace Torvane.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    float _mass = 1f, _drag, _angularDrag = 0.05f;
-    bool _useGravity = true, _isKinematic, _freezeRotation;
+    float _mass = 1f, _drag, _angularDrag = 0.05f, _friction = 0.2f, _bounciness;
+    bool _useGravity = true, _isKinematic, _freezeRotation, _continuous;
     Vec3 _velocity, _angularVelocity;
     Action<SceneNode>? _onMoved;
 
@@ -65,6 +65,27 @@ public sealed class Rigidbody : Component
     {
         get => _freezeRotation;
         set { _freezeRotation = value; if (body != null) body.Jitter.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All; }
+    }
+
+    /// <summary>How much the body resists sliding over what it touches: 0 slides freely.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = MathF.Max(0f, value); if (body != null) body.Jitter.Friction = _friction; }
+    }
+
+    /// <summary>How much of its speed the body keeps when it bounces, 0 to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Clamp(value, 0f, 1f); if (body != null) body.Jitter.Restitution = _bounciness; }
+    }
+
+    /// <summary>Sweeps the body between steps so a small fast one (a projectile) cannot pass through thin geometry.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; if (body != null) body.Jitter.EnableCcd = value; }
     }
 
     public Vec3 Velocity
@@ -166,6 +187,9 @@ public sealed class Rigidbody : Component
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = _useGravity;
         b.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.Friction = _friction;
+        b.Restitution = _bounciness;
+        b.EnableCcd = _continuous;
         // A kinematic body goes where its node goes; a velocity of its own would drift it away.
         b.Velocity = _isKinematic ? JVector.Zero : _velocity.ToJ();
         b.AngularVelocity = _isKinematic ? JVector.Zero : _angularVelocity.ToJ();

@@ -40,6 +40,7 @@ public class ContentLoaderTests
         { "unknown primitive", Map("""{ "type": "pyramid", "at": [0, 0, 0], "material": "stone" }"""), ["$.geometry[0]", "unknown type 'pyramid'"] },
         { "primitive without a type", Map("""{ "at": [0, 0, 0], "size": [1, 1, 1], "material": "stone" }"""), ["missing required field 'type'"] },
         { "missing field", Map("""{ "type": "box", "at": [0, 0, 0], "material": "stone" }"""), ["$.geometry[0]", "missing required field", "size"] },
+        { "field given twice", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "size": [2, 2, 2], "material": "stone" }"""), ["$.geometry[0]", "'size' is given twice"] },
         { "unknown field", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "material": "stone", "colour": "#fff" }"""), ["$.geometry[0].colour", "unknown field 'colour'"] },
         { "bad value", Map("""{ "type": "box", "at": [0, 0, 0], "size": "big", "material": "stone" }"""), ["$.geometry[0].size", "bad value: expected 3 numbers"] },
         { "bad number", Map(group: "\"first\""), ["$.spawns[0].group", "bad value: expected a whole number"] },

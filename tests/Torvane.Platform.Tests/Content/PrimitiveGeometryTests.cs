@@ -1,4 +1,5 @@
 using Torvane.Platform.Content;
+using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Tests.Content;
 
@@ -50,9 +51,7 @@ public class PrimitiveGeometryTests
     public void A_turned_primitive_is_posed_about_its_base()
     {
         var ramp = new MapRamp { At = new Vec3(10, 1, 0), Size = new Vec3(2, 1, 4), Rotation = new Vec3(0, 90, 0), Material = "m" };
-        var mesh = new MeshAccumulator { Transform = PrimitiveGeometry.Pose(ramp) };
-        PrimitiveGeometry.Emit(ramp, mesh);
-        var b = mesh.ToMesh("ramp").Bounds;
+        var b = new MeshBuilder().Add(PrimitiveGeometry.LocalMesh(ramp, "ramp"), PrimitiveGeometry.Pose(ramp)).Build("ramp").Bounds;
         // Turned right, the ramp runs along +X: 4 long in X, 2 wide in Z, standing on y = 1.
         Assert.Equal(new Vec3(8, 1, -1), b.Min);
         Assert.Equal(new Vec3(12, 2, 1), b.Max);

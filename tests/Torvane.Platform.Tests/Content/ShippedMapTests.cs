@@ -1,4 +1,5 @@
 using Torvane.Platform.Content;
+using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Tests.Content;
@@ -57,15 +58,31 @@ public class ShippedMapTests
     public void Every_spawn_and_nav_point_stands_on_free_ground(string scene)
     {
         var map = Map(scene);
-        var probe = new MapProbe(map);
+        using var host = Loaded(scene);
         var faults = map.Spawns.Select(s => (s.Name, s.At))
             .Concat(map.NavPoints.Select(n => (n.Name, n.At)))
             .Concat(map.Flags.Select(f => (f.Name, f.At)))
-            .Select(p => (p.Name, why: probe.WhyCannotStand(p.At), p.At))
+            .Select(p => (p.Name, why: WhyCannotStand(host.Physics, p.At), p.At))
             .Where(p => p.why != null)
             .Select(p => $"{p.Name} at {p.At}: {p.why}")
             .ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // The check does see a point inside a block, or in mid-air.
+        var block = map.Geometry.OfType<MapBox>().First(b => b.At.Y == 0f && b.Size.Y >= 1f && b.Size.X >= 1f && b.Size.Z >= 1f);
+        Assert.NotNull(WhyCannotStand(host.Physics, block.At));
+        Assert.NotNull(WhyCannotStand(host.Physics, block.At + new Vec3(0, block.Size.Y + 2f, 0)));
+    }
+
+    /// <summary>A person at <paramref name="feet"/> has walkable ground under them (within a step) and room to stand.</summary>
+    static string? WhyCannotStand(PhysicsWorld physics, Vec3 feet)
+    {
+        if (!physics.Raycast(feet + new Vec3(0, 0.5f, 0), Vec3.Down, out var ground, 1.1f)) return "no ground within 0.6 m below";
+        if (ground.Distance < 0.2f) return $"ground {0.5f - ground.Distance:0.00} m above the feet";
+        if (ground.Normal.Y < 0.7f) return $"ground too steep ({ground.Normal})";
+        foreach (float h in new[] { 0.65f, 1.45f })
+            if (physics.CheckSphere(feet + new Vec3(0, h, 0), 0.3f)) return $"something in the way at {h} m";
+        return null;
     }
 
     [Theory]
@@ -78,13 +95,19 @@ public class ShippedMapTests
             Assert.Equal(0f, p.Rotation.X);
             Assert.Equal(0f, p.Rotation.Z);
             Assert.True(p.Rotation.Y % 90f == 0f, $"{p.Name} is turned off the grid");
-            var mesh = new MeshAccumulator { Transform = PrimitiveGeometry.Pose(p) };
-            PrimitiveGeometry.Emit(p, mesh);
-            var b = mesh.ToMesh("probe").Bounds;
+            var b = new MeshBuilder().Add(PrimitiveGeometry.LocalMesh(p, "probe"), PrimitiveGeometry.Pose(p)).Build("probe").Bounds;
             foreach (float v in new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z })
                 if (MathF.Abs(v * 2 - MathF.Round(v * 2)) > 1e-3f) off.Add($"{p.Name}: {v}");
         }
         Assert.True(off.Count == 0, string.Join("\n", off));
+    }
+
+    static Host Loaded(string scene)
+    {
+        var host = new Host();
+        Library.RegisterScenes(host);
+        Assert.True(host.Scenes.Load(scene));
+        return host;
     }
 
     [Theory]
@@ -92,9 +115,7 @@ public class ShippedMapTests
     public void A_built_map_has_its_markers_colliders_and_merged_meshes(string scene)
     {
         var map = Map(scene);
-        using var host = new Host();
-        Library.RegisterScenes(host);
-        Assert.True(host.Scenes.Load(scene));
+        using var host = Loaded(scene);
 
         var markers = host.FindObjectsOfType<MapMarker>();
         int Count(MapMarkerKind k) => markers.Count(m => m.Kind == k);
@@ -106,28 +127,38 @@ public class ShippedMapTests
         Assert.Equal(map.Volumes.Count, Count(MapMarkerKind.Water) + Count(MapMarkerKind.OutOfMap) + Count(MapMarkerKind.Damage) + Count(MapMarkerKind.Trigger));
         Assert.Equal(map.Pickups.Count, Count(MapMarkerKind.Pickup));
         Assert.Equal(map.Spawners.Count, Count(MapMarkerKind.Spawner));
-        Assert.Equal(map.Lights.Count, Count(MapMarkerKind.Light));
 
         // Flags keep file order as sibling order; spawn groups survive the trip.
         var flagNodes = host.FindNode("Flags")!.Children;
         Assert.Equal(map.Flags.Select(f => f.Id), flagNodes.Select(n => n.GetComponent<MapMarker>()!.Type));
         Assert.Equal(map.Spawns.Count(s => s.Group == 1), markers.Count(m => m.Kind == MapMarkerKind.Spawn && m.Group == 1));
 
-        // One node per primitive, tagged with its surface; static drawing is merged per material.
+        // One node per primitive, tagged with its surface, with its own collider (one per step on stairs);
+        // static drawing is merged per material.
         var geometry = host.FindNode("Geometry")!;
         Assert.Equal(map.Geometry.Count, geometry.Children.Sum(c => c.ChildCount));
+        var colliders = host.FindObjectsOfType<Collider>();
+        int solids = map.Geometry.Concat(map.Props).Where(p => p.Collide).Sum(p => p is MapStairs s ? s.Steps : 1) + map.Doors.Count;
+        Assert.Equal(solids, colliders.Count(c => !c.IsTrigger));
+        Assert.Equal(map.Volumes.Count + 2 * map.Doors.Count, colliders.Count(c => c.IsTrigger));
+        Assert.All(colliders, c => Assert.True(c.InWorld));
         var renderers = host.FindNode("Static Meshes")!.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 1, map.Materials.Count + 2);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
-        Assert.NotNull(host.FindObjectOfType<MapEnvironment>());
+
+        // The map's sky, fog and lights are the scene's.
+        Assert.Equal(map.Render.Fog.End, host.RenderSettings.FogEnd);
+        Assert.Equal(map.Render.Sky.Top, host.RenderSettings.SkyTop);
+        var lights = host.FindObjectsOfType<Light>();
+        Assert.Equal(map.Lights.Count, lights.Count(l => l.Type == LightType.Point));
+        var sun = Assert.Single(lights, l => l.Type == LightType.Directional);
+        Assert.True(Vec3.Dot(sun.Direction, map.Render.Sun.Direction.Normalized) > 0.999f);
     }
 
     [Fact]
     public void Nodes_carry_the_names_tags_layers_and_parents_of_the_file()
     {
-        using var host = new Host();
-        Library.RegisterScenes(host);
-        host.Scenes.Load("Arena");
+        using var host = Loaded("Arena");
         Assert.Equal("Concrete", host.FindNode("Geometry")!.Find("Ground/Floor")!.Tag);
         Assert.Equal("Grass", host.FindNode("Courtyard West")!.Tag);
         Assert.Equal("Wood", host.FindNode("Geometry")!.Find("Courtyard/Bridge")!.Tag);
@@ -140,6 +171,13 @@ public class ShippedMapTests
         var pool = host.FindNode("Pool")!.GetComponent<MapMarker>()!;
         Assert.Equal(MapMarkerKind.Water, pool.Kind);
         Assert.Equal(new Vec3(11, 1.7f, 11), pool.Parameters.GetVec3("size"));
+        // Rays meet the surfaces by their tags; the water is a trigger, seen only when asked for.
+        Assert.True(host.Physics.Raycast(new Vec3(0, 5, -16), Vec3.Down, out var bottom, 10f));
+        Assert.Equal(("Tile", -2f), (bottom.Node.Tag, MathF.Round(bottom.Point.Y, 3)));
+        Assert.True(host.Physics.Raycast(new Vec3(0, 5, -16), Vec3.Down, out var water, 10f, includeTriggers: true));
+        Assert.Equal("Pool", water.Node.Name);
+        Assert.True(host.Physics.Raycast(new Vec3(0, 5, -20), Vec3.Down, out var bridge, 10f));
+        Assert.Equal("Wood", bridge.Node.Tag);
         var vent = host.FindNode("Steam Vent")!.GetComponent<MapMarker>()!;
         Assert.Equal(15f, vent.Parameters.GetFloat("damageOnStayPerSecond"));
         var weapon = host.FindNode("Platform Weapon")!.GetComponent<MapMarker>()!;
@@ -149,9 +187,7 @@ public class ShippedMapTests
     [Fact]
     public void Opening_a_hinged_door_swings_its_panel_to_the_side_it_names()
     {
-        using var host = new Host();
-        Library.RegisterScenes(host);
-        host.Scenes.Load("Arena");
+        using var host = Loaded("Arena");
         var door = host.FindNode("Red Door")!;
         var marker = door.GetComponent<MapMarker>()!;
         var moving = door.Find(marker.Parameters.GetString("moving"))!;

@@ -4,8 +4,7 @@ namespace Torvane.Platform.Tests.Core;
 
 public class MathTests
 {
-    static void Near(Vec3 expected, Vec3 actual, float tol = 1e-3f) =>
-        Assert.True(Vec3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+    static void Near(Vec3 expected, Vec3 actual, float tol = 1e-3f) => VecAssert.Near(expected, actual, tol);
 
     [Fact]
     public void Euler_follows_the_left_handed_conventions()

@@ -41,7 +41,7 @@ public class CastAndOverlapTests
         Assert.Equal("Wall", hit.Node.Name);
         Assert.Equal(distance, hit.Distance, 2);
         Assert.Equal(4.5f, hit.Point.Z, 2);
-        Assert.True(Vec3.Distance(Vec3.Back, hit.Normal) < 1e-3f, hit.Normal.ToString());
+        VecAssert.Near(Vec3.Back, hit.Normal);
 
         Assert.True(SweepForward(s.Physics, kind, out hit, triggers: true));
         Assert.Equal("Zone", hit.Node.Name);

@@ -35,6 +35,15 @@ public class CharacterControllerTests
         }
     }
 
+    /// <summary>A floor and a walker settled on it at the origin.</summary>
+    static Walker StandingOnFloor(PhysicsScene s)
+    {
+        s.Floor();
+        var w = new Walker(s, Vec3.Zero);
+        w.Walk(Vec3.Zero, 0.2f);
+        return w;
+    }
+
     [Fact]
     public void It_stands_still_on_flat_ground_without_jitter_and_walks_level()
     {
@@ -68,7 +77,7 @@ public class CharacterControllerTests
         Assert.InRange(stop, 2.5f - 0.5f - 0.1f, 2.5f - 0.5f);
         Assert.True((w.Flags & CollisionFlags.Sides) != 0);
         var hit = Assert.Single(w.Log.Hits.Where(h => h.Collider == wall).Take(1));
-        Assert.True(Vec3.Distance(Vec3.Back, hit.Normal) < 0.05f, hit.Normal.ToString());
+        VecAssert.Near(Vec3.Back, hit.Normal, 0.05f);
         Assert.Same(w.Controller, hit.Controller);
 
         w.Walk(new Vec3(4, 0, 4), 1f);
@@ -80,10 +89,8 @@ public class CharacterControllerTests
     public void A_fast_move_does_not_pass_through_a_thin_wall()
     {
         using var s = new PhysicsScene();
-        s.Floor();
+        var w = StandingOnFloor(s);
         s.Box("Sheet", new Vec3(0, 1.5f, 2), new Vec3(20, 3, 0.02f));
-        var w = new Walker(s, Vec3.Zero);
-        w.Walk(Vec3.Zero, 0.2f);
 
         w.Controller.Move(new Vec3(0, 0, 50));
 
@@ -94,10 +101,8 @@ public class CharacterControllerTests
     public void A_ceiling_stops_a_jump_and_reports_above()
     {
         using var s = new PhysicsScene();
-        s.Floor();
+        var w = StandingOnFloor(s);
         s.Box("Ceiling", new Vec3(0, 3.5f, 0), new Vec3(10, 1, 10));
-        var w = new Walker(s, Vec3.Zero);
-        w.Walk(Vec3.Zero, 0.2f);
 
         var flags = w.Controller.Move(new Vec3(0, 2, 0));
 
@@ -194,9 +199,7 @@ public class CharacterControllerTests
     public void Height_and_centre_can_change_and_rays_see_the_capsule()
     {
         using var s = new PhysicsScene();
-        s.Floor();
-        var w = new Walker(s, Vec3.Zero);
-        w.Walk(Vec3.Zero, 0.2f);
+        var w = StandingOnFloor(s);
         Assert.True(s.Physics.Raycast(new Vec3(0, 5, 0), Vec3.Down, out var hit));
         Assert.Same(w.Controller, hit.Collider);
         Assert.InRange(hit.Point.Y, 2.0f, 2.1f);
@@ -231,9 +234,7 @@ public class CharacterControllerTests
     public void A_motion_that_is_not_a_number_is_ignored_with_a_warning()
     {
         using var s = new PhysicsScene();
-        s.Floor();
-        var w = new Walker(s, Vec3.Zero);
-        w.Walk(Vec3.Zero, 0.2f);
+        var w = StandingOnFloor(s);
         Vec3 before = w.Controller.Node.Position;
 
         w.Controller.Move(new Vec3(float.NaN, 0, 1));

@@ -4,9 +4,6 @@ namespace Torvane.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    static void Near(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vec3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Ray_reports_point_normal_distance_and_collider()
     {
@@ -17,8 +14,8 @@ public class RaycastTests
         Assert.True(s.Physics.Raycast(new Vec3(0, 1, 0), Vec3.Forward, out var hit));
 
         Assert.Equal(4.5f, hit.Distance, 3);
-        Near(new Vec3(0, 1, 4.5f), hit.Point);
-        Near(Vec3.Back, hit.Normal);
+        VecAssert.Near(new Vec3(0, 1, 4.5f), hit.Point);
+        VecAssert.Near(Vec3.Back, hit.Normal);
         Assert.Same(wall, hit.Collider);
         Assert.Same(wall.Node, hit.Node);
         Assert.Null(hit.Rigidbody);
@@ -83,7 +80,7 @@ public class RaycastTests
         var floor = s.Quad("Ground", new Vec3(-5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5), new Vec3(5, 0, -5));
 
         Assert.True(s.Physics.Raycast(new Vec3(4, 3, 4), Vec3.Down, out var hit));
-        Near(Vec3.Up, hit.Normal);
+        VecAssert.Near(Vec3.Up, hit.Normal);
         Assert.Equal(3f, hit.Distance, 3);
         Assert.False(s.Physics.Raycast(new Vec3(0, -3, 0), Vec3.Up));
 
@@ -133,6 +130,28 @@ public class RaycastTests
         Assert.True(s.Physics.Raycast(new Vec3(-10, 0, -5.5f), Vec3.Right, out var hit));
         Assert.Equal(9.5f, hit.Distance, 2);
         Assert.False(s.Physics.Raycast(new Vec3(-10, 0, 1.5f), Vec3.Right));
+    }
+
+    [Fact]
+    public void Node_scale_grows_spheres_and_capsules_along_their_axes()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Node("Ball", new Vec3(0, 0, 10));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        ball.LocalScale = new Vec3(1, 3, 2);
+        var pill = s.Node("Pill", new Vec3(10, 0, 0));
+        pill.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f; c.Height = 2f; c.Direction = 0; });
+        pill.LocalScale = new Vec3(2, 1, 1);
+
+        // The sphere takes its largest scale: radius 1.5 all round.
+        Assert.True(s.Physics.Raycast(Vec3.Zero, Vec3.Forward, out var hit));
+        Assert.Equal(8.5f, hit.Distance, 2);
+        // The capsule runs along X, 4 long with its caps, 0.5 thick.
+        Assert.True(s.Physics.Raycast(new Vec3(0, 0, 0), Vec3.Right, out hit));
+        Assert.Equal(8f, hit.Distance, 2);
+        Assert.True(s.Physics.Raycast(new Vec3(11.5f, 5, 0), Vec3.Down, out hit));
+        Assert.Equal(4.75f, hit.Distance, 2);
+        Assert.False(s.Physics.Raycast(new Vec3(12.2f, 5, 0), Vec3.Down));
     }
 
     [Fact]

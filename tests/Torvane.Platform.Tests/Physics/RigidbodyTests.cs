@@ -203,6 +203,43 @@ public class RigidbodyTests
         Assert.Single(floorLog.Exited);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_continuous_collision_stops_a_fast_pellet_at_a_thin_wall(bool continuous)
+    {
+        using var s = new PhysicsScene();
+        s.Box("Sheet", new Vec3(0, 0, 5), new Vec3(4, 4, 0.05f));
+        var pellet = s.Node("Pellet", Vec3.Zero);
+        pellet.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
+        pellet.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.ContinuousCollision = continuous; r.Velocity = new Vec3(0, 0, 150); });
+
+        s.Frames(5);
+
+        if (continuous) Assert.True(pellet.Position.Z < 5f, pellet.Position.ToString());
+        else Assert.True(pellet.Position.Z > 5f, pellet.Position.ToString());
+    }
+
+    [Fact]
+    public void A_bouncy_ball_comes_back_up()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Node("Ball", new Vec3(0, 3, 0));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        var rb = ball.AddComponent<Rigidbody>(r => r.Bounciness = 0.8f);
+
+        float highestAfterBounce = 0f;
+        bool bounced = false;
+        for (int i = 0; i < 100; i++)
+        {
+            s.Frames(1);
+            bounced |= rb.Velocity.Y > 1f;
+            if (bounced) highestAfterBounce = MathF.Max(highestAfterBounce, ball.Position.Y);
+        }
+        Assert.True(highestAfterBounce > 1f, highestAfterBounce.ToString());
+    }
+
     sealed class CollisionLog : Component, ICollisionHandler
     {
         public readonly List<Collision> Entered = new(), Exited = new();

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Torvane.Platform.Navigation;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Content;
 
 /// <summary>
-/// Builds a map into a host's scene: the environment, static geometry merged into a few meshes per
+/// Builds a map into a host's scene: sky, fog and lights, static geometry merged into a few meshes per
 /// material (with one collider node per primitive), doors, volumes, every marker and, last, the walkable grid
 /// built from all of that (<see cref="NavSurface"/>). Yields its progress
 /// in [0, 1] as it goes, so a scene load spreads it over frames.
@@ -19,7 +20,7 @@ public sealed class MapBuilder
     readonly MapDefinition _map;
     readonly Dictionary<string, SceneNode> _parents = new(StringComparer.Ordinal);
     readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
-    readonly Dictionary<string, MeshAccumulator> _merging = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (MeshBuilder mesh, int vertices)> _merging = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _meshCounts = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
 
@@ -36,8 +37,7 @@ public sealed class MapBuilder
 
     IEnumerable<float> Run()
     {
-        var environment = _host.CreateNode("Environment");
-        environment.Attach(new MapEnvironment { Settings = _map.Render, MapName = _map.Name });
+        ApplyRenderSettings();
 
         var steps = new List<Action>();
         foreach (var p in _map.Geometry) steps.Add(() => AddPrimitive(p, "Geometry"));
@@ -53,8 +53,13 @@ public sealed class MapBuilder
         foreach (var o in _map.Pickups) steps.Add(() => AddObject(o, "Pickups", MapMarkerKind.Pickup));
         foreach (var o in _map.Spawners) steps.Add(() => AddObject(o, "Spawners", MapMarkerKind.Spawner));
         foreach (var l in _map.Lights)
-            steps.Add(() => Marker(Place(l, "Lights", "Light", Quat.Identity), MapMarkerKind.Light, "point", 0,
-                Values(("color", l.Color.ToHex()), ("range", l.Range), ("intensity", l.Intensity))));
+            steps.Add(() => Place(l, "Lights", "Light", Quat.Identity).AddComponent<Light>(x =>
+            {
+                x.Type = LightType.Point;
+                x.Color = l.Color;
+                x.Range = l.Range;
+                x.Intensity = l.Intensity;
+            }));
 
         for (int i = 0; i < steps.Count; i++)
         {
@@ -67,30 +72,48 @@ public sealed class MapBuilder
         yield return 1f;
     }
 
+    void ApplyRenderSettings()
+    {
+        var map = _map.Render;
+        var s = _host.RenderSettings;
+        s.SkyTop = map.Sky.Top;
+        s.SkyHorizon = map.Sky.Horizon;
+        s.SkyGround = map.Sky.Ground ?? Color.Lerp(map.Sky.Horizon, map.Ambient, 0.6f);
+        s.Ambient = map.Ambient;
+        s.Fog = FogMode.Linear;
+        s.FogColor = map.Fog.Color;
+        s.FogStart = map.Fog.Start;
+        s.FogEnd = map.Fog.End;
+
+        var sun = _host.CreateNode("Sun", Parent("Lights"));
+        sun.Rotation = Quat.LookRotation(map.Sun.Direction);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = map.Sun.Color; l.Intensity = map.Sun.Intensity; });
+    }
+
     // ---- geometry ----
 
     void AddPrimitive(MapPrimitive p, string section)
     {
         var node = Place(p, section, p.GetType().Name[3..], Quat.Euler(p.Rotation));
         node.Tag = Surfaces.Tag(_map.SurfaceOf(p));
-        if (p.Collide) MapColliders.AddSolid(node, p);
+        var local = PrimitiveGeometry.LocalMesh(p, node.Name);
+        if (p.Collide) MapColliders.AddSolid(node, p, local);
 
-        if (!_merging.TryGetValue(p.Material, out var mesh)) _merging[p.Material] = mesh = new MeshAccumulator();
-        mesh.Transform = PrimitiveGeometry.Pose(p);
-        mesh.Color = p.Color;
-        PrimitiveGeometry.Emit(p, mesh);
-        if (mesh.VertexCount > MaxVerticesPerMesh - 2000) FlushMesh(p.Material);
+        var (mesh, vertices) = _merging.TryGetValue(p.Material, out var m) ? m : (new MeshBuilder(), 0);
+        mesh.Add(local, PrimitiveGeometry.Pose(p), p.Color);
+        _merging[p.Material] = (mesh, vertices + local.Vertices.Length);
+        if (vertices + local.Vertices.Length > MaxVerticesPerMesh - 2000) FlushMesh(p.Material);
     }
 
     void FlushMesh(string material)
     {
-        var mesh = _merging[material];
+        var (mesh, vertices) = _merging[material];
         _merging.Remove(material);
-        if (mesh.IsEmpty) return;
-        int n = _meshCounts.GetValueOrDefault(material);
-        _meshCounts[material] = n + 1;
-        var node = _host.CreateNode($"{material} {n + 1}", Parent("Static Meshes"));
-        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(node.Name); r.Material = _materials[material]; });
+        if (vertices == 0) return;
+        int n = _meshCounts.GetValueOrDefault(material) + 1;
+        _meshCounts[material] = n;
+        var node = _host.CreateNode($"{material} {n}", Parent("Static Meshes"));
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh.Build(node.Name); r.Material = _materials[material]; });
     }
 
     // ---- doors ----
@@ -143,17 +166,18 @@ public sealed class MapBuilder
 
     void AddPanel(SceneNode panel, MapDoor d)
     {
-        var box = new MapBox { At = Vec3.Zero, Size = d.Size, Material = d.Material, Color = d.Color };
+        var box = new MapBox { At = Vec3.Zero, Size = d.Size, Material = d.Material };
         panel.Tag = Surfaces.Tag(d.Surface ?? _map.Materials[d.Material].Surface);
-        panel.AddComponent<MeshRenderer>(r => { r.Mesh = PrimitiveGeometry.LocalMesh(box, panel.Name); r.Material = _materials[d.Material]; });
-        MapColliders.AddMovingBox(panel, PrimitiveGeometry.SolidBoxes(box)[0]);
+        var mesh = new MeshBuilder().Add(PrimitiveGeometry.LocalMesh(box, panel.Name), Matrix4x4.Identity, d.Color).Build(panel.Name);
+        panel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = _materials[d.Material]; });
+        MapColliders.AddMovingBox(panel, PrimitiveGeometry.BaseBox(d.Size));
     }
 
     void AddDoorVolume(SceneNode door, string name, string role, MapRegion region)
     {
         var node = _host.CreateNode(name, door);
         node.LocalPosition = region.At;
-        MapColliders.AddTrigger(node, BaseBox(region.Size));
+        MapColliders.AddTrigger(node, PrimitiveGeometry.BaseBox(region.Size));
         Marker(node, MapMarkerKind.DoorVolume, role, 0, MarkerParameters.Empty);
     }
 
@@ -173,7 +197,7 @@ public sealed class MapBuilder
             _ => throw new ArgumentException($"no volume of type {v.GetType().Name}"),
         };
         var node = Place(v, "Volumes", type, Quat.Euler(v.Rotation));
-        MapColliders.AddTrigger(node, BaseBox(v.Size));
+        MapColliders.AddTrigger(node, PrimitiveGeometry.BaseBox(v.Size));
         var free = v is MapTriggerVolume t ? t.Params : new Dictionary<string, System.Text.Json.JsonElement>();
         Marker(node, kind, type, 0, MarkerParameters.From(free, values.Append(("size", v.Size))));
     }
@@ -213,12 +237,9 @@ public sealed class MapBuilder
     static void Marker(SceneNode node, MapMarkerKind kind, string type, int group, MarkerParameters parameters) =>
         node.Attach(new MapMarker { Kind = kind, Type = type, Group = group, Parameters = parameters });
 
-    static Bounds BaseBox(Vec3 size) => new(new Vec3(-size.X / 2, 0, -size.Z / 2), new Vec3(size.X / 2, size.Y, size.Z / 2));
-
     static MarkerParameters Modes(IReadOnlyList<string> modes) =>
         modes.Count == 0 ? MarkerParameters.Empty : Values(("modes", modes.Cast<object>().ToArray()));
 
     static MarkerParameters Values(params (string key, object value)[] values) =>
         new(values.ToDictionary(v => v.key, v => v.value, StringComparer.Ordinal));
-
 }

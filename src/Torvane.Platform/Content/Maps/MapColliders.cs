@@ -9,10 +9,11 @@ namespace Torvane.Platform.Content;
 /// </summary>
 static class MapColliders
 {
-    public static void AddSolid(SceneNode node, MapPrimitive p)
+    /// <summary>Colliders for a primitive whose local mesh is <paramref name="local"/>.</summary>
+    public static void AddSolid(SceneNode node, MapPrimitive p, Mesh local)
     {
         var boxes = PrimitiveGeometry.SolidBoxes(p);
-        if (boxes.Count == 0) AddMesh(node, PrimitiveGeometry.LocalMesh(p, node.Name));
+        if (boxes.Count == 0) AddMesh(node, local);
         else if (boxes.Count == 1) AddBox(node, boxes[0], trigger: false);
         else
             for (int i = 0; i < boxes.Count; i++)

@@ -2,7 +2,7 @@ namespace Torvane.Platform.Content;
 
 public enum MapMarkerKind
 {
-    Spawn, NavPoint, Flag, Pickup, Spawner, Door, DoorVolume, Water, OutOfMap, Damage, Trigger, Light,
+    Spawn, NavPoint, Flag, Pickup, Spawner, Door, DoorVolume, Water, OutOfMap, Damage, Trigger,
 }
 
 /// <summary>

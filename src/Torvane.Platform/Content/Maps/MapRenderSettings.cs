@@ -17,11 +17,13 @@ public sealed record MapRenderSettings : IContentValidation
     }
 }
 
-/// <summary>A vertical gradient from the horizon to the zenith.</summary>
+/// <summary>A vertical gradient from the horizon to the zenith, and the colour below the horizon.</summary>
 public sealed record MapSky
 {
     public required Color Top { get; init; }
     public required Color Horizon { get; init; }
+    /// <summary>Seen past the world's edge; a dimmed horizon (which melts into the fog) when not given.</summary>
+    public Color? Ground { get; init; }
 }
 
 /// <summary>Linear fog between two distances in metres.</summary>

@@ -4,8 +4,8 @@ using Torvane.Platform.Rendering;
 namespace Torvane.Platform.Content;
 
 /// <summary>
-/// The shapes of the map primitives, in each primitive's own frame (origin at the centre of its base).
-/// The same faces feed the merged render meshes and the mesh colliders; boxes and steps also give their solid boxes.
+/// The shapes of the map primitives as meshes in each primitive's own frame (origin at the centre of its
+/// base). The same meshes feed the merged render meshes and the mesh colliders; boxes and steps also give their solid boxes.
 /// </summary>
 static class PrimitiveGeometry
 {
@@ -13,22 +13,20 @@ static class PrimitiveGeometry
     public static Matrix4x4 Pose(MapPrimitive p) =>
         Matrix4x4.CreateFromQuaternion(Quat.Euler(p.Rotation)) * Matrix4x4.CreateTranslation(p.At);
 
-    /// <summary>Emits the primitive's faces in the accumulator's current frame.</summary>
-    public static void Emit(MapPrimitive p, MeshAccumulator mesh)
+    public static Mesh LocalMesh(MapPrimitive p, string name)
     {
+        var mesh = new MeshBuilder();
         switch (p)
         {
             case MapBox or MapStairs:
-                foreach (var b in SolidBoxes(p)) mesh.AddBox(b.Min, b.Max);
+                foreach (var b in SolidBoxes(p)) mesh.Add(MeshBuilder.Box(b.Size), b.Center);
                 break;
-            case MapRamp r: EmitRamp(r.Size, mesh); break;
-            case MapCylinder c: EmitCylinder(c, mesh); break;
-            case MapPlane pl:
-                float hx = pl.Size.X / 2, hz = pl.Size.Y / 2;
-                mesh.AddQuad(new(-hx, 0, -hz), new(hx, 0, -hz), new(hx, 0, hz), new(-hx, 0, hz), Vec3.Up);
-                break;
+            case MapRamp r: mesh.Add(Wedge(r.Size), Vec3.Zero); break;
+            case MapCylinder c: mesh.Add(MeshBuilder.Cylinder(c.Radius, c.Height, segments: c.Sides), new Vec3(0, c.Height / 2, 0)); break;
+            case MapPlane pl: mesh.Add(MeshBuilder.Plane(pl.Size), Vec3.Zero); break;
             default: throw new ArgumentException($"no geometry for {p.GetType().Name}");
         }
+        return mesh.Build(name);
     }
 
     /// <summary>The solid boxes of a box (one) or a flight of stairs (one per step), local; empty for other shapes.</summary>
@@ -37,7 +35,7 @@ static class PrimitiveGeometry
         switch (p)
         {
             case MapBox b:
-                return [new Bounds(new Vec3(-b.Size.X / 2, 0, -b.Size.Z / 2), new Vec3(b.Size.X / 2, b.Size.Y, b.Size.Z / 2))];
+                return [BaseBox(b.Size)];
             case MapStairs s:
                 var steps = new Bounds[s.Steps];
                 float run = s.Size.Z / s.Steps, rise = s.Size.Y / s.Steps, hx = s.Size.X / 2, z0 = -s.Size.Z / 2;
@@ -49,43 +47,37 @@ static class PrimitiveGeometry
         }
     }
 
-    /// <summary>The primitive alone as a local mesh (for a mesh collider or a moving part).</summary>
-    public static Mesh LocalMesh(MapPrimitive p, string name)
-    {
-        var mesh = new MeshAccumulator();
-        Emit(p, mesh);
-        return mesh.ToMesh(name);
-    }
+    /// <summary>A box of <paramref name="size"/> standing on the origin.</summary>
+    public static Bounds BaseBox(Vec3 size) => new(new Vec3(-size.X / 2, 0, -size.Z / 2), new Vec3(size.X / 2, size.Y, size.Z / 2));
 
-    static void EmitRamp(Vec3 size, MeshAccumulator mesh)
+    /// <summary>A ramp: full height at +Z, an edge at -Z. Flat faces, each wound clockwise from outside.</summary>
+    static Mesh Wedge(Vec3 size)
     {
         float hx = size.X / 2, h = size.Y, hz = size.Z / 2;
         Vec3 fl = new(-hx, 0, -hz), fr = new(hx, 0, -hz), bl = new(-hx, 0, hz), br = new(hx, 0, hz);
         Vec3 tl = new(-hx, h, hz), tr = new(hx, h, hz);
-        mesh.AddQuad(fl, fr, br, bl, Vec3.Down);
-        mesh.AddQuad(bl, br, tr, tl, Vec3.Forward);
-        mesh.AddQuad(fl, fr, tr, tl, new Vec3(0, size.Z, -size.Y).Normalized);
-        mesh.AddFace([fl, bl, tl], Vec3.Left);
-        mesh.AddFace([fr, br, tr], Vec3.Right);
-    }
-
-    static void EmitCylinder(MapCylinder c, MeshAccumulator mesh)
-    {
-        var bottom = new Vec3[c.Sides];
-        var top = new Vec3[c.Sides];
-        for (int i = 0; i < c.Sides; i++)
+        (Vec3[] corners, Vec3 outward)[] faces =
+        [
+            ([fl, fr, br, bl], Vec3.Down),
+            ([bl, br, tr, tl], Vec3.Forward),
+            ([fl, fr, tr, tl], new Vec3(0, size.Z, -size.Y)),
+            ([fl, bl, tl], Vec3.Left),
+            ([fr, br, tr], Vec3.Right),
+        ];
+        var vertices = new List<Vec3>();
+        var indices = new List<int>();
+        foreach (var (corners, outward) in faces)
         {
-            float a = MathF.Tau * i / c.Sides;
-            bottom[i] = new Vec3(MathF.Sin(a) * c.Radius, 0, MathF.Cos(a) * c.Radius);
-            top[i] = bottom[i] + new Vec3(0, c.Height, 0);
+            int first = vertices.Count;
+            vertices.AddRange(corners);
+            for (int i = 1; i + 1 < corners.Length; i++)
+            {
+                int b = first + i, c = first + i + 1;
+                if (Vec3.Dot(Vec3.Cross(vertices[b] - vertices[first], vertices[c] - vertices[first]), outward) < 0f) (b, c) = (c, b);
+                indices.AddRange([first, b, c]);
+            }
         }
-        mesh.AddFace(top, Vec3.Up);
-        mesh.AddFace(bottom, Vec3.Down);
-        for (int i = 0; i < c.Sides; i++)
-        {
-            int j = (i + 1) % c.Sides;
-            Vec3 mid = (bottom[i] + bottom[j]) * 0.5f;
-            mesh.AddQuad(bottom[i], bottom[j], top[j], top[i], new Vec3(mid.X, 0, mid.Z).Normalized);
-        }
+        // Every face has its own corners, so the mesh's flat normals come out per face.
+        return new Mesh("ramp", vertices.ToArray(), indices.ToArray());
     }
 }

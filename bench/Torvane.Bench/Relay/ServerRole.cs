@@ -1,0 +1,29 @@
+using Torvane.Relay;
+
+namespace Torvane.Bench.Relay;
+
+/// <summary>The server side of a run, in its own process: our relay, or the bare forwarder. It prints its port and
+/// serves until its standard input closes.</summary>
+internal static class ServerRole
+{
+    public static int Run(bool baseline, int maxPeers, int threads)
+    {
+        IDisposable server;
+        int port;
+        if (baseline)
+        {
+            var forwarder = new BaselineForwarder(0, threads);
+            (server, port) = (forwarder, forwarder.Port);
+        }
+        else
+        {
+            var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads },
+                new RelayLog(Console.Error));
+            (server, port) = (relay, relay.Port);
+        }
+        Console.WriteLine($"listening {port}");
+        while (Console.ReadLine() is not null) { }
+        server.Dispose();
+        return 0;
+    }
+}

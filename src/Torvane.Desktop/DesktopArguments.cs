@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Strict command-line parsing: every option is in the table below, an unknown option or a bad value is an
+/// error. Adding an option is one table row.
+/// </summary>
+public static class DesktopArguments
+{
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+
+    static readonly Option[] Table =
+    {
+        new("--headless", null, "run without a window (no graphics or sound library is loaded), same game loop", (o, _) => o with { Headless = true }),
+        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+        new("--screenshot", "FILE", "save a frame as PNG, then exit (needs a window)", (o, v) => o with { ScreenshotPath = NonEmpty("--screenshot", v) }),
+        new("--after", "SECONDS", "game time before the --screenshot frame (default 1)", (o, v) => o with { ScreenshotAfter = NonNegativeFloat("--after", v) }),
+        new("--profile", "DIR", "folder for stored settings (default: the user's data folder)", (o, v) => o with { ProfileDirectory = NonEmpty("--profile", v) }),
+        new("--scene", "NAME", "view this scene with a free camera instead of playing from the main menu", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--regions", "FILE", "settings file of the server regions beyond \"local\"", (o, v) => o with { RegionsPath = NonEmpty("--regions", v) }),
+        new("--help", null, "show this list", (o, _) => o with { ShowHelp = true }),
+        new("--name", "NAME", "player name to sign in with", (o, v) => o with { Name = NonEmpty("--name", v) }),
+        new("--host", "ROOM", "create this room and play its match", (o, v) => o with { HostRoom = NonEmpty("--host", v) }),
+        new("--join", "ROOM", "join this room and play its match", (o, v) => o with { JoinRoom = NonEmpty("--join", v) }),
+        new("--region", "REGION", "local (a relay inside the game, default) or HOST:PORT of a relay", (o, v) => o with { Region = NonEmpty("--region", v) }),
+        new("--mode", "I", "game mode of the hosted room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
+        new("--map", "I", "map of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Map = NonNegativeInt("--map", v) }),
+        new("--duration", "I", "playing time of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Duration = NonNegativeInt("--duration", v) }),
+        new("--bots", null, "the hosted room fills up with bots", (o, _) => o with { Bots = true }),
+        new("--team", "T", "join team T (default: the team with fewer members)", (o, v) => o with { Team = NonNegativeInt("--team", v) }),
+        new("--autoplay", null, "join a team and play without a player; write --summary at the end", (o, _) => o with { Autoplay = true }),
+        new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
+        new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
+        new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
+        new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
+    };
+
+    /// <summary>The options, or an error message naming what is wrong.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        bool afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            var option = Array.Find(Table, o => o.Name == arg);
+            if (option == null) return (null, $"unknown option '{arg}'");
+            string value = "";
+            if (option.ValueName != null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return (null, $"{option.Name} needs a value ({option.ValueName})");
+                value = args[++i];
+            }
+            try { options = option.Apply(options, value); }
+            catch (FormatException e) { return (null, e.Message); }
+            afterGiven |= option.Name == "--after";
+        }
+        if (options.ShowHelp) return (options, null);
+        if (afterGiven && options.ScreenshotPath == null) return (null, "--after only applies with --screenshot");
+        if (options.Headless && options.ScreenshotPath != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
+    }
+
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--match-seconds", "--summary", "--pause-after"];
+    static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
+
+    /// <summary>What is wrong with the options for entering a room, or null.</summary>
+    static string? RoomProblem(DesktopOptions o, IReadOnlyList<string> args)
+    {
+        if (o.HostRoom != null && o.JoinRoom != null) return "--host and --join cannot be used together";
+        if (!o.EntersRoom)
+        {
+            string? stray = RoomOptions.FirstOrDefault(args.Contains);
+            return stray == null ? null : $"{stray} only applies with --host or --join";
+        }
+        if (o.Name == null) return "--host and --join need --name";
+        if (o.Scene != null) return "--scene cannot be used with --host or --join";
+        if (o.JoinRoom != null && HostOptions.FirstOrDefault(args.Contains) is { } hostOnly) return $"{hostOnly} only applies with --host";
+        if (o.Headless && !o.Autoplay) return "--headless with --host or --join needs --autoplay (nobody is there to play)";
+        if (o.Autoplay && o.Seconds == null) return "--autoplay needs --seconds";
+        if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
+        if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
+        if (o.Region != "local" && Relays.ParseEndpoint(o.Region) == null) return $"--region: '{o.Region}' is neither local nor HOST:PORT";
+        return null;
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string> { "usage: Torvane.Desktop [options]", "", "options:" };
+        foreach (var o in Table)
+            lines.Add($"  {(o.ValueName == null ? o.Name : o.Name + " " + o.ValueName),-22} {o.Help}");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static int PositiveInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n
+            : throw new FormatException($"{name}: '{v}' is not a whole number above 0");
+
+    static int NonNegativeInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new FormatException($"{name}: '{v}' is not a whole number (0 or more)");
+
+    static float PositiveFloat(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f > 0f ? f
+            : throw new FormatException($"{name}: '{v}' is not a number of seconds above 0");
+
+    static float NonNegativeFloat(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0f ? f
+            : throw new FormatException($"{name}: '{v}' is not a number of seconds (0 or more)");
+
+    static string NonEmpty(string name, string v) =>
+        v.Length > 0 ? v : throw new FormatException($"{name}: the value is empty");
+}

@@ -1,0 +1,47 @@
+namespace Torvane.Desktop;
+
+/// <summary>How the game was asked to run, from its command line.</summary>
+public sealed record DesktopOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game seconds before the screenshot frame.</summary>
+    public float ScreenshotAfter { get; init; } = 1f;
+    /// <summary>Folder for stored settings; null uses the user's data folder.</summary>
+    public string? ProfileDirectory { get; init; }
+    /// <summary>Scene to view with a free camera instead of playing from the main menu.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Settings file of the regions beyond "local"; null offers the local region only.</summary>
+    public string? RegionsPath { get; init; }
+    public bool ShowHelp { get; init; }
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Signs in, enters the room, joins a team and plays by itself; writes a summary at the end.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>The player name to sign in with.</summary>
+    public string? Name { get; init; }
+    /// <summary>The room to create, or the room to join.</summary>
+    public string? HostRoom { get; init; }
+    public string? JoinRoom { get; init; }
+    /// <summary>"local" (a relay inside the game), or HOST:PORT of a relay.</summary>
+    public string Region { get; init; } = "local";
+    /// <summary>Room choices when hosting: indices into the catalogue's game modes and the mode's option lists.</summary>
+    public int Mode { get; init; }
+    public int Map { get; init; }
+    public int Duration { get; init; }
+    public bool Bots { get; init; }
+    /// <summary>The team to join; null joins the team with fewer members.</summary>
+    public int? Team { get; init; }
+    /// <summary>For tests and benchmarks: the playing stage lasts this many seconds.</summary>
+    public float? MatchSeconds { get; init; }
+    /// <summary>Seconds of play before the summary is written and the program exits.</summary>
+    public float? Seconds { get; init; }
+    public string? SummaryPath { get; init; }
+    /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
+    public float? PauseAfter { get; init; }
+
+    /// <summary>The program enters a room instead of opening a scene.</summary>
+    public bool EntersRoom => HostRoom != null || JoinRoom != null;
+}

@@ -1,0 +1,146 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Takes the program into a match without the menus: connects, creates or joins the room (retrying a join
+/// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
+/// a team in every match scene. It also applies the test options <c>--match-seconds</c> and <c>--pause-after</c>.
+/// </summary>
+public sealed class MatchPilot : INetCallbacks
+{
+    const float JoinRetrySeconds = 0.5f;
+
+    readonly Host host;
+    readonly TorvaneGame game;
+    readonly DesktopOptions options;
+    readonly RoomSettings room;
+    readonly string regionToken;
+    Orm_IngameMain? match;
+    bool teamJoined, timeShortened, paused, roomRequested;
+    float matchEnteredAt, retryJoinAt = -1;
+
+    public MatchPilot(Host host, TorvaneGame game, DesktopOptions options, RoomSettings room, string regionToken)
+    {
+        this.host = host;
+        this.game = game;
+        this.options = options;
+        this.room = room;
+        this.regionToken = regionToken;
+        game.Client.AddCallbackTarget(this);
+        host.FrameEnded += Update;
+    }
+
+    /// <summary>A match scene was set up and, when a team was asked for, joined.</summary>
+    public bool MatchStarted { get; private set; }
+
+    /// <summary>Why the match could not start, when it could not.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Done => Failure != null || host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
+
+    /// <summary>The run is over: what happens to the connection from here on is the program closing it.</summary>
+    public void Stop()
+    {
+        game.Client.RemoveCallbackTarget(this);
+        host.FrameEnded -= Update;
+    }
+
+    bool WantsTeam => options.Autoplay || options.Team != null;
+
+    public void Start()
+    {
+        game.Client.NickName = options.Name!;
+        Orm_GameSettings.Of(host).userName = options.Name!;
+        if (!game.Client.ConnectToRegion(regionToken)) Fail($"could not connect to region {regionToken}");
+    }
+
+    void Update()
+    {
+        var client = game.Client;
+        if (retryJoinAt >= 0 && host.Time.UnscaledTime >= retryJoinAt && client.IsConnectedAndReady && !client.InRoom)
+        {
+            retryJoinAt = -1;
+            client.JoinRoom(options.JoinRoom!);
+        }
+        var main = host.FindObjectOfType<Orm_IngameMain>();
+        if (main?.setupFailure is { } failure && !game.SceneSyncer.isLoading) Fail("the match could not start: " + failure);
+        if (main == null || main.currentGameModeBehaviour == null || main.setupFailure != null || game.SceneSyncer.isLoading) return;
+        if (main != match) EnterMatch(main);
+        if (!teamJoined && WantsTeam && !main.isSwitchingScreens) JoinTeam(main);
+        if (options.MatchSeconds is { } seconds && main.IsMasterClient && main.gameModeStage == 1 && !timeShortened)
+        {
+            timeShortened = true;
+            main.timer = Math.Min(main.timer, seconds);
+        }
+        if (options.PauseAfter is { } after && !paused && host.Time.UnscaledTime - matchEnteredAt >= after)
+        {
+            paused = true;
+            main.SetPauseMenuState(true, true);
+        }
+    }
+
+    void EnterMatch(Orm_IngameMain main)
+    {
+        match = main;
+        teamJoined = timeShortened = false;
+        matchEnteredAt = host.Time.UnscaledTime;
+        if (!WantsTeam) MatchStarted = true;
+        host.Logger.Info($"[Autoplay] In the match on {host.Scenes.ActiveScene}.");
+    }
+
+    void JoinTeam(Orm_IngameMain main)
+    {
+        int team = options.Team ?? TeamWithFewerMembers(main);
+        main.JoinTeam(team);
+        if (main.assignedTeamID < 0) return; // refused: the message is on screen and in the log; try again next frame
+        teamJoined = true;
+        MatchStarted = true;
+        host.Logger.Info($"[Autoplay] Joined team {main.assignedTeamID}.");
+    }
+
+    static int TeamWithFewerMembers(Orm_IngameMain main)
+    {
+        var players = main.Client!.CurrentRoom!.Players.Where(p => !p.IsLocal).ToList();
+        int red = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 0);
+        int blue = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 1);
+        return blue < red ? 1 : 0;
+    }
+
+    void Fail(string why)
+    {
+        Failure ??= why;
+        host.Logger.Error("[Autoplay] " + why);
+    }
+
+    void INetCallbacks.OnConnectedToMaster()
+    {
+        if (roomRequested) return;
+        roomRequested = true;
+        var client = game.Client;
+        if (options.HostRoom != null) client.CreateRoom(options.HostRoom, room.ToRoomOptions(game.Information));
+        else client.JoinRoom(options.JoinRoom!);
+    }
+
+    void INetCallbacks.OnJoinedRoom()
+    {
+        host.Logger.Info($"[Autoplay] In room \"{game.Client.CurrentRoom!.Name}\" as actor {game.Client.LocalPlayer!.ActorNumber}.");
+        if (options.HostRoom != null) game.SceneSyncer.LoadScene(room.SceneName(game.Information));
+    }
+
+    void INetCallbacks.OnCreateRoomFailed(ErrorCode code, string message) => Fail($"could not create room \"{options.HostRoom}\": {message}");
+
+    void INetCallbacks.OnJoinRoomFailed(ErrorCode code, string message)
+    {
+        // The hosting program may not have made the room yet.
+        if (code == ErrorCode.RoomNotFound) retryJoinAt = host.Time.UnscaledTime + JoinRetrySeconds;
+        else Fail($"could not join room \"{options.JoinRoom}\": {message}");
+    }
+
+    void INetCallbacks.OnDisconnected(DisconnectCause cause)
+    {
+        if (!Done) Fail($"disconnected from the relay ({cause})");
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Torvane.Platform;
+using Torvane.Platform.Net;
+
+namespace Torvane.Desktop;
+
+/// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills and every error
+/// line logged; <see cref="Summary"/> adds the players and team scores at the end.</summary>
+public sealed class MatchRecorder : INetCallbacks
+{
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    readonly Host host;
+    readonly TorvaneGame game;
+    readonly List<double> frameMs = [];
+    readonly List<MatchSummary.StageEntry> stages = [];
+    readonly List<MatchSummary.ClockEntry> clock = [];
+    readonly List<MatchSummary.KillEntry> kills = [];
+    readonly List<string> errors = [];
+    readonly Stopwatch frame = new();
+    Orm_IngameMain? lastMatch;
+    int lastStage = -1;
+    float nextClockSample;
+
+    public MatchRecorder(Host host, TorvaneGame game)
+    {
+        this.host = host;
+        this.game = game;
+        host.Logger.Written += e => { if (e.Level == LogLevel.Error) lock (errors) errors.Add(e.Message); };
+        host.FrameStarted += frame.Restart;
+        host.FrameEnded += OnFrameEnded;
+        game.Client.AddCallbackTarget(this);
+    }
+
+    float Now => host.Time.UnscaledTime;
+
+    void OnFrameEnded()
+    {
+        frameMs.Add(frame.Elapsed.TotalMilliseconds);
+        var main = host.FindObjectOfType<Orm_IngameMain>();
+        if (main?.currentGameModeBehaviour == null) return;
+        if (main != lastMatch || main.gameModeStage != lastStage)
+        {
+            lastMatch = main;
+            lastStage = main.gameModeStage;
+            stages.Add(new(Now, lastStage, game.Client.ServerTime));
+        }
+        if (Now >= nextClockSample)
+        {
+            nextClockSample = Now + 1f;
+            clock.Add(new(Now, game.Client.ServerTime, main.gameModeStage, main.timer, main.hasGameModeStarted));
+        }
+    }
+
+    void INetCallbacks.OnEvent(NetEvent netEvent)
+    {
+        if (netEvent.Code != Orm_EventIDs.killEvent || KillEventContent.From(netEvent.Content) is not { } kill) return;
+        string cause = kill.Weapon is { } w ? w.ToString(CultureInfo.InvariantCulture) : kill.CauseText ?? "";
+        kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause));
+    }
+
+    string NameOf(bool bot, int id)
+    {
+        if (bot) return host.FindObjectOfType<Orm_IngameMain>()?.currentBotManager?.GetBotWithID(id)?.name ?? $"bot {id}";
+        return Orm_NexoPlayerExtensions.Find(game.Client, id)?.NickName ?? $"actor {id}";
+    }
+
+    public MatchSummary Summary(string name, bool matchStarted, string? failure)
+    {
+        var sorted = frameMs.Order().ToArray();
+        double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        var players = game.Client.CurrentRoom?.Players.Select(p => new MatchSummary.PlayerEntry(p.ActorNumber, p.NickName,
+            PlayerProperties.Int(p, PlayerProperties.team) ?? PlayerProperties.NoTeam,
+            PlayerProperties.Int(p, PlayerProperties.kills) ?? 0, PlayerProperties.Int(p, PlayerProperties.deaths) ?? 0)).ToList() ?? [];
+        var scores = host.FindObjectOfType<Orm_IngameMain>()?.currentGameModeRuntimeData is TeamDeathmatchRuntimeData data ? data.teamPoints.ToArray() : [];
+        lock (errors)
+            return new MatchSummary
+            {
+                Name = name,
+                MatchStarted = matchStarted,
+                Failure = failure,
+                Master = game.Client.IsMasterClient,
+                Frames = frameMs.Count,
+                Seconds = Now,
+                FrameMs = new(At(0.5), At(0.99), sorted.Length == 0 ? 0 : sorted[^1]),
+                Stages = stages,
+                Clock = clock,
+                Kills = kills,
+                Players = players,
+                TeamScores = scores,
+                Errors = errors.ToArray(),
+                Exceptions = host.Logger.ExceptionCount,
+            };
+    }
+
+    public static void Write(MatchSummary summary, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, JsonSerializer.Serialize(summary, Json));
+    }
+}

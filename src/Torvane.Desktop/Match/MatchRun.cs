@@ -1,0 +1,58 @@
+using Torvane.Platform;
+
+namespace Torvane.Desktop;
+
+/// <summary>The program entering a room with <c>--host</c> or <c>--join</c>: the game installed on the host, the
+/// pilot taking it into the match, the recorder writing the summary when it stops.</summary>
+public static class MatchRun
+{
+    public static int Run(DesktopOptions options, Platform.Content.ContentRoot content, TextWriter errors)
+    {
+        using var host = new Host(new HostOptions { Headless = options.Headless });
+        host.Logger.EchoToConsole = true;
+        var (network, token) = Relays.For(options.Region);
+        TorvaneGame game;
+        try { game = TorvaneGame.Install(host, content, network); }
+        catch (Platform.Content.ContentException e)
+        {
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
+            return DesktopApp.ExitFailure;
+        }
+        using (game)
+        {
+            var room = new RoomSettings
+            {
+                gameMode = options.Mode, map = options.Map, duration = options.Duration, bots = options.Bots,
+                playerLimit = LargestRoom(game.Information, options.Mode),
+            };
+            if (options.HostRoom != null && room.Problem(game.Information) is { } problem)
+            {
+                errors.WriteLine($"Torvane.Desktop: --host: {problem}");
+                return DesktopApp.ExitUsage;
+            }
+            var recorder = new MatchRecorder(host, game);
+            var pilot = new MatchPilot(host, game, options, room, token);
+            using (host.MakeCurrent()) pilot.Start();
+
+            int loop = options.Headless
+                ? HeadlessLoop.Run(host, options, () => !pilot.Done)
+                : WindowedLoop.Run(host, options, content, () => !pilot.Done);
+            pilot.Stop();
+            if (options.SummaryPath != null)
+                MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);
+            if (!pilot.MatchStarted)
+            {
+                errors.WriteLine($"Torvane.Desktop: the match could not start{(pilot.Failure != null ? ": " + pilot.Failure : "")}");
+                return DesktopApp.ExitFailure;
+            }
+            return options.Autoplay ? DesktopApp.ExitOk : loop;
+        }
+    }
+
+    static int LargestRoom(Orm_GameInformation catalogue, int mode)
+    {
+        if (mode < 0 || mode >= catalogue.allPvpGameModes.Count) return 0;
+        var limits = catalogue.allPvpGameModes[mode].traditionalPlayerLimits;
+        return Enumerable.Range(0, limits.Count).MaxBy(i => limits[i]);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Torvane;
+
+/// <summary>The recorded voice lines of a body model: who says what, when, on every copy.</summary>
+public abstract class Orm_VoiceManagerBase
+{
+    public abstract void SetupOwner(Orm_PlayerBehaviour pb);
+    public abstract void SetupOthers(Orm_PlayerBehaviour pb);
+    public abstract int GetDeathSoundID(Orm_PlayerBehaviour pb, int category);
+    public abstract void PlayDeathSound(Orm_PlayerBehaviour pb, int category, int id);
+    public abstract void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo);
+    public abstract void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy);
+}

@@ -1,0 +1,34 @@
+using Torvane.Platform;
+using Torvane.Platform.UI;
+
+namespace Torvane.UI;
+
+/// <summary>The main screen: play, region, loadout and quit. Single-player and co-op are not offered.</summary>
+public sealed class Orm_MenuMainScreen : Component
+{
+    public Orm_MenuManager? menuManager;
+    public UIButton? singleplayerButton, coopButton, multiplayerButton;
+    public int singleplayerMenu = -1, coopMenu = -1, multiplayerMenu = -1;
+
+    protected override void OnCreated()
+    {
+        singleplayerButton?.Node.SetActive(false);
+        coopButton?.Node.SetActive(false);
+        if (multiplayerButton == null) return;
+        multiplayerButton.Node.SetActive(menuManager?.game?.allPvpGameModes.Count > 0);
+        multiplayerButton.OnClick.AddListener(PlayMultiplayer);
+    }
+
+    public void PlayMultiplayer() => Go(multiplayerMenu);
+
+    public void Region() => Go(menuManager?.regionScreen?.hostScreenId ?? -1);
+
+    public void Exit() => Go(menuManager?.exitScreen?.exitScreenId ?? -1);
+
+    public void Loadout() => menuManager?.loadout?.Open();
+
+    private void Go(int screen)
+    {
+        if (screen >= 0) menuManager?.ChangeMenuButton(screen);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Torvane.Platform;
+using Torvane.Platform.UI;
+using Torvane.UI;
+
+namespace Torvane;
+
+/// <summary>The team deathmatch HUD: the clock as minutes and seconds, and one points label per team in its colour.</summary>
+public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
+{
+    public const string TemplateName = "HUD/Team Deathmatch";
+    public const string PointsTemplateName = "HUD/Team Points";
+
+    public UIText? timer;
+    public SceneNode? pointsGo;
+    public string pointsPrefab = PointsTemplateName;
+    public readonly List<UIText> pointsActive = [];
+    public int roundedRestSeconds, displaySeconds, displayMinutes;
+
+    public static void Register(Host host)
+    {
+        host.Templates.Register(TemplateName, node =>
+        {
+            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), new Vec2(0, -20), new Vec2(600, 140));
+            var clock = UIBuild.Text(host, "Timer", node, r => r.Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(300, 60)), "", 48);
+            var points = UIBuild.Node(host, "Points", node, r => r.Place(new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(600, 70)));
+            points.AddComponent<UILayoutGroup>(l => { l.Axis = LayoutAxis.Horizontal; l.Spacing = 20; l.ControlChildSize = false; });
+            node.AddComponent<Orm_TeamDeathmatchHUD>(h => { h.timer = clock; h.pointsGo = points; });
+        });
+        host.Templates.Register(PointsTemplateName, node =>
+        {
+            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(290, 70));
+            node.AddComponent<UIText>(t => { t.FontSize = 52; t.Alignment = TextAnchor.MiddleCenter; t.RichText = false; });
+        });
+    }
+
+    public override void HUDUpdate(Orm_IngameMain main)
+    {
+        var mode = main.currentGameModeBehaviour;
+        if (timer != null)
+        {
+            bool waiting = mode != null && !mode.AreEnoughPlayersThere(main) && !main.hasGameModeStarted;
+            timer.Node.SetActiveOptimized(!waiting);
+            if (waiting) return;
+            roundedRestSeconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
+            displayMinutes = roundedRestSeconds / 60;
+            displaySeconds = roundedRestSeconds % 60;
+            timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", displayMinutes, displaySeconds);
+        }
+        if (main.currentGameModeRuntimeData is not TeamDeathmatchRuntimeData data) return;
+        if (pointsActive.Count == 0 && pointsGo != null)
+        {
+            var teams = main.gameInformation.allPvpTeams;
+            for (int i = 0; i < teams.Count; i++)
+            {
+                var label = Host.Templates.Instantiate(pointsPrefab, Vec3.Zero, Quat.Identity, pointsGo)?.GetComponentInChildren<UIText>(includeInactive: true);
+                if (label == null) return;
+                label.Color = teams[i].teamColor;
+                pointsActive.Add(label);
+            }
+        }
+        for (int i = 0; i < pointsActive.Count && i < data.teamPoints.Length; i++)
+            pointsActive[i].Text = data.teamPoints[i].ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,145 @@
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Net;
+using Torvane.Platform.Rendering;
+using Torvane.Platform.UI;
+using Torvane.UI;
+
+namespace Torvane;
+
+/// <summary>
+/// A match scene: the map, its markers turned into spawn and navigation points, and the match objects every
+/// match scene holds (the controller with its screens, the camera on its spawn view, the automatic respawn).
+/// </summary>
+public static class MatchScene
+{
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2;
+    public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
+
+    /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
+    public static void Register(Host host, MapLibrary maps, Orm_GameInformation information)
+    {
+        foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, information));
+        host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
+        host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
+        Orm_TeamDeathmatchHUD.Register(host);
+    }
+
+    private static void MenuButton(Host host, SceneNode node, Vec2 size)
+    {
+        node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size);
+        node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
+        node.AddComponent<UIButton>();
+        UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 34);
+    }
+
+    private static IEnumerable<float> Build(Host host, MapDefinition map, Orm_GameInformation information)
+    {
+        foreach (float progress in MapBuilder.Build(host, map)) yield return progress * 0.9f;
+        AddPointsFromMarkers(host);
+        yield return 0.95f;
+        CreateMatch(host, map, information);
+    }
+
+    /// <summary>The map's spawn and navigation markers become the game's spawn and navigation points.</summary>
+    private static void AddPointsFromMarkers(Host host)
+    {
+        foreach (var marker in host.FindObjectsOfType<MapMarker>(includeInactive: true))
+        {
+            var modes = marker.Parameters.GetStrings("modes");
+            if (marker.Kind == MapMarkerKind.Spawn)
+                marker.Node.AddComponent<Orm_PlayerSpawn>(s => { s.spawnGroupID = marker.Group; s.gameModes = modes; });
+            else if (marker.Kind == MapMarkerKind.NavPoint)
+                marker.Node.AddComponent<Orm_BotNavPoint>(p => { p.navPointGroupID = marker.Group; p.gameModes = modes; });
+        }
+    }
+
+    private static void CreateMatch(Host host, MapDefinition map, Orm_GameInformation information)
+    {
+        var spawnView = host.CreateNode("Spawn Camera Position");
+        spawnView.Position = new Vec3(0, 30, -30);
+        spawnView.Rotation = Quat.Euler(40, 0, 0);
+        var camera = host.CreateNode("Main Camera", spawnView);
+        camera.Tag = Camera.MainCameraTag;
+        var mainCamera = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+
+        var ui = host.CreateNode("Match UI");
+        var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
+        ui.AddComponent<UIEventSystem>();
+        var hud = UIBuild.Node(host, "HUD", ui, r => r.Stretch());
+        var message = UIBuild.Text(host, "Message", ui, r => r.Place(new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200, 60)), "", 40);
+        message.Color = new Color(1f, 0.35f, 0.3f);
+        message.Enabled = false;
+
+        var controllerNode = host.CreateNode("Match Controller");
+        controllerNode.AddComponent<NetView>(v => v.SceneViewId = Orm_IngameMain.ViewId);
+        var loadout = controllerNode.AddComponent<Orm_DefaultLoadoutMenu>(l => l.information = information);
+        var main = controllerNode.AddComponent<Orm_IngameMain>(m =>
+        {
+            m.gameInformation = information;
+            m.ui_root = ui;
+            m.canvas = canvas;
+            m.hudRoot = hud;
+            m.errorText = message;
+            m.mainCamera = mainCamera;
+            m.spawnCameraPosition = spawnView;
+            m.loadoutMenu = loadout;
+        });
+
+        var screens = new MenuScreen[3];
+        screens[TeamSelectionId] = TeamSelection(host, ui, main);
+        screens[PauseMenuId] = PauseMenu(host, ui, main);
+        screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
+        main.menuScreens = screens;
+        main.ingameFadeId = InGameId;
+        main.autoSpawnSystem = AutoSpawn(host, ui, main);
+    }
+
+    private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
+    {
+        var screen = UIBuild.Screen(host, "Team Selection", ui);
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 500));
+        UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Choose your team", 48);
+        var teams = UIBuild.Column(host, "Teams", panel, new Vec2(0, -40), new Vec2(520, 300));
+        main.ts = screen.root!.AddComponent<Orm_IngameMenuTeamSelection>(t =>
+        {
+            t.teamSelectionId = TeamSelectionId;
+            t.main = main;
+            t.teamGo = teams;
+            t.teamPrefab = TeamButtonTemplate;
+        });
+        return screen;
+    }
+
+    private static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
+    {
+        var screen = UIBuild.Screen(host, "Pause Menu", ui);
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
+        UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Paused", 48);
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
+        Vec2 size = new(520, 80);
+        UIBuild.Button(host, "Resume", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Resume").OnClick.AddListener(main.ResumeButton);
+        var changeTeam = UIBuild.Button(host, "Change Team", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Change Team");
+        changeTeam.OnClick.AddListener(main.ChangeTeam);
+        var loadoutButton = UIBuild.Button(host, "Loadout", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Loadout");
+        loadoutButton.OnClick.AddListener(main.OpenLoadoutMenu);
+        UIBuild.Button(host, "Disconnect", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Disconnect").OnClick.AddListener(main.Disconnect);
+        main.pauseMenu = screen.root!.AddComponent<Orm_IngameMenuPauseMenu>(p =>
+        {
+            p.main = main;
+            p.pauseMenuId = PauseMenuId;
+            p.loadoutButton = loadoutButton.Node;
+            p.changeTeamButtonText = changeTeam.Node.GetComponentInChildren<UIText>(includeInactive: true);
+            p.pluginButtonGo = buttons;
+            p.pluginButtonPrefab = PauseButtonTemplate;
+        });
+        return screen;
+    }
+
+    private static Orm_ModernAutoSpawnSystem AutoSpawn(Host host, SceneNode ui, Orm_IngameMain main)
+    {
+        var system = UIBuild.Node(host, "Auto Spawn", ui, r => r.Stretch());
+        var countdown = UIBuild.Text(host, "Countdown", system, r => r.Place(new Vec2(0.5f, 0.2f), Vec2.Zero, new Vec2(800, 60)), "", 36);
+        return system.AddComponent<Orm_ModernAutoSpawnSystem>(a => { a.main = main; a.spawnSystemRoot = countdown.Node; a.remainingTimeText = countdown; });
+    }
+}

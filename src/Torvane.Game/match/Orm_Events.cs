@@ -1,0 +1,23 @@
+using Torvane.Platform;
+
+namespace Torvane;
+
+public sealed class PlayerSpawnedEvent : ListenerList<Orm_PlayerBehaviour>;
+public sealed class PlayerDiedEvent : ListenerList<Orm_PlayerBehaviour>;
+public sealed class PlayerWonEvent : ListenerList<Orm_Player>;
+public sealed class TeamWonEvent : ListenerList<int>;
+public sealed class TeamWonWithScoreEvent : ListenerList<(int team, int[] scores)>;
+public sealed class TeamSwitchedEvent : ListenerList<int>;
+
+/// <summary>Local, not networked, match events; one set per running game.</summary>
+public sealed class Orm_Events
+{
+    public static Orm_Events Of(Host host) => HostLocal<Orm_Events>.Of(host);
+
+    public readonly PlayerSpawnedEvent onPlayerSpawned = new();
+    public readonly PlayerDiedEvent onPlayerDied = new();
+    public readonly PlayerWonEvent onEndGamePlayerWin = new();
+    public readonly TeamWonEvent onEndGameTeamWin = new();
+    public readonly TeamWonWithScoreEvent onEndGameTeamWinWithScore = new();
+    public readonly TeamSwitchedEvent onTeamSwitched = new();
+}

@@ -1,0 +1,137 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane;
+
+// The match's network events, on every participant (its own included when it is among the receivers).
+public sealed partial class Orm_IngameMain
+{
+    void INetCallbacks.OnEvent(NetEvent netEvent)
+    {
+        if (setupFailure != null || currentGameModeBehaviour == null) return;
+        byte code = netEvent.Code;
+        object? content = netEvent.Content;
+        int sender = netEvent.Sender;
+        currentGameModeBehaviour.OnNexoEvent(this, code, content, sender);
+        var senderPlayer = Orm_NexoPlayerExtensions.Find(Client, sender);
+
+        if (code == Orm_EventIDs.killEvent) OnKillEvent(content, sender);
+        else if (code == Orm_EventIDs.requestChatMessage) OnChatRequest(content, senderPlayer);
+        else if (code == Orm_EventIDs.chatMessageReceived) OnChatDelivery(content);
+        else if (code == Orm_EventIDs.resetRequest) OnResetRequest(senderPlayer);
+        else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
+        else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
+        else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
+    }
+
+    private void OnKillEvent(object? content, int sender)
+    {
+        if (KillEventContent.From(content) is not { } kill)
+        {
+            Host.Logger.Warning($"[Match] Dropped a kill event from actor {sender} that is not a kill table.");
+            return;
+        }
+        // Only the victim's owner reports its death: a human's own client, the master client for a bot.
+        bool fromOwner = kill.BotKilled ? sender == Client?.CurrentRoom?.MasterClientId : sender == kill.Killed;
+        if (!fromOwner)
+        {
+            Host.Logger.Warning($"[Match] Dropped a kill event from actor {sender}, who does not own the victim.");
+            return;
+        }
+        int me = LocalPlayer?.ActorNumber ?? 0;
+        var bots = currentBotManager.IsAlive() ? currentBotManager : null;
+
+        if (kill.BotKilled)
+        {
+            // A bot id without a record skips that bot's scoring: nothing to count it on.
+            if (IsMasterClient && bots?.GetBotWithID(kill.Killed) is { } victim) victim.deaths++;
+        }
+        else if (kill.Killed == me)
+        {
+            PlayerProperties.Increment(LocalPlayer!, PlayerProperties.deaths);
+        }
+
+        if (kill.BotKiller)
+        {
+            if (!kill.IsSelfKill && IsMasterClient && bots?.GetBotWithID(kill.Killer) is { } killer)
+            {
+                killer.kills++;
+                currentGameModeBehaviour!.MasterClientBotScoredKill(this, killer);
+            }
+        }
+        else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
+        {
+            PlayerProperties.Increment(LocalPlayer!, PlayerProperties.kills);
+            currentGameModeBehaviour!.LocalPlayerScoredKill(this);
+        }
+
+        if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);
+    }
+
+    private void OnChatRequest(object? content, NetPlayer? sender)
+    {
+        if (ChatRequestContent.From(content) is not { } request) return;
+        if (request.Kind == ChatRequestContent.BotMessage)
+        {
+            if (request.Argument == ChatRequestContent.BotJoined) chat?.BotJoined(request.Text);
+            else if (request.Argument == ChatRequestContent.BotLeft) chat?.BotLeft(request.Text);
+            return;
+        }
+        if (request.Kind != ChatRequestContent.PlayerMessage || !IsMasterClient || sender == null || Client?.CurrentRoom is not { } room) return;
+        bool toTeam = request.Argument == ChatRequestContent.ToTeam && currentGameModeBehaviour!.isTeamGameMode;
+        int? senderTeam = PlayerProperties.Int(sender, PlayerProperties.team);
+        var delivery = new ChatDeliveryContent(request.Text, toTeam ? ChatRequestContent.ToTeam : ChatRequestContent.ToEveryone, sender.ActorNumber).ToTable();
+        foreach (var p in room.Players)
+        {
+            if (toTeam && (PlayerProperties.Int(p, PlayerProperties.team) is not { } team || team != senderTeam)) continue;
+            RaiseEvent(Orm_EventIDs.chatMessageReceived, delivery, EventReceivers.Actors, [p.ActorNumber]);
+        }
+    }
+
+    private void OnChatDelivery(object? content)
+    {
+        if (ChatDeliveryContent.From(content) is not { } delivery) return;
+        if (Orm_NexoPlayerExtensions.Find(Client, delivery.Sender) is { } from) chat?.DisplayChatMessage(from, delivery.Text, delivery.Type);
+    }
+
+    private void OnResetRequest(NetPlayer? sender)
+    {
+        // Only the master client begins the main phase.
+        if (sender == null || !sender.IsMasterClient) return;
+        LocalPlayer?.SetCustomProperties(new PropertyTable
+        {
+            { PlayerProperties.kills, 0 }, { PlayerProperties.assists, 0 }, { PlayerProperties.deaths, 0 },
+            { PlayerProperties.ping, Latency }, { PlayerProperties.vote, -1 },
+        });
+        if (myPlayer.IsAlive()) Net?.Destroy(myPlayer!.View!);
+        myPlayer = null;
+        Spawn();
+    }
+
+    private void OnStartVote(object? content, int sender)
+    {
+        if (!IsMasterClient || VoteRequestContent.From(content) is not { } request) return;
+        if (!currentGameModeBehaviour!.CanStartVote(this) || currentVoting.IsAlive()) return;
+        if (!Host.Templates.Contains(playerStartedVoting)) { ReportMissingTemplate(playerStartedVoting, "in-match vote"); return; }
+        currentVoting = Net?.InstantiateRoomObject(playerStartedVoting, Node.Position, Node.Rotation, 0, [(int)request.What, request.Argument, sender]);
+    }
+
+    private void OnPlayerJoinedTeam()
+    {
+        if (IsMasterClient && currentBotManager.IsAlive() && currentGameModeBehaviour!.botManagerToUse is { } policy)
+            policy.PlayerJoinedTeam(currentBotManager!);
+    }
+
+    private void OnSpawnSceneObject(object? content, int sender)
+    {
+        // Room objects are the master's to create; content paths never come from the network, only template names.
+        if (!IsMasterClient) return;
+        if (SceneObjectRequestContent.From(content) is not { } request)
+        {
+            Host.Logger.Warning($"[Match] Dropped a scene object request from actor {sender} that is not a request table.");
+            return;
+        }
+        Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group, request.Data);
+    }
+}

@@ -1,0 +1,47 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane;
+
+// Participants coming and going, master changes, and leaving the match.
+public sealed partial class Orm_IngameMain
+{
+    void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player) => chat?.PlayerJoined(player);
+
+    void INetCallbacks.OnPlayerLeftRoom(NetPlayer player)
+    {
+        if (IsMasterClient)
+        {
+            Host.Logger.Info("Clean up after player " + player);
+            Net?.DestroyPlayerObjects(player.ActorNumber);
+            if (currentBotManager.IsAlive() && currentGameModeBehaviour?.botManagerToUse is { } policy) policy.PlayerLeftTeam(currentBotManager!);
+        }
+        chat?.PlayerLeft(player);
+    }
+
+    void INetCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
+    {
+        if (IsMasterClient || newMaster.IsLocal) Host.Logger.Info("We are the new Master Client");
+        chat?.MasterClientSwitched(newMaster);
+    }
+
+    void INetCallbacks.OnPlayerPropertiesUpdate(NetPlayer player, PropertyTable changed)
+    {
+        if (IsMasterClient) currentMapVoting?.GetComponent<IMapVoteResult>()?.RecalculateVotes();
+    }
+
+    /// <summary>Leaves the service; the disconnection brings the main menu back.</summary>
+    public void Disconnect() => Client?.Disconnect();
+
+    void INetCallbacks.OnDisconnected(DisconnectCause cause) => BackToMenu("Disconnected!");
+
+    void INetCallbacks.OnLeftRoom() => BackToMenu("Left room!");
+
+    private void BackToMenu(string why)
+    {
+        if (isShuttingDown) return;
+        Host.Logger.Info(why);
+        SceneSyncer?.LoadScene(Orm_SceneSyncer.MainMenuScene);
+    }
+}

@@ -1,0 +1,38 @@
+using Torvane.Platform.Content;
+using Torvane.Platform.Rendering;
+
+namespace Torvane;
+
+/// <summary>A team: its label, colour and the body models its members can wear.</summary>
+public sealed record Orm_Team : IContentValidation
+{
+    public required string teamName { get; init; }
+    public required Color teamColor { get; init; }
+    /// <summary>A PNG under content/, or none.</summary>
+    public string? teamImage { get; init; }
+    public int playerModelDefault { get; init; }
+    public required IReadOnlyList<Orm_PlayerModelInformation> playerModels { get; init; }
+
+    public void Validate(ContentValidator check)
+    {
+        check.Require(teamName.Trim().Length > 0, "teamName", "the team needs a name");
+        check.ContentPath("teamImage", teamImage, mustExist: true, ".png");
+        check.Require(playerModels.Count > 0, "playerModels", "a team needs at least one body model");
+        check.Range("playerModelDefault", playerModelDefault, 0, Math.Max(0, playerModels.Count - 1));
+        check.Items("playerModels", playerModels);
+    }
+}
+
+/// <summary>A body model: its name in menus and the template of its third-person model.</summary>
+public sealed record Orm_PlayerModelInformation : IContentValidation
+{
+    public required string displayName { get; init; }
+    /// <summary>Name of the body model's template.</summary>
+    public required string prefab { get; init; }
+
+    public void Validate(ContentValidator check)
+    {
+        check.Require(displayName.Trim().Length > 0, "displayName", "the body model needs a name");
+        check.Require(prefab.Length > 0, "prefab", "the body model needs a template name");
+    }
+}

@@ -1,0 +1,55 @@
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Net;
+
+namespace Torvane;
+
+/// <summary>The game installed on a host: catalogue and maps loaded, match scenes and templates registered, and
+/// the networking client bound to the host with the scene synchroniser listening.</summary>
+public sealed class TorvaneGame : IDisposable
+{
+    private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, NetworkClient client, NetScene net, Orm_SceneSyncer syncer)
+    {
+        Host = host;
+        Information = information;
+        Maps = maps;
+        Client = client;
+        Net = net;
+        SceneSyncer = syncer;
+    }
+
+    public Host Host { get; }
+    public Orm_GameInformation Information { get; }
+    public MapLibrary Maps { get; }
+    public NetworkClient Client { get; }
+    public NetScene Net { get; }
+    public Orm_SceneSyncer SceneSyncer { get; }
+
+    /// <summary>Loads the content and connects nothing yet. A bad content file throws a <see cref="ContentException"/> naming it.
+    /// The catalogue's version and send rate override those of <paramref name="network"/>.</summary>
+    public static TorvaneGame Install(Host host, ContentRoot content, NetServiceSettings network)
+    {
+        var loader = new ContentLoader(content);
+        var maps = MapLibrary.Load(loader);
+        var information = CatalogueLoader.Load(loader, maps);
+        MatchScene.Register(host, maps, information);
+        PlayerTemplate.Register(host, information, PlayerModules.Load(loader));
+        UI.MainMenuScene.Register(host, information);
+
+        var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)
+        {
+            SendRate = information.sendRate,
+            SerializationRate = information.sendRate,
+        };
+        var net = new NetScene(host, client);
+        using var current = host.MakeCurrent();
+        var syncer = Orm_SceneSyncer.Create(host, information);
+        return new TorvaneGame(host, information, maps, client, net, syncer);
+    }
+
+    public void Dispose()
+    {
+        Net.Dispose();
+        Client.Dispose();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Torvane;
+
+/// <summary>The physics layers of combatants. The world is on layer 0.</summary>
+public static class PlayerLayers
+{
+    /// <summary>The capsule that moves a combatant.</summary>
+    public const int Player = 8;
+    /// <summary>The hit zones of a living body model (triggers).</summary>
+    public const int HitZone = 9;
+    /// <summary>The trigger around a body that the enemy-name ray meets.</summary>
+    public const int NameTrigger = 10;
+    /// <summary>A dead body's parts.</summary>
+    public const int Ragdoll = 11;
+
+    public const int WorldMask = 1 << 0;
+    public const int WeaponHitMask = WorldMask | 1 << HitZone;
+}

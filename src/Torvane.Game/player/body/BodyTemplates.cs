@@ -1,0 +1,130 @@
+using Torvane.Platform;
+using Torvane.Platform.Audio;
+using Torvane.Platform.Physics;
+using Torvane.Platform.Rendering;
+
+namespace Torvane;
+
+/// <summary>
+/// Registers the body model of every team's player models, built from primitives in the team's colour: hips with
+/// legs, a torso with arms and a head, each part a hit zone. A "Scout" is slimmer than a "Soldier". The first
+/// customization slot is headgear: none, a helmet or a cap.
+/// </summary>
+public static class BodyTemplates
+{
+    public const int LegsZone = 0, TorsoZone = 1, HeadZone = 2;
+
+    public static void Register(Host host, Orm_GameInformation information)
+    {
+        foreach (var team in information.allPvpTeams)
+            foreach (var model in team.playerModels)
+            {
+                var color = team.teamColor;
+                bool slim = model.displayName.Contains("Scout", StringComparison.OrdinalIgnoreCase);
+                host.Templates.Register(model.prefab, node => Build(host, node, color, slim));
+            }
+    }
+
+    private static void Build(Host host, SceneNode root, Color team, bool slim)
+    {
+        float girth = slim ? 0.85f : 1f;
+        var skin = new Color(0.86f, 0.68f, 0.55f);
+        var dark = new Color(team.R * 0.45f, team.G * 0.45f, team.B * 0.45f);
+        var renderers = new List<MeshRenderer>();
+        var zones = new List<Collider>();
+        var rig = new BodyRig();
+
+        rig.hips = host.CreateNode("Hips", root);
+        rig.hips.LocalPosition = new Vec3(0, rig.standingHipHeight, 0);
+        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, dark, LegsZone, 0.75f, renderers, zones);
+        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, dark, LegsZone, 0.75f, renderers, zones);
+
+        rig.torso = host.CreateNode("Torso", rig.hips);
+        var chest = Part(host, "Chest", rig.torso, new Vec3(0, 0.32f, 0), MeshBuilder.Box(new Vec3(0.5f * girth, 0.62f, 0.28f * girth)), team, renderers);
+        Zone(chest, new BoxCollider { Size = new Vec3(0.5f * girth, 0.62f, 0.28f * girth) }, TorsoZone, 1f, zones);
+        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, team, TorsoZone, 0.8f, renderers, zones);
+        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, team, TorsoZone, 0.8f, renderers, zones);
+
+        rig.head = host.CreateNode("Head", rig.torso);
+        rig.head.LocalPosition = new Vec3(0, 0.68f, 0);
+        var face = Part(host, "Face", rig.head, new Vec3(0, 0.14f, 0), MeshBuilder.Sphere(0.15f, skin), Color.White, renderers);
+        Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, zones);
+        Part(host, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), MeshBuilder.Box(new Vec3(0.22f, 0.06f, 0.06f)), new Color(0.1f, 0.1f, 0.12f), renderers);
+        var helmet = Part(host, "Helmet", rig.head, new Vec3(0, 0.22f, 0), MeshBuilder.Sphere(0.17f), dark, []);
+        var cap = Part(host, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), MeshBuilder.Cylinder(0.16f, 0.07f), dark, []);
+        var weapons = host.CreateNode("Weapons In Hands", rig.armRight);
+        weapons.LocalPosition = new Vec3(0, -0.6f, 0.05f);
+        var namePosition = host.CreateNode("Name Position", root);
+        namePosition.LocalPosition = new Vec3(0, 2.1f, 0);
+
+        var nameNode = host.CreateNode("Name Trigger", root);
+        nameNode.Layer = PlayerLayers.NameTrigger;
+        var nameTrigger = nameNode.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.9f; c.Center = new Vec3(0, 0.95f, 0); c.IsTrigger = true; });
+
+        var body = root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.Mass = 70; });
+        var model = root.AddComponent<Orm_ThirdPersonModernPlayerModel>(m =>
+        {
+            m.rig = rig;
+            m.fpShadowOnlyRenderers = renderers.ToArray();
+            m.raycastColliders = zones.ToArray();
+            m.rigidbodies = [body];
+            m.weaponsInHandsGo = weapons;
+            m.enemyNameAboveHeadTrigger = nameTrigger;
+            m.enemyNameAboveHeadPos = namePosition;
+            m.customizationSlots = [Headgear(helmet, cap)];
+        });
+        model.soundFire = Sound(host, "Sound Fire", root);
+        model.soundReload = Sound(host, "Sound Reload", root);
+        model.soundOther = Sound(host, "Sound Other", root);
+        model.soundVoice = Sound(host, "Sound Voice", root);
+        model.deathCamera = root.AddComponent<Orm_DeathCameraThirdPerson>(c => c.lookAtTransform = rig.torso);
+        model.deathCamera.Enabled = false;
+    }
+
+    private static CustomizationSlot Headgear(MeshRenderer helmet, MeshRenderer cap) => new()
+    {
+        name = "Headgear",
+        customizations =
+        [
+            new PlayerModelCustomization { name = "None" },
+            new PlayerModelCustomization { name = "Helmet", customizationBehaviours = [new Orm_PlayerModelCustomizationRenderer { renderers = [helmet] }] },
+            new PlayerModelCustomization { name = "Cap", customizationBehaviours = [new Orm_PlayerModelCustomizationRenderer { renderers = [cap] }] },
+        ],
+    };
+
+    /// <summary>A limb hanging down from its joint, as a capsule hit zone.</summary>
+    private static SceneNode Limb(Host host, string name, SceneNode parent, Vec3 joint, float radius, float length, Color color, int zone, float multiplier,
+        List<MeshRenderer> renderers, List<Collider> zones)
+    {
+        var pivot = host.CreateNode(name, parent);
+        pivot.LocalPosition = joint;
+        var part = Part(host, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), MeshBuilder.Capsule(radius, length), color, renderers);
+        Zone(part, new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier, zones);
+        return pivot;
+    }
+
+    private static MeshRenderer Part(Host host, string name, SceneNode parent, Vec3 at, Mesh mesh, Color color, List<MeshRenderer> renderers)
+    {
+        var node = host.CreateNode(name, parent);
+        node.LocalPosition = at;
+        var renderer = node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = name, Color = color }; });
+        renderers.Add(renderer);
+        return renderer;
+    }
+
+    private static void Zone(MeshRenderer part, PrimitiveCollider collider, int zone, float multiplier, List<Collider> zones)
+    {
+        var node = part.Node;
+        node.Layer = PlayerLayers.HitZone;
+        collider.IsTrigger = true;
+        zones.Add(node.Attach(collider));
+        node.AddComponent<Orm_PlayerDamageMultiplier>(d => { d.ragdollId = zone; d.damageMultiplier = multiplier; });
+    }
+
+    private static AudioSource Sound(Host host, string name, SceneNode parent)
+    {
+        var node = host.CreateNode(name, parent);
+        node.LocalPosition = new Vec3(0, 1.4f, 0);
+        return node.AddComponent<AudioSource>(s => s.SpatialBlend = 1);
+    }
+}

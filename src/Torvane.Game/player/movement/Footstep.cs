@@ -1,0 +1,18 @@
+using Torvane.Platform;
+
+namespace Torvane;
+
+/// <summary>The step sounds of one ground material, by clip name in the sound library.</summary>
+public sealed record Footstep
+{
+    public IReadOnlyList<string> clips { get; init; } = [];
+    public float maxDistance { get; init; } = 20f;
+    /// <summary>Volume over distance, as (distance fraction, volume) keys; none uses the source's default roll-off.</summary>
+    public IReadOnlyList<Vec2> rollOff { get; init; } = [];
+}
+
+/// <summary>Sounds chosen by a jump number.</summary>
+public sealed record NestedSound
+{
+    public IReadOnlyList<string> clips { get; init; } = [];
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvane.Platform.Rendering;
+
+namespace Torvane.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The shader for scene meshes: vertex colours times the material tint and texture, lit by ambient light,
+/// up to two directional and eight point lights, then faded into the fog. Flat normals give the low-poly look.
+/// Positions arrive in GL world space (see <see cref="GlSpace"/>).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxDirectional = 2, MaxPoint = 8;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int useTexture;
+        uniform float textureScale;
+        uniform int lit;
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec2 uv = fragTexCoord;
+            if (textureScale > 0.0) {
+                // World-aligned texture coordinates keep texel size equal across differently sized parts.
+                vec3 a = abs(n);
+                vec2 p = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
+                uv = p * textureScale;
+            }
+            vec4 base = fragColor * colDiffuse;
+            if (useTexture == 1) base *= texture(texture0, uv);
+            vec3 rgb = base.rgb;
+            if (lit == 1) {
+                vec3 light = ambient * (0.8 + 0.2 * n.y);
+                for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+                for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPosition[i] - fragPosition;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
+                }
+                rgb *= light;
+                // A soft knee above 0.8 keeps the colour of brightly lit faces instead of clipping them to white.
+                vec3 over = max(rgb - 0.8, 0.0);
+                rgb = min(rgb, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            }
+            float dist = length(fragPosition - viewPos);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * dist);
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    readonly int _useTexture, _textureScale, _lit, _ambient, _dirCount, _dirDirection, _dirColor,
+        _pointCount, _pointPosition, _pointColor, _pointRange, _viewPos, _fogMode, _fogColor, _fogParams;
+    readonly Vector3[] _dirDirections = new Vector3[MaxDirectional], _dirColors = new Vector3[MaxDirectional];
+    readonly Vector3[] _pointPositions = new Vector3[MaxPoint], _pointColors = new Vector3[MaxPoint];
+    readonly float[] _pointRanges = new float[MaxPoint];
+
+    public Shader Shader { get; }
+
+    public LitShader()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+        _useTexture = Loc("useTexture"); _textureScale = Loc("textureScale"); _lit = Loc("lit");
+        _ambient = Loc("ambient"); _dirCount = Loc("dirCount"); _dirDirection = Loc("dirDirection"); _dirColor = Loc("dirColor");
+        _pointCount = Loc("pointCount"); _pointPosition = Loc("pointPosition"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
+        _viewPos = Loc("viewPos"); _fogMode = Loc("fogMode"); _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
+    }
+
+    /// <summary>Sets what stays the same for one camera: lights, ambient, fog and the eye position.</summary>
+    public void SetScene(RenderWorld world, Camera camera)
+    {
+        var s = world.Settings;
+        int dirs = 0, points = 0;
+        foreach (var light in world.Lights)
+        {
+            var c = light.Color * light.Intensity;
+            var rgb = new Vector3(c.R, c.G, c.B);
+            if (light.Type == LightType.Directional && dirs < MaxDirectional)
+            {
+                _dirDirections[dirs] = GlSpace.Point(light.Direction.Normalized);
+                _dirColors[dirs++] = rgb;
+            }
+            else if (light.Type == LightType.Point && points < MaxPoint)
+            {
+                _pointPositions[points] = GlSpace.Point(light.Node.Position);
+                _pointColors[points] = rgb;
+                _pointRanges[points++] = MathF.Max(0.01f, light.Range);
+            }
+        }
+        Set(_ambient, new Vector3(s.Ambient.R, s.Ambient.G, s.Ambient.B));
+        SetInt(_dirCount, dirs);
+        SetVectors(_dirDirection, _dirDirections, dirs);
+        SetVectors(_dirColor, _dirColors, dirs);
+        SetInt(_pointCount, points);
+        SetVectors(_pointPosition, _pointPositions, points);
+        SetVectors(_pointColor, _pointColors, points);
+        if (points > 0)
+            fixed (float* r = _pointRanges) Raylib_cs.Raylib.SetShaderValueV(Shader, _pointRange, r, ShaderUniformDataType.Float, points);
+        Set(_viewPos, GlSpace.Point(camera.Node.Position));
+        SetInt(_fogMode, (int)s.Fog);
+        Set(_fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
+        Set(_fogParams, new Vector3(s.FogStart, s.FogEnd, s.FogDensity));
+    }
+
+    /// <summary>Sets what changes per material.</summary>
+    public void SetMaterial(bool textured, float textureScale, bool lit)
+    {
+        SetInt(_useTexture, textured ? 1 : 0);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _textureScale, textureScale, ShaderUniformDataType.Float);
+        SetInt(_lit, lit ? 1 : 0);
+    }
+
+    void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    void SetInt(int loc, int v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+
+    void SetVectors(int loc, Vector3[] values, int count)
+    {
+        if (count == 0) return;
+        fixed (Vector3* p = values) Raylib_cs.Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec3, count);
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+}

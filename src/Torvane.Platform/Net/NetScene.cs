@@ -1,0 +1,237 @@
+using System.Runtime.CompilerServices;
+using Torvane.Protocol;
+
+namespace Torvane.Platform.Net;
+
+/// <summary>Binds a networking client to a host: delivers the client's messages at the start of every frame, ticks
+/// the state streams after the after-frame hooks at the serialization rate, and keeps the networked objects of the
+/// scene (instantiated by template name, or placed in the scene with agreeing view ids).</summary>
+public sealed class NetScene : INetObjectHost, IDisposable
+{
+    private static readonly ConditionalWeakTable<Host, NetScene> ByHost = new();
+
+    private readonly Dictionary<int, NetView> views = [];
+    private readonly List<NetView> tickList = [];
+    private readonly List<INetStreamed> streamed = [];
+    private readonly HashSet<int> reportedViews = [];
+    private readonly StateStream stream;
+    private float sinceTick;
+
+    public NetScene(Host host, NetworkClient client)
+    {
+        Host = host;
+        Client = client;
+        stream = new StateStream(client.Settings.Vectors, ReportStream);
+        ByHost.AddOrUpdate(host, this);
+        client.ObjectHost = this;
+        host.FrameStarted += client.Service;
+        host.FrameEnded += TickStreams;
+        foreach (var view in host.FindObjectsOfType<NetView>(includeInactive: true))
+            if (view.SceneViewId != 0 && view.Scene is null) RegisterSceneView(view);
+    }
+
+    /// <summary>The networked scene of a host, when it has one.</summary>
+    public static NetScene? Of(Host host) => ByHost.TryGetValue(host, out var scene) ? scene : null;
+
+    public Host Host { get; }
+    public NetworkClient Client { get; }
+    public IReadOnlyDictionary<int, NetView> Views => views;
+
+    public NetView? Find(int viewId) => views.GetValueOrDefault(viewId);
+
+    /// <summary>Creates a template over the network, owned by this participant; it exists here when this returns.</summary>
+    public SceneNode? Instantiate(string template, Vec3 position, Quat rotation, byte group = 0, object?[]? data = null) =>
+        Create(template, position, rotation, group, data, roomOwned: false);
+
+    /// <summary>Creates a room object: it stays when its creator leaves and passes to each new master client.</summary>
+    public SceneNode? InstantiateRoomObject(string template, Vec3 position, Quat rotation, byte group = 0, object?[]? data = null)
+    {
+        if (!Client.IsMasterClient) { Host.Logger.Error($"[Net] Only the master client creates room objects; \"{template}\" was not created."); return null; }
+        return Create(template, position, rotation, group, data, roomOwned: true);
+    }
+
+    /// <summary>Destroys a networked object here at once, then everywhere. Only its controller or the master may.</summary>
+    public void Destroy(NetView view)
+    {
+        if (!view.IsMine && !Client.IsMasterClient) { Host.Logger.Error($"[Net] {view} is not this participant's to destroy."); return; }
+        int viewId = view.ViewId;
+        view.Node.Destroy();
+        Client.SendDestroy(viewId);
+    }
+
+    public void Destroy(SceneNode node)
+    {
+        if (node.GetComponent<NetView>() is { } view) Destroy(view);
+        else Host.Logger.Error($"[Net] {node.Name} has no network identity to destroy over the network.");
+    }
+
+    /// <summary>Destroys every object a participant owns, here and everywhere: its own, or any as the master client.</summary>
+    public void DestroyPlayerObjects(int actor)
+    {
+        if (actor != Client.LocalPlayer?.ActorNumber && !Client.IsMasterClient) { Host.Logger.Error($"[Net] Only the master client destroys the objects of actor {actor}."); return; }
+        foreach (var view in views.Values.Where(v => v.OwnerActorNumber == actor && !v.IsSceneView).ToList()) view.Node.Destroy();
+        Client.SendDestroyPlayerObjects(actor);
+    }
+
+    public void Dispose()
+    {
+        Host.FrameStarted -= Client.Service;
+        Host.FrameEnded -= TickStreams;
+        if (Client.ObjectHost == this) Client.ObjectHost = null;
+        ByHost.Remove(Host);
+    }
+
+    internal bool Controls(NetView view) =>
+        Client.OfflineMode || (Client.LocalPlayer is { } me && ControllerOf(view) == me.ActorNumber);
+
+    internal int ControllerOf(NetView view) =>
+        view.OwnerActorNumber != 0 ? view.OwnerActorNumber : Client.CurrentRoom?.MasterClientId ?? 0;
+
+    internal void RegisterSceneView(NetView view)
+    {
+        int id = view.SceneViewId;
+        if (id is <= 0 or >= Limits.ViewsPerActor) { Host.Logger.Error($"[Net] Scene view id {id} of {view.Node.Name} is outside 1 to {Limits.ViewsPerActor - 1}."); return; }
+        if (views.TryGetValue(id, out var other) && other != view) { Host.Logger.Error($"[Net] Scene view id {id} is used by {other.Node.Name} and {view.Node.Name}."); return; }
+        view.Assign(this, id, 0, 0, 0, null);
+        views[id] = view;
+    }
+
+    internal void Forget(NetView view)
+    {
+        if (views.TryGetValue(view.ViewId, out var known) && known == view) views.Remove(view.ViewId);
+    }
+
+    internal void SendRemoteCall(NetView view, string method, RpcTarget target, bool buffered, object?[] arguments)
+    {
+        var me = Client.LocalPlayer;
+        bool runsHere = target switch
+        {
+            RpcTarget.All => true,
+            RpcTarget.Owner => view.IsMine,
+            RpcTarget.MasterClient => Client.IsMasterClient || Client.OfflineMode,
+            _ => false,
+        };
+        bool sends = target is RpcTarget.All or RpcTarget.Others || !runsHere;
+        if (sends) Client.SendRemoteCall(view.ViewId, target, buffered, method, arguments);
+        if (runsHere) Run(view, method, arguments, new NetMessageInfo(me?.ActorNumber ?? 0, me, Client.ServerTime, view));
+    }
+
+    private SceneNode? Create(string template, Vec3 position, Quat rotation, byte group, object?[]? data, bool roomOwned)
+    {
+        if (Client.LocalPlayer is not { } me) { Host.Logger.Error($"[Net] Network instantiation of \"{template}\" needs a room."); return null; }
+        int viewId;
+        do viewId = Client.AllocateViewId();
+        while (views.ContainsKey(viewId));
+        var node = Spawn(new InstantiateInfo(roomOwned ? 0 : me.ActorNumber, me.ActorNumber, viewId, Client.ServerTime, group, template, position, rotation, data));
+        if (node is not null) Client.SendInstantiate(viewId, roomOwned, group, template, position, rotation, data);
+        return node;
+    }
+
+    /// <summary>Builds the template with its identity in place before any of its components wake.</summary>
+    private SceneNode? Spawn(InstantiateInfo info)
+    {
+        Host.Lifecycle.BeginBatch();
+        try
+        {
+            using var current = Host.MakeCurrent();
+            var node = Host.Templates.Instantiate(info.Template, info.Position, info.Rotation);
+            if (node is null) return null;
+            if (node.GetComponent<NetView>() is not { } view)
+            {
+                Host.Logger.Error($"[Net] Template \"{info.Template}\" has no NetView on its root; it cannot be networked.");
+                node.Destroy();
+                return null;
+            }
+            view.Assign(this, info.ViewId, info.Owner, info.Creator, info.Group, info.Data);
+            views[info.ViewId] = view;
+            return node;
+        }
+        finally
+        {
+            Host.Lifecycle.EndBatch();
+        }
+    }
+
+    private void Run(NetView view, string method, object?[] arguments, NetMessageInfo info)
+    {
+        if (!RemoteCallDispatcher.Invoke(view.Node, method, arguments, info))
+            Host.Logger.Error($"[Net] {view} has no remote call {RemoteCallDispatcher.Signature(method, arguments)}.");
+    }
+
+    private NetMessageInfo InfoFrom(int sender, double time, NetView view) =>
+        new(sender, Client.CurrentRoom?.GetPlayer(sender), time, view);
+
+    void INetObjectHost.OnInstantiate(InstantiateInfo info)
+    {
+        if (views.ContainsKey(info.ViewId)) { Host.Logger.Error($"[Net] View id {info.ViewId} arrived twice; the second \"{info.Template}\" was not created."); return; }
+        Spawn(info);
+    }
+
+    void INetObjectHost.OnDestroy(int viewId, int sender)
+    {
+        if (views.TryGetValue(viewId, out var view)) view.Node.Destroy();
+    }
+
+    void INetObjectHost.OnRemoteCall(RemoteCallInfo call)
+    {
+        if (!views.TryGetValue(call.ViewId, out var view)) { Host.Logger.Info($"[Net] Remote call {call.Method} for missing view {call.ViewId} dropped."); return; }
+        using var current = Host.MakeCurrent();
+        Run(view, call.Method, call.Arguments, InfoFrom(call.Sender, call.ServerTime, view));
+    }
+
+    void INetObjectHost.OnStream(int sender, int viewId, ReadOnlySpan<byte> payload)
+    {
+        if (!views.TryGetValue(viewId, out var view) || sender != view.ControllerActor || view.IsMine) return;
+        try { stream.BeginRead(payload, viewId, view.ToString()); }
+        catch (WireFormatException e) { Host.Logger.Warning($"[Net] Dropped a bad stream tick of {view}: {e.Message}"); return; }
+        using var current = Host.MakeCurrent();
+        Serialize(view, InfoFrom(sender, Client.ServerTime, view));
+        stream.EndRead();
+    }
+
+    void INetObjectHost.OnLeftRoom()
+    {
+        foreach (var view in views.Values.ToList())
+        {
+            if (view.IsSceneView) continue;
+            views.Remove(view.ViewId);
+            view.Node.Destroy();
+        }
+    }
+
+    /// <summary>At the serialization rate, every view this participant controls writes its components' state.</summary>
+    private void TickStreams()
+    {
+        if (!Client.InRoom || Client.OfflineMode || Client.SerializationRate <= 0) return;
+        sinceTick += Host.Time.UnscaledDeltaTime;
+        float interval = 1f / Client.SerializationRate;
+        if (sinceTick < interval) return;
+        sinceTick = Math.Min(sinceTick - interval, interval);
+        tickList.Clear();
+        tickList.AddRange(views.Values);
+        foreach (var view in tickList)
+        {
+            if (view.IsDestroyed || !view.IsMine) continue;
+            stream.BeginWrite();
+            Serialize(view, new NetMessageInfo(Client.LocalPlayer?.ActorNumber ?? 0, Client.LocalPlayer, Client.ServerTime, view));
+            if (stream.Count > 0) Client.SendStream(view.ViewId, stream.Written);
+        }
+    }
+
+    private void Serialize(NetView view, NetMessageInfo info)
+    {
+        streamed.Clear();
+        view.Node.GetComponents(streamed);
+        foreach (var component in streamed)
+        {
+            try { component.OnSerializeView(stream, info); }
+            catch (Exception e) { Host.Logger.Exception(e, $"state stream of {view}"); }
+        }
+    }
+
+    /// <summary>A disagreeing stream is reported once per view: at the stream rate it would flood the log.</summary>
+    private void ReportStream(int viewId, string problem)
+    {
+        if (reportedViews.Add(viewId)) Host.Logger.Error(problem);
+    }
+}

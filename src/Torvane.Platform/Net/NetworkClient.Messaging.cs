@@ -1,0 +1,170 @@
+using Torvane.Protocol;
+
+namespace Torvane.Platform.Net;
+
+// Events, interest groups, voice frames and the wire side of networked objects.
+public sealed partial class NetworkClient
+{
+    public bool RaiseEvent(byte code, object? content, EventOptions options)
+    {
+        if (!Require(InRoom, $"Event {code} needs a room")) return false;
+        var w = Begin(ClientOp.RaiseEvent);
+        w.WriteByte(code);
+        w.WriteByte((byte)options.Receivers);
+        if (options.Receivers == EventReceivers.Actors) w.WriteInts(options.TargetActors, Limits.MaxRoomPlayers);
+        w.WriteByte(options.InterestGroup);
+        w.WriteByte((byte)options.Caching);
+        w.WriteValue(content);
+        return SendSized(options.Reliable ? Channel.Reliable : Channel.Unreliable, $"Event {code}");
+    }
+
+    /// <summary>Changes which interest groups this participant hears; group 0 is always heard.</summary>
+    public bool SetInterestGroups(IReadOnlyCollection<byte> remove, IReadOnlyCollection<byte> add)
+    {
+        if (!Require(IsConnected, "Interest groups need a connection")) return false;
+        var w = Begin(ClientOp.ChangeGroups);
+        WriteGroups(w, remove);
+        WriteGroups(w, add);
+        Send();
+        return true;
+    }
+
+    /// <summary>Sends one encoded voice frame to the participants who hear the group (0: everyone).</summary>
+    public bool SendVoice(byte group, ReadOnlySpan<byte> frame)
+    {
+        if (!InRoom) return false;
+        var w = Begin(ClientOp.Voice);
+        w.WriteByte(group);
+        w.WriteBytes(frame);
+        return SendSized(Channel.Voice, "A voice frame");
+    }
+
+    /// <summary>A view id from the local participant's block, unique in the room while fewer than
+    /// <see cref="Limits.ViewsPerActor"/> of its objects live at once.</summary>
+    public int AllocateViewId()
+    {
+        int actor = LocalPlayer?.ActorNumber ?? throw new InvalidOperationException("View ids are allocated in a room.");
+        int id = actor * Limits.ViewsPerActor + nextViewId;
+        nextViewId = nextViewId % (Limits.ViewsPerActor - 1) + 1;
+        return id;
+    }
+
+    public void SendInstantiate(int viewId, bool roomOwned, byte group, string template, Vec3 position, Quat rotation, object?[]? data)
+    {
+        if (!InRoom) return;
+        var w = Begin(ClientOp.Instantiate);
+        w.WriteInt(viewId);
+        w.WriteBool(roomOwned);
+        w.WriteByte(group);
+        w.WriteString(template);
+        w.WriteVector3(position);
+        w.WriteQuaternion(rotation);
+        w.WriteValue(data);
+        SendSized(Channel.Reliable, $"Instantiation of \"{template}\"");
+    }
+
+    public void SendDestroy(int viewId)
+    {
+        if (!InRoom) return;
+        Begin(ClientOp.Destroy).WriteInt(viewId);
+        Send();
+    }
+
+    public void SendDestroyPlayerObjects(int actor)
+    {
+        if (!InRoom) return;
+        Begin(ClientOp.DestroyPlayerObjects).WriteInt(actor);
+        Send();
+    }
+
+    /// <summary>Sends a call to the participants the target names, except the caller: a call to all runs on the
+    /// caller at once, without the relay.</summary>
+    public void SendRemoteCall(int viewId, RpcTarget target, bool buffered, string method, object?[] arguments)
+    {
+        if (!InRoom) return;
+        var w = Begin(ClientOp.RemoteCall);
+        w.WriteInt(viewId);
+        w.WriteByte((byte)target);
+        w.WriteBool(buffered);
+        w.WriteString(method);
+        w.WriteValue(arguments);
+        SendSized(Channel.Reliable, $"Remote call {method}");
+    }
+
+    /// <summary>Sends one stream tick of a view: a payload of tagged values.</summary>
+    public bool SendStream(int viewId, ReadOnlySpan<byte> payload)
+    {
+        if (!InRoom) return false;
+        var w = Begin(ClientOp.Stream);
+        w.WriteInt(viewId);
+        w.WriteBytes(payload);
+        return SendSized(Channel.Stream, $"The stream tick of view {viewId}");
+    }
+
+    private bool SendSized(Channel channel, string what)
+    {
+        int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+        if (writer.Length > limit)
+        {
+            Log($"[Net] {what} is {writer.Length} bytes, over the limit of {limit}; it was not sent.");
+            return false;
+        }
+        Send(channel);
+        return true;
+    }
+
+    private static void WriteGroups(WireWriter w, IReadOnlyCollection<byte> groups)
+    {
+        w.WriteCount(groups.Count, Limits.MaxInterestGroupsPerChange);
+        foreach (byte g in groups) w.WriteByte(g);
+    }
+
+    private void OnEvent(ref WireReader r)
+    {
+        int sender = r.ReadInt();
+        byte code = r.ReadByte();
+        var netEvent = new NetEvent(code, sender, r.ReadValue());
+        if (CurrentRoom is not null) Notify(c => c.OnEvent(netEvent));
+    }
+
+    private void OnRemoteCall(ref WireReader r)
+    {
+        int sender = r.ReadInt(), viewId = r.ReadInt();
+        double time = r.ReadDouble();
+        string method = r.ReadString(Limits.MaxMethodNameLength);
+        var arguments = r.ReadValue() as object?[] ?? [];
+        if (CurrentRoom is not null) ObjectHost?.OnRemoteCall(new RemoteCallInfo(sender, viewId, method, arguments, time));
+    }
+
+    private void OnInstantiate(ref WireReader r)
+    {
+        int owner = r.ReadInt(), creator = r.ReadInt(), viewId = r.ReadInt();
+        double time = r.ReadDouble();
+        byte group = r.ReadByte();
+        string template = r.ReadString(Limits.MaxNameLength);
+        var position = r.ReadVector3();
+        var rotation = r.ReadQuaternion();
+        var data = r.ReadValue() as object?[];
+        if (CurrentRoom is not null) ObjectHost?.OnInstantiate(new InstantiateInfo(owner, creator, viewId, time, group, template, position, rotation, data));
+    }
+
+    private void OnDestroy(ref WireReader r)
+    {
+        int sender = r.ReadInt(), viewId = r.ReadInt();
+        if (CurrentRoom is not null) ObjectHost?.OnDestroy(viewId, sender);
+    }
+
+    private void OnStream(ref WireReader r)
+    {
+        int sender = r.ReadInt(), viewId = r.ReadInt();
+        if (CurrentRoom is not null) ObjectHost?.OnStream(sender, viewId, r.Rest);
+    }
+
+    private void OnVoice(ref WireReader r)
+    {
+        int sender = r.ReadInt();
+        byte group = r.ReadByte();
+        var frame = r.Rest.ToArray();
+        if (CurrentRoom?.GetPlayer(sender) is { } player) Notify(c => c.OnVoiceFrame(player, group, frame));
+    }
+}

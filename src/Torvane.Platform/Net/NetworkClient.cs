@@ -1,0 +1,283 @@
+using System.Buffers;
+using Torvane.Protocol;
+
+namespace Torvane.Platform.Net;
+
+/// <summary>The client side of the networking service: connection to a region, lobby, rooms, properties, events,
+/// networked objects and voice. Everything it reports happens inside <see cref="Service"/>, on the caller's thread.</summary>
+public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
+{
+    private readonly record struct Incoming(byte[]? Buffer, int Length, Channel Channel, Action? Local);
+
+    private const double TimeSyncInterval = 2, TimeSyncBurstInterval = 0.1;
+    private const int TimeSyncBurst = 5;
+
+    private readonly List<INetCallbacks> callbacks = [];
+    private readonly Queue<Incoming> inbox = new();
+    private readonly WireWriter writer;
+    private readonly ServerClock clock = new();
+    private readonly Action<string> log;
+    private IRelayLink? link;
+    private RegionPinger? pinger;
+    private IDisposable? localRelay;
+    private double nextTimeRequest;
+    private bool offlineMode;
+
+    public NetworkClient(NetServiceSettings settings, Action<string>? log = null)
+    {
+        Settings = settings;
+        this.log = log ?? Console.WriteLine;
+        writer = new WireWriter(512, settings.Vectors);
+    }
+
+    public NetServiceSettings Settings { get; }
+    public ClientState State { get; private set; }
+    public DisconnectCause DisconnectCause { get; private set; }
+    public string? CurrentRegion { get; private set; }
+
+    public string NickName { get; set; } = "";
+    /// <summary>The id others find this player by in a friends lookup.</summary>
+    public string UserId { get; set; } = Guid.NewGuid().ToString("N");
+
+    public bool IsConnected => State >= ClientState.ConnectedToMaster;
+    /// <summary>Connected and not waiting for a room operation: ready for the next one.</summary>
+    public bool IsConnectedAndReady => State is ClientState.ConnectedToMaster or ClientState.Joined;
+    public bool InRoom => State == ClientState.Joined;
+
+    /// <summary>State streams and the send rate, per second.</summary>
+    public int SendRate { get; set; } = 40;
+    public int SerializationRate { get; set; } = 40;
+
+    /// <summary>Round trip to the relay in milliseconds.</summary>
+    public int Ping => link?.RoundTripMs ?? 0;
+
+    /// <summary>The relay's clock in seconds, shared by everybody connected to it.</summary>
+    public double ServerTime => offlineMode ? clock.LocalNow : clock.Now;
+
+    /// <summary>While false, arriving messages wait in order; nothing is lost.</summary>
+    public bool IsMessageQueueRunning { get; set; } = true;
+
+    /// <summary>Receives networked objects' creation, destruction, calls and stream ticks.</summary>
+    public INetObjectHost? ObjectHost { get; set; }
+
+    /// <summary>A room without any server, for single-player matches. Can be changed only while disconnected
+    /// (turning it on connects at once), or turned off while offline (which disconnects).</summary>
+    public bool OfflineMode
+    {
+        get => offlineMode;
+        set
+        {
+            if (value == offlineMode) return;
+            if (value && State != ClientState.Disconnected) { Log("Offline mode can only be turned on while disconnected."); return; }
+            if (!value) Disconnect();
+            offlineMode = value;
+            if (!value) return;
+            DisconnectCause = DisconnectCause.None;
+            State = ClientState.Connecting;
+            link = new OfflineLink(this, clock);
+        }
+    }
+
+    public void AddCallbackTarget(INetCallbacks target)
+    {
+        if (!callbacks.Contains(target)) callbacks.Add(target);
+    }
+
+    public void RemoveCallbackTarget(INetCallbacks target) => callbacks.Remove(target);
+
+    public bool ConnectToRegion(string token)
+    {
+        if (State != ClientState.Disconnected || offlineMode) { Log($"Cannot connect to region \"{token}\" while {State}."); return false; }
+        if (Settings.Regions.Find(token) is not { } region) { Log($"There is no region \"{token}\"."); return false; }
+        if (region.IsLocal) StartLocalRelay(region);
+        if (RegionPinger.Resolve(region) is not { } endpoint) { Log($"Region \"{token}\": host \"{region.Host}\" cannot be resolved."); return false; }
+        var hello = new WireWriter(128);
+        new ConnectRequest(Settings.AppId, Settings.GameVersion, Limit(UserId, Limits.MaxUserIdLength), Limit(NickName, Limits.MaxNameLength)).Write(hello);
+        DisconnectCause = DisconnectCause.None;
+        CurrentRegion = token;
+        State = ClientState.Connecting;
+        link = new UdpRelayLink(endpoint, hello.Written, Settings.DisconnectTimeoutMs, this);
+        return true;
+    }
+
+    /// <summary>Pings the remote regions and connects to the fastest; with none answering, to the local one.</summary>
+    public bool ConnectToBestRegion()
+    {
+        if (State != ClientState.Disconnected || offlineMode) { Log($"Cannot connect while {State}."); return false; }
+        var remote = Settings.Regions.Regions.Where(r => !r.IsLocal).ToList();
+        if (remote.Count == 0) return ConnectToRegion(Region.LocalToken);
+        State = ClientState.PingingRegions;
+        pinger = new RegionPinger(remote, Settings.RegionPingTimeout);
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (pinger is not null)
+        {
+            pinger.Dispose();
+            pinger = null;
+            State = ClientState.Disconnected;
+        }
+        link?.Close();
+    }
+
+    /// <summary>Polls the connection and, unless the queue is paused, delivers what arrived. Call once per frame.</summary>
+    public void Service()
+    {
+        if (pinger is not null && pinger.Poll(out var fastest))
+        {
+            pinger.Dispose();
+            pinger = null;
+            State = ClientState.Disconnected;
+            ConnectToRegion(fastest?.Token ?? Region.LocalToken);
+        }
+        link?.Poll();
+        if (link is not null && IsConnected && clock.LocalNow >= nextTimeRequest) RequestTime();
+        if (IsMessageQueueRunning) DispatchInbox();
+    }
+
+    public void Dispose()
+    {
+        Disconnect();
+        link?.Dispose();
+        link = null;
+        localRelay?.Dispose();
+        localRelay = null;
+    }
+
+    private void StartLocalRelay(Region region)
+    {
+        if (localRelay is not null || Settings.StartLocalRelay is null) return;
+        try
+        {
+            localRelay = Settings.StartLocalRelay(region.Port);
+        }
+        catch (Exception e)
+        {
+            Log($"The local relay did not start on port {region.Port} ({e.Message}); connecting to the relay that serves it already.");
+        }
+    }
+
+    private void RequestTime()
+    {
+        nextTimeRequest = clock.LocalNow + (clock.Samples < TimeSyncBurst ? TimeSyncBurstInterval : TimeSyncInterval);
+        Begin(ClientOp.TimeRequest).WriteDouble(clock.LocalNow);
+        Send(Channel.Unreliable);
+    }
+
+    void IRelayLinkListener.OnLinkMessage(ReadOnlySpan<byte> message, Channel channel)
+    {
+        if (message.Length == 0) return;
+        if ((ServerOp)message[0] == ServerOp.TimeResponse)
+        {
+            HandleTimeResponse(message);
+            return;
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(message.Length);
+        message.CopyTo(buffer);
+        inbox.Enqueue(new Incoming(buffer, message.Length, channel, null));
+    }
+
+    void IRelayLinkListener.OnLinkClosed(DisconnectCause cause)
+    {
+        bool wasInRoom = InRoom;
+        link?.Dispose();
+        link = null;
+        while (inbox.TryDequeue(out var dropped))
+            if (dropped.Buffer is not null) ArrayPool<byte>.Shared.Return(dropped.Buffer);
+        ResetRoomState();
+        State = ClientState.Disconnected;
+        DisconnectCause = cause;
+        if (wasInRoom) ObjectHost?.OnLeftRoom();
+        Notify(c => c.OnDisconnected(cause));
+    }
+
+    private void HandleTimeResponse(ReadOnlySpan<byte> message)
+    {
+        try
+        {
+            var r = new WireReader(message[1..]);
+            clock.AddSample(r.ReadDouble(), r.ReadDouble());
+        }
+        catch (WireFormatException e) { Log("Dropped a bad time answer from the relay: " + e.Message); }
+    }
+
+    /// <summary>Delivers queued messages in order. A callback may pause the queue; the rest then waits.</summary>
+    private void DispatchInbox()
+    {
+        while (IsMessageQueueRunning && inbox.TryDequeue(out var item))
+        {
+            if (item.Local is not null) { item.Local(); continue; }
+            try { Dispatch(item.Buffer.AsSpan(0, item.Length)); }
+            catch (WireFormatException e) { Log($"Dropped a bad message from the relay: {e.Message}"); }
+            finally { ArrayPool<byte>.Shared.Return(item.Buffer!); }
+        }
+    }
+
+    private void Dispatch(ReadOnlySpan<byte> message)
+    {
+        var r = new WireReader(message, Settings.Vectors);
+        var op = (ServerOp)r.ReadByte();
+        switch (op)
+        {
+            case ServerOp.Welcome: OnWelcome(ref r); break;
+            case ServerOp.OperationFailed: OnOperationFailed(ref r); break;
+            case ServerOp.LobbyJoined: OnLobbyJoined(); break;
+            case ServerOp.RoomList: OnRoomList(ref r, replace: true); break;
+            case ServerOp.RoomListUpdate: OnRoomList(ref r, replace: false); break;
+            case ServerOp.JoinedRoom: OnJoinedRoom(ref r); break;
+            case ServerOp.LeftRoom: OnLeftRoom(); break;
+            case ServerOp.PlayerJoined: OnPlayerJoined(ref r); break;
+            case ServerOp.PlayerLeft: OnPlayerLeft(ref r); break;
+            case ServerOp.MasterChanged: OnMasterChanged(ref r); break;
+            case ServerOp.PropertiesChanged: OnPropertiesChanged(ref r); break;
+            case ServerOp.RoomFlagsChanged: OnRoomFlagsChanged(ref r); break;
+            case ServerOp.Event: OnEvent(ref r); break;
+            case ServerOp.RemoteCall: OnRemoteCall(ref r); break;
+            case ServerOp.Instantiate: OnInstantiate(ref r); break;
+            case ServerOp.Destroy: OnDestroy(ref r); break;
+            case ServerOp.Stream: OnStream(ref r); break;
+            case ServerOp.FriendsResult: OnFriendsResult(ref r); break;
+            case ServerOp.Voice: OnVoice(ref r); break;
+            default: throw new WireFormatException($"Unknown message {(byte)op}.");
+        }
+    }
+
+    private void OnWelcome(ref WireReader r)
+    {
+        clock.Reset(r.ReadDouble());
+        nextTimeRequest = 0;
+        State = ClientState.ConnectedToMaster;
+        Log(offlineMode ? "[Net] Offline mode: connected to no server." : $"[Net] Connected to region \"{CurrentRegion}\".");
+        Notify(c => c.OnConnectedToMaster());
+    }
+
+    /// <summary>Runs a callback on every target; one that throws is logged and the others still run.</summary>
+    private void Notify(Action<INetCallbacks> call)
+    {
+        foreach (var target in callbacks.ToArray())
+        {
+            try { call(target); }
+            catch (Exception e) { Log($"[Net] A network callback of {target.GetType().Name} failed: {e}"); }
+        }
+    }
+
+    private WireWriter Begin(ClientOp op)
+    {
+        writer.Reset().WriteByte((byte)op);
+        return writer;
+    }
+
+    private void Send(Channel channel = Channel.Reliable) => link?.Send(writer.Written, channel);
+
+    private bool Require(bool condition, string what)
+    {
+        if (!condition) Log($"[Net] {what} (state {State}).");
+        return condition;
+    }
+
+    private void Log(string message) => log(message);
+
+    private static string Limit(string text, int max) => text.Length <= max ? text : text[..max];
+}

@@ -1,0 +1,94 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Torvane.Protocol;
+
+namespace Torvane.Platform.Net;
+
+/// <summary>A connection to a relay over the transport's UDP channels. Sends are flushed at once so a hop does not
+/// wait for the transport's next update.</summary>
+internal sealed class UdpRelayLink : IRelayLink, INetEventListener
+{
+    private static readonly DeliveryMethod[] Delivery =
+        [DeliveryMethod.ReliableOrdered, DeliveryMethod.Unreliable, DeliveryMethod.Sequenced, DeliveryMethod.Sequenced];
+
+    private readonly NetManager net;
+    private readonly IRelayLinkListener listener;
+    private NetPeer? peer;
+    private bool closed;
+
+    public UdpRelayLink(IPEndPoint endpoint, ReadOnlySpan<byte> hello, int timeoutMs, IRelayLinkListener listener)
+    {
+        this.listener = listener;
+        net = new NetManager(this)
+        {
+            ChannelsCount = Channels.Count,
+            UpdateTime = 1,
+            AutoRecycle = true,
+            IPv6Enabled = endpoint.AddressFamily == AddressFamily.InterNetworkV6,
+            DisconnectTimeout = timeoutMs,
+            MaxFragmentsCount = (ushort)(Limits.MaxReliableMessageBytes / 1000 + 8),
+        };
+        net.Start();
+        peer = net.Connect(endpoint, hello);
+    }
+
+    public int RoundTripMs => peer?.RoundTripTime ?? 0;
+
+    public void Send(ReadOnlySpan<byte> message, Channel channel)
+    {
+        if (peer is null || closed) return;
+        peer.Send(message, (byte)channel, Delivery[(int)channel]);
+        net.TriggerUpdate();
+    }
+
+    public void Poll() => net.PollEvents();
+
+    public void Close()
+    {
+        if (closed) return;
+        peer?.Disconnect();
+        Finish(DisconnectCause.ClientRequest);
+    }
+
+    public void Dispose()
+    {
+        closed = true;
+        net.Stop();
+    }
+
+    private void Finish(DisconnectCause cause)
+    {
+        if (closed) return;
+        closed = true;
+        peer = null;
+        listener.OnLinkClosed(cause);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer disconnected, DisconnectInfo info)
+    {
+        var data = info.AdditionalData is { AvailableBytes: 1 } d ? d.GetRemainingBytesSpan() : default;
+        Finish(data.Length == 1 && data[0] <= (byte)DisconnectCause.Flooding ? (DisconnectCause)data[0] : info.Reason switch
+        {
+            DisconnectReason.Timeout => DisconnectCause.Timeout,
+            DisconnectReason.DisconnectPeerCalled => DisconnectCause.ClientRequest,
+            DisconnectReason.RemoteConnectionClose => DisconnectCause.ServerShutdown,
+            _ => DisconnectCause.ConnectionFailed,
+        });
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (!closed && channel < Channels.Count)
+            listener.OnLinkMessage(reader.GetRemainingBytesSpan(), Channels.Of(channel, method == DeliveryMethod.Unreliable));
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer connected) { }
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer p, int latency) { }
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+    void INetEventListener.OnMessageDelivered(NetPeer p, object userData) { }
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
+    void INetEventListener.OnPeerAddressChanged(NetPeer p, IPEndPoint previousAddress) { }
+}

@@ -1,0 +1,144 @@
+using Torvane.Protocol;
+using Torvane.Relay.Rooms;
+
+namespace Torvane.Relay.Handlers;
+
+/// <summary>Lobby, room creation, joining (by name or at random), leaving and the friends lookup.</summary>
+internal sealed class Matchmaking(RelayContext context)
+{
+    private const int MaxListedKeys = 32;
+
+    public void JoinLobby(ClientSession session, ref WireReader r)
+    {
+        r.ExpectEnd();
+        if (session.Room is not null) { context.Fail(session, ClientOp.JoinLobby, ErrorCode.AlreadyInRoom, "Leave the room first."); return; }
+        if (!session.InLobby) session.Scope.Lobby.Add(session);
+        session.InLobby = true;
+        session.Send(context.Begin(ServerOp.LobbyJoined));
+        session.Scope.SendRoomList(session);
+    }
+
+    public void LeaveLobby(ClientSession session, ref WireReader r)
+    {
+        r.ExpectEnd();
+        session.Scope.Lobby.Remove(session);
+        session.InLobby = false;
+    }
+
+    public void CreateRoom(ClientSession session, ref WireReader r)
+    {
+        var request = CreateRoomRequest.Read(ref r);
+        var properties = r.ReadTable();
+        r.ExpectEnd();
+        if (!CanEnter(session, ClientOp.CreateRoom)) return;
+        var scope = session.Scope;
+        if (request.Name.Length == 0) request = request with { Name = UniqueName(scope) };
+        if (scope.Rooms.ContainsKey(request.Name))
+        {
+            context.Fail(session, ClientOp.CreateRoom, ErrorCode.NameTaken, $"A room named \"{request.Name}\" exists already.");
+            return;
+        }
+        if (context.Metrics.rooms >= context.Options.MaxRooms)
+        {
+            context.Fail(session, ClientOp.CreateRoom, ErrorCode.ServerLimit, "The relay has no room for more rooms.");
+            return;
+        }
+        if (request.ListedKeys.Length > MaxListedKeys || request.Properties.Count > context.Options.MaxPropertiesPerTable ||
+            properties.Count > context.Options.MaxPropertiesPerTable)
+        {
+            context.Fail(session, ClientOp.CreateRoom, ErrorCode.InvalidRequest, "Too many room properties.");
+            return;
+        }
+        int max = request.MaxPlayers <= 0 ? context.Options.MaxRoomSize : Math.Min(request.MaxPlayers, context.Options.MaxRoomSize);
+        var room = new Room(request, max, scope, context);
+        scope.Rooms.Add(room.Name, room);
+        context.Metrics.rooms++;
+        Enter(session, room, created: true, properties);
+    }
+
+    public void JoinRoom(ClientSession session, ref WireReader r)
+    {
+        string name = r.ReadString(Limits.MaxNameLength);
+        string password = r.ReadString(Limits.MaxStringBytes);
+        var properties = r.ReadTable();
+        r.ExpectEnd();
+        if (!CanEnter(session, ClientOp.JoinRoom)) return;
+        if (!session.Scope.Rooms.TryGetValue(name, out var room))
+        {
+            context.Fail(session, ClientOp.JoinRoom, ErrorCode.RoomNotFound, $"There is no room named \"{name}\".");
+            return;
+        }
+        var refusal = room switch
+        {
+            { Open: false } => (ErrorCode.RoomClosed, "The room is closed."),
+            { IsFull: true } => (ErrorCode.RoomFull, "The room is full."),
+            _ when room.HasPassword && !room.CheckPassword(password) => (ErrorCode.WrongPassword, "Password is wrong."),
+            _ => (ErrorCode.Ok, ""),
+        };
+        if (refusal.Item1 != ErrorCode.Ok) { context.Fail(session, ClientOp.JoinRoom, refusal.Item1, refusal.Item2); return; }
+        Enter(session, room, created: false, properties);
+    }
+
+    /// <summary>Joins the oldest open, visible room with space, no password and every expected property.</summary>
+    public void JoinRandomRoom(ClientSession session, ref WireReader r)
+    {
+        var expected = r.ReadTable();
+        int maxPlayers = r.ReadInt();
+        var properties = r.ReadTable();
+        r.ExpectEnd();
+        if (!CanEnter(session, ClientOp.JoinRandomRoom)) return;
+        var room = session.Scope.Rooms.Values.FirstOrDefault(room =>
+            room.Open && room.Visible && !room.IsFull && !room.HasPassword &&
+            (maxPlayers <= 0 || room.MaxPlayers == maxPlayers) &&
+            expected.All(e => room.Properties.TryGetValue(e.Key, out var v) && Equals(v, e.Value)));
+        if (room is null)
+        {
+            context.Fail(session, ClientOp.JoinRandomRoom, ErrorCode.NoMatchFound, "No open room matches.");
+            return;
+        }
+        Enter(session, room, created: false, properties);
+    }
+
+    public void LeaveRoom(ClientSession session, ref WireReader r)
+    {
+        r.ExpectEnd();
+        if (session.Room is null) { context.Fail(session, ClientOp.LeaveRoom, ErrorCode.NotInRoom, "Not in a room."); return; }
+        session.Room.Remove(session);
+        session.Send(context.Begin(ServerOp.LeftRoom));
+    }
+
+    public void FindFriends(ClientSession session, ref WireReader r)
+    {
+        var ids = r.ReadStrings(Limits.MaxFriendsPerLookup, Limits.MaxUserIdLength);
+        r.ExpectEnd();
+        var w = context.Begin(ServerOp.FriendsResult);
+        w.WriteCount(ids.Length, Limits.MaxFriendsPerLookup);
+        foreach (var id in ids)
+        {
+            session.Scope.ByUserId.TryGetValue(id, out var friend);
+            new FriendInfo(id, friend is not null, friend?.Room?.Name ?? "").Write(w);
+        }
+        session.Send(w);
+    }
+
+    private bool CanEnter(ClientSession session, ClientOp op)
+    {
+        if (session.Room is null) return true;
+        context.Fail(session, op, ErrorCode.AlreadyInRoom, $"Already in room \"{session.Room.Name}\".");
+        return false;
+    }
+
+    private void Enter(ClientSession session, Room room, bool created, PropertyTable playerProperties)
+    {
+        session.Properties = playerProperties.Count <= context.Options.MaxPropertiesPerTable ? playerProperties : new PropertyTable();
+        room.Add(session, created);
+    }
+
+    private static string UniqueName(AppScope scope)
+    {
+        string name;
+        do name = "Room " + Guid.NewGuid().ToString("N")[..8];
+        while (scope.Rooms.ContainsKey(name));
+        return name;
+    }
+}

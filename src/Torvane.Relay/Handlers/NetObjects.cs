@@ -1,0 +1,178 @@
+using Torvane.Protocol;
+using Torvane.Relay.Rooms;
+
+namespace Torvane.Relay.Handlers;
+
+/// <summary>Networked objects: instantiation, destruction, remote calls and state streams, each checked against
+/// who owns or controls the object.</summary>
+internal sealed class NetObjects(RelayContext context)
+{
+    public void Instantiate(ClientSession session, ref WireReader r)
+    {
+        int viewId = r.ReadInt();
+        bool roomOwned = r.ReadBool();
+        byte group = r.ReadByte();
+        var body = r.Rest;
+        r.ReadString(Limits.MaxNameLength);
+        r.ReadVector3();
+        r.ReadQuaternion();
+        r.SkipValue();
+        r.ExpectEnd();
+        if (session.Room is not { } room) { context.Refuse(session, "instantiation outside a room"); return; }
+        int actor = session.ActorNumber;
+        if (viewId / Limits.ViewsPerActor != actor || viewId <= 0 || room.Objects.ContainsKey(viewId))
+        {
+            context.Refuse(session, $"view id {viewId} is not free in the block of actor {actor}");
+            return;
+        }
+        if (roomOwned && actor != room.MasterActor) { context.Refuse(session, "only the master client creates room objects"); return; }
+        if (room.Objects.Count >= context.Options.MaxObjectsPerRoom || room.History.IsFull)
+        {
+            context.Fail(session, ClientOp.Instantiate, ErrorCode.ServerLimit, $"Room \"{room.Name}\" holds as many objects as it may.");
+            return;
+        }
+
+        var w = context.Begin(ServerOp.Instantiate);
+        int owner = roomOwned ? 0 : actor;
+        w.WriteInt(owner);
+        w.WriteInt(actor);
+        w.WriteInt(viewId);
+        w.WriteDouble(context.Now);
+        w.WriteByte(group);
+        w.WriteBytes(body);
+        lock (room.Gate) room.Objects.Add(viewId, new NetObject(viewId, owner, group));
+        room.History.Add(RoomHistory.Kind.Instantiate, owner, viewId, 0, w.Written);
+        room.SendToOthers(session, w);
+    }
+
+    public void Destroy(ClientSession session, ref WireReader r)
+    {
+        int viewId = r.ReadInt();
+        r.ExpectEnd();
+        if (session.Room is not { } room) { context.Refuse(session, "destruction outside a room"); return; }
+        bool isMaster = session.ActorNumber == room.MasterActor;
+        if (room.Objects.TryGetValue(viewId, out var obj))
+        {
+            if (obj.Owner != session.ActorNumber && !isMaster) { context.Refuse(session, $"actor {session.ActorNumber} may not destroy view {viewId}"); return; }
+        }
+        else if (!(isMaster && viewId > 0 && viewId < Limits.ViewsPerActor))
+        {
+            return; // destroyed already, by its owner or with a participant that left
+        }
+        room.DestroyObject(viewId, session.ActorNumber);
+    }
+
+    public void DestroyPlayerObjects(ClientSession session, ref WireReader r)
+    {
+        int actor = r.ReadInt();
+        r.ExpectEnd();
+        if (session.Room is not { } room) { context.Refuse(session, "destruction outside a room"); return; }
+        if (actor != session.ActorNumber && session.ActorNumber != room.MasterActor)
+        {
+            context.Refuse(session, $"actor {session.ActorNumber} may not destroy the objects of actor {actor}");
+            return;
+        }
+        foreach (var obj in room.Objects.Values.Where(o => o.Owner == actor).ToList()) room.DestroyObject(obj.ViewId, session.ActorNumber);
+    }
+
+    public void RemoteCall(ClientSession session, ref WireReader r)
+    {
+        int viewId = r.ReadInt();
+        var target = (RpcTarget)r.ReadByte();
+        bool buffered = r.ReadBool();
+        var body = r.Rest;
+        r.ReadString(Limits.MaxMethodNameLength);
+        r.SkipValue();
+        r.ExpectEnd();
+        if (target > RpcTarget.MasterClient) throw new WireFormatException($"Remote call target {(byte)target} is unknown.");
+        if (session.Room is not { } room) { context.Refuse(session, "remote call outside a room"); return; }
+        int controller;
+        if (room.Objects.TryGetValue(viewId, out var obj)) controller = room.ControllerOf(obj);
+        else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
+        else return; // the view is gone; so is the call
+
+        var w = context.Begin(ServerOp.RemoteCall);
+        w.WriteInt(session.ActorNumber);
+        w.WriteInt(viewId);
+        w.WriteDouble(context.Now);
+        w.WriteBytes(body);
+
+        if (buffered && target is RpcTarget.All or RpcTarget.Others &&
+            !room.History.Add(RoomHistory.Kind.RemoteCall, session.ActorNumber, viewId, 0, w.Written))
+            context.Log.Warn($"Room \"{room.Name}\" cache is full; a buffered call from {session.Describe()} was delivered but not kept.");
+
+        foreach (var member in room.Members)
+        {
+            bool addressed = target switch
+            {
+                RpcTarget.Owner => member.ActorNumber == controller,
+                RpcTarget.MasterClient => member.ActorNumber == room.MasterActor,
+                _ => member != session, // the caller runs calls to all at once, itself
+            };
+            if (addressed) member.Send(w);
+        }
+    }
+
+    [ThreadStatic] private static WireWriter? streamWriter;
+
+    /// <summary>A stream tick that arrived through the relay's lock: a malformed or refused one ends up here.</summary>
+    public void Stream(ClientSession session, ref WireReader r, Channel channel)
+    {
+        int viewId = r.ReadInt();
+        var payload = r.Rest;
+        while (r.Remaining > 0) r.SkipValue();
+        if (channel != Channel.Stream) throw new WireFormatException("A stream tick came outside the stream channel.");
+        Forward(session, viewId, payload);
+    }
+
+    /// <summary>The hot path, on the transport's thread without the relay's lock: a well-formed tick within its
+    /// sender's budget is forwarded under its room's lock. Anything else returns false for the locked path to judge.</summary>
+    public bool TryForwardStream(ClientSession session, ReadOnlySpan<byte> message)
+    {
+        if (session.Closing) return true;
+        if (message.Length > Limits.MaxUnreliableMessageBytes || !session.Guard.Allow(message.Length, context.Now)) return false;
+        int viewId;
+        ReadOnlySpan<byte> payload;
+        try
+        {
+            var r = new WireReader(message[1..]);
+            viewId = r.ReadInt();
+            payload = r.Rest;
+            while (r.Remaining > 0) r.SkipValue();
+        }
+        catch (WireFormatException)
+        {
+            return false;
+        }
+        Forward(session, viewId, payload);
+        return true;
+    }
+
+    /// <summary>One tick of one view's state, to everyone else in the room who hears its group.</summary>
+    private void Forward(ClientSession session, int viewId, ReadOnlySpan<byte> payload)
+    {
+        if (session.Room is not { } room) return;
+        lock (room.Gate)
+        {
+            if (session.Room != room) return;
+            byte group = 0;
+            int controller;
+            if (room.Objects.TryGetValue(viewId, out var obj))
+            {
+                controller = room.ControllerOf(obj);
+                group = obj.Group;
+            }
+            else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
+            else return; // a tick that overtook its view's destruction
+            if (controller != session.ActorNumber) return; // ownership just moved; the old controller's last ticks are stale
+
+            var w = (streamWriter ??= new WireWriter(Limits.MaxUnreliableMessageBytes + 16)).Reset();
+            w.WriteByte((byte)ServerOp.Stream);
+            w.WriteInt(session.ActorNumber);
+            w.WriteInt(viewId);
+            w.WriteBytes(payload);
+            foreach (var member in room.Members)
+                if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Stream);
+        }
+    }
+}

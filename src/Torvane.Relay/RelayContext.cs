@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Torvane.Protocol;
+
+namespace Torvane.Relay;
+
+/// <summary>What every part of the relay shares. All of it is used under the relay's one lock.</summary>
+internal sealed class RelayContext(RelayOptions options, RelayLog log)
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    public RelayOptions Options { get; } = options;
+    public RelayLog Log { get; } = log;
+    public RelayMetrics Metrics { get; } = new();
+    /// <summary>Reused for every message the relay writes.</summary>
+    public WireWriter Outbox { get; } = new(1024);
+    public Dictionary<(string App, string Version), AppScope> Scopes { get; } = [];
+
+    /// <summary>The shared server time in seconds.</summary>
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    public WireWriter Begin(ServerOp op)
+    {
+        Outbox.Reset().WriteByte((byte)op);
+        return Outbox;
+    }
+
+    /// <summary>Counts and logs a refused message. The first few of each peer are logged, then every hundredth,
+    /// so a flood cannot flood the log too.</summary>
+    public void Refuse(ClientSession session, string reason)
+    {
+        Metrics.dropped++;
+        session.Violations++;
+        if (session.Violations <= 3 || session.Violations % 100 == 0)
+            Log.Warn($"Dropped a message from {session.Describe()}: {reason} ({session.Violations} so far).");
+    }
+
+    public void Fail(ClientSession session, ClientOp op, ErrorCode code, string message)
+    {
+        var w = Begin(ServerOp.OperationFailed);
+        w.WriteByte((byte)op);
+        w.WriteByte((byte)code);
+        w.WriteString(message);
+        session.Send(w);
+    }
+}

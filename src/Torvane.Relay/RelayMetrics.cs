@@ -1,0 +1,48 @@
+using System.Text;
+
+namespace Torvane.Relay;
+
+/// <summary>Counters of one relay, read from anywhere. Traffic is counted per transport thread, so the busiest
+/// counters are never shared between cores; the rest are written under the relay's lock.</summary>
+public sealed class RelayMetrics
+{
+    internal sealed class Traffic
+    {
+        public long MessagesIn, MessagesOut, BytesIn, BytesOut;
+    }
+
+    private readonly ThreadLocal<Traffic> traffic = new(() => new Traffic(), trackAllValues: true);
+    internal long dropped, peers, rooms;
+
+    /// <summary>The calling thread's traffic counters.</summary>
+    internal Traffic Local => traffic.Value!;
+
+    public long MessagesIn => Sum(t => t.MessagesIn);
+    public long MessagesOut => Sum(t => t.MessagesOut);
+    public long BytesIn => Sum(t => t.BytesIn);
+    public long BytesOut => Sum(t => t.BytesOut);
+    /// <summary>Messages refused as malformed, unauthorised or over a limit.</summary>
+    public long Dropped => Volatile.Read(ref dropped);
+    public long Peers => Volatile.Read(ref peers);
+    public long Rooms => Volatile.Read(ref rooms);
+
+    private long Sum(Func<Traffic, long> counter) => traffic.Values.Sum(counter);
+
+    /// <summary>The counters in the Prometheus text exposition format.</summary>
+    public string ToPrometheusText()
+    {
+        var text = new StringBuilder();
+        void Metric(string name, string type, string help, long value) =>
+            text.Append("# HELP ").Append(name).Append(' ').Append(help).Append('\n')
+                .Append("# TYPE ").Append(name).Append(' ').Append(type).Append('\n')
+                .Append(name).Append(' ').Append(value).Append('\n');
+        Metric("torvane_relay_rooms", "gauge", "Open rooms.", Rooms);
+        Metric("torvane_relay_peers", "gauge", "Connected players.", Peers);
+        Metric("torvane_relay_messages_in_total", "counter", "Messages received.", MessagesIn);
+        Metric("torvane_relay_messages_out_total", "counter", "Messages sent.", MessagesOut);
+        Metric("torvane_relay_bytes_in_total", "counter", "Message bytes received.", BytesIn);
+        Metric("torvane_relay_bytes_out_total", "counter", "Message bytes sent.", BytesOut);
+        Metric("torvane_relay_dropped_total", "counter", "Messages refused as malformed, unauthorised or over a limit.", Dropped);
+        return text.ToString();
+    }
+}

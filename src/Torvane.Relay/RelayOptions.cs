@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Torvane.Relay;
+
+/// <summary>Settings of one relay: where it listens and the limits it enforces.</summary>
+public sealed record RelayOptions
+{
+    public string BindAddress { get; init; } = "0.0.0.0";
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; init; } = 5055;
+    public int MaxPeers { get; init; } = 4000;
+    public int MaxRooms { get; init; } = 2000;
+    public int MaxRoomSize { get; init; } = 64;
+    public int MaxCachedPerRoom { get; init; } = 4096;
+    public int MaxObjectsPerRoom { get; init; } = 2048;
+    public int MaxPropertiesPerTable { get; init; } = 256;
+    /// <summary>Sustained messages per second one peer may send; twice as many may come in a burst.</summary>
+    public int MessagesPerSecond { get; init; } = 2000;
+    public int BytesPerSecond { get; init; } = 1024 * 1024;
+    /// <summary>Malformed messages tolerated from one peer before it is disconnected.</summary>
+    public int MaxViolations { get; init; } = 50;
+    public int DisconnectTimeoutMs { get; init; } = 5000;
+    /// <summary>Sockets (each with its own send thread) sharing the port; more carry more traffic.</summary>
+    public int Threads { get; init; } = 1;
+    /// <summary>0 turns the metrics page off.</summary>
+    public int MetricsPort { get; init; }
+    public string MetricsBindAddress { get; init; } = "127.0.0.1";
+
+    public const string Usage = """
+        Torvane relay: rooms, lobby and message relay for Torvane players.
+
+        Usage: Torvane.Relay [options]
+          --port N                 UDP port to listen on (default 5055; 0 picks a free one)
+          --bind ADDRESS           address to listen on (default 0.0.0.0)
+          --max-peers N            connected players at most (default 4000)
+          --max-rooms N            rooms at most (default 2000)
+          --max-room-size N        players per room at most (default 64, at most 255)
+          --max-cached N           cached events, buffered calls and objects kept per room (default 4096)
+          --max-objects N          networked objects per room (default 2048)
+          --rate N                 messages per second one player may send (default 2000)
+          --byte-rate N            bytes per second one player may send (default 1048576)
+          --max-violations N       malformed messages before a player is disconnected (default 50)
+          --timeout MS             silence before a player counts as gone (default 5000)
+          --threads N              sockets sharing the port, each with its own send thread (default 1);
+                                   with more than one, another relay started on the same port would share it too
+          --metrics-port N         serve metrics in the Prometheus text format on this TCP port (default off)
+          --metrics-bind ADDRESS   address of the metrics page (default 127.0.0.1)
+          --help                   show this text
+        """;
+
+    /// <summary>Reads command-line options; throws <see cref="ArgumentException"/> naming the bad option.</summary>
+    public static RelayOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new RelayOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"Option {name} needs a value.");
+            int Number(int min, int max)
+            {
+                string text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException($"Option {name} needs a whole number from {min} to {max}, not \"{text}\".");
+                return n;
+            }
+            options = name switch
+            {
+                "--port" => options with { Port = Number(0, 65535) },
+                "--bind" => options with { BindAddress = Address(Value(), name) },
+                "--max-peers" => options with { MaxPeers = Number(1, 100_000) },
+                "--max-rooms" => options with { MaxRooms = Number(1, 100_000) },
+                "--max-room-size" => options with { MaxRoomSize = Number(1, Protocol.Limits.MaxRoomPlayers) },
+                "--max-cached" => options with { MaxCachedPerRoom = Number(0, 1_000_000) },
+                "--max-objects" => options with { MaxObjectsPerRoom = Number(0, 1_000_000) },
+                "--rate" => options with { MessagesPerSecond = Number(1, 1_000_000) },
+                "--byte-rate" => options with { BytesPerSecond = Number(1024, int.MaxValue) },
+                "--max-violations" => options with { MaxViolations = Number(0, 1_000_000) },
+                "--timeout" => options with { DisconnectTimeoutMs = Number(500, 600_000) },
+                "--threads" => options with { Threads = Number(1, 64) },
+                "--metrics-port" => options with { MetricsPort = Number(0, 65535) },
+                "--metrics-bind" => options with { MetricsBindAddress = Address(Value(), name) },
+                _ => throw new ArgumentException($"Unknown option \"{name}\"."),
+            };
+        }
+        return options;
+    }
+
+    private static string Address(string text, string option) =>
+        System.Net.IPAddress.TryParse(text, out _) ? text : throw new ArgumentException($"Option {option} needs an IP address, not \"{text}\".");
+}

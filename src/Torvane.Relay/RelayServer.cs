@@ -1,0 +1,247 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Torvane.Protocol;
+using Torvane.Relay.Handlers;
+
+namespace Torvane.Relay;
+
+/// <summary>The relay: accepts players, keeps the lobby and rooms of each application, and forwards their traffic.
+/// Transport callbacks arrive on the transport's threads; one lock serialises all relay state.</summary>
+public sealed class RelayServer : IDisposable, INetEventListener
+{
+    private readonly object gate = new();
+    private readonly TransportShards net;
+    private readonly RelayContext context;
+    private readonly Matchmaking matchmaking;
+    private readonly RoomState roomState;
+    private readonly RoomMessaging messaging;
+    private readonly NetObjects objects;
+    private readonly MetricsEndpoint? metricsEndpoint;
+    private bool disposed;
+
+    public int Port => net.Port;
+    public int? MetricsPort => metricsEndpoint?.Port;
+    public RelayMetrics Metrics => context.Metrics;
+
+    private RelayServer(RelayOptions options, RelayLog log)
+    {
+        context = new RelayContext(options, log);
+        matchmaking = new Matchmaking(context);
+        roomState = new RoomState(context, Disconnect);
+        messaging = new RoomMessaging(context);
+        objects = new NetObjects(context);
+        net = new TransportShards(this, options.BindAddress, options.Port, options.Threads, options.DisconnectTimeoutMs);
+        if (options.MetricsPort > 0)
+        {
+            try { metricsEndpoint = new MetricsEndpoint(options.MetricsBindAddress, options.MetricsPort, context.Metrics); }
+            catch { net.Stop(); throw; }
+        }
+    }
+
+    /// <summary>Starts a relay; throws a <see cref="SocketException"/> when its port is taken.</summary>
+    public static RelayServer Start(RelayOptions options, RelayLog? log = null)
+    {
+        var server = new RelayServer(options, log ?? RelayLog.Console);
+        var o = options;
+        server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
+            $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads)" +
+            (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
+        return server;
+    }
+
+    /// <summary>The relay of the "local" region, inside the game: loopback only, default limits.
+    /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
+    public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            context.Log.Info($"Shutting down: {Metrics.Peers} peers in {Metrics.Rooms} rooms.");
+            foreach (var peer in net.ConnectedPeers())
+                if (peer.Tag is ClientSession session) Disconnect(session, DisconnectCause.ServerShutdown);
+        }
+        Thread.Sleep(50); // lets the disconnect notices leave before the socket closes
+        net.Stop();
+        metricsEndpoint?.Dispose();
+        context.Log.Info($"Stopped. Messages in {Metrics.MessagesIn}, out {Metrics.MessagesOut}, dropped {Metrics.Dropped}; " +
+            $"bytes in {Metrics.BytesIn}, out {Metrics.BytesOut}.");
+    }
+
+    private void Disconnect(ClientSession session, DisconnectCause cause)
+    {
+        if (session.Closing) return;
+        Forget(session);
+        session.Peer.NetManager.DisconnectPeer(session.Peer, [(byte)cause]);
+    }
+
+    /// <summary>Takes a departing player out of its room, the lobby and the friends index; runs once per player.</summary>
+    private void Forget(ClientSession session)
+    {
+        if (session.Closing) return;
+        session.Room?.Remove(session);
+        session.Closing = true;
+        session.Scope.Lobby.Remove(session);
+        var scope = session.Scope;
+        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
+        context.Metrics.peers--;
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        lock (gate)
+        {
+            ConnectRequest hello;
+            try
+            {
+                var reader = new WireReader(request.Data.GetRemainingBytesSpan());
+                hello = ConnectRequest.Read(ref reader);
+            }
+            catch (WireFormatException e)
+            {
+                context.Metrics.dropped++;
+                context.Log.Warn($"Refused a connection from {request.RemoteEndPoint}: {e.Message}");
+                request.Reject([(byte)DisconnectCause.InvalidHandshake]);
+                return;
+            }
+            if (disposed || context.Metrics.peers >= context.Options.MaxPeers)
+            {
+                request.Reject([(byte)(disposed ? DisconnectCause.ServerShutdown : DisconnectCause.ServerFull)]);
+                return;
+            }
+            var key = (hello.AppId, hello.GameVersion);
+            if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
+            scope.Sessions++;
+            var peer = request.Accept();
+            var session = new ClientSession(peer, hello, scope, context);
+            peer.Tag = session;
+            scope.ByUserId[hello.UserId] = session;
+            context.Metrics.peers++;
+            var w = context.Begin(ServerOp.Welcome);
+            w.WriteDouble(context.Now);
+            session.Send(w);
+        }
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer peer) { }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        lock (gate)
+        {
+            if (peer.Tag is ClientSession session) Forget(session);
+        }
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod method)
+    {
+        if (peer.Tag is not ClientSession session) return;
+        var data = reader.GetRemainingBytesSpan();
+        var traffic = context.Metrics.Local;
+        traffic.MessagesIn++;
+        traffic.BytesIn += data.Length;
+        var channel = Channels.Of(channelNumber, method == DeliveryMethod.Unreliable);
+        // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
+        if (channel == Channel.Stream && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data))
+            return;
+        lock (gate)
+        {
+            if (session.Closing) return;
+            Receive(session, data, channel, method);
+        }
+    }
+
+    private void Receive(ClientSession session, ReadOnlySpan<byte> data, Channel channel, DeliveryMethod method)
+    {
+        if (!session.Guard.Allow(data.Length, context.Now))
+        {
+            context.Metrics.dropped++;
+            if (session.Guard.Refused == 1) context.Log.Warn($"{session.Describe()} sends faster than allowed; dropping its excess.");
+            if (session.Guard.Refused > context.Options.MessagesPerSecond)
+            {
+                context.Log.Warn($"Disconnecting {session.Describe()} for flooding.");
+                Disconnect(session, DisconnectCause.Flooding);
+            }
+            return;
+        }
+        try
+        {
+            bool reliable = method == DeliveryMethod.ReliableOrdered;
+            int limit = reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+            if (data.Length > limit) throw new WireFormatException($"{data.Length} bytes exceed the limit of {limit}.");
+            if (reliable != (channel == Channel.Reliable)) throw new WireFormatException($"Delivery {method} does not suit channel {channel}.");
+            var r = new WireReader(data);
+            Dispatch(session, (ClientOp)r.ReadByte(), ref r, channel);
+        }
+        catch (WireFormatException e)
+        {
+            context.Refuse(session, e.Message);
+        }
+        catch (Exception e)
+        {
+            context.Refuse(session, "it broke the relay's handling: " + e);
+        }
+        if (session.Violations > context.Options.MaxViolations && !session.Closing)
+        {
+            context.Log.Warn($"Disconnecting {session.Describe()} after {session.Violations} refused messages.");
+            Disconnect(session, DisconnectCause.ProtocolViolation);
+        }
+    }
+
+    private void Dispatch(ClientSession session, ClientOp op, ref WireReader r, Channel channel)
+    {
+        bool unreliableAllowed = op is ClientOp.RaiseEvent or ClientOp.Stream or ClientOp.Voice or ClientOp.TimeRequest;
+        if (!unreliableAllowed && channel != Channel.Reliable) throw new WireFormatException($"{op} came on the {channel} channel.");
+        switch (op)
+        {
+            case ClientOp.TimeRequest: AnswerTime(session, ref r); break;
+            case ClientOp.SetNickname: roomState.SetNickname(session, ref r); break;
+            case ClientOp.JoinLobby: matchmaking.JoinLobby(session, ref r); break;
+            case ClientOp.LeaveLobby: matchmaking.LeaveLobby(session, ref r); break;
+            case ClientOp.CreateRoom: matchmaking.CreateRoom(session, ref r); break;
+            case ClientOp.JoinRoom: matchmaking.JoinRoom(session, ref r); break;
+            case ClientOp.JoinRandomRoom: matchmaking.JoinRandomRoom(session, ref r); break;
+            case ClientOp.LeaveRoom: matchmaking.LeaveRoom(session, ref r); break;
+            case ClientOp.FindFriends: matchmaking.FindFriends(session, ref r); break;
+            case ClientOp.SetProperties: roomState.SetProperties(session, ref r); break;
+            case ClientOp.SetRoomFlags: roomState.SetRoomFlags(session, ref r); break;
+            case ClientOp.Kick: roomState.Kick(session, ref r); break;
+            case ClientOp.ChangeGroups: roomState.ChangeGroups(session, ref r); break;
+            case ClientOp.RaiseEvent: messaging.RaiseEvent(session, ref r, channel); break;
+            case ClientOp.Voice: messaging.Voice(session, ref r, channel); break;
+            case ClientOp.Instantiate: objects.Instantiate(session, ref r); break;
+            case ClientOp.Destroy: objects.Destroy(session, ref r); break;
+            case ClientOp.DestroyPlayerObjects: objects.DestroyPlayerObjects(session, ref r); break;
+            case ClientOp.RemoteCall: objects.RemoteCall(session, ref r); break;
+            case ClientOp.Stream: objects.Stream(session, ref r, channel); break;
+            default: throw new WireFormatException($"Unknown operation {(byte)op}.");
+        }
+    }
+
+    private void AnswerTime(ClientSession session, ref WireReader r)
+    {
+        double clientTime = r.ReadDouble();
+        r.ExpectEnd();
+        var w = context.Begin(ServerOp.TimeResponse);
+        w.WriteDouble(clientTime);
+        w.WriteDouble(context.Now);
+        session.Send(w.Written, Channel.Unreliable);
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        if (RegionPing.Reply(reader.GetRemainingBytesSpan()) is { } answer) net.SendUnconnected(answer, remoteEndPoint);
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        context.Log.Warn($"Socket error {socketError} with {endPoint}.");
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+}

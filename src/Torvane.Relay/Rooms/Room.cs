@@ -1,0 +1,156 @@
+using System.Security.Cryptography;
+using System.Text;
+using Torvane.Protocol;
+
+namespace Torvane.Relay.Rooms;
+
+/// <summary>A room: its participants, master client, properties, objects and history.</summary>
+internal sealed class Room
+{
+    private readonly RelayContext context;
+    private readonly AppScope scope;
+    private byte[] password;
+    private int nextActor = 1;
+
+    public string Name { get; }
+    public int MaxPlayers { get; }
+    public bool Open { get; set; }
+    public bool Visible { get; set; }
+    public PropertyTable Properties { get; }
+    public string[] ListedKeys { get; }
+    public List<ClientSession> Members { get; } = [];
+    public int MasterActor { get; private set; }
+    public RoomHistory History { get; }
+    public Dictionary<int, NetObject> Objects { get; } = [];
+
+    /// <summary>Held by stream forwarding, which runs outside the relay's lock, and by every change to what it reads:
+    /// members, objects and the master client.</summary>
+    public object Gate { get; } = new();
+
+    public Room(CreateRoomRequest request, int maxPlayers, AppScope scope, RelayContext context)
+    {
+        this.context = context;
+        this.scope = scope;
+        Name = request.Name;
+        MaxPlayers = maxPlayers;
+        Open = request.Open;
+        Visible = request.Visible;
+        ListedKeys = request.ListedKeys;
+        Properties = new PropertyTable();
+        password = [];
+        ApplyProperties(request.Properties);
+        History = new RoomHistory(context.Options.MaxCachedPerRoom);
+    }
+
+    public bool HasPassword => password.Length > 0;
+    public bool IsFull => Members.Count >= MaxPlayers;
+
+    public bool CheckPassword(string attempt) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(attempt), password);
+
+    /// <summary>Merges a property update. The "password" entry never enters the table: it replaces the password.</summary>
+    public void ApplyProperties(PropertyTable update)
+    {
+        if (update.TryGetValue(CreateRoomRequest.PasswordKey, out var value))
+        {
+            password = value is string text ? Encoding.UTF8.GetBytes(text) : [];
+            update.Remove(CreateRoomRequest.PasswordKey);
+        }
+        Properties.Merge(update);
+    }
+
+    public RoomListing Listing()
+    {
+        var listed = new PropertyTable();
+        foreach (var key in ListedKeys)
+            if (Properties.TryGetValue(key, out var value)) listed.Set(key, value);
+        return new RoomListing(Name, false, Open, Visible, Members.Count, MaxPlayers, HasPassword, listed);
+    }
+
+    public ClientSession? Find(int actor) => Members.Find(m => m.ActorNumber == actor);
+
+    /// <summary>The actor that controls an object: its owner, or the master client for room objects.</summary>
+    public int ControllerOf(NetObject obj) => obj.Owner == 0 ? MasterActor : obj.Owner;
+
+    public void Add(ClientSession session, bool created)
+    {
+        scope.Lobby.Remove(session);
+        session.InLobby = false;
+        lock (Gate)
+        {
+            session.Room = this;
+            session.ActorNumber = nextActor++;
+            if (Members.Count == 0) MasterActor = session.ActorNumber;
+            Members.Add(session);
+        }
+
+        var w = context.Begin(ServerOp.JoinedRoom);
+        new RoomSnapshot(Name, created, session.ActorNumber, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties,
+            Members.Select(m => new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, m.Properties)).ToArray()).Write(w);
+        session.Send(w);
+        History.Replay(session);
+
+        w = context.Begin(ServerOp.PlayerJoined);
+        new PlayerRecord(session.ActorNumber, session.Nickname, session.UserId, session.Properties).Write(w);
+        SendToOthers(session, w);
+        scope.Announce(this);
+    }
+
+    public void Remove(ClientSession session)
+    {
+        int actor = session.ActorNumber;
+        lock (Gate)
+        {
+            Members.Remove(session);
+            session.Room = null;
+            session.ActorNumber = 0;
+            session.Groups.Clear();
+        }
+        foreach (var obj in Objects.Values.Where(o => o.Owner == actor).ToList()) DestroyObject(obj.ViewId, actor);
+        History.RemoveEventsOf(actor);
+
+        var w = context.Begin(ServerOp.PlayerLeft);
+        w.WriteInt(actor);
+        SendToAll(w);
+
+        if (Members.Count == 0)
+        {
+            scope.Rooms.Remove(Name);
+            context.Metrics.rooms--;
+            scope.Announce(this, removed: true);
+            return;
+        }
+        if (MasterActor == actor)
+        {
+            lock (Gate) MasterActor = Members.Min(m => m.ActorNumber);
+            w = context.Begin(ServerOp.MasterChanged);
+            w.WriteInt(MasterActor);
+            SendToAll(w);
+        }
+        scope.Announce(this);
+    }
+
+    /// <summary>Forgets an object and its history and tells everyone but the destroying actor, which already did it.</summary>
+    public void DestroyObject(int viewId, int sender)
+    {
+        lock (Gate) Objects.Remove(viewId);
+        History.RemoveView(viewId);
+        var w = context.Begin(ServerOp.Destroy);
+        w.WriteInt(sender);
+        w.WriteInt(viewId);
+        if (viewId < Limits.ViewsPerActor) History.Add(RoomHistory.Kind.SceneDestroy, 0, viewId, 0, w.Written);
+        foreach (var member in Members)
+            if (member.ActorNumber != sender) member.Send(w);
+    }
+
+    public void SendToAll(WireWriter w, Channel channel = Channel.Reliable)
+    {
+        foreach (var member in Members) member.Send(w.Written, channel);
+    }
+
+    public void SendToOthers(ClientSession sender, WireWriter w, Channel channel = Channel.Reliable)
+    {
+        foreach (var member in Members)
+            if (member != sender) member.Send(w.Written, channel);
+    }
+}

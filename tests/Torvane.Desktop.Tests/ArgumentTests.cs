@@ -1,0 +1,41 @@
+namespace Torvane.Desktop.Tests;
+
+public class ArgumentTests
+{
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unknown option 'arena'", "arena")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames: 'ten' is not a whole number", "--frames", "ten")]
+    [InlineData("--frames: '0' is not a whole number", "--frames", "0")]
+    [InlineData("--frames: '-3' is not", "--headless", "--frames", "-3")]
+    [InlineData("--after: 'soon' is not a number", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after only applies with --screenshot", "--after", "2")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--profile needs a value", "--profile", "--headless")]
+    [InlineData("no scene named 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
+    public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(DesktopApp.ExitUsage, DesktopApp.Run(args, output, errors));
+        Assert.Contains(message, errors.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, DesktopApp.Run(new[] { "--help" }, output, new StringWriter()));
+        foreach (var name in new[] { "--headless", "--frames N", "--screenshot FILE", "--after SECONDS", "--profile DIR", "--scene NAME", "--help" })
+            Assert.Contains(name, output.ToString());
+    }
+
+    [Fact]
+    public void Good_options_are_all_read()
+    {
+        var (o, error) = DesktopArguments.Parse(new[] { "--screenshot", "out/a.png", "--after", "2.5", "--profile", "/tmp/p1", "--frames", "90", "--scene", "RenderTest" });
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { ScreenshotPath = "out/a.png", ScreenshotAfter = 2.5f, ProfileDirectory = "/tmp/p1", Frames = 90, Scene = "RenderTest" }, o);
+    }
+}

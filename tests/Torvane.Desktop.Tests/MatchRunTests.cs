@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Torvane.Relay;
+
+namespace Torvane.Desktop.Tests;
+
+public class MatchRunTests
+{
+    [Theory]
+    [InlineData("--host and --join need --name", "--host", "R")]
+    [InlineData("--host and --join cannot be used together", "--name", "a", "--host", "R", "--join", "R")]
+    [InlineData("--team only applies with --host or --join", "--team", "1")]
+    [InlineData("--mode only applies with --host", "--name", "a", "--join", "R", "--mode", "1", "--autoplay", "--headless", "--seconds", "5")]
+    [InlineData("--autoplay needs --seconds", "--name", "a", "--host", "R", "--autoplay", "--headless")]
+    [InlineData("--headless with --host or --join needs --autoplay", "--name", "a", "--host", "R", "--headless")]
+    [InlineData("--region: 'moon' is neither local nor HOST:PORT", "--name", "a", "--host", "R", "--region", "moon")]
+    [InlineData("--match-seconds: '0' is not a number of seconds above 0", "--name", "a", "--host", "R", "--match-seconds", "0")]
+    [InlineData("--host: map 9 is none of the 2 maps", "--name", "a", "--host", "R", "--map", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
+    public void Bad_room_options_exit_2_with_a_clear_message(string message, params string[] args)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(DesktopApp.ExitUsage, DesktopApp.Run(args, new StringWriter(), errors));
+        Assert.Contains(message, errors.ToString());
+    }
+
+    [Fact]
+    public void Autoplay_options_are_all_read()
+    {
+        var (o, error) = DesktopArguments.Parse(["--headless", "--autoplay", "--name", "Ann", "--host", "R", "--region", "127.0.0.1:5056", "--mode", "0",
+            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--summary", "out/a.json"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            Headless = true, Autoplay = true, Name = "Ann", HostRoom = "R", Region = "127.0.0.1:5056", Map = 1, Duration = 2, Bots = true,
+            Team = 1, MatchSeconds = 30, Seconds = 45, SummaryPath = "out/a.json",
+        }, o);
+    }
+
+    [Fact]
+    public void A_game_mode_this_version_cannot_play_stops_the_run_with_exit_1_and_says_why()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string summary = Path.Combine(Path.GetTempPath(), $"torvane-summary-{Guid.NewGuid():N}.json");
+        try
+        {
+            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "1",
+                "--region", $"127.0.0.1:{relay.Port}", "--seconds", "20", "--summary", summary);
+            Assert.True(code == DesktopApp.ExitFailure, output);
+            Assert.Contains("Game mode Deathmatch cannot be played in this version of the game yet", output);
+            using var json = JsonDocument.Parse(File.ReadAllText(summary));
+            Assert.False(json.RootElement.GetProperty("matchStarted").GetBoolean());
+        }
+        finally { File.Delete(summary); }
+    }
+
+    [Fact]
+    public void Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
+        try
+        {
+            string[] Args(string name, string room, string seconds) =>
+                ["--headless", "--autoplay", "--name", name, room, "Two", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+                    "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "28")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "24")));
+            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+
+            var a = Summary(Path.Combine(dir, "a.json"));
+            var b = Summary(Path.Combine(dir, "b.json"));
+            Assert.True(a.master && !b.master);
+            Assert.Equal(2, b.teams.Length); // b stops first, while both are in the room
+            Assert.All(b.teams, t => Assert.InRange(t, 0, 1));
+            Assert.Empty(a.errors);
+            Assert.Empty(b.errors);
+
+            // Play began at the same shared time on both, and the clocks read alike at the same shared time.
+            Assert.InRange(b.playStartedAt - a.playStartedAt, -0.5, 0.5);
+            int compared = 0;
+            foreach (var (time, stage, timer) in b.clock.Where(c => c.time > b.clock[0].time + 2))
+            {
+                var near = a.clock.MinBy(c => Math.Abs(c.time - time));
+                if (Math.Abs(near.time - time) > 1 || near.stage != stage) continue;
+                Assert.InRange(timer - (near.timer - (time - near.time)), -0.5, 0.5);
+                compared++;
+            }
+            Assert.True(compared >= 10, $"only {compared} clock samples could be compared");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static (bool master, int[] teams, string[] errors, double playStartedAt, List<(double time, int stage, double timer)> clock) Summary(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("matchStarted").GetBoolean());
+        var play = root.GetProperty("stages").EnumerateArray().First(s => s.GetProperty("stage").GetInt32() == 1);
+        return (root.GetProperty("master").GetBoolean(),
+            root.GetProperty("players").EnumerateArray().Select(p => p.GetProperty("team").GetInt32()).Order().ToArray(),
+            root.GetProperty("errors").EnumerateArray().Select(e => e.GetString()!).ToArray(),
+            play.GetProperty("serverTime").GetDouble(),
+            root.GetProperty("clock").EnumerateArray()
+                .Select(c => (c.GetProperty("serverTime").GetDouble(), c.GetProperty("stage").GetInt32(), c.GetProperty("timer").GetDouble())).ToList());
+    }
+}

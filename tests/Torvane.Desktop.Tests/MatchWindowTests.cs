@@ -1,0 +1,54 @@
+using Torvane.Relay;
+
+namespace Torvane.Desktop.Tests;
+
+public class MatchWindowTests
+{
+    static PngImage Shot(float after, params string[] extra)
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string path = Path.Combine(Path.GetTempPath(), $"torvane-match-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = DesktopProcess.Run(["--name", "viewer", "--host", "Window", "--region", $"127.0.0.1:{relay.Port}",
+                "--screenshot", path, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
+            Assert.True(File.Exists(path), $"no screenshot written (exit {code}); output:\n{output}");
+            return PngImage.Read(path);
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>Pixels of a colour (within a tolerance per channel) in a rectangle.</summary>
+    static int Count(PngImage img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(img[x, y])) n++;
+        return n;
+    }
+
+    static bool Dark((byte R, byte G, byte B) p) => p.R < 50 && p.G < 50 && p.B < 60;
+
+    [DisplayFact]
+    public void Team_selection_shows_a_button_per_team_in_the_team_colours_over_the_map()
+    {
+        var img = Shot(6);
+        // The panel darkens the middle of the frame; the labels are red and blue.
+        Assert.True(Count(img, 420, 200, 860, 520, Dark) > 20000, "no dark panel in the middle of the frame");
+        Assert.True(Count(img, 560, 295, 720, 335, p => p.R > 150 && p.G < 100 && p.B < 100) > 50, "no red team label");
+        Assert.True(Count(img, 560, 365, 720, 405, p => p.B > 150 && p.R < 120) > 50, "no blue team label");
+    }
+
+    [DisplayFact]
+    public void The_pause_menu_opens_over_the_match_after_joining_a_team()
+    {
+        var img = Shot(6, "--team", "0", "--pause-after", "1");
+        Assert.True(Count(img, 420, 160, 860, 560, Dark) > 20000, "no dark panel in the middle of the frame");
+        // Four white button labels: Resume, Suicide, Loadout, Disconnect.
+        int rows = 0;
+        foreach (int y in new[] { 265, 329, 393, 457 })
+            if (Count(img, 560, y - 12, 720, y + 12, p => p.R > 200 && p.G > 200 && p.B > 200) > 40) rows++;
+        Assert.Equal(4, rows);
+    }
+}

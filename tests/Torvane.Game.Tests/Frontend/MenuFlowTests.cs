@@ -1,0 +1,141 @@
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+using Torvane.UI;
+
+namespace Torvane.Game.Tests.Frontend;
+
+public sealed class MenuFlowTests : IDisposable
+{
+    private readonly LoopbackRelay relay = new();
+
+    public void Dispose() => relay.Dispose();
+
+    [Fact]
+    public void A_new_player_signs_in_hosts_a_room_and_comes_back_to_the_menu_without_signing_in_again()
+    {
+        using var ann = new MenuClient(relay.Settings);
+        Assert.Equal(MainMenuScene.LoginId, ann.Menu.currentScreen);
+        Assert.Matches(@"^Guest \(\d{1,3}\)$", ann.Screen<Orm_MenuLoginUsername>().usernameInput!.Text);
+
+        ann.SignIn("Ann");
+        Assert.Equal("Ann", Orm_GameSettings.Of(ann.Host).userName);
+        Assert.Equal("Ann", ann.Client.NickName);
+        Assert.Equal("Ann", ann.Client.UserId);
+        Assert.Equal("Ann", ann.Host.Settings!.GetString(Orm_MenuLoginUsername.PreviousUsernameKey));
+        Assert.True(ann.Host.Logger.Contains("[Region Screen] Connected to region: test"));
+        ann.Until(() => ann.Menu.currentScreen == MainMenuScene.MainId && !ann.Menu.isSwitchingScreens, "the main screen");
+
+        ann.HostRoom("Ann's room", choose: h => { h.NextMap(); h.NextBotMode(); h.NextDuration(); });
+        Assert.Equal("Yard", ann.Host.Scenes.ActiveScene);
+        var properties = ann.Client.CurrentRoom!.CustomProperties;
+        Assert.Equal(1, properties[RoomProperties.map]);
+        Assert.Equal(0, properties[RoomProperties.gameMode]);
+        Assert.Equal(1, properties[RoomProperties.duration]);
+        Assert.Equal(0, properties[RoomProperties.ping]);
+        Assert.Equal(0, properties[RoomProperties.afk]);
+        Assert.Equal(1, properties[RoomProperties.playerNeeded]);
+        Assert.Equal(true, properties[RoomProperties.bots]);
+        Assert.Equal(false, properties[RoomProperties.lobby]);
+        Assert.Equal(2, ann.Client.CurrentRoom.MaxPlayers);
+
+        ann.Do(() => ann.Match.M.Disconnect());
+        ann.Until(() => ann.Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && ann.Client.InLobby, "the menu after the match");
+        Assert.True(ann.Menu.wasLoggedIn);
+        Assert.Equal(MainMenuScene.MainId, ann.Menu.currentScreen);
+        Assert.False(ann.Menu.menuScreens[MainMenuScene.LoginId].root!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stored_name_is_offered_on_the_next_start()
+    {
+        using var first = new MenuClient(relay.Settings, stored: s => s.SetString(Orm_MenuLoginUsername.PreviousUsernameKey, "Player7"));
+        Assert.Equal("Player7", first.Screen<Orm_MenuLoginUsername>().usernameInput!.Text);
+        first.Screen<Orm_MenuLoginUsername>().usernameInput!.Text = "   ";
+        first.Do(first.Screen<Orm_MenuLoginUsername>().LoginButton);
+        Assert.False(first.Menu.wasLoggedIn);
+    }
+
+    [Fact]
+    public void A_room_with_a_password_is_joined_from_the_browser_only_with_the_right_one()
+    {
+        using var ann = new MenuClient(relay.Settings, seed: 1);
+        using var bob = new MenuClient(relay.Settings, seed: 2);
+        ann.SignIn("Ann");
+        bob.SignIn("Bob");
+        ann.HostRoom("Locked", password: "s3cret", choose: h => h.NextPlayerLimit());
+        Assert.Null(ann.Client.CurrentRoom!.CustomProperties[RoomProperties.password]);
+
+        var browser = bob.Screen<Orm_MenuServerBrowser>();
+        bob.Until(() => browser.activeEntries.Count == 1, "the room in Bob's browser", ann);
+        var entry = browser.activeEntries[0];
+        Assert.Equal("Locked", entry.serverName!.Text);
+        Assert.Equal("Team Deathmatch", entry.gameModeName!.Text);
+        Assert.Equal("Arena", entry.mapName!.Text);
+        Assert.Equal("1/6", entry.players!.Text);
+        Assert.Equal("Yes", entry.password!.Text);
+
+        bob.Do(entry.OnClick);
+        Assert.True(browser.isPasswordActive);
+        Assert.False(bob.Client.InRoom);
+        browser.passwordInput!.Text = "guess";
+        bob.Do(browser.PasswordJoin);
+        var errors = bob.Screen<Orm_MenuErrorPanel>();
+        bob.Until(() => errors.IsShown, "the refusal", ann);
+        Assert.Equal("Password is wrong.", errors.em_text!.Text);
+        Assert.Equal("", browser.passwordInput.Text);
+        Assert.False(bob.Client.InRoom);
+
+        // Joining by name skips no check: the relay asks for the password too.
+        bob.Do(() => bob.Client.JoinRoom("Locked"));
+        bob.Until(() => bob.Client.State == ClientState.ConnectedToMaster && bob.Host.Logger.Contains("WrongPassword"), "the refusal by name", ann);
+
+        bob.Do(errors.Close);
+        bob.Do(entry.OnClick);
+        browser.passwordInput.Text = "s3cret";
+        bob.Do(browser.PasswordJoin);
+        bob.Until(() => bob.Match.InMatch, "Bob's match", ann);
+        Assert.Equal("Arena", bob.Host.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_room_without_password_is_joined_at_once_and_a_taken_name_can_be_tried_again()
+    {
+        using var ann = new MenuClient(relay.Settings, seed: 1);
+        using var bob = new MenuClient(relay.Settings, seed: 2);
+        ann.SignIn("Ann");
+        bob.SignIn("Bob");
+        ann.HostRoom("Open", choose: h => h.NextPlayerLimit());
+
+        var host = bob.Screen<Orm_MenuHostScreen>();
+        host.nameField!.Text = "Open";
+        bob.Do(host.StartSession);
+        var errors = bob.Screen<Orm_MenuErrorPanel>();
+        bob.Until(() => errors.IsShown, "the name refusal", ann);
+        Assert.Contains("exists already", errors.em_text!.Text);
+        Assert.Equal(ClientState.ConnectedToMaster, bob.Client.State);
+
+        var browser = bob.Screen<Orm_MenuServerBrowser>();
+        bob.Until(() => browser.activeEntries.Count == 1, "the room in Bob's browser", ann);
+        Assert.Equal("No", browser.activeEntries[0].password!.Text);
+        bob.Do(browser.activeEntries[0].OnClick);
+        Assert.False(browser.isPasswordActive);
+        bob.Until(() => bob.Match.InMatch, "Bob's match", ann);
+    }
+
+    [Fact]
+    public void Hosting_offline_after_a_region_change_is_not_undone_by_the_reconnect()
+    {
+        using var ann = new MenuClient(relay.Settings);
+        ann.SignIn("Ann");
+        var regions = ann.Screen<Orm_MenuRegionScreen>();
+        ann.Do(() => regions.ChangeRegion(0));
+        Assert.Equal("local", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
+
+        ann.HostRoom("Solo", choose: h => h.NextOnlineMode());
+        Assert.True(ann.Client.OfflineMode);
+        ann.Step(30);
+        Assert.True(ann.Client.OfflineMode);
+        Assert.True(ann.Match.InMatch);
+        Assert.False(regions.reconnectUponDisconnect);
+    }
+}

@@ -1,0 +1,92 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Game.Tests;
+
+public sealed class KillEventTests
+{
+    /// <summary>A bot manager with records only: enough for the controller's bot scoring.</summary>
+    static void RegisterBotManager(MatchClient c) =>
+        c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
+
+    static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed) =>
+        sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
+            new KillEventContent(botKiller, killer, botKilled, killed, 0, 0, 0).ToTable(), EventReceivers.All));
+
+    [Fact]
+    public void Each_participant_counts_its_own_kill_or_death_and_the_master_scores_bots_and_teams()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2, bots = true }, RegisterBotManager, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var bots = a.M.currentBotManager!;
+        Assert.NotNull(bots);
+        bots.bots.Add(new Orm_Bot { id = 0, team = 1 });
+        bots.bots.Add(new Orm_Bot { id = 1, team = 0 });
+        a.Do(() => a.M.JoinTeam(0));
+        b.Do(() => b.M.JoinTeam(1));
+        s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == 1 && b.PropOf(a.Actor, PlayerProperties.team) == 0, "both teams to be known");
+        var points = ((TeamDeathmatchRuntimeData)a.M.currentGameModeRuntimeData!).teamPoints;
+
+        void Expect(int aDeaths, int bKills, int team0, int team1, string what) => s.Until(() =>
+            a.Prop(PlayerProperties.deaths) == aDeaths && b.Prop(PlayerProperties.kills) == bKills && points[0] == team0 && points[1] == team1, what);
+
+        Kill(a, false, b.Actor, false, a.Actor);
+        Expect(1, 1, 0, 1, "b's kill of a");
+
+        a.Do(() => a.M.myPlayer!.Suicide());
+        Expect(2, 1, 0, 1, "a's suicide");
+        Assert.Equal(0, a.Prop(PlayerProperties.kills));
+
+        Kill(a, true, 0, false, a.Actor);
+        Expect(3, 1, 0, 2, "bot 0's kill of a");
+        Assert.Equal(1, bots.GetBotWithID(0)!.kills);
+
+        Kill(a, false, b.Actor, true, 1);
+        Expect(3, 2, 0, 3, "b's kill of bot 1");
+        Assert.Equal(1, bots.GetBotWithID(1)!.deaths);
+
+        Kill(a, true, 1, true, 1);
+        s.Until(() => bots.GetBotWithID(1)!.deaths == 2, "bot 1 killing itself");
+        Assert.Equal(0, bots.GetBotWithID(1)!.kills);
+        Assert.Equal([0, 3], points);
+
+        // A bot without a record scores nothing; its victim still dies.
+        Kill(a, true, 7, true, 0);
+        s.Until(() => bots.GetBotWithID(0)!.deaths == 1, "the unknown bot's kill");
+
+        // Only the victim's owner reports a death.
+        Kill(b, false, b.Actor, false, a.Actor);
+        s.Until(() => a.Host.Logger.Contains("does not own the victim"), "the forged kill to be dropped");
+        Assert.Equal(3, a.Prop(PlayerProperties.deaths));
+
+        // After a stats reset "team" is 2: a late kill still counts, and scores no team point.
+        b.Do(() => b.M.ResetStats());
+        s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == PlayerProperties.NoTeam, "b's reset");
+        Kill(a, false, b.Actor, false, a.Actor);
+        s.Until(() => b.Prop(PlayerProperties.kills) == 1 && a.Prop(PlayerProperties.deaths) == 4, "the kill after the reset");
+        s.Frames(10);
+        Assert.Equal([0, 3], points);
+        Assert.All(s.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));
+    }
+
+    [Fact]
+    public void A_death_destroys_the_entity_everywhere_and_the_automatic_respawn_brings_it_back()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => a.M.JoinTeam(0));
+        var first = a.M.myPlayer!;
+        s.Until(() => b.M.allActivePlayers.Any(p => p.id == a.Actor && p.myTeam == 0), "b to see a's entity");
+
+        a.Do(() => first.Die(DeathCodes.FallDamage));
+        Assert.True(first.IsDestroyed);
+        Assert.Null(a.M.myPlayer);
+        s.Until(() => b.M.allActivePlayers.Count == 0, "a's entity to go on b");
+        var respawn = (Orm_ModernAutoSpawnSystem)a.M.autoSpawnSystem!;
+        Assert.True(respawn.isAutoSpawnSystemOpen);
+        s.Until(() => a.M.myPlayer.IsAlive(), "the automatic respawn", dt: 0.5f);
+        Assert.False(respawn.isAutoSpawnSystemOpen);
+        Assert.Equal(1, a.Prop(PlayerProperties.deaths));
+    }
+}

@@ -1,0 +1,43 @@
+namespace Torvane.Game.Tests;
+
+public sealed class RoomChangeTests
+{
+    [Fact]
+    public void When_the_master_leaves_the_new_master_runs_the_clock_and_the_stages()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => a.M.JoinTeam(0));
+        b.Do(() => b.M.JoinTeam(1));
+        s.Until(() => b.M.allActivePlayers.Count == 2, "both players on b");
+
+        a.Client.LeaveRoom();
+        s.Until(() => b.Client.IsMasterClient && b.M.allActivePlayers.Count == 1, "b to take over and a's player to go");
+        Assert.True(b.Host.Logger.Contains("We are the new Master Client"));
+        float before = b.M.timer;
+        s.Frames(30);
+        Assert.True(b.M.timer < before, "the new master's clock does not run");
+        s.Until(() => b.M.gameModeStage == 1, "play under the new master", dt: 0.2f);
+    }
+
+    [Fact]
+    public void A_map_change_leaves_no_player_behind_for_later_joiners()
+    {
+        var spawned = new List<string>();
+        void Listen(MatchClient client) =>
+            Orm_Events.Of(client.Host).onPlayerSpawned.AddListener(_ => spawned.Add(client.Client.NickName));
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, Listen, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => a.M.JoinTeam(0));
+        b.Do(() => b.M.JoinTeam(1));
+        s.Until(() => a.M.allActivePlayers.Count == 2, "both players on a");
+
+        a.Do(() => a.M.SwitchMap(1));
+        s.Until(() => a.InMatch && b.InMatch && b.Host.Scenes.ActiveScene == "Yard", "both on Yard");
+        var c = s.Add("c");
+        s.Frames(30);
+        Assert.DoesNotContain("c", spawned); // no entity of the old map reached the joiner, not even for a moment
+        Assert.Empty(c.M.allActivePlayers);
+        Assert.Empty(a.M.allActivePlayers);
+    }
+}

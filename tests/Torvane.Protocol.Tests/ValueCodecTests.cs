@@ -1,0 +1,119 @@
+using System.Numerics;
+using Torvane.Protocol;
+
+namespace Torvane.Protocol.Tests;
+
+public sealed class ValueCodecTests
+{
+    public static TheoryData<object?> Values => new()
+    {
+        null, 0, -123456789, int.MaxValue, true, false, (byte)200, "", "héllo wörld ✓", 1.5f, float.NaN, 12345.678901234,
+        new Vector3(1, -2, 3.5f), new Quaternion(0.1f, 0.2f, 0.3f, 0.9f), Array.Empty<int>(), new[] { 1, -2, 3 },
+        new object?[] { 1, "two", null, new[] { 3 }, new object?[] { false } },
+        new PropertyTable { { 0, true }, { 1, 42 }, { "nested", new PropertyTable { { "x", new Vector3(1, 2, 3) } } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void EveryValueTypeRoundTrips(object? value)
+    {
+        var w = new WireWriter();
+        w.WriteValue(value);
+        var r = new WireReader(w.Written);
+        var read = r.ReadValue();
+        r.ExpectEnd();
+        Assert.Equal(Describe(value), Describe(read));
+
+        var skip = new WireReader(w.Written);
+        skip.SkipValue();
+        Assert.Equal(0, skip.Remaining);
+    }
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void EveryTruncationIsAFormatError(object? value)
+    {
+        var w = new WireWriter();
+        w.WriteValue(value);
+        var bytes = w.Written.ToArray();
+        for (int cut = 0; cut < bytes.Length; cut++)
+        {
+            Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes.AsSpan(0, cut)); r.ReadValue(); });
+            Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes.AsSpan(0, cut)); r.SkipValue(); });
+        }
+    }
+
+    [Fact]
+    public void ByteAndStringKeysStayApart()
+    {
+        var table = new PropertyTable { { 1, "byte key" }, { "1", "string key" } };
+        var w = new WireWriter();
+        w.WriteTable(table);
+        var r = new WireReader(w.Written);
+        var read = r.ReadTable();
+        Assert.Equal("byte key", read[1]);
+        Assert.Equal("string key", read["1"]);
+        Assert.Throws<ArgumentException>(() => table.Set(1, "an int key"));
+    }
+
+    public static TheoryData<byte[], string> Malformed => new()
+    {
+        { [(byte)ValueTag.IntArray, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F], "exceeds the limit" },
+        { [(byte)ValueTag.ObjectArray, 0x80, 0x20], "larger than the data left" },
+        { [(byte)ValueTag.String, 2, 0xC3, 0x28], "not valid UTF-8" },
+        { [(byte)ValueTag.Bool, 2], "neither 0 nor 1" },
+        { [(byte)ValueTag.Table, 1, (byte)ValueTag.Int, 0, 0, 0, 0, 0], "neither byte nor string" },
+        { [(byte)ValueTag.Table, 2, (byte)ValueTag.Byte, 5, 0, (byte)ValueTag.Byte, 5, 0], "appears twice" },
+        { [0x99], "Unknown value tag" },
+        { [(byte)ValueTag.IntArray, 0x80, 0x80, 0x80, 0x80, 0x80, 0x01], "longer than five bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void MalformedDataIsRefusedWithAReason(byte[] bytes, string reason)
+    {
+        var error = Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.ReadValue(); });
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void NestingIsBoundedOnBothEnds()
+    {
+        object? deep = 1;
+        for (int i = 0; i < Limits.MaxNestingDepth + 1; i++) deep = new object?[] { deep };
+        Assert.Throws<ArgumentException>(() => new WireWriter().WriteValue(deep));
+
+        var bytes = Enumerable.Repeat(new byte[] { (byte)ValueTag.ObjectArray, 1 }, 1000).SelectMany(b => b).Append((byte)0).ToArray();
+        Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.ReadValue(); });
+        Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.SkipValue(); });
+    }
+
+    [Fact]
+    public void RandomBytesNeverFailOtherwise()
+    {
+        var random = new Random(1234);
+        var buffer = new byte[64];
+        for (int i = 0; i < 20_000; i++)
+        {
+            random.NextBytes(buffer);
+            buffer[0] = (byte)random.Next(0, 13);
+            var data = buffer.AsSpan(0, random.Next(1, buffer.Length)).ToArray();
+            try { var r = new WireReader(data); r.ReadValue(); } catch (WireFormatException) { }
+            try { var r = new WireReader(data); r.SkipValue(); } catch (WireFormatException) { }
+        }
+    }
+
+    [Fact]
+    public void UnsupportedTypesAreRefusedAtTheSender() =>
+        Assert.Throws<ArgumentException>(() => new WireWriter().WriteValue(12L));
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "none",
+        PropertyTable t => t.ToString(),
+        int[] a => "int[" + string.Join(",", a) + "]",
+        object?[] a => "[" + string.Join(",", a.Select(Describe)) + "]",
+        float f => "f" + f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.GetType().Name + ":" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture),
+    };
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Relay.Tests;
+
+public sealed class NetSceneTests
+{
+    /// <summary>A player-like component: streams its state, answers remote calls, and notes what it saw when it woke.</summary>
+    private sealed class Pawn : Component, INetStreamed
+    {
+        public int Health = 100;
+        public Vec3 Aim;
+        public bool Firing;
+        public bool WrongReader;
+        public readonly List<string> Heard = [];
+        public string Woke = "";
+
+        protected override void OnCreated()
+        {
+            var view = GetComponent<NetView>()!;
+            Woke = $"mine={view.IsMine} data={string.Join(",", view.InstantiationData ?? [])}";
+        }
+
+        [RemoteCall] private void ApplyDamageNetwork(int damage, NetMessageInfo info) => Heard.Add($"damage {damage} from {info.SenderActor}");
+        [RemoteCall] private void ApplyDamageNetwork(string cause, NetMessageInfo info) => Heard.Add($"cause {cause} from {info.SenderActor}");
+        [RemoteCall] private void PlayVoiceLine(int category, int clip) => Heard.Add($"voice {category} {clip}");
+        [RemoteCall] private void PlayVoiceLine(int category, int clip, int entry) => Heard.Add($"voice {category} {clip} {entry}");
+        private void NotCallable() => Heard.Add("reached a method that is not a remote call");
+
+        public void OnSerializeView(StateStream stream, NetMessageInfo info)
+        {
+            stream.Serialize(ref Health);
+            if (WrongReader && stream.IsReading) { float f = 0; stream.Serialize(ref f); }
+            else stream.Serialize(ref Aim);
+            stream.Serialize(ref Firing);
+        }
+    }
+
+    /// <summary>A door placed in the scene: the master flips it, everyone streams its state from the master.</summary>
+    private sealed class Door : Component, INetStreamed
+    {
+        public bool IsOpen;
+        [RemoteCall] private void ChangeState(NetMessageInfo info) { if (GetComponent<NetView>()!.IsMine) IsOpen = !IsOpen; }
+        public void OnSerializeView(StateStream stream, NetMessageInfo info) => stream.Serialize(ref IsOpen);
+    }
+
+    private sealed class Player : IDisposable
+    {
+        public Host Host { get; } = new(new HostOptions { Headless = true });
+        public NetworkClient Client { get; }
+        public NetScene Net { get; }
+
+        public Player(TestRelay relay, string name)
+        {
+            Client = new NetworkClient(TestClient.SettingsFor(relay.Port), _ => { }) { NickName = name, UserId = name };
+            Net = new NetScene(Host, Client);
+            Host.Templates.Register("Pawn", node => { node.AddComponent<NetView>(); node.AddComponent<Pawn>(); });
+            var door = Host.CreateNode("Door");
+            door.AddComponent<NetView>(v => v.SceneViewId = 5);
+            door.AddComponent<Door>();
+            Client.ConnectToRegion("test");
+        }
+
+        public Pawn? PawnOf(int viewId) => Net.Find(viewId)?.GetComponent<Pawn>();
+        public Door Door => Host.FindObjectOfType<Door>()!;
+
+        public void Dispose()
+        {
+            Net.Dispose();
+            Client.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    private static void Step(Func<bool> until, string what, params Player[] players)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!until())
+        {
+            if (clock.Elapsed > Poll.Timeout) Assert.Fail($"Timed out waiting for {what}.");
+            foreach (var p in players) p.Host.Step(1 / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static (Player, Player) TwoInARoom(TestRelay relay)
+    {
+        var a = new Player(relay, "a");
+        var b = new Player(relay, "b");
+        Step(() => a.Client.IsConnected && b.Client.IsConnected, "both to connect", a, b);
+        a.Client.CreateRoom("scene", new RoomOptions());
+        Step(() => a.Client.InRoom, "a's room", a, b);
+        b.Client.JoinRoom("scene");
+        Step(() => b.Client.InRoom && a.Client.CurrentRoom!.PlayerCount == 2, "b to join", a, b);
+        return (a, b);
+    }
+
+    [Fact]
+    public void InstantiationCarriesIdentityAndDataIntoTheCreatedHookAndDestructionIsImmediate()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            var node = a.Net.Instantiate("Pawn", new Vec3(1, 2, 3), Quat.Identity, data: [7, "red"]);
+            var pawn = node!.GetComponent<Pawn>()!;
+            var view = node.GetComponent<NetView>()!;
+            Assert.Equal("mine=True data=7,red", pawn.Woke);
+            Assert.Equal(1001, view.ViewId);
+
+            Step(() => b.PawnOf(1001) is not null, "b's copy", a, b);
+            var copy = b.PawnOf(1001)!;
+            Assert.Equal("mine=False data=7,red", copy.Woke);
+            Assert.Equal(new Vec3(1, 2, 3), copy.Node.Position);
+            Assert.Equal(1, copy.GetComponent<NetView>()!.OwnerActorNumber);
+
+            Assert.Null(b.Net.Instantiate("Missing", Vec3.Zero, Quat.Identity));
+            b.Net.Destroy(copy.GetComponent<NetView>()!);
+            Assert.False(copy.Node.IsDestroyed); // not b's to destroy
+            a.Net.Destroy(view);
+            Assert.True(node.IsDestroyed);
+            Assert.Null(a.Net.Find(1001));
+            Step(() => copy.Node.IsDestroyed, "b's copy to go", a, b);
+        }
+    }
+
+    [Fact]
+    public void RemoteCallsPickTheOverloadByArgumentTypesAndReachOnlyMarkedMethods()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            var view = b.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!;
+            Step(() => a.PawnOf(view.ViewId) is not null, "a's copy", a, b);
+            var remote = a.Net.Find(view.ViewId)!;
+
+            remote.RPC("ApplyDamageNetwork", RpcTarget.Owner, 30);
+            remote.RPC("ApplyDamageNetwork", RpcTarget.Owner, "Barrel");
+            remote.RPC("PlayVoiceLine", RpcTarget.All, 1, 2);
+            remote.RPC("PlayVoiceLine", RpcTarget.All, 5, 0, 1);
+            remote.RPC("NotCallable", RpcTarget.Owner);
+            remote.RPC("ApplyDamageNetwork", RpcTarget.Owner, 1.5f);
+            remote.RPC("PlayVoiceLine", RpcTarget.Owner, 9, 9);
+            var mine = view.GetComponent<Pawn>()!;
+            Step(() => mine.Heard.Count == 5, "the calls", a, b);
+
+            Assert.Equal(["damage 30 from 1", "cause Barrel from 1", "voice 1 2", "voice 5 0 1", "voice 9 9"], mine.Heard);
+            Assert.Equal(["voice 1 2", "voice 5 0 1"], a.PawnOf(view.ViewId)!.Heard); // calls to all run on the caller at once
+            Assert.True(b.Host.Logger.Contains("has no remote call NotCallable()"));
+            Assert.True(b.Host.Logger.Contains("has no remote call ApplyDamageNetwork(Single)"));
+        }
+    }
+
+    [Fact]
+    public void TheOwnerStreamsStateToTheOthersAndAMismatchedReaderIsReported()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            var pawn = a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<Pawn>()!;
+            Step(() => b.PawnOf(1001) is not null, "b's copy", a, b);
+            pawn.Health = 42;
+            pawn.Aim = new Vec3(0, 1, 0);
+            pawn.Firing = true;
+            var copy = b.PawnOf(1001)!;
+            Step(() => copy.Health == 42 && copy.Firing && copy.Aim == new Vec3(0, 1, 0), "the streamed state", a, b);
+
+            copy.WrongReader = true;
+            pawn.Health = 7;
+            Step(() => copy.Health == 7, "another tick", a, b);
+            Step(() => b.Host.Logger.Contains("[State Stream] view 1001"), "the mismatch report", a, b);
+            Assert.True(b.Host.Logger.Contains("value 1 is Vector3, the reader expects Float"));
+            Assert.Equal(1, b.Host.Logger.Recent.Count(e => e.Message.Contains("[State Stream]")));
+        }
+    }
+
+    [Fact]
+    public void SceneViewsAgreeAndFollowTheMaster()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            Assert.Same(a.Door.GetComponent<NetView>(), a.Net.Find(5));
+            Assert.True(a.Net.Find(5)!.IsMine);
+            Assert.False(b.Net.Find(5)!.IsMine);
+
+            b.Net.Find(5)!.RPC("ChangeState", RpcTarget.MasterClient);
+            Step(() => a.Door.IsOpen, "the master to open the door", a, b);
+            Step(() => b.Door.IsOpen, "the door's state to stream to b", a, b);
+
+            a.Client.LeaveRoom();
+            Step(() => b.Client.IsMasterClient, "b to become master", a, b);
+            Assert.True(b.Net.Find(5)!.IsMine);
+            b.Net.Find(5)!.RPC("ChangeState", RpcTarget.MasterClient);
+            Assert.False(b.Door.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void APausedQueueHoldsEverythingUntilTheFrameResumesIt()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            b.Client.IsMessageQueueRunning = false;
+            a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity);
+            for (int i = 0; i < 30; i++) { a.Host.Step(1 / 60f); b.Host.Step(1 / 60f); Thread.Sleep(2); }
+            Assert.Null(b.PawnOf(1001));
+            b.Client.IsMessageQueueRunning = true;
+            Step(() => b.PawnOf(1001) is not null, "the held instantiation", a, b);
+        }
+    }
+}
