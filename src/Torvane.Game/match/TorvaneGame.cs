@@ -33,7 +33,9 @@ public sealed class TorvaneGame : IDisposable
         var maps = MapLibrary.Load(loader);
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
-        PlayerTemplate.Register(host, information, PlayerModules.Load(loader));
+        var bots = BotModules.Load(loader);
+        bots.Register(host, information);
+        PlayerTemplate.Register(host, information, PlayerModules.Load(loader), bots.Control);
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)
