@@ -112,7 +112,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void Change_team_kills_a_living_player_and_resume_spawns_a_dead_one()
     {
-        C.Do(() => Main.JoinTeam(0));
+        s.Play(C, 0);
         C.Do(Main.ChangeTeam);
         Assert.False(Main.myPlayer.IsAlive());
         s.Until(() => C.Prop(PlayerProperties.deaths) == 1, "the death to count");
@@ -125,6 +125,7 @@ public sealed class MenuTests : IDisposable
         C.Do(Main.ResumeButton);
         Assert.True(Main.myPlayer.IsAlive());
 
+        s.Until(() => Main.myPlayer!.isController, "control of the new entity");
         C.Do(() => Main.myPlayer!.Suicide());
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
         C.Do(Main.ChangeTeam);
@@ -136,7 +137,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void F_respawns_at_once_and_the_countdown_reads_the_seconds_left()
     {
-        C.Do(() => Main.JoinTeam(0));
+        s.Play(C, 0);
         C.Do(() => Main.myPlayer!.Suicide());
         var respawn = (Orm_ModernAutoSpawnSystem)Main.autoSpawnSystem!;
         s.Frames(3);

@@ -56,9 +56,8 @@ public sealed class StageMachineTests
             mode.TimeRunOut(main);
             Assert.Equal(5, main.gameModeStage);
         });
-        // The menu scene belongs to the front end; without it the load is refused by name.
-        s.Frames(3);
-        Assert.True(s[0].Host.Logger.Contains("'MainMenu'"));
+        s.Until(() => s[0].Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && !s[0].Game.SceneSyncer.isLoading, "the menu scene");
+        Assert.Null(s[0].Main);
     }
 
     [Fact]

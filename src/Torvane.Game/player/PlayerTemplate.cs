@@ -15,7 +15,7 @@ public static class PlayerTemplate
     public static void Register(Host host, Orm_GameInformation information, PlayerModules modules, Orm_PlayerBotControlBase botControls)
     {
         BodyTemplates.Register(host, information);
-        host.Physics.Layers.SetName(PlayerLayers.Player, "Player");
+        PlayerLayers.Name(host.Physics.Layers);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.HitZone);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.NameTrigger);
         host.Templates.Register(Orm_PlayerBehaviour.TemplateName, node => Build(host, node, information, modules, botControls));
