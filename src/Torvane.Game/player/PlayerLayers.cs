@@ -25,13 +25,4 @@ public static class PlayerLayers
 
     public const int WorldMask = 1 << 0;
     public const int WeaponHitMask = WorldMask | 1 << HitZone;
-
-    /// <summary>Names the layers, so content (a spawn check's layer list) can refer to them.</summary>
-    public static void Name(Platform.Physics.PhysicsLayers layers)
-    {
-        layers.SetName(Player, nameof(Player));
-        layers.SetName(HitZone, "Hit Zone");
-        layers.SetName(NameTrigger, "Name Trigger");
-        layers.SetName(Ragdoll, nameof(Ragdoll));
-    }
 }

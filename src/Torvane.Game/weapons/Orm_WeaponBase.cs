@@ -4,8 +4,6 @@ namespace Torvane.Weapons;
 public abstract class Orm_WeaponBase
 {
     public string weaponName { get; init; } = "";
-    /// <summary>The loadout category the weapon belongs to, one of the catalogue's weapon categories.</summary>
-    public string weaponType { get; init; } = "Primary";
     /// <summary>The death sound category of this weapon's victims.</summary>
     public int deathSoundCategory { get; init; }
     /// <summary>The loadout category, one of the catalogue's weapon categories.</summary>
