@@ -69,8 +69,8 @@ public class MatchRunTests
             var a = Summary(Path.Combine(dir, "a.json"));
             var b = Summary(Path.Combine(dir, "b.json"));
             Assert.True(a.master && !b.master);
-            Assert.Equal(2, b.teams.Length); // b stops first, while both are in the room
-            Assert.All(b.teams, t => Assert.InRange(t, 0, 1));
+            // b stops first, while both are in the room; b took the team with fewer members.
+            Assert.Equal([0, 1], b.teams);
             Assert.Empty(a.errors);
             Assert.Empty(b.errors);
 
