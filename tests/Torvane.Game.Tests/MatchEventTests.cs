@@ -34,16 +34,19 @@ public sealed class MatchEventTests
     }
 
     [Fact]
-    public void A_scene_object_request_makes_the_master_create_a_room_object_of_a_registered_template_only()
+    public void A_scene_object_request_makes_the_master_create_a_room_object_of_a_registered_template_but_not_of_the_matchs_own()
     {
         static void RegisterCrate(MatchClient c) => c.Host.Templates.Register("Crate", n => n.AddComponent<NetView>());
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, RegisterCrate, "a", "b");
         var (a, b) = (s[0], s[1]);
         Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("Crate", new Vec3(1, 2, 3), Quat.Identity, 0, null).ToTable(), EventReceivers.All);
         Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("maps/arena.json", Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
+        Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent(Orm_PlayerBehaviour.TemplateName, Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
         s.Until(() => b.Game.Net.Views.Values.Any(v => v.Node.Name == "Crate" && v.IsRoomObject), "the crate on b");
         Assert.Equal(new Vec3(1, 2, 3), b.Game.Net.Views.Values.Single(v => v.Node.Name == "Crate").Node.Position);
         s.Until(() => a.Host.Logger.Contains("No template named 'maps/arena.json'"), "the unknown template to be refused");
+        s.Until(() => a.Host.Logger.Contains("for \"Player\", which only the match creates"), "the combatant to be refused");
+        Assert.DoesNotContain(b.Game.Net.Views.Values, v => v.IsRoomObject && v.Node.Name == Orm_PlayerBehaviour.TemplateName);
         Assert.False(b.Host.Logger.Contains("No template named"));
     }
 

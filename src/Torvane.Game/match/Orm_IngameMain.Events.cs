@@ -132,6 +132,14 @@ public sealed partial class Orm_IngameMain
             Host.Logger.Warning($"[Match] Dropped a scene object request from actor {sender} that is not a request table.");
             return;
         }
+        // The match's own objects come only from its own rules: a requested combatant, bot manager or result screen would bypass them.
+        if (ControllerTemplates.Contains(request.Template))
+        {
+            Host.Logger.Warning($"[Match] Dropped a request from actor {sender} for \"{request.Template}\", which only the match creates.");
+            return;
+        }
         Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group, request.Data);
     }
+
+    private IEnumerable<string> ControllerTemplates => [playerPrefab, botManagerPrefab, victoryScreen, mapVoting, playerStartedVoting];
 }
