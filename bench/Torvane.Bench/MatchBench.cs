@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Torvane.Platform;
 using Torvane.Platform.Content;
@@ -46,20 +45,9 @@ public sealed class MatchBench : IBenchCommand
         var main = host.FindObjectOfType<Orm_IngameMain>()!;
         for (int i = 0; i < 600; i++) host.Step(Dt); // bots fill the room and the first spawns settle
 
-        var times = new double[frames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step(Dt);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
-        double At(double q) => times[Math.Min(frames - 1, (int)(frames * q))];
-        int alive = main.allActivePlayers.Count;
+        var times = StepTimes.Measure(host, frames, Dt);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: map={host.Scenes.ActiveScene} combatants={alive} frames={frames} mean={times.Average():0.000} ms p50={At(0.5):0.000} ms p99={At(0.99):0.000} ms max={times[^1]:0.000} ms alloc={allocated / frames} B/frame"));
+            $"match: map={host.Scenes.ActiveScene} combatants={main.allActivePlayers.Count} frames={frames} mean={times.Mean:0.000} ms p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms max={times.Max:0.000} ms alloc={times.AllocatedPerFrame} B/frame"));
         return 0;
     }
 
