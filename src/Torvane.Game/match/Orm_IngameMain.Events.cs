@@ -23,6 +23,7 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
+        else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
     private void OnKillEvent(object? content, int sender)
@@ -63,6 +64,7 @@ public sealed partial class Orm_IngameMain
         else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.kills);
+            gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
         }
 
@@ -121,6 +123,17 @@ public sealed partial class Orm_IngameMain
     {
         if (IsMasterClient && currentBotManager.IsAlive() && currentGameModeBehaviour!.botManagerToUse is { } policy)
             policy.PlayerJoinedTeam(currentBotManager!);
+    }
+
+    private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)
+    {
+        // Experience is kept on the device and unlocks items: only the master client awards it.
+        if (sender is not { IsMasterClient: true } || content is not int xp || xp < 0)
+        {
+            Host.Logger.Warning($"[Match] Dropped an experience award of {content ?? "nothing"} from actor {senderActor}, who is not the master client or sent no amount.");
+            return;
+        }
+        gameInformation.leveling?.AddXp(this, xp);
     }
 
     private void OnSpawnSceneObject(object? content, int sender)
