@@ -97,12 +97,13 @@ public class MatchRunTests
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
         try
         {
-            // Both walk, then stand still for their last seconds; b stops first, while a still stands in the room.
+            // Both walk once play begins (after the 20 s countdown), then stand still for their last seconds; b stops
+            // first, while a still stands in the room.
             string[] Args(string name, string room, string seconds) =>
                 ["--headless", "--autoplay", "--name", name, room, "Walk", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
                     "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "26")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "22")));
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "40")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "36")));
             foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));
