@@ -4,7 +4,7 @@ using Torvane.Platform.Input;
 namespace Torvane.Desktop;
 
 /// <summary>
-/// Walks a headless autoplay player in wide circles, so runs move the combatants and their state streams, and
+/// Walks an autoplay player in wide circles, so runs move the combatants and their state streams, and
 /// stands still for the last seconds, so the positions two programs write at their end can be compared.
 /// </summary>
 public sealed class AutoplayWalker
