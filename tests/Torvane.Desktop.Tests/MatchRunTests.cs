@@ -43,10 +43,10 @@ public class MatchRunTests
         string summary = Path.Combine(Path.GetTempPath(), $"torvane-summary-{Guid.NewGuid():N}.json");
         try
         {
-            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "1",
+            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "3",
                 "--region", $"127.0.0.1:{relay.Port}", "--seconds", "20", "--summary", summary);
             Assert.True(code == DesktopApp.ExitFailure, output);
-            Assert.Contains("Game mode Deathmatch cannot be played in this version of the game yet", output);
+            Assert.Contains("Game mode Domination cannot be played in this version of the game yet", output);
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
             Assert.False(json.RootElement.GetProperty("matchStarted").GetBoolean());
         }
