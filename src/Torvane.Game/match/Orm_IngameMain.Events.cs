@@ -106,7 +106,7 @@ public sealed partial class Orm_IngameMain
             { PlayerProperties.kills, 0 }, { PlayerProperties.assists, 0 }, { PlayerProperties.deaths, 0 },
             { PlayerProperties.ping, Latency }, { PlayerProperties.vote, -1 },
         });
-        if (myPlayer.IsAlive()) Net?.Destroy(myPlayer!.View!);
+        if (myPlayer.IsAlive()) myPlayer!.DestroyOverNetwork();
         myPlayer = null;
         Spawn();
     }
