@@ -15,6 +15,18 @@ public sealed class Orm_DefaultLoadoutMenu : Orm_LoadoutMenuBase
     {
         var teams = information?.allPvpTeams ?? [];
         var bodies = teams.Select(t => new TeamLoadout(t.playerModelDefault, [])).ToArray();
-        return new Loadout([], bodies);
+        return new Loadout(DefaultWeapons(), bodies);
+    }
+
+    /// <summary>Per category, its default weapon when that weapon belongs to the category.</summary>
+    private LoadoutWeapon[] DefaultWeapons()
+    {
+        if (information == null) return [];
+        var weapons = information.allWeapons;
+        var defaults = information.defaultWeaponsInSlot;
+        return Enumerable.Range(0, Math.Min(defaults.Count, information.allWeaponCategories.Count))
+            .Where(slot => defaults[slot] >= 0 && defaults[slot] < weapons.Count && weapons[defaults[slot]].weaponType == information.allWeaponCategories[slot])
+            .Select(slot => new LoadoutWeapon(slot, defaults[slot], []))
+            .ToArray();
     }
 }

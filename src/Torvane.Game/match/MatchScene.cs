@@ -84,7 +84,9 @@ public static class MatchScene
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
             m.loadoutMenu = loadout;
+            m.impactProcessor = information.impactProcessor;
         });
+        main.impactProcessor?.StartImpactProcessor(main);
 
         var screens = new MenuScreen[3];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);

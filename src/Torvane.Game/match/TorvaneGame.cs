@@ -34,6 +34,9 @@ public sealed class TorvaneGame : IDisposable
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
         PlayerTemplate.Register(host, information, PlayerModules.Load(loader));
+        Weapons.WeaponTemplates.Register(host, information);
+        if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
+        Weapons.WeaponSounds.Register(host.Audio.Clips);
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)

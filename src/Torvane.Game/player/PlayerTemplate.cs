@@ -59,6 +59,9 @@ public static class PlayerTemplate
             p.weaponsGo = weapons;
             p.weaponsHitReactions = weaponHitReactions;
             p.inputManager = information.enableTouchscreenInput ? modules.Touch : modules.Keyboard;
+            p.weaponManager = modules.WeaponManager;
+            p.vitalsManager = modules.Vitals;
+            p.spawnProtection = modules.SpawnProtection;
         });
 
         // Two triggers meet only when one moves with a body: the head's trigger rides on a kinematic one.
