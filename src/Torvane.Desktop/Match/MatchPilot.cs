@@ -31,6 +31,7 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
+        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(DuelGunner.Arm);
     }
 
     /// <summary>A match scene was set up and, when a team was asked for, joined.</summary>
