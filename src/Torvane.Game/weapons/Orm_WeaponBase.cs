@@ -30,6 +30,11 @@ public abstract class Orm_WeaponBase
     public float putawayTime { get; init; } = 0.5f;
     /// <summary>The death sound category of this weapon's victims.</summary>
     public int deathSoundCategory { get; init; }
+    /// <summary>The attachment slots of the view model's renderer; empty for a weapon without attachments.</summary>
+    public IReadOnlyList<AttachmentSlot> attachmentSlots { get; init; } = [];
+
+    /// <summary>True when the game has no leveling, or the player's level has reached this weapon's.</summary>
+    public bool IsWeaponUnlocked(Orm_GameInformation game) => game.leveling is not { } leveling || IsWeaponUnlocked(leveling.GetLevel());
 
     public bool IsWeaponUnlocked(int lvl) => levelToUnlockAt <= lvl;
 
