@@ -32,7 +32,8 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
-        if (options.Autoplay && !options.Idle)
+        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(DuelGunner.Arm);
+        else if (options.Autoplay && !options.Idle)
         {
             var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
             Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
