@@ -64,6 +64,7 @@ public static class LoadoutScreen
             e.playerModelPreviewGo = modelSpot;
             e.weaponPreviewFirstPersonGo = weaponSpot;
             e.playerModelRenderCam = modelCamera;
+            e.playerModelRenderCamCustomizationDistance = 1.6f;
             e.weaponPreviewRenderCam = weaponCamera.AddComponent<Camera>(c => Aim(c, weaponTexture, 35));
             e.subMenus = SubScreens(host, panel, e);
         });

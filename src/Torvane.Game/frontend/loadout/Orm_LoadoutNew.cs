@@ -104,8 +104,8 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         amountOfLoadouts = Math.Max(1, amountOfLoadouts);
         loadoutEntries.Rebuild(Host, Enumerable.Range(0, amountOfLoadouts).Select(i => ("Loadout #" + (i + 1), (Action)(() => SelectLoadout(i)))));
         allLoadouts = Enumerable.Range(0, amountOfLoadouts).Select(_ => LoadoutStore.Default(game, Bodies.Of)).ToArray();
-        weaponCategoryEntries.Rebuild(Host, game.allWeaponCategories.Select((c, j) => (c, (Action)(() => WeaponSelectCategory(j)))));
-        playerModelTeamEntries.Rebuild(Host, game.allPvpTeams.Select((t, j) => (t.teamName, (Action)(() => PlayerModelSelectTeam(j)))));
+        weaponCategoryEntries.Rebuild(Host, game.allWeaponCategories.Select((c, j) => (c, (Action)(() => WeaponSelectCategory(j)))), currentSelectedWeaponCategory);
+        playerModelTeamEntries.Rebuild(Host, game.allPvpTeams.Select((t, j) => (t.teamName, (Action)(() => PlayerModelSelectTeam(j)))), currentSelectedTeamForPlayerModel);
         currentlySelectedLoadout = 0;
         int stored = LoadoutStore.Load(game, Bodies.Of, allLoadouts);
         if (stored >= 0) currentlySelectedLoadout = stored;
@@ -130,7 +130,14 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         isOpen = false;
     }
 
-    public override void TeamChanged(int team) { }
+    /// <summary>In a match, the preview shows the body model of the team joined.</summary>
+    public override void TeamChanged(int team)
+    {
+        if (game == null || team < 0 || team >= game.allPvpTeams.Count || team == currentSelectedTeamForPlayerModel) return;
+        currentSelectedTeamForPlayerModel = team;
+        playerModelTeamEntries.Highlight(team);
+        DrawPlayerModel();
+    }
 
     private bool SwitchHost(int screen) => menu?.SwitchMenu(screen) ?? main?.SwitchMenu(screen) ?? false;
 
@@ -290,6 +297,8 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         var slots = Bodies.Of(team, id);
         if (slot < 0 || slot >= slots.Count) return;
         SwitchSub(playerModelCustomizationScreenId, true);
+        if (playerModelRenderCam != null && playerModelCurrent?.customizationSlots is { } live && slot < live.Length && live[slot].uiPosition is { } part)
+            playerModelRenderCamPosition = part.Position - playerModelRenderCam.Node.Forward * playerModelRenderCamCustomizationDistance;
         var chosen = Current.teamLoadout[team].playerModelCustomizations;
         playerModelCustomizationEntries.Rebuild(Host, slots[slot].customizations.Select((c, i) => (c.name, (Action)(() => PlayerModelChangeCustomize(team, slot, i)))),
             slot < chosen.Length ? chosen[slot] : -1);
