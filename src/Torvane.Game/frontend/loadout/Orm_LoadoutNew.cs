@@ -88,10 +88,11 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         if (isOpen && eventSystem is { CancelPressed: true }) Back();
     }
 
+    /// <summary>The live record, not a copy; an empty loadout when there is no catalogue to build one from.</summary>
     public override Loadout GetCurrentLoadout()
     {
         if (allLoadouts.Length == 0) Initialize();
-        return allLoadouts[currentlySelectedLoadout];
+        return allLoadouts.Length > 0 ? allLoadouts[currentlySelectedLoadout] : new Loadout([], []);
     }
 
     public override void Initialize()
