@@ -23,6 +23,8 @@ public static class MatchScene
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
+        Orm_DeathmatchHUD.Register(host);
+        Orm_GunGameHUD.Register(host);
     }
 
     private static void MenuButton(Host host, SceneNode node, Vec2 size)
