@@ -52,7 +52,7 @@ public static class LoadoutScreen
         weaponSpot.LocalPosition = new Vec3(20, 1, 0);
         weaponSpot.LocalRotation = Quat.Euler(0, 90, 0);
         var weaponCamera = host.CreateNode("Weapon Camera", stage);
-        weaponCamera.LocalPosition = new Vec3(20, 1.05f, 1.2f);
+        weaponCamera.LocalPosition = new Vec3(20, 1.05f, 1.5f);
         weaponCamera.LocalRotation = Quat.Euler(0, 180, 0);
 
         editor = logic.AddComponent<Orm_LoadoutNew>(e =>

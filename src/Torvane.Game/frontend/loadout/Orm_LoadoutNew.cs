@@ -351,7 +351,25 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
             playerModelCurrent.SetAnimType(weapon.thirdPersonAnimType, true);
             if (playerModelCurrent.weaponsInHandsGo is { } hands) weaponPreviewObjectThirdPerson = Place(weapon.thirdPersonPrefab, hands);
         }
-        if (weaponPreviewFirstPersonGo != null) weaponPreviewObjectFirstPerson = Place(weapon.firstPersonPrefab, weaponPreviewFirstPersonGo);
+        if (weaponPreviewFirstPersonGo != null && Place(weapon.firstPersonPrefab, weaponPreviewFirstPersonGo) is { } view)
+        {
+            weaponPreviewObjectFirstPerson = view;
+            CentreOn(view, weaponPreviewFirstPersonGo);
+        }
+    }
+
+    /// <summary>A view model sits where a first-person camera wants it; the preview wants its middle on the spot.</summary>
+    private static void CentreOn(SceneNode model, SceneNode spot)
+    {
+        Bounds? all = null;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var b = new Bounds(r.Node.TransformPoint(mesh.Bounds.Min), r.Node.TransformPoint(mesh.Bounds.Max));
+            b = new Bounds(Vec3.Min(b.Min, b.Max), Vec3.Max(b.Min, b.Max));
+            all = all is { } a ? a.Encapsulate(b) : b;
+        }
+        if (all is { } bounds) model.Position += spot.Position - bounds.Center;
     }
 
     private SceneNode? Place(string prefab, SceneNode parent)
