@@ -11,14 +11,13 @@ namespace Torvane;
 /// per category with its attachments and a body model per team with its customizations, each shown live in the
 /// preview cameras' render textures. Loadouts are stored on every step back, once the stored ones were read.
 /// </summary>
-public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
+public sealed class Orm_LoadoutNew : Orm_LoadoutBase
 {
     public Orm_GameInformation? game;
     public Orm_IngameMain? main;
     public Orm_MenuManager? menu;
     /// <summary>Escape goes back one sub-screen while the editor is open.</summary>
     public UIEventSystem? eventSystem;
-    public bool isOpen;
 
     public Loadout[] allLoadouts = [];
     public int currentlySelectedLoadout;
@@ -132,11 +131,11 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
     }
 
     /// <summary>In a match, the preview shows the body model of the team joined.</summary>
-    public override void TeamChanged(int team)
+    public override void TeamChanged(int newTeam)
     {
-        if (game == null || team < 0 || team >= game.allPvpTeams.Count || team == currentSelectedTeamForPlayerModel) return;
-        currentSelectedTeamForPlayerModel = team;
-        playerModelTeamEntries.Highlight(team);
+        if (game == null || newTeam < 0 || newTeam >= game.allPvpTeams.Count || newTeam == currentSelectedTeamForPlayerModel) return;
+        currentSelectedTeamForPlayerModel = newTeam;
+        playerModelTeamEntries.Highlight(newTeam);
         DrawPlayerModel();
     }
 

@@ -21,7 +21,7 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
     public Orm_MenuRegionScreen? regionScreen;
     public Orm_MenuExitScreen? exitScreen;
     public Orm_MenuPlayerStateBase? playerState;
-    public Orm_LoadoutMenuBase? loadout;
+    public Orm_LoadoutBase? loadout;
     public int mainScreen = 1;
     public bool wasLoggedIn;
     /// <summary>The leveling module is initialised once per run of the game, not per menu scene.</summary>
