@@ -65,6 +65,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
     private MenuScreenSwitcher? switcher;
     private BodyCustomizations? bodies;
     private List<int> shownWeapons = [];
+    private bool focusPending;
 
     private MenuScreenSwitcher Switcher => switcher ??= new MenuScreenSwitcher(this, subMenus, "Submenu");
     private BodyCustomizations Bodies => bodies ??= new BodyCustomizations(Host, game!);
@@ -84,7 +85,9 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
     {
         if (playerModelRenderCam != null)
             playerModelRenderCam.Node.Position = Vec3.Lerp(playerModelRenderCam.Node.Position, playerModelRenderCamPosition, MathEx.Clamp01(Time.DeltaTime * 5));
-        if (isOpen && eventSystem is { CancelPressed: true }) Back();
+        if (!isOpen) return;
+        if (eventSystem is { CancelPressed: true }) Back();
+        else if (focusPending && !isSwitchingScreens) FocusChoice();
     }
 
     /// <summary>The live record, not a copy; an empty loadout when there is no catalogue to build one from.</summary>
@@ -120,6 +123,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         if (!SwitchHost(menuScreenId)) return;
         SetCameras(true);
         isOpen = true;
+        focusPending = true;
     }
 
     public override void ForceClose()
@@ -147,7 +151,43 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         if (weaponPreviewRenderCam != null) weaponPreviewRenderCam.Enabled = on;
     }
 
-    private bool SwitchSub(int screen, bool force = false) => Switcher.Switch(screen, force);
+    private bool SwitchSub(int screen, bool force = false)
+    {
+        if (!Switcher.Switch(screen, force)) return false;
+        focusPending = true;
+        return true;
+    }
+
+    /// <summary>Once a sub-screen is shown, its current choice (else its first button) takes the keyboard focus,
+    /// so Enter confirms without reaching for the mouse.</summary>
+    private void FocusChoice()
+    {
+        var list = EntriesOf(currentSubScreen);
+        var button = list is { entries.Count: > 0 }
+            ? list.entries[Math.Clamp(list.highlighted, 0, list.entries.Count - 1)].GetComponent<UIButton>()
+            : currentSubScreen >= 0 && currentSubScreen < subMenus.Length ? subMenus[currentSubScreen].root?.GetComponentInChildren<UIButton>() : null;
+        if (button == null)
+        {
+            focusPending = false;
+            return;
+        }
+        if (!button.IsActiveAndEnabled) return; // the screen is still fading in
+        button.Select();
+        focusPending = false;
+    }
+
+    private LoadoutEntryList? EntriesOf(int screen) =>
+        screen == loadoutScreenID ? loadoutEntries
+        : screen == playerModelTeamScreenId ? playerModelTeamEntries
+        : screen == playerModelSelectionScreenId ? playerModelSelectionEntries
+        : screen == playerModelCustomizationCategoryScreenId ? playerModelCustomizationCategoryEntries
+        : screen == playerModelCustomizationScreenId ? playerModelCustomizationEntries
+        : screen == weaponCategoryScreenId ? weaponCategoryEntries
+        : screen == weaponSubCategoryScreenId ? weaponSubCategoryEntries
+        : screen == weaponSelectionScreenId ? weaponSelectionEntries
+        : screen == weaponCustomizationCategoryScreenId ? weaponCustomizationCategoryEntries
+        : screen == weaponCustomizationAttachmentScreenId ? weaponCustomizationAttachmentEntries
+        : null;
 
     public void Save()
     {
