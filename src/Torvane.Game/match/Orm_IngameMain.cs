@@ -50,7 +50,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     /// <summary>The player HUD's node: the game mode's HUD is created under it.</summary>
     public SceneNode? hudRoot;
     public Orm_ChatBase? chat;
-    public Orm_LoadoutMenuBase? loadoutMenu;
+    public Orm_LoadoutBase? loadoutMenu;
     public Orm_AutoSpawnSystemBase? autoSpawnSystem;
     /// <summary>Network templates of the victory screen, the map vote and the bot manager.</summary>
     public string victoryScreen = "Victory Screen";
