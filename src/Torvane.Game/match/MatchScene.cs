@@ -98,6 +98,7 @@ public static class MatchScene
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
+        if (information.enableTouchscreenInput) main.touchscreenInput = TouchControls.Build(host, ui, main);
     }
 
     private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
