@@ -66,6 +66,7 @@ public static class MatchScene
         var camera = host.CreateNode("Main Camera", spawnView);
         camera.Tag = Camera.MainCameraTag;
         var mainCamera = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<Orm_CameraPlayerLookSender>();
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
