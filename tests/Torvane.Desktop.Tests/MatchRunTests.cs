@@ -54,7 +54,7 @@ public class MatchRunTests
     }
 
     [Fact]
-    public void Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
+    public async Task Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
     {
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
@@ -65,13 +65,13 @@ public class MatchRunTests
                     "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
             var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "28")));
             var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "24")));
-            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+            foreach (var (code, output) in await Task.WhenAll(host, join)) Assert.True(code == 0, output);
 
             var a = Summary(Path.Combine(dir, "a.json"));
             var b = Summary(Path.Combine(dir, "b.json"));
             Assert.True(a.master && !b.master);
-            Assert.Equal(2, b.teams.Length); // b stops first, while both are in the room
-            Assert.All(b.teams, t => Assert.InRange(t, 0, 1));
+            // b stops first, while both are in the room; b took the team with fewer members.
+            Assert.Equal([0, 1], b.teams);
             Assert.Empty(a.errors);
             Assert.Empty(b.errors);
 

@@ -87,7 +87,9 @@ public static class MatchScene
             m.errorText = message;
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
+            m.impactProcessor = information.impactProcessor;
         });
+        main.impactProcessor?.StartImpactProcessor(main);
 
         var screens = new MenuScreen[4];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
