@@ -67,6 +67,7 @@ public static class MatchScene
         camera.Tag = Camera.MainCameraTag;
         var mainCamera = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
         camera.AddComponent<Orm_CameraPlayerLookSender>();
+        camera.AddComponent<Orm_CameraShake>();
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
