@@ -12,21 +12,11 @@ public sealed class LoadoutEditorTests : IDisposable
     private readonly Orm_LoadoutNew editor;
     private readonly ScriptedInputSource keys = new();
 
-    private sealed class FixedLevel(int level) : Orm_LevelingBase
-    {
-        public override void Initialize(Orm_MenuManager menu) { }
-        public override void Save() { }
-        public override void AddXp(Orm_IngameMain main, int xp) { }
-        public override int GetLevel() => level;
-        public override int GetMaxLevel() => 10;
-        public override float GetPercentageToNextLevel() => 0;
-    }
-
     /// <summary>The test catalogue at level 3 (the carbine unlocks at 5), with the game's real body models.</summary>
     public LoadoutEditorTests()
     {
         var game = Create();
-        game.leveling = new FixedLevel(3);
+        game.leveling = new FixedLeveling(3);
         var host = profile.Host;
         host.Input.Source = keys;
         BodyTemplates.Register(host, game);
