@@ -132,7 +132,11 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     protected override void OnFirstFrame() => StartupSequence();
 
-    protected override void OnApplicationQuit() => isShuttingDown = true;
+    protected override void OnApplicationQuit()
+    {
+        gameInformation?.leveling?.Save();
+        isShuttingDown = true;
+    }
 
     /// <summary>Raises a match event to the given receivers, reliably.</summary>
     public void RaiseEvent(byte code, object? content, EventReceivers receivers, int[]? actors = null, bool reliable = true)
