@@ -6,9 +6,12 @@ namespace Torvane.Game.Tests;
 
 public sealed class KillEventTests
 {
-    /// <summary>A bot manager with records only: enough for the controller's bot scoring.</summary>
-    static void RegisterBotManager(MatchClient c) =>
-        c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
+    /// <summary>A bot manager with records only, which never fills up or spawns them: enough for the controller's bot scoring.</summary>
+    static void RegisterBotManager(MatchClient c)
+    {
+        c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(m => m.lastSpawn = float.PositiveInfinity); });
+        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
+    }
 
     static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed, object? cause = null) =>
         sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
