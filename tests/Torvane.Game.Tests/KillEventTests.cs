@@ -24,8 +24,8 @@ public sealed class KillEventTests
         var (a, b) = (s[0], s[1]);
         var bots = a.M.currentBotManager!;
         Assert.NotNull(bots);
-        bots.bots.Add(new Orm_Bot { id = 0, team = 1 });
-        bots.bots.Add(new Orm_Bot { id = 1, team = 0 });
+        bots.bots.Add(new Orm_Bot { id = 0, team = 1, canSpawn = false });
+        bots.bots.Add(new Orm_Bot { id = 1, team = 0, canSpawn = false });
         s.Play(a, 0);
         s.Play(b, 1);
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == 1 && b.PropOf(a.Actor, PlayerProperties.team) == 0, "both teams to be known");

@@ -6,20 +6,6 @@ namespace Torvane.Game.Tests;
 
 public sealed class MatchEventTests
 {
-    /// <summary>A chat that notes what it is told to show.</summary>
-    sealed class ChatLog : Orm_ChatBase
-    {
-        public readonly List<string> Lines = [];
-        public override void PlayerJoined(NetPlayer p) => Lines.Add("joined " + p.NickName);
-        public override void PlayerLeft(NetPlayer p) => Lines.Add("left " + p.NickName);
-        public override void MasterClientSwitched(NetPlayer p) => Lines.Add("master " + p.NickName);
-        public override void DisplayChatMessage(NetPlayer sender, string text, int type) => Lines.Add($"{sender.NickName}/{type}: {text}");
-        public override void BotJoined(string name) => Lines.Add("bot joined " + name);
-        public override void BotLeft(string name) => Lines.Add("bot left " + name);
-    }
-
-    static ChatLog ChatOf(MatchClient c) => c.M.chat as ChatLog ?? (ChatLog)(c.M.chat = c.M.Node.AddComponent<ChatLog>());
-
     static void Send(MatchClient from, byte code, object? content, EventReceivers to) =>
         from.Do(() => from.M.RaiseEvent(code, content, to));
 
@@ -32,7 +18,7 @@ public sealed class MatchEventTests
         b.Do(() => b.M.JoinTeam(1));
         c.Do(() => c.M.JoinTeam(1));
         s.Until(() => s.Clients.All(x => x.Client.CurrentRoom!.Players.All(p => PlayerProperties.Int(p, PlayerProperties.team) is 0 or 1)), "every team to be known");
-        var logs = s.Clients.Select(ChatOf).ToArray();
+        var logs = s.Clients.Select(ChatLog.Of).ToArray();
 
         Send(b, Orm_EventIDs.requestChatMessage, new ChatRequestContent(ChatRequestContent.PlayerMessage, "hello all", ChatRequestContent.ToEveryone).ToTable(), EventReceivers.MasterClient);
         s.Until(() => logs.All(l => l.Lines.Contains("b/0: hello all")), "the message to everyone");

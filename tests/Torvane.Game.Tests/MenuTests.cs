@@ -100,6 +100,26 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_match_screens_set_the_pause_state_without_the_cursor_or_the_chat()
+    {
+        s.Play(C, 0);
+        var chat = ChatLog.Of(C);
+        C.Do(() => Main.SetPauseMenuState(true, false));
+        s.Until(() => !Main.isSwitchingScreens, "the pause menu");
+        Assert.Equal([MatchScene.PauseMenuId], ActiveScreens());
+        Assert.True(TorvScreen.GetLockCursor(C.Host));
+        C.Do(() => Main.SetPauseMenuState(false, false));
+        s.Until(() => !Main.isSwitchingScreens, "the game screen");
+        Assert.Equal([MatchScene.InGameId], ActiveScreens());
+        Assert.Empty(chat.Lines);
+
+        Tap(KeyCode.Escape);
+        Assert.False(TorvScreen.GetLockCursor(C.Host));
+        Tap(KeyCode.Escape);
+        Assert.Equal(["pause opened", "pause closed"], chat.Lines);
+    }
+
+    [Fact]
     public void The_pause_key_does_nothing_while_the_loadout_screen_is_shown()
     {
         C.Do(() => Main.JoinTeam(0));

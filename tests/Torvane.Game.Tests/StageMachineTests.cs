@@ -5,12 +5,15 @@ namespace Torvane.Game.Tests;
 public sealed class StageMachineTests
 {
     /// <summary>A game mode that counts its time-outs and leaves the clock where it is.</summary>
-    sealed class IdleClockMode : Orm_PvP_GMB_Unavailable
+    sealed class IdleClockMode : Orm_PvP_FreeForAllModeBase
     {
         public int TimeOuts;
         public override string modeKey => "idle";
         public override void TimeRunOut(Orm_IngameMain main) => TimeOuts++;
         public override bool AreEnoughPlayersThere(Orm_IngameMain main) => true;
+        protected override int KillsToWin(Orm_IngameMain main) => int.MaxValue;
+        protected override FreeForAllRuntimeData Record(Orm_IngameMain main) => new DeathmatchRuntimeData();
+        protected override string EndLogName => "Idle";
     }
 
     [Fact]

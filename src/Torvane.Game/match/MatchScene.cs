@@ -13,7 +13,7 @@ namespace Torvane;
 /// </summary>
 public static class MatchScene
 {
-    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2;
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3;
     public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
 
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
@@ -67,7 +67,7 @@ public static class MatchScene
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
-        ui.AddComponent<UIEventSystem>();
+        var events = ui.AddComponent<UIEventSystem>();
         var hud = UIBuild.Node(host, "HUD", ui, r => r.Stretch());
         var message = UIBuild.Text(host, "Message", ui, r => r.Place(new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200, 60)), "", 40);
         message.Color = new Color(1f, 0.35f, 0.3f);
@@ -75,7 +75,6 @@ public static class MatchScene
 
         var controllerNode = host.CreateNode("Match Controller");
         controllerNode.AddComponent<NetView>(v => v.SceneViewId = Orm_IngameMain.ViewId);
-        var loadout = controllerNode.AddComponent<Orm_DefaultLoadoutMenu>(l => l.information = information);
         var main = controllerNode.AddComponent<Orm_IngameMain>(m =>
         {
             m.gameInformation = information;
@@ -85,13 +84,15 @@ public static class MatchScene
             m.errorText = message;
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
-            m.loadoutMenu = loadout;
         });
 
-        var screens = new MenuScreen[3];
+        var screens = new MenuScreen[4];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
         screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
+        screens[LoadoutId] = LoadoutScreen.Build(host, ui, controllerNode, information, events, LoadoutId, out var loadout);
+        loadout.main = main;
+        main.loadoutMenu = loadout;
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);

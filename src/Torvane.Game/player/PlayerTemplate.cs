@@ -62,6 +62,7 @@ public static class PlayerTemplate
             p.inputManager = information.enableTouchscreenInput ? modules.Touch : modules.Keyboard;
             p.botControls = botControls;
         });
+        node.AddComponent<Orm_PlayerTransformSync>();
 
         // Two triggers meet only when one moves with a body: the head's trigger rides on a kinematic one.
         camera.Layer = LayerMask.IgnoreRaycastLayer;
