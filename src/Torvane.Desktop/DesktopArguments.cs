@@ -30,7 +30,7 @@ public static class DesktopArguments
         new("--bots", null, "the hosted room fills up with bots", (o, _) => o with { Bots = true }),
         new("--team", "T", "join team T (default: the team with fewer members)", (o, v) => o with { Team = NonNegativeInt("--team", v) }),
         new("--autoplay", null, "join a team and play without a player (the bot control plays); write --summary at the end", (o, _) => o with { Autoplay = true }),
-        new("--idle", null, "with --autoplay: stand still after spawning instead of playing", (o, _) => o with { Idle = true }),
+        new("--idle", null, "with --autoplay: the bot control does not play; headless, the combatant walks in circles, then stands", (o, _) => o with { Idle = true }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),

@@ -99,7 +99,7 @@ public class MatchRunTests
         {
             // Both walk, then stand still for their last seconds; b stops first, while a still stands in the room.
             string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--name", name, room, "Walk", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+                ["--headless", "--autoplay", "--idle", "--name", name, room, "Walk", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
                     "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
             var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "26")));
             var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "22")));

@@ -15,7 +15,7 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
     const float DecisionInterval = 0.1f;
 
     public int spottingLayer { get; init; } = 1 << PlayerLayers.Player;
-    public int spottingCheckLayers { get; init; } = PlayerLayers.WorldMask;
+    public int spottingCheckLayers { get; init; } = PlayerLayers.WorldMask | 1 << PlayerLayers.Player;
     public float spottingMaxDistance { get; init; } = 50;
     public Vec2 spottingBoxExtents { get; init; } = new(30, 30);
     public float spottingFov { get; init; } = 90;
