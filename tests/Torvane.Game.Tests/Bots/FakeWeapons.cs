@@ -5,10 +5,12 @@ using Torvane.Weapons;
 
 namespace Torvane.Game.Tests;
 
-/// <summary>A weapon manager that reports a chosen weapon state and kind and does nothing else.</summary>
+/// <summary>A weapon manager that reports a chosen weapon state and kind, writes down the weapons it is asked to
+/// put in hand and does nothing else.</summary>
 public sealed class FakeWeapons : Orm_WeaponManagerBase
 {
     public int State, Kind;
+    public readonly List<int> Replaced = [];
 
     public override int WeaponState(Orm_PlayerBehaviour pb) => State;
     public override int WeaponType(Orm_PlayerBehaviour pb) => Kind;
@@ -39,7 +41,7 @@ public sealed class FakeWeapons : Orm_WeaponManagerBase
     public override void NetworkMeleeHealRPCReceived(Orm_PlayerBehaviour pb, int slot) { }
     public override void NetworkGrenadePullPinRPCReceived(Orm_PlayerBehaviour pb) { }
     public override void NetworkGrenadeThrowRPCReceived(Orm_PlayerBehaviour pb) { }
-    public override void NetworkReplaceWeapon(Orm_PlayerBehaviour pb, int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments) { }
+    public override void NetworkReplaceWeapon(Orm_PlayerBehaviour pb, int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments) => Replaced.Add(weapon);
     public override void NetworkPhysicalBulletFired(Orm_PlayerBehaviour pb, Vec3 pos, Vec3 dir) { }
     public override int[] GetCurrentlySelectedWeapon(Orm_PlayerBehaviour pb) => [0, 0];
     public override int[] GetCurrentlyDesiredWeapon(Orm_PlayerBehaviour pb) => [0, 0];
