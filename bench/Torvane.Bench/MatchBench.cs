@@ -3,37 +3,37 @@ using System.Globalization;
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Net;
+using Torvane.Bench.Relay;
 using Torvane.Relay;
 
 namespace Torvane.Bench;
 
 /// <summary>
-/// A headless team deathmatch on the first map against a relay inside the process: the local combatant played by
-/// the bot control, and bots filling the room. Times every frame of the game's logic (there is no drawing) once
-/// play has begun, in real time. Usage: match [--bots N] [--seconds S]. The last line reads
-/// "match: combatants=C frames=N p50=A ms p99=B ms alloc=K KB/frame gen2=G", G counting the gen-2 collections
-/// after the first 5 seconds of play.
+/// A headless team deathmatch on the first map against a relay inside the process, in real time: the local
+/// combatant played by the bot control, and bots filling the room. Times the game's frames (there is no drawing)
+/// once play has begun and the first 5 seconds have passed. The last line reads
+/// "match: combatants=C frames=N p50=A ms p99=B ms alloc=K KB/frame gen2=G".
 /// </summary>
 public sealed class MatchBench : IBenchCommand
 {
-    const float Dt = 1f / 60f, WarmUpSeconds = 5f;
+    const float Dt = 1f / 60f, SettleSeconds = 5f;
 
     public string Name => "match";
-    public string Summary => "frame time of a headless team deathmatch with the autoplay combatant and bots [--bots 15] [--seconds 60]";
+    public string Summary => "frame time of a team deathmatch with the autoplay combatant and bots on an in-process relay ([--bots 15] [--seconds 60])";
 
     public int Run(string[] args)
     {
-        int bots = 15;
-        float seconds = 60f;
-        for (int i = 0; i < args.Length; i++)
+        int bots, seconds;
+        try
         {
-            if (args[i] == "--bots" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b is > 0 and < 64) bots = b;
-            else if (args[i] == "--seconds" && i + 1 < args.Length && float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f) seconds = s;
-            else
-            {
-                Console.Error.WriteLine($"match: unknown or bad option '{args[i]}' (usage: match [--bots N] [--seconds S])");
-                return 2;
-            }
+            var options = new BenchArgs(args);
+            (bots, seconds) = (options.Int("bots", 15), options.Int("seconds", 60));
+            if (bots is 0 or > 63 || seconds == 0) throw new ArgumentException("--bots needs 1 to 63 and --seconds at least 1.");
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"match: {e.Message}");
+            return 2;
         }
 
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
@@ -45,73 +45,56 @@ public sealed class MatchBench : IBenchCommand
         var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
         Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
 
-        if (!EnterMatch(host, game, bots, out var main))
+        if (Enter(host, game, bots) is { } failure)
         {
-            Console.Error.WriteLine("match: the match did not start");
+            Console.Error.WriteLine($"match: {failure}");
             return 1;
         }
-
-        int frames = (int)(seconds / Dt), warmUp = (int)(WarmUpSeconds / Dt);
-        var times = new double[frames];
-        long allocated = 0;
-        int gen2 = 0;
-        // Real time, as in a game: the relay holds every peer to a message rate.
-        var pace = Stopwatch.StartNew();
-        for (int i = -warmUp; i < frames; i++)
-        {
-            if (i == 0)
-            {
-                allocated = GC.GetAllocatedBytesForCurrentThread();
-                gen2 = GC.CollectionCount(2);
-            }
-            long start = Stopwatch.GetTimestamp();
-            host.Step(Dt);
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            var ahead = TimeSpan.FromSeconds((i + warmUp + 1) * (double)Dt) - pace.Elapsed;
-            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        gen2 = GC.CollectionCount(2) - gen2;
-        int combatants = main.allActivePlayers.Count;
-        Array.Sort(times);
+        var main = host.FindObjectOfType<Orm_IngameMain>()!;
+        StepTimes.Measure(host, (int)(SettleSeconds / Dt), Dt, realTime: true);
+        int frames = (int)(seconds / Dt);
+        var times = StepTimes.Measure(host, frames, Dt, realTime: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: {main.currentBotManager?.bots.Count ?? 0} bots, {errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}"));
+            $"match: {main.currentBotManager?.bots.Count ?? 0} bots, {errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}, max={times.Max:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: combatants={combatants} frames={frames} p50={times[frames / 2]:0.000} ms p99={times[Math.Min(frames - 1, frames * 99 / 100)]:0.000} ms alloc={allocated / 1024.0 / frames:0.00} KB/frame gen2={gen2}"));
+            $"match: combatants={main.allActivePlayers.Count} frames={frames} p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms alloc={times.AllocatedPerFrame / 1024.0:0.00} KB/frame gen2={times.Gen2Collections}"));
         return 0;
     }
 
-    /// <summary>Hosts the room, loads the map, joins a team and skips the countdown; false when that fails.</summary>
-    static bool EnterMatch(Host host, TorvaneGame game, int bots, out Orm_IngameMain main)
+    /// <summary>Hosts a room for the combatant and the bots, loads its map, joins a team and skips the countdown
+    /// until every bot stands; the reason when that fails.</summary>
+    static string? Enter(Host host, TorvaneGame game, int bots)
     {
-        main = null!;
         var client = game.Client;
         client.NickName = client.UserId = "bench";
-        var settings = new RoomSettings { gameMode = 0, map = 0, bots = true };
+        var room = new RoomSettings { bots = true };
         using (host.MakeCurrent()) client.ConnectToRegion("bench");
-        if (!StepUntil(host, () => client.IsConnectedAndReady)) return false;
-        using (host.MakeCurrent()) client.CreateRoom("bench", settings.ToRoomOptions(game.Information) with { MaxPlayers = bots + 1 });
-        if (!StepUntil(host, () => client.InRoom)) return false;
-        using (host.MakeCurrent()) game.SceneSyncer.LoadScene(settings.SceneName(game.Information));
-        Orm_IngameMain? found = null;
-        if (!StepUntil(host, () => (found = host.FindObjectOfType<Orm_IngameMain>()) is { currentGameModeBehaviour: not null, setupFailure: null } && !game.SceneSyncer.isLoading)) return false;
-        main = found!;
-        var m = main;
-        using (host.MakeCurrent()) m.JoinTeam(0);
+        if (!StepUntil(host, () => client.IsConnectedAndReady)) return "could not connect to the relay";
+        using (host.MakeCurrent()) client.CreateRoom("bench", room.ToRoomOptions(game.Information) with { MaxPlayers = bots + 1 });
+        if (!StepUntil(host, () => client.InRoom)) return "the room was not made";
+        using (host.MakeCurrent()) game.SceneSyncer.LoadScene(room.SceneName(game.Information));
+        if (!StepUntil(host, () => host.FindObjectOfType<Orm_IngameMain>() is { currentGameModeBehaviour: not null } && !game.SceneSyncer.isLoading))
+            return "the match did not start: " + (host.FindObjectOfType<Orm_IngameMain>()?.setupFailure ?? "the map did not load");
+        var main = host.FindObjectOfType<Orm_IngameMain>()!;
+        using (host.MakeCurrent()) main.JoinTeam(0);
+        if (main.assignedTeamID < 0) return "the local player could not join a team";
         // Straight into play: the countdown measures nothing.
-        if (!StepUntil(host, () => { if (m.gameModeStage == 0) m.timer = Math.Min(m.timer, 0.1f); return m.gameModeStage == 1 && m.myPlayer != null; })) return false;
-        return StepUntil(host, () => m.allActivePlayers.Count >= bots + 1);
+        bool playing = StepUntil(host, () =>
+        {
+            if (main.gameModeStage == 0) main.timer = Math.Min(main.timer, 0.1f);
+            return main.gameModeStage == 1 && main.allActivePlayers.Count >= bots + 1;
+        });
+        return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
-    static bool StepUntil(Host host, Func<bool> condition)
+    static bool StepUntil(Host host, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition())
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) return false;
             host.Step(Dt);
             Thread.Sleep(1);
         }
-        return true;
+        return done();
     }
 }

@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: the bot control does not play the combatant (headless, it walks in
     /// circles, then stands for the last seconds).</summary>
     public bool Idle { get; init; }
+    /// <summary>With autoplay, the local combatant aims and fires at the nearest enemy.</summary>
+    public bool Duel { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

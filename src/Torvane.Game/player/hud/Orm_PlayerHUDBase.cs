@@ -15,4 +15,21 @@ public abstract class Orm_PlayerHUDBase : Component
     public abstract void DisplayStamina(float stamina);
     public abstract void DisplayUnderwater(bool underwater);
     public abstract void MoveCrosshairTo(Vec2 canvasPosition);
+
+    // What the weapons and vitals tell the display; a display without an element for one ignores it.
+    public virtual void DisplayAmmo(int bulletsLeft, int reserve, bool show) { }
+    /// <summary>0 hides the crosshair.</summary>
+    public virtual void DisplayCrosshair(float size) { }
+    public virtual void DisplayHitmarker() { }
+    public virtual void DisplayHitmarkerSpawnProtected() { }
+    public virtual void DisplaySniperScope(bool shown) { }
+    public virtual void DisplayWeaponPickup(bool displayed, int weapon) { }
+    public virtual void DisplayInteraction(bool display, string text) { }
+    public virtual void DisplayWeaponsAndQuickUses(Orm_PlayerBehaviour pb, object weaponManagerData) { }
+    /// <summary>A negative value hides the number.</summary>
+    public virtual void DisplayHealth(float hp) { }
+    public virtual void DisplayHurtState(float strength) { }
+    public virtual void UpdateSpawnProtection(bool active, float timeLeft) { }
+    /// <summary>A negative value hides the warning.</summary>
+    public virtual void DisplayLeavingBattlefield(float timeLeft) { }
 }
