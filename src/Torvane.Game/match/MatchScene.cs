@@ -13,7 +13,7 @@ namespace Torvane;
 /// </summary>
 public static class MatchScene
 {
-    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2;
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, VotingCategoryId = 3, VotingListId = 4;
     public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
 
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
@@ -23,6 +23,7 @@ public static class MatchScene
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
+        MatchPresentation.Register(host);
     }
 
     private static void MenuButton(Host host, SceneNode node, Vec2 size)
@@ -86,10 +87,12 @@ public static class MatchScene
             m.loadoutMenu = loadout;
         });
 
-        var screens = new MenuScreen[3];
+        MatchPresentation.Build(host, ui, hud, canvas, main);
+        var screens = new MenuScreen[5];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
         screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
+        (screens[VotingCategoryId], screens[VotingListId], main.votingMenu) = VotingLayout.VotingMenu(host, ui, main);
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
@@ -123,6 +126,7 @@ public static class MatchScene
         changeTeam.OnClick.AddListener(main.ChangeTeam);
         var loadoutButton = UIBuild.Button(host, "Loadout", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Loadout");
         loadoutButton.OnClick.AddListener(main.OpenLoadoutMenu);
+        UIBuild.Button(host, "Vote", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Vote").OnClick.AddListener(main.StartVote);
         UIBuild.Button(host, "Disconnect", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Disconnect").OnClick.AddListener(main.Disconnect);
         main.pauseMenu = screen.root!.AddComponent<Orm_IngameMenuPauseMenu>(p =>
         {
