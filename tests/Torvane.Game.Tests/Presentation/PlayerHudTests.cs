@@ -15,21 +15,21 @@ public sealed class PlayerHudTests : IDisposable
     public void Numbers_round_to_their_decimals_and_negative_values_hide_or_blank()
     {
         C.Do(() =>
-            {
-                Hud.DisplayHealth(57.6f);
-                Assert.Equal("58", Hud.healthText!.Text);
-                Hud.DisplayHealth(-1);
-                Assert.False(Hud.healthRoot!.ActiveSelf);
-                Hud.DisplayAmmo(-1, 30, true);
-                Assert.Equal(("", "30"), (Hud.bulletsLeft!.Text, Hud.bulletsLeftToReload!.Text));
-                Assert.True(Hud.bulletsRoot!.ActiveSelf);
-                Hud.DisplayAmmo(5, 5, false);
-                Assert.False(Hud.bulletsRoot.ActiveSelf);
-                Hud.DisplayLeavingBattlefield(9.26f);
-                Assert.Equal("YOU ARE LEAVING THE BATTLEFIELD. YOU WILL DIE IN 9.3", Hud.leavingBattlefieldText!.Text);
-                Hud.UpdateSpawnProtection(true, 2.26f);
-                Assert.Equal("2.3", Hud.spText!.Text);
-            });
+        {
+            Hud.DisplayHealth(57.6f);
+            Assert.Equal("58", Hud.healthText!.Text);
+            Hud.DisplayHealth(-1);
+            Assert.False(Hud.healthRoot!.ActiveSelf);
+            Hud.DisplayAmmo(-1, 30, true);
+            Assert.Equal(("", "30"), (Hud.bulletsLeft!.Text, Hud.bulletsLeftToReload!.Text));
+            Assert.True(Hud.bulletsRoot!.ActiveSelf);
+            Hud.DisplayAmmo(5, 5, false);
+            Assert.False(Hud.bulletsRoot.ActiveSelf);
+            Hud.DisplayLeavingBattlefield(9.26f);
+            Assert.Equal("YOU ARE LEAVING THE BATTLEFIELD. YOU WILL DIE IN 9.3", Hud.leavingBattlefieldText!.Text);
+            Hud.UpdateSpawnProtection(true, 2.26f);
+            Assert.Equal("2.3", Hud.spText!.Text);
+        });
     }
 
     [Fact]
