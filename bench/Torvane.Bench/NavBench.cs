@@ -60,28 +60,35 @@ public sealed class NavBench : IBenchCommand
         }
 
         var corners = new List<Vec3>();
+        // Warm-up: the first queries grow the search's scratch to its working size.
+        for (int i = 0; i < 256; i++) mesh.FindPath(points[random.Next(points.Count)], points[random.Next(points.Count)], corners);
+
+        var times = new double[1 << 20];
         long paths = 0, found = 0, cornerTotal = 0;
+        double length = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (clock.Elapsed.TotalSeconds < seconds && paths < times.Length)
         {
-            for (int i = 0; i < 64; i++)
+            long started = Stopwatch.GetTimestamp();
+            if (mesh.FindPath(points[random.Next(points.Count)], points[random.Next(points.Count)], corners))
             {
-                if (mesh.FindPath(points[random.Next(points.Count)], points[random.Next(points.Count)], corners))
-                {
-                    found++;
-                    cornerTotal += corners.Count;
-                }
-                paths++;
+                found++;
+                cornerTotal += corners.Count;
+                for (int c = 1; c < corners.Count; c++) length += Vec3.Distance(corners[c - 1], corners[c]);
             }
+            times[paths++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         double elapsed = clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Console.WriteLine($"nav: {found} of {paths} paths found, {F(cornerTotal / (float)Math.Max(1, found))} corners each, " +
+        Array.Sort(times, 0, (int)paths);
+        Console.WriteLine($"nav: {found} of {paths} paths found, {F((float)(length / Math.Max(1, found)))} m and {F(cornerTotal / (float)Math.Max(1, found))} corners each; " +
+                          $"p50={Ms(times[paths / 2])} ms p99={Ms(times[paths * 99 / 100])} ms max={Ms(times[paths - 1])} ms; " +
                           $"{(allocated / (double)paths).ToString("0.##", CultureInfo.InvariantCulture)} bytes allocated per query");
         Console.WriteLine($"nav: build={build.ToString("0.0", CultureInfo.InvariantCulture)} ms paths={paths} per-second={(paths / elapsed).ToString("0", CultureInfo.InvariantCulture)}");
         return 0;
     }
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    static string Ms(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -29,7 +29,8 @@ public static class DesktopArguments
         new("--duration", "I", "playing time of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Duration = NonNegativeInt("--duration", v) }),
         new("--bots", null, "the hosted room fills up with bots", (o, _) => o with { Bots = true }),
         new("--team", "T", "join team T (default: the team with fewer members)", (o, v) => o with { Team = NonNegativeInt("--team", v) }),
-        new("--autoplay", null, "join a team and play without a player; write --summary at the end", (o, _) => o with { Autoplay = true }),
+        new("--autoplay", null, "join a team and play without a player (the bot control plays); write --summary at the end", (o, _) => o with { Autoplay = true }),
+        new("--idle", null, "with --autoplay: stand still after spawning instead of playing", (o, _) => o with { Idle = true }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
@@ -63,7 +64,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--match-seconds", "--summary", "--pause-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--match-seconds", "--summary", "--pause-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -80,6 +81,7 @@ public static class DesktopArguments
         if (o.JoinRoom != null && HostOptions.FirstOrDefault(args.Contains) is { } hostOnly) return $"{hostOnly} only applies with --host";
         if (o.Headless && !o.Autoplay) return "--headless with --host or --join needs --autoplay (nobody is there to play)";
         if (o.Autoplay && o.Seconds == null) return "--autoplay needs --seconds";
+        if (o.Idle && !o.Autoplay) return "--idle only applies with --autoplay";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
         if (o.Region != "local" && Relays.ParseEndpoint(o.Region) == null) return $"--region: '{o.Region}' is neither local nor HOST:PORT";

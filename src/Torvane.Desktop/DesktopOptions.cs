@@ -20,6 +20,8 @@ public sealed record DesktopOptions
 
     /// <summary>Signs in, enters the room, joins a team and plays by itself; writes a summary at the end.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: the spawned combatant stands still instead of playing like a bot.</summary>
+    public bool Idle { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Torvane.Relay;
 
@@ -42,10 +43,10 @@ public class MatchRunTests
         string summary = Path.Combine(Path.GetTempPath(), $"torvane-summary-{Guid.NewGuid():N}.json");
         try
         {
-            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "1",
+            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "3",
                 "--region", $"127.0.0.1:{relay.Port}", "--seconds", "20", "--summary", summary);
             Assert.True(code == DesktopApp.ExitFailure, output);
-            Assert.Contains("Game mode Deathmatch cannot be played in this version of the game yet", output);
+            Assert.Contains("Game mode Domination cannot be played in this version of the game yet", output);
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
             Assert.False(json.RootElement.GetProperty("matchStarted").GetBoolean());
         }
@@ -87,6 +88,44 @@ public class MatchRunTests
             Assert.True(compared >= 10, $"only {compared} clock samples could be compared");
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Two_autoplay_programs_on_one_relay_agree_on_where_the_combatants_stand()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
+        try
+        {
+            // Both walk, then stand still for their last seconds; b stops first, while a still stands in the room.
+            string[] Args(string name, string room, string seconds) =>
+                ["--headless", "--autoplay", "--name", name, room, "Walk", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+                    "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "26")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "22")));
+            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+
+            var a = Entities(Path.Combine(dir, "a.json"));
+            var b = Entities(Path.Combine(dir, "b.json"));
+            var aOwn = Assert.Single(a, e => !e.bot && e.id == e.owner);
+            Assert.Equal(2, b.Count(e => !e.bot));
+            var aSeenByB = Assert.Single(b, e => !e.bot && e.id == aOwn.id);
+            Assert.Equal(aOwn.owner, aSeenByB.owner);
+            // Within what one stream tick carries: sprint speed (7 units/s) over 40 ticks a second.
+            const float OneTick = 7f / 40;
+            Assert.True(Vector3.Distance(aOwn.pos, aSeenByB.pos) <= OneTick, $"a stands at {aOwn.pos}, b sees it at {aSeenByB.pos}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static List<(int id, bool bot, int owner, Vector3 pos)> Entities(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.GetProperty("entities").EnumerateArray().Select(e =>
+        {
+            var p = e.GetProperty("pos").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            return (e.GetProperty("id").GetInt32(), e.GetProperty("bot").GetBoolean(), e.GetProperty("owner").GetInt32(), new Vector3(p[0], p[1], p[2]));
+        }).ToList();
     }
 
     static (bool master, int[] teams, string[] errors, double playStartedAt, List<(double time, int stage, double timer)> clock) Summary(string path)

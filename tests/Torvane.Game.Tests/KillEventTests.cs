@@ -10,9 +10,9 @@ public sealed class KillEventTests
     static void RegisterBotManager(MatchClient c) =>
         c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
 
-    static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed) =>
+    static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed, object? cause = null) =>
         sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
-            new KillEventContent(botKiller, killer, botKilled, killed, 0, 0, 0).ToTable(), EventReceivers.All));
+            new KillEventContent(botKiller, killer, botKilled, killed, cause ?? 0, 0, 0).ToTable(), EventReceivers.All));
 
     [Fact]
     public void Each_participant_counts_its_own_kill_or_death_and_the_master_scores_bots_and_teams()
@@ -23,8 +23,8 @@ public sealed class KillEventTests
         Assert.NotNull(bots);
         bots.bots.Add(new Orm_Bot { id = 0, team = 1 });
         bots.bots.Add(new Orm_Bot { id = 1, team = 0 });
-        a.Do(() => a.M.JoinTeam(0));
-        b.Do(() => b.M.JoinTeam(1));
+        s.Play(a, 0);
+        s.Play(b, 1);
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == 1 && b.PropOf(a.Actor, PlayerProperties.team) == 0, "both teams to be known");
         var points = ((TeamDeathmatchRuntimeData)a.M.currentGameModeRuntimeData!).teamPoints;
 
@@ -42,7 +42,7 @@ public sealed class KillEventTests
         Expect(3, 1, 0, 2, "bot 0's kill of a");
         Assert.Equal(1, bots.GetBotWithID(0)!.kills);
 
-        Kill(a, false, b.Actor, true, 1);
+        Kill(a, false, b.Actor, true, 1, cause: 2.5f); // a cause that is neither a weapon nor a text still credits the kill
         Expect(3, 2, 0, 3, "b's kill of bot 1");
         Assert.Equal(1, bots.GetBotWithID(1)!.deaths);
 
@@ -75,7 +75,7 @@ public sealed class KillEventTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.M.JoinTeam(0));
+        s.Play(a, 0);
         var first = a.M.myPlayer!;
         s.Until(() => b.M.allActivePlayers.Any(p => p.id == a.Actor && p.myTeam == 0), "b to see a's entity");
 

@@ -100,6 +100,26 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_match_screens_set_the_pause_state_without_the_cursor_or_the_chat()
+    {
+        s.Play(C, 0);
+        var chat = ChatLog.Of(C);
+        C.Do(() => Main.SetPauseMenuState(true, false));
+        s.Until(() => !Main.isSwitchingScreens, "the pause menu");
+        Assert.Equal([MatchScene.PauseMenuId], ActiveScreens());
+        Assert.True(TorvScreen.GetLockCursor(C.Host));
+        C.Do(() => Main.SetPauseMenuState(false, false));
+        s.Until(() => !Main.isSwitchingScreens, "the game screen");
+        Assert.Equal([MatchScene.InGameId], ActiveScreens());
+        Assert.Empty(chat.Lines);
+
+        Tap(KeyCode.Escape);
+        Assert.False(TorvScreen.GetLockCursor(C.Host));
+        Tap(KeyCode.Escape);
+        Assert.Equal(["pause opened", "pause closed"], chat.Lines);
+    }
+
+    [Fact]
     public void The_pause_key_does_nothing_while_the_loadout_screen_is_shown()
     {
         C.Do(() => Main.JoinTeam(0));
@@ -112,7 +132,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void Change_team_kills_a_living_player_and_resume_spawns_a_dead_one()
     {
-        C.Do(() => Main.JoinTeam(0));
+        s.Play(C, 0);
         C.Do(Main.ChangeTeam);
         Assert.False(Main.myPlayer.IsAlive());
         s.Until(() => C.Prop(PlayerProperties.deaths) == 1, "the death to count");
@@ -125,6 +145,7 @@ public sealed class MenuTests : IDisposable
         C.Do(Main.ResumeButton);
         Assert.True(Main.myPlayer.IsAlive());
 
+        s.Until(() => Main.myPlayer!.isController, "control of the new entity");
         C.Do(() => Main.myPlayer!.Suicide());
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
         C.Do(Main.ChangeTeam);
@@ -136,7 +157,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void F_respawns_at_once_and_the_countdown_reads_the_seconds_left()
     {
-        C.Do(() => Main.JoinTeam(0));
+        s.Play(C, 0);
         C.Do(() => Main.myPlayer!.Suicide());
         var respawn = (Orm_ModernAutoSpawnSystem)Main.autoSpawnSystem!;
         s.Frames(3);

@@ -18,7 +18,7 @@ public sealed class SpawnSystemTests
         var c = s[0];
         var main = c.M;
         c.Do(() => main.InternalJoinTeam(0));
-        var check = new Orm_SpawnSystemDistanceCheck { spawnLayersCheckForOtherPlayers = ["Default"], distance = 10 };
+        var check = new Orm_SpawnSystemDistanceCheck { spawnLayersCheckForOtherPlayers = ["Player"], distance = 10 };
         var point = c.Host.CreateNode("Spawn Point");
         point.Position = new Vec3(0, 50, 0);
 

@@ -5,12 +5,15 @@ namespace Torvane.Game.Tests;
 public sealed class StageMachineTests
 {
     /// <summary>A game mode that counts its time-outs and leaves the clock where it is.</summary>
-    sealed class IdleClockMode : Orm_PvP_GMB_Unavailable
+    sealed class IdleClockMode : Orm_PvP_FreeForAllModeBase
     {
         public int TimeOuts;
         public override string modeKey => "idle";
         public override void TimeRunOut(Orm_IngameMain main) => TimeOuts++;
         public override bool AreEnoughPlayersThere(Orm_IngameMain main) => true;
+        protected override int KillsToWin(Orm_IngameMain main) => int.MaxValue;
+        protected override FreeForAllRuntimeData Record(Orm_IngameMain main) => new DeathmatchRuntimeData();
+        protected override string EndLogName => "Idle";
     }
 
     [Fact]
@@ -56,9 +59,8 @@ public sealed class StageMachineTests
             mode.TimeRunOut(main);
             Assert.Equal(5, main.gameModeStage);
         });
-        // The menu scene belongs to the front end; without it the load is refused by name.
-        s.Frames(3);
-        Assert.True(s[0].Host.Logger.Contains("'MainMenu'"));
+        s.Until(() => s[0].Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && !s[0].Game.SceneSyncer.isLoading, "the menu scene");
+        Assert.Null(s[0].Main);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
+using System.Reflection;
 using LiteNetLib;
 using Torvane.Protocol;
 
@@ -10,6 +12,12 @@ namespace Torvane.Bench.Relay;
 /// its room, sends a state-stream tick when its driver says so, and times every tick it receives.</summary>
 internal sealed class BenchPlayer
 {
+    // The transport keeps its socket to itself; asking each of hundreds in turn whether something arrived costs
+    // more than the load being measured.
+    private static readonly FieldInfo SocketField =
+        typeof(LiteNetManager).GetField("_udpSocketv4", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new MissingFieldException("The transport's socket field has moved; the bench driver needs it.");
+
     private readonly NetManager net;
     private readonly EventBasedNetListener listener = new();
     private readonly WireWriter writer = new(64);
@@ -41,6 +49,9 @@ internal sealed class BenchPlayer
     public string? Failed { get; private set; }
     public int ViewId { get; private set; }
     public long NextSend { get; set; }
+
+    /// <summary>The player's UDP socket, so a driver can wait on hundreds of them with one call.</summary>
+    public Socket Socket => (Socket)SocketField.GetValue(net)!;
 
     public void Connect(int port)
     {
@@ -88,12 +99,11 @@ internal sealed class BenchPlayer
         peer!.Send(writer.Written, (byte)Channel.Stream, DeliveryMethod.Sequenced);
     }
 
-    /// <summary>Receives what arrived and sends what is queued.</summary>
-    public void Update(float elapsedMs)
-    {
-        net.PollEvents();
-        net.ManualUpdate(elapsedMs);
-    }
+    /// <summary>Takes in what arrived.</summary>
+    public void Receive() => net.PollEvents();
+
+    /// <summary>Sends what is queued, and the transport's own acknowledgements and pings.</summary>
+    public void Flush(float elapsedMs) => net.ManualUpdate(elapsedMs);
 
     public void Stop() => net.Stop();
 

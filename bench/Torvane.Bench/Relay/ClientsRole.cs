@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 
 namespace Torvane.Bench.Relay;
 
@@ -55,8 +56,9 @@ internal static class ClientsRole
         return 0;
     }
 
-    /// <summary>One thread's players: joins, then each player's ticks at the rate and its own phase, and every
-    /// socket polled about once a millisecond.</summary>
+    /// <summary>One thread's players: joins, then each player's ticks at the rate and its own phase. The thread waits
+    /// on all its sockets at once and reads only those with data; a tick leaves at once, the transport's
+    /// housekeeping runs every few milliseconds.</summary>
     private static void Drive(List<BenchPlayer> players, DriverStats stats, int port, int rate, Dictionary<int, BenchPlayer> creators, Window window)
     {
         long period = Stopwatch.Frequency / rate;
@@ -64,12 +66,12 @@ internal static class ClientsRole
         var random = new Random(players.Count == 0 ? 0 : players[0].Index);
         players.ForEach(p => p.Connect(port));
         bool sending = false;
-        long last = Stopwatch.GetTimestamp();
+        var bySocket = players.ToDictionary(p => p.Socket);
+        var readable = new List<Socket>(players.Count);
+        long lastFlush = Stopwatch.GetTimestamp();
         while (true)
         {
             long now = Stopwatch.GetTimestamp();
-            float elapsedMs = (float)((now - last) * 1000.0 / Stopwatch.Frequency);
-            last = now;
             if (window.Go)
             {
                 if (now >= window.Stop) break;
@@ -82,6 +84,7 @@ internal static class ClientsRole
                 {
                     if (now < p.NextSend || now >= window.End) continue;
                     p.SendTick(now);
+                    p.Flush(0);
                     if (now >= window.Start) Interlocked.Increment(ref stats.Sent);
                     p.NextSend = Math.Max(p.NextSend + period, now - period);
                 }
@@ -95,8 +98,16 @@ internal static class ClientsRole
                         p.JoinOrCreate();
                     }
             }
-            foreach (var p in players) p.Update(elapsedMs);
-            if (Stopwatch.GetTimestamp() - now < Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            if (now - lastFlush > Stopwatch.Frequency / 200 || !window.Go)
+            {
+                float sinceFlush = (float)((now - lastFlush) * 1000.0 / Stopwatch.Frequency);
+                foreach (var p in players) p.Flush(sinceFlush);
+                lastFlush = now;
+            }
+            readable.Clear();
+            readable.AddRange(bySocket.Keys);
+            Socket.Select(readable, null, null, 1000);
+            foreach (var socket in readable) bySocket[socket].Receive();
         }
     }
 }

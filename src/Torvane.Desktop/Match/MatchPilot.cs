@@ -7,7 +7,8 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Takes the program into a match without the menus: connects, creates or joins the room (retrying a join
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
-/// a team in every match scene. It also applies the test options <c>--match-seconds</c> and <c>--pause-after</c>.
+/// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
+/// <c>--idle</c>). It also applies the test options <c>--match-seconds</c> and <c>--pause-after</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
 {
@@ -31,6 +32,11 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
+        if (options.Autoplay && !options.Idle)
+        {
+            var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
+            Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+        }
     }
 
     /// <summary>A match scene was set up and, when a team was asked for, joined.</summary>

@@ -7,7 +7,7 @@ using Torvane.Platform.Net;
 namespace Torvane.Desktop;
 
 /// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills and every error
-/// line logged; <see cref="Summary"/> adds the players and team scores at the end.</summary>
+/// line logged; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
 public sealed class MatchRecorder : INetCallbacks
 {
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
@@ -74,7 +74,11 @@ public sealed class MatchRecorder : INetCallbacks
         var players = game.Client.CurrentRoom?.Players.Select(p => new MatchSummary.PlayerEntry(p.ActorNumber, p.NickName,
             PlayerProperties.Int(p, PlayerProperties.team) ?? PlayerProperties.NoTeam,
             PlayerProperties.Int(p, PlayerProperties.kills) ?? 0, PlayerProperties.Int(p, PlayerProperties.deaths) ?? 0)).ToList() ?? [];
-        var scores = host.FindObjectOfType<Orm_IngameMain>()?.currentGameModeRuntimeData is TeamDeathmatchRuntimeData data ? data.teamPoints.ToArray() : [];
+        var main = host.FindObjectOfType<Orm_IngameMain>();
+        var scores = main?.currentGameModeRuntimeData is TeamDeathmatchRuntimeData data ? data.teamPoints.ToArray() : [];
+        int master = game.Client.CurrentRoom?.MasterClientId ?? 0;
+        var entities = main?.allActivePlayers.Where(p => p.IsAlive()).Select(p => new MatchSummary.EntityEntry(p.id, p.isBot,
+            p.View is { OwnerActorNumber: not 0 and var owner } ? owner : master, [p.Node.Position.X, p.Node.Position.Y, p.Node.Position.Z])).ToList() ?? [];
         lock (errors)
             return new MatchSummary
             {
@@ -90,6 +94,7 @@ public sealed class MatchRecorder : INetCallbacks
                 Kills = kills,
                 Players = players,
                 TeamScores = scores,
+                Entities = entities,
                 Errors = errors.ToArray(),
                 Exceptions = host.Logger.ExceptionCount,
             };

@@ -32,6 +32,7 @@ public static class MatchRun
             }
             var recorder = new MatchRecorder(host, game);
             var pilot = new MatchPilot(host, game, options, room, token);
+            if (options is { Headless: true, Autoplay: true, Seconds: { } seconds }) _ = new AutoplayWalker(host, seconds);
             using (host.MakeCurrent()) pilot.Start();
 
             int loop = options.Headless
@@ -42,7 +43,9 @@ public static class MatchRun
                 MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);
             if (!pilot.MatchStarted)
             {
-                errors.WriteLine($"Torvane.Desktop: the match could not start{(pilot.Failure != null ? ": " + pilot.Failure : "")}");
+                errors.WriteLine(pilot.Failure != null
+                    ? $"Torvane.Desktop: {pilot.Failure}"
+                    : "Torvane.Desktop: stopped before the match started");
                 return DesktopApp.ExitFailure;
             }
             return options.Autoplay ? DesktopApp.ExitOk : loop;

@@ -17,6 +17,8 @@ public sealed record MatchSummary
     public required IReadOnlyList<KillEntry> Kills { get; init; }
     public required IReadOnlyList<PlayerEntry> Players { get; init; }
     public required IReadOnlyList<int> TeamScores { get; init; }
+    /// <summary>Every combatant this program saw when it stopped; the owner is the actor that simulates it.</summary>
+    public required IReadOnlyList<EntityEntry> Entities { get; init; }
     public required IReadOnlyList<string> Errors { get; init; }
     public required int Exceptions { get; init; }
 
@@ -25,4 +27,5 @@ public sealed record MatchSummary
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
     public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
+    public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

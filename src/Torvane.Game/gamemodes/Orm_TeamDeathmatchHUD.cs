@@ -15,7 +15,6 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
     public SceneNode? pointsGo;
     public string pointsPrefab = PointsTemplateName;
     public readonly List<UIText> pointsActive = [];
-    public int roundedRestSeconds, displaySeconds, displayMinutes;
 
     public static void Register(Host host)
     {
@@ -36,17 +35,7 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
 
     public override void HUDUpdate(Orm_IngameMain main)
     {
-        var mode = main.currentGameModeBehaviour;
-        if (timer != null)
-        {
-            bool waiting = mode != null && !mode.AreEnoughPlayersThere(main) && !main.hasGameModeStarted;
-            timer.Node.SetActiveOptimized(!waiting);
-            if (waiting) return;
-            roundedRestSeconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
-            displayMinutes = roundedRestSeconds / 60;
-            displaySeconds = roundedRestSeconds % 60;
-            timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", displayMinutes, displaySeconds);
-        }
+        if (!UpdateClock(main, timer)) return;
         if (main.currentGameModeRuntimeData is not TeamDeathmatchRuntimeData data) return;
         if (pointsActive.Count == 0 && pointsGo != null)
         {

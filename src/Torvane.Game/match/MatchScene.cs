@@ -13,7 +13,7 @@ namespace Torvane;
 /// </summary>
 public static class MatchScene
 {
-    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, VotingCategoryId = 3, VotingListId = 4;
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3, VotingCategoryId = 4, VotingListId = 5;
     public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
 
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
@@ -23,6 +23,8 @@ public static class MatchScene
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
+        Orm_DeathmatchHUD.Register(host);
+        Orm_GunGameHUD.Register(host);
         MatchPresentation.Register(host);
     }
 
@@ -66,7 +68,7 @@ public static class MatchScene
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
-        ui.AddComponent<UIEventSystem>();
+        var events = ui.AddComponent<UIEventSystem>();
         var hud = UIBuild.Node(host, "HUD", ui, r => r.Stretch());
         var message = UIBuild.Text(host, "Message", ui, r => r.Place(new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1200, 60)), "", 40);
         message.Color = new Color(1f, 0.35f, 0.3f);
@@ -74,7 +76,6 @@ public static class MatchScene
 
         var controllerNode = host.CreateNode("Match Controller");
         controllerNode.AddComponent<NetView>(v => v.SceneViewId = Orm_IngameMain.ViewId);
-        var loadout = controllerNode.AddComponent<Orm_DefaultLoadoutMenu>(l => l.information = information);
         var main = controllerNode.AddComponent<Orm_IngameMain>(m =>
         {
             m.gameInformation = information;
@@ -84,14 +85,16 @@ public static class MatchScene
             m.errorText = message;
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
-            m.loadoutMenu = loadout;
         });
 
         MatchPresentation.Build(host, ui, hud, canvas, main);
-        var screens = new MenuScreen[5];
+        var screens = new MenuScreen[6];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
         screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
+        screens[LoadoutId] = LoadoutScreen.Build(host, ui, controllerNode, information, events, LoadoutId, out var loadout);
+        loadout.main = main;
+        main.loadoutMenu = loadout;
         (screens[VotingCategoryId], screens[VotingListId], main.votingMenu) = VotingLayout.VotingMenu(host, ui, main);
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;

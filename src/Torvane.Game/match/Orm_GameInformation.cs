@@ -32,10 +32,13 @@ public sealed class Orm_GameInformation : IContentValidation
     public bool debugEnableUnlimitedBullets { get; init; }
     public bool debugEnableUnlimitedReloads { get; init; }
 
+    /// <summary>Experience and level, when the game has them; without, every weapon is unlocked.</summary>
+    [JsonIgnore] public Orm_LevelingBase? leveling { get; internal set; }
+
     /// <summary>The game modes; the room property "gameMode" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_PvP_GameModeBase> allPvpGameModes { get; internal set; } = [];
 
-    /// <summary>Every weapon; weapon ids on the wire index this list.</summary>
+    /// <summary>Every weapon; weapon ids on the wire and in loadouts index this list.</summary>
     [JsonIgnore] public IReadOnlyList<Weapons.Orm_WeaponBase> allWeapons { get; internal set; } = [];
 
     /// <summary>The teams; the player property "team" indexes this list.</summary>

@@ -85,11 +85,15 @@ public sealed partial class Orm_IngameMain
         else ClosePauseMenu(true);
     }
 
+    /// <summary>The victory screen and the map vote open the menu without touching the cursor or the chat.</summary>
     private void OpenPauseMenu(bool unlockCursor)
     {
         SwitchMenu(PauseMenuId, true);
-        if (unlockCursor) TorvScreen.SetLockCursor(Host, false);
-        chat?.PauseMenuOpened();
+        if (unlockCursor)
+        {
+            TorvScreen.SetLockCursor(Host, false);
+            chat?.PauseMenuOpened();
+        }
         autoSpawnSystem?.Interruption();
     }
 

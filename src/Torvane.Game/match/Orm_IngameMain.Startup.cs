@@ -10,6 +10,7 @@ public sealed partial class Orm_IngameMain
     {
         setupFailure = null;
         hud?.SetVisibility(false);
+        impactProcessor?.StartImpactProcessor(this);
         pluginOnForceClose.Invoke();
         ui_root?.SetActive(true);
         assignedTeamID = -1;

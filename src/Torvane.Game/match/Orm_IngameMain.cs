@@ -121,6 +121,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     protected override void OnCreated()
     {
+        hud?.SetVisibility(false);
         isPauseMenuOpen = false;
         for (int i = 0; i < menuScreens.Length; i++)
         {

@@ -8,8 +8,9 @@ namespace Torvane;
 /// the networking client bound to the host with the scene synchroniser listening.</summary>
 public sealed class TorvaneGame : IDisposable
 {
-    private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, NetworkClient client, NetScene net, Orm_SceneSyncer syncer)
+    private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, BotModules bots, NetworkClient client, NetScene net, Orm_SceneSyncer syncer)
     {
+        Bots = bots;
         Host = host;
         Information = information;
         Maps = maps;
@@ -21,6 +22,7 @@ public sealed class TorvaneGame : IDisposable
     public Host Host { get; }
     public Orm_GameInformation Information { get; }
     public MapLibrary Maps { get; }
+    public BotModules Bots { get; }
     public NetworkClient Client { get; }
     public NetScene Net { get; }
     public Orm_SceneSyncer SceneSyncer { get; }
@@ -33,7 +35,9 @@ public sealed class TorvaneGame : IDisposable
         var maps = MapLibrary.Load(loader);
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
-        PlayerTemplate.Register(host, information, PlayerModules.Load(loader));
+        var bots = BotModules.Load(loader);
+        bots.Register(host, information);
+        PlayerTemplate.Register(host, information, PlayerModules.Load(loader), bots.Control);
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)
@@ -44,7 +48,7 @@ public sealed class TorvaneGame : IDisposable
         var net = new NetScene(host, client);
         using var current = host.MakeCurrent();
         var syncer = Orm_SceneSyncer.Create(host, information);
-        return new TorvaneGame(host, information, maps, client, net, syncer);
+        return new TorvaneGame(host, information, maps, bots, client, net, syncer);
     }
 
     public void Dispose()

@@ -108,11 +108,12 @@ public sealed partial class Orm_PlayerBehaviour
         if (isController && HasNetworkIdentity) vitalsManager?.ApplyFallDamage(this, dmg);
     }
 
-    /// <summary>Kills the controlled combatant with no killer. Without a vitals module the death is immediate.</summary>
+    /// <summary>Kills the local human's combatant with no killer. A team change during the spawn fade must end this
+    /// life too; the vitals are set up only with control, so until then (or without them) the death is immediate.</summary>
     public void Suicide()
     {
-        if (!isController || !HasNetworkIdentity) return;
-        if (vitalsManager != null) vitalsManager.Suicide(this);
+        if (isBot || !IsMine || !HasNetworkIdentity) return;
+        if (isController && vitalsManager != null) vitalsManager.Suicide(this);
         else Die(DeathCodes.Suicide);
     }
 

@@ -9,10 +9,11 @@ public sealed partial class Orm_PlayerBehaviour
     protected override void OnDestroyed()
     {
         // A scene change removes the entity here only; the room must forget it too, or later joiners would get it.
-        if (isController && Host.Scenes.IsLoading && View is { ViewId: > 0 } view) view.Scene?.Client.SendDestroy(view.ViewId);
+        if (!isBot && IsMine && Host.Scenes.IsLoading && View is { ViewId: > 0 } view) view.Scene?.Client.SendDestroy(view.ViewId);
         if (isShuttingDown || main == null || main.isShuttingDown) return;
         var mode = main.currentGameModeBehaviour;
-        bool localHuman = isController && !isBot;
+        // The local human's own entity, controlled or still in its spawn fade: either way its death ends the local life.
+        bool localHuman = !isBot && IsMine;
         if (localHuman) main.hud?.SetVisibility(false);
         if (!(IsMine && !isBot && View?.Owner != null)) nameManager?.OnDestroyRelay(this);
 
@@ -24,7 +25,7 @@ public sealed partial class Orm_PlayerBehaviour
             mode?.OnLocalPlayerDestroyed(this);
             main.hud?.PlayerEnd(this);
         }
-        else if (isBot || !IsMine)
+        else
         {
             main.minimap?.PlayerDied(this);
             mode?.OnPlayerDestroyed(this);

@@ -104,7 +104,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
         {
             input = new Orm_PlayerInput();
             botId = setup["botid"] as int? ?? 0;
-            if (main?.currentBotManager is { } bots && bots.IsAlive()) bots.activeBots.Add(this);
+            if (main?.currentBotManager is { } bots && bots.IsAlive()) bots.AddActiveBot(this);
             botControls?.InitializeControls(this);
         }
 

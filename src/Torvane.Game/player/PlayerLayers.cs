@@ -1,3 +1,5 @@
+using Torvane.Platform.Physics;
+
 namespace Torvane;
 
 /// <summary>The physics layers of combatants. The world is on layer 0.</summary>
@@ -11,6 +13,15 @@ public static class PlayerLayers
     public const int NameTrigger = 10;
     /// <summary>A dead body's parts.</summary>
     public const int Ragdoll = 11;
+
+    /// <summary>Names the layers so that content can name them too (the spawn distance check does).</summary>
+    public static void Name(PhysicsLayers layers)
+    {
+        layers.SetName(Player, "Player");
+        layers.SetName(HitZone, "Hit Zone");
+        layers.SetName(NameTrigger, "Name Trigger");
+        layers.SetName(Ragdoll, "Ragdoll");
+    }
 
     public const int WorldMask = 1 << 0;
     public const int WeaponHitMask = WorldMask | 1 << HitZone;

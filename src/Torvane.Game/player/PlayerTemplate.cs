@@ -12,15 +12,16 @@ namespace Torvane;
 /// </summary>
 public static class PlayerTemplate
 {
-    public static void Register(Host host, Orm_GameInformation information, PlayerModules modules)
+    public static void Register(Host host, Orm_GameInformation information, PlayerModules modules, Orm_PlayerBotControlBase botControls)
     {
         BodyTemplates.Register(host, information);
+        PlayerLayers.Name(host.Physics.Layers);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.HitZone);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.NameTrigger);
-        host.Templates.Register(Orm_PlayerBehaviour.TemplateName, node => Build(host, node, information, modules));
+        host.Templates.Register(Orm_PlayerBehaviour.TemplateName, node => Build(host, node, information, modules, botControls));
     }
 
-    private static void Build(Host host, SceneNode node, Orm_GameInformation information, PlayerModules modules)
+    private static void Build(Host host, SceneNode node, Orm_GameInformation information, PlayerModules modules, Orm_PlayerBotControlBase botControls)
     {
         var movement = modules.Movement;
         node.Layer = PlayerLayers.Player;
@@ -59,7 +60,9 @@ public static class PlayerTemplate
             p.weaponsGo = weapons;
             p.weaponsHitReactions = weaponHitReactions;
             p.inputManager = information.enableTouchscreenInput ? modules.Touch : modules.Keyboard;
+            p.botControls = botControls;
         });
+        node.AddComponent<Orm_PlayerTransformSync>();
 
         // Two triggers meet only when one moves with a body: the head's trigger rides on a kinematic one.
         camera.Layer = LayerMask.IgnoreRaycastLayer;

@@ -16,6 +16,7 @@ public sealed class NavMesh
     readonly int[] _columnStart, _column, _links, _region;
     readonly int[] _dropStart, _dropTarget;
     readonly float[] _y;
+    readonly Vec3[] _center;
     readonly NavPathfinder _pathfinder;
     readonly RegionGraph _regions;
 
@@ -34,6 +35,9 @@ public sealed class NavMesh
         _links = links;
         _dropStart = dropStart;
         _dropTarget = dropTarget;
+        _center = new Vec3[y.Length];
+        for (int n = 0; n < y.Length; n++)
+            _center[n] = new Vec3(originX + (column[n] % width + 0.5f) * cellSize, y[n], originZ + (column[n] / width + 0.5f) * cellSize);
         _region = LabelRegions(out int regions);
         RegionCount = regions;
         _regions = new RegionGraph(regions, _region, dropStart, dropTarget);
@@ -105,11 +109,7 @@ public sealed class NavMesh
     internal int Region(int node) => _region[node];
     /// <summary>The nodes a hop down a low ledge from this node lands on.</summary>
     internal ReadOnlySpan<int> Drops(int node) => _dropTarget.AsSpan(_dropStart[node], _dropStart[node + 1] - _dropStart[node]);
-    internal Vec3 Center(int node)
-    {
-        int c = _column[node];
-        return new Vec3(_originX + (c % _width + 0.5f) * _cellSize, _y[node], _originZ + (c / _width + 0.5f) * _cellSize);
-    }
+    internal Vec3 Center(int node) => _center[node];
 
     /// <summary>The node diagonally across along two side directions, when both ways round lead to it.</summary>
     internal int Diagonal(int node, int first, int second)

@@ -1,25 +1,32 @@
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
-/// A* over the grid's nodes (side and diagonal steps and hops down low ledges, costed by their length in 3D), then string pulling:
-/// from each corner the path goes straight to the farthest later node the grid walk reaches along a line, so
-/// every segment stays on linked, radius-clear ground. Scratch arrays are reused from query to query.
+/// A* over the grid's nodes (side and diagonal steps and hops down low ledges, costed by their length in 3D), then
+/// string pulling: from each corner the path goes straight to the farthest later node the grid walk reaches along a
+/// line, so every segment stays on linked, radius-clear ground. Scratch arrays are reused from query to query.
 /// </summary>
 internal sealed class NavPathfinder
 {
     static readonly float Diagonal = MathF.Sqrt(2f) - 1f;
+    /// <summary>
+    /// Leaning on the estimate trades a few percent of path length (string pulling straightens most of it) for
+    /// searching a fraction of the nodes, which keeps a query well inside a frame.
+    /// </summary>
+    const float Greed = 1.5f;
 
     readonly NavMesh _mesh;
+    readonly NavLandmarks _landmarks;
+    readonly NavHeap _open = new();
     readonly float[] _cost;
     readonly int[] _parent, _visited;
     readonly bool[] _closed;
     readonly List<int> _nodes = new();
-    (float f, int node)[] _heap = new (float, int)[256];
-    int _heapCount, _stamp;
+    int _stamp;
 
     public NavPathfinder(NavMesh mesh)
     {
         _mesh = mesh;
+        _landmarks = new NavLandmarks(mesh);
         _cost = new float[mesh.NodeCount];
         _parent = new int[mesh.NodeCount];
         _visited = new int[mesh.NodeCount];
@@ -45,11 +52,12 @@ internal sealed class NavPathfinder
             _stamp = 1;
         }
         Vec3 target = _mesh.Center(goal);
-        _heapCount = 0;
+        _landmarks.Aim(goal);
+        _open.Clear();
         Open(start, -1, 0f, target);
-        while (_heapCount > 0)
+        while (_open.Count > 0)
         {
-            int n = Pop();
+            int n = _open.Pop();
             if (_closed[n]) continue;
             _closed[n] = true;
             if (n == goal) return true;
@@ -84,8 +92,9 @@ internal sealed class NavPathfinder
         _parent[node] = parent;
         Vec3 p = _mesh.Center(node);
         float ax = MathF.Abs(p.X - target.X), az = MathF.Abs(p.Z - target.Z);
-        // Octile distance across never overestimates what the steps cost.
-        Push(cost + MathF.Max(ax, az) + Diagonal * MathF.Min(ax, az), node);
+        // Octile distance across, or the landmarks' bound where walls or floors make the way longer.
+        float estimate = MathF.Max(MathF.Max(ax, az) + Diagonal * MathF.Min(ax, az), _landmarks.Estimate(node));
+        _open.Push(cost + estimate * Greed, node);
     }
 
     void Smooth(Vec3 startPoint, Vec3 goalPoint, List<Vec3> corners)
@@ -108,37 +117,5 @@ internal sealed class NavPathfinder
             corners.Add(anchorPoint);
         }
         if (last == 0) corners.Add(goalPoint);
-    }
-
-    void Push(float f, int node)
-    {
-        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) / 2;
-            if (_heap[parent].f <= f) break;
-            _heap[i] = _heap[parent];
-            i = parent;
-        }
-        _heap[i] = (f, node);
-    }
-
-    int Pop()
-    {
-        int top = _heap[0].node;
-        var last = _heap[--_heapCount];
-        int i = 0;
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _heap[child + 1].f < _heap[child].f) child++;
-            if (_heap[child].f >= last.f) break;
-            _heap[i] = _heap[child];
-            i = child;
-        }
-        if (_heapCount > 0) _heap[i] = last;
-        return top;
     }
 }

@@ -68,6 +68,14 @@ public sealed class Session : IDisposable
         Until(() => client.InMatch, $"{client.Client.NickName}'s match to start up");
     }
 
+    /// <summary>Joins the team and waits until the spawned entity has taken control: before that it takes no damage
+    /// and cannot kill itself.</summary>
+    public void Play(MatchClient client, int team)
+    {
+        client.Do(() => client.M.JoinTeam(team));
+        Until(() => client.M.myPlayer is { isController: true }, $"{client.Client.NickName} to take control");
+    }
+
     /// <summary>Steps every client (1/30 s frames) until the condition holds; fails after a generous bound.</summary>
     public void Until(Func<bool> condition, string what, float dt = 1 / 30f)
     {

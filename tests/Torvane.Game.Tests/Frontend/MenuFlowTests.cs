@@ -138,4 +138,37 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(ann.Match.InMatch);
         Assert.False(regions.reconnectUponDisconnect);
     }
+
+    [Fact]
+    public void The_loadout_edited_in_the_menu_is_the_one_the_player_spawns_with()
+    {
+        using var ann = new MenuClient(relay.Settings);
+        ann.SignIn("Ann");
+        var editor = (Orm_LoadoutNew)ann.Menu.loadout!;
+        void Settle() => ann.Until(() => !editor.isSwitchingScreens && !ann.Menu.isSwitchingScreens, "the fades");
+        void Click(Action action)
+        {
+            ann.Do(action);
+            Settle();
+        }
+        Settle();
+        Click(ann.Screen<Orm_MenuMainScreen>().Loadout);
+        Assert.True(editor.isOpen);
+        Assert.Equal(MainMenuScene.LoadoutId, ann.Menu.currentScreen);
+        Click(() => editor.SelectLoadout(3));
+        Click(editor.CategoryPlayerModel);
+        Click(() => editor.PlayerModelSelectTeam(1));
+        Click(() => editor.PlayerModelSelect(1, 1));
+        Click(() => editor.PlayerModelCustomizeSlot(1, 1, 0));
+        Click(() => editor.PlayerModelChangeCustomize(1, 0, 1));
+        while (editor.isOpen) Click(editor.Back);
+        Assert.Equal(MainMenuScene.MainId, ann.Menu.currentScreen);
+
+        ann.HostRoom("Kit");
+        ann.Do(() => ann.Match.M.JoinTeam(1));
+        var body = ann.Match.M.myPlayer!.thirdPersonPlayerModel!;
+        Assert.Equal("Blue Scout", body.information!.displayName);
+        var helmet = body.Node.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Node.Name == "Helmet");
+        Assert.True(helmet.Enabled);
+    }
 }

@@ -9,7 +9,7 @@ namespace Torvane.UI;
 /// network callbacks.</summary>
 public static class MainMenuScene
 {
-    public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6;
+    public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -25,6 +25,7 @@ public static class MainMenuScene
             UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 32);
         });
         host.Templates.Register(BrowserEntryTemplate, BrowserEntry);
+        LoadoutScreen.Register(host);
     }
 
     private static IEnumerable<float> Build(Host host, Orm_GameInformation information)
@@ -38,7 +39,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[ExitId + 1];
+        var screens = new MenuScreen[LoadoutId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -48,9 +49,12 @@ public static class MainMenuScene
         screens[HostId] = HostRoom(host, ui, logic, manager, errors);
         screens[BrowserId] = Browser(host, ui, logic, manager, errors);
         screens[ExitId] = Exit(host, ui, logic, manager);
+        screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
+        loadout.menu = manager;
+        manager.loadout = loadout;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {

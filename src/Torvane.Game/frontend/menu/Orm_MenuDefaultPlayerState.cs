@@ -1,9 +1,9 @@
+using System.Globalization;
 using Torvane.Platform.UI;
 
 namespace Torvane.UI;
 
-/// <summary>The player's name, and the level icon and progress when the game has a leveling module (it has
-/// none yet, so those stay hidden).</summary>
+/// <summary>The player's name, and with a leveling module the level icon and the progress to the next level.</summary>
 public sealed class Orm_MenuDefaultPlayerState : Orm_MenuPlayerStateBase
 {
     public UIText? username;
@@ -14,8 +14,15 @@ public sealed class Orm_MenuDefaultPlayerState : Orm_MenuPlayerStateBase
     public override void Initialize(Orm_MenuManager main)
     {
         if (username != null) username.Text = Orm_GameSettings.Of(Host).userName;
-        if (rank != null) rank.Enabled = false;
-        if (levelUpFill != null) levelUpFill.Enabled = false;
-        if (levelUpPercentage != null) levelUpPercentage.Enabled = false;
+        var leveling = main.game?.leveling;
+        if (rank != null) rank.Enabled = leveling != null;
+        if (levelUpFill != null) levelUpFill.Enabled = leveling != null;
+        if (levelUpPercentage != null) levelUpPercentage.Enabled = leveling != null;
+        if (leveling == null) return;
+        int level = leveling.GetLevel();
+        if (rank != null) rank.TexturePath = level >= 1 && level <= leveling.levelUpIcons.Count ? leveling.levelUpIcons[level - 1] : null;
+        float progress = leveling.GetPercentageToNextLevel();
+        if (levelUpFill != null) levelUpFill.FillAmount = progress;
+        if (levelUpPercentage != null) levelUpPercentage.Text = (progress * 100).ToString("F0", CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -4,11 +4,14 @@ using Torvane.Platform.Net;
 namespace Torvane;
 
 /// <summary>
-/// A game mode the catalogue lists (so every index stays where it is) whose rules this build does not have yet:
-/// its matches refuse to start with a clear message. Each mode's own class replaces its subclass below.
+/// Domination is listed in the catalogue (so every mode index stays where it is) but its rules are not in this
+/// build yet: its matches refuse to start with a clear message.
 /// </summary>
-public abstract class Orm_PvP_GMB_Unavailable : Orm_PvP_GameModeBase
+public sealed class Orm_PvP_GMB_Domination : Orm_PvP_GameModeBase
 {
+    public const string Key = "domination";
+    public override string modeKey => Key;
+
     public override bool GamemodeSetup(Orm_IngameMain main)
     {
         main.Host.Logger.Error($"Game mode {gameModeName} cannot be played in this version of the game yet; choose another game mode.");
@@ -30,22 +33,4 @@ public abstract class Orm_PvP_GMB_Unavailable : Orm_PvP_GameModeBase
     public override bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, int playerTwoID, bool playerTwoBot, bool canKillSelf) => false;
     public override bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, Orm_PlayerBehaviour playerTwo, bool canKillSelf) => false;
     public override bool CanStartVote(Orm_IngameMain main) => false;
-}
-
-public sealed class Orm_PvP_GMB_Deathmatch : Orm_PvP_GMB_Unavailable
-{
-    public const string Key = "deathmatch";
-    public override string modeKey => Key;
-}
-
-public sealed class Orm_PvP_GMB_GunGame : Orm_PvP_GMB_Unavailable
-{
-    public const string Key = "gunGame";
-    public override string modeKey => Key;
-}
-
-public sealed class Orm_PvP_GMB_Domination : Orm_PvP_GMB_Unavailable
-{
-    public const string Key = "domination";
-    public override string modeKey => Key;
 }

@@ -1,0 +1,96 @@
+using Torvane.Platform;
+
+namespace Torvane;
+
+// Firing, reloading and switching weapons, from the weapon's state and kind and the distance to the enemy.
+public sealed partial class Orm_PlayerDefaultBotControl
+{
+    public const int CanFire = 0, MagazineEmpty = 1, OutOfAmmunition = 2;
+    public const int FullAuto = 0, SingleShot = 1, Pellets = 2;
+    public const float CloseRange = 7.5f, PelletRange = 15f, LongRange = 30f;
+
+    void FiringDecision(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        if (pb.weaponManager is not { } weapons) return;
+        var input = pb.input!;
+        float time = pb.Time.Time;
+        switch (weapons.WeaponState(pb))
+        {
+            case OutOfAmmunition:
+                // Held for good: the weapon manager selects slot 1 and keeps it.
+                input.weaponSlotUses![1] = true;
+                input.lmb = input.reload = input.rmb = false;
+                break;
+            case MagazineEmpty:
+                input.lmb = false;
+                if (time > d.lastReloadTry)
+                {
+                    input.reload = true;
+                    if (time - 0.1f > d.lastReloadTry) d.lastReloadTry = time + 0.2f;
+                }
+                else input.reload = false;
+                input.rmb = false;
+                break;
+            case CanFire:
+                if (time - 5f > d.lastEngagePlayerSet || !d.playerToEngage.IsAlive()) UpdatePlayerToEngage(pb, d);
+                if (d.playerToEngage.IsAlive() && IsAimingNearEngage(pb, d) && CanSeePlayer(pb, d.playerToEngage))
+                {
+                    input.reload = false;
+                    float distance = Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position);
+                    Engage(pb, d, weapons.WeaponType(pb), distance);
+                }
+                else input.lmb = input.reload = input.rmb = false;
+                break;
+        }
+    }
+
+    static void Engage(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, int kind, float distance)
+    {
+        var input = pb.input!;
+        switch (kind)
+        {
+            case FullAuto when distance < CloseRange:
+                input.lmb = true;
+                input.rmb = false;
+                break;
+            case FullAuto when distance < LongRange:
+                Burst(pb, d);
+                input.rmb = true;
+                break;
+            case FullAuto:
+            case SingleShot:
+            case Pellets when distance < PelletRange:
+                Single(pb, d);
+                input.rmb = true;
+                break;
+            case Pellets:
+                input.rmb = false;
+                break;
+        }
+    }
+
+    /// <summary>One press per 0.6 s: released on the tick the pause ends, held otherwise.</summary>
+    static void Single(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        float time = pb.Time.Time;
+        if (time > d.lastShot)
+        {
+            pb.input!.lmb = false;
+            d.lastShot = time + 0.6f;
+        }
+        else pb.input!.lmb = true;
+    }
+
+    /// <summary>Holds fire until the running burst total reaches 0.5 (it is never reset), then pauses 0.8 s.</summary>
+    static void Burst(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        float time = pb.Time.Time;
+        if (time > d.lastShot)
+        {
+            pb.input!.lmb = true;
+            d.burstTime += 0.1f;
+            if (d.burstTime >= 0.5f) d.lastShot = time + 0.8f;
+        }
+        else pb.input!.lmb = false;
+    }
+}

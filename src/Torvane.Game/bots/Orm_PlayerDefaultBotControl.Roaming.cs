@@ -1,0 +1,52 @@
+using Torvane.Platform;
+
+namespace Torvane;
+
+// Where the bot walks: towards the enemy it engages, away to cover near it, or to a random navigation point.
+public sealed partial class Orm_PlayerDefaultBotControl
+{
+    const float EngageDistance = 10f;
+
+    void NewDestination(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        var random = pb.Host.Random;
+        var points = pb.main?.botNavPoints ?? [];
+        Vec3 at = pb.Node.Position;
+        Vec3 destination;
+        if (d.playerToEngage.IsAlive() && Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
+        {
+            destination = d.playerToEngage.Node.Position + random.InsideUnitSphere * random.Range(1f, 5f);
+        }
+        else if (d.playerToEngage.IsAlive())
+        {
+            if (points.Length == 0) return;
+            var point = NearestTo(d.playerToEngage!.Node.Position, points, at) ?? points[random.Range(0, points.Length)];
+            destination = point.Position + random.InsideUnitSphere * random.Range(1f, 3f);
+        }
+        else
+        {
+            // A map whose points all belong to other modes leaves nowhere to roam: the bot stays put.
+            if (points.Length == 0) return;
+            destination = points[random.Range(0, points.Length)].Position;
+        }
+        d.nma.SetDestination(destination);
+    }
+
+    /// <summary>The point nearest <paramref name="enemy"/> among those more than the engage distance from the bot.</summary>
+    static SceneNode? NearestTo(Vec3 enemy, SceneNode[] points, Vec3 bot)
+    {
+        SceneNode? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            if (!p.IsAlive() || Vec3.Distance(p.Position, bot) <= EngageDistance) continue;
+            float distance = Vec3.Distance(p.Position, enemy);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = p;
+            }
+        }
+        return best;
+    }
+}

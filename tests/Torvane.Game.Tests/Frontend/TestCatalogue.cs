@@ -1,0 +1,49 @@
+using Torvane.Weapons;
+using Torvane.Platform.Rendering;
+
+namespace Torvane.Game.Tests.Frontend;
+
+/// <summary>A small catalogue for loadouts: two categories, weapons with attachment slots, two teams whose
+/// models have customization slots.</summary>
+public static class TestCatalogue
+{
+    public sealed class Weapon : Orm_WeaponBase;
+
+    public static Weapon Gun(string name, string type = "Primary", string sub = "Rifle", int level = -1, params int[] attachmentsPerSlot) => new()
+    {
+        weaponName = name, weaponType = type, weaponLoadoutSubCategory = sub, levelToUnlockAt = level,
+        attachmentSlots = attachmentsPerSlot.Select((n, s) => new AttachmentSlot("Slot " + s, Enumerable.Range(0, n).Select(a => new Attachment("A" + a)).ToList())).ToList(),
+    };
+
+    public static Orm_PlayerModelInformation Model(string name) => new() { displayName = name, prefab = "Body/" + name };
+
+    /// <summary>Blue's Scout has slots of 2 and 3 looks, Red's Marksman one of 4; the other models have none.</summary>
+    public static IReadOnlyList<CustomizationSlot> Bodies(int team, int model) => (team, model) switch
+    {
+        (0, 0) => [Slot(2), Slot(3)],
+        (1, 1) => [Slot(4)],
+        _ => [],
+    };
+
+    private static CustomizationSlot Slot(int looks) => new()
+    {
+        name = "Part", customizations = Enumerable.Range(0, looks).Select(c => new PlayerModelCustomization { name = "C" + c }).ToArray(),
+    };
+
+    public static Orm_GameInformation Create(IReadOnlyList<Orm_WeaponBase>? weapons = null, int[]? defaults = null) => new()
+    {
+        allWeaponCategories = ["Primary", "Secondary"],
+        defaultWeaponsInSlot = defaults ?? [0, 2],
+        allWeapons = weapons ?? [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Carbine", sub: "Carbine", level: 5, attachmentsPerSlot: [2]), Gun("Pistol", type: "Secondary", sub: "Pistol")],
+        allPvpTeams =
+        [
+            new Orm_Team { teamName = "Blue", teamColor = Color.White, playerModels = [Model("Scout"), Model("Heavy")] },
+            new Orm_Team { teamName = "Red", teamColor = Color.White, playerModelDefault = 1, playerModels = [Model("Raider"), Model("Marksman")] },
+        ],
+    };
+
+    /// <summary>A loadout as text, for comparing loadouts by value.</summary>
+    public static string Describe(Loadout l) =>
+        string.Join(" ", l.loadoutWeapons.Select(w => $"{w.goesToSlot}:{w.weaponID}[{string.Join(",", w.attachments)}]"))
+        + " | " + string.Join(" ", l.teamLoadout.Select(t => $"{t.playerModelID}[{string.Join(",", t.playerModelCustomizations)}]"));
+}

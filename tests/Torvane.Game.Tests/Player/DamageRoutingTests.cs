@@ -1,0 +1,75 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Game.Tests.Player;
+
+public sealed class DamageRoutingTests
+{
+    static readonly Vec3 Forward = new(0, 0, 1);
+
+    static void Damage(MatchClient from, Orm_PlayerBehaviour copy, float dmg, bool botShot, int shooter, int gun = 0) =>
+        from.Do(() => copy.LocalDamage(dmg, gun, Vec3.Zero, Forward, 5, Vec3.One, 2, botShot, shooter));
+
+    [Fact]
+    public void A_hit_reaches_the_victims_owner_only_from_the_shooter_it_names_and_never_negative()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 3 }, "a", "b", "c");
+        var (a, b, c) = (s[0], s[1], s[2]);
+        var victim = Combatants.Controlled(s, b, 0);
+        var vitals = new RecordingVitals();
+        victim.vitalsManager = vitals;
+        var onA = Combatants.CopyOn(s, a, victim);
+        var onC = Combatants.CopyOn(s, c, victim);
+
+        void Expect(string what, params string[] calls) => s.Until(() => vitals.Calls.Count == calls.Length, what);
+
+        Damage(c, onC, 10, false, c.Actor, gun: 999); // an unknown gun still hurts, with the first death sound category
+        Expect("c's hit", $"10 from actor {c.Actor} by gun 999");
+
+        // c names a as the shooter, or a bot (only the master speaks for bots), or heals by negative damage: all dropped.
+        c.Do(() => onC.View!.RPC("ApplyDamageNetwork", RpcTarget.Owner, 20f, false, a.Actor, 1, Vec3.Zero, Forward, 0f, Vec3.Zero, 0));
+        Damage(c, onC, 30, true, 4);
+        Damage(c, onC, -50, false, c.Actor);
+        c.Do(() => onC.View!.RPC("ApplyBlindNetwork", RpcTarget.Owner, 3f, 0, Vec3.Zero, false, a.Actor));
+        Damage(a, onA, 40, true, 4);
+        Expect("the master's bot hit", $"10 from actor {c.Actor} by gun 999", $"40 from bot 4 by gun 0");
+        Assert.Equal(4, b.Host.Logger.Recent.Count(e => e.Message.StartsWith($"[Player] Dropped") && e.Message.Contains($"actor {c.Actor}")));
+
+        // Drowning: the victim's own client names itself, with a text cause.
+        b.Do(() => victim.LocalDamage(7, "Water", Vec3.Zero, Vec3.Zero, 0, Vec3.Zero, 0, false, b.Actor));
+        Expect("the drowning tick", $"10 from actor {c.Actor} by gun 999", "40 from bot 4 by gun 0", $"7 from actor {b.Actor} by \"Water\"");
+        Assert.Equal((5f, Forward, 2, Vec3.One), (onC.ragdollForce, onC.ragdollForward, onC.ragdollId, onC.ragdollPoint));
+        Assert.All(s.Clients, x => Assert.Equal(0, x.Host.Logger.ExceptionCount));
+    }
+
+    [Fact]
+    public void A_bots_hits_go_to_the_master_and_a_human_in_its_spawn_fade_ignores_them()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 3 }, "a", "b", "c");
+        var (a, b, c) = (s[0], s[1], s[2]);
+        var bot = Combatants.Bot(a, botId: 3, team: 1, at: new Vec3(0, 1, 0));
+        var botVitals = new RecordingVitals();
+        bot.vitalsManager = botVitals;
+        var fading = Combatants.Human(b, team: 0, at: new Vec3(5, 1, 0));
+        var fadingVitals = new RecordingVitals();
+        var voice = new RecordingVoice();
+        fading.vitalsManager = fadingVitals;
+        fading.voiceManager = voice;
+        var botOnC = Combatants.CopyOn(s, c, bot);
+        var fadingOnC = Combatants.CopyOn(s, c, fading);
+
+        Damage(c, botOnC, 12, false, c.Actor);
+        s.Until(() => botVitals.Calls.Count == 1, "the bot's hit on the master");
+        Assert.Equal($"12 from actor {c.Actor} by gun 0", botVitals.Calls[0]);
+
+        // The voice calls go after the hit, so once they have arrived the hit has too; both argument lists dispatch.
+        Damage(c, fadingOnC, 12, false, c.Actor);
+        c.Do(() => fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2));
+        c.Do(() => fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2, 3));
+        s.Until(() => voice.Played.Count == 2, "the voice lines");
+        Assert.Equal([(1, 2, 0), (1, 2, 3)], voice.Played);
+        Assert.Empty(fadingVitals.Calls);
+        Assert.False(fading.isController);
+    }
+}

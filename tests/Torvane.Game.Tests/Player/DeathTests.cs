@@ -1,0 +1,100 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Game.Tests.Player;
+
+public sealed class DeathTests
+{
+    /// <summary>Writes down, in order, the kill events and the entity removals a participant sees.</summary>
+    sealed class DeathLog : INetCallbacks
+    {
+        public readonly List<string> Lines = [];
+        public readonly List<PropertyTable> Kills = [];
+
+        public DeathLog(MatchClient c)
+        {
+            c.Client.AddCallbackTarget(this);
+            Orm_Events.Of(c.Host).onPlayerDied.AddListener(p => Lines.Add($"{(p.isBot ? "bot" : "actor")} {p.id} removed"));
+        }
+
+        void INetCallbacks.OnEvent(NetEvent e)
+        {
+            if (e.Code != Orm_EventIDs.killEvent || e.Content is not PropertyTable t) return;
+            Kills.Add(t);
+            Lines.Add($"kill of {(t[(byte)2] is true ? "bot" : "actor")} {t[(byte)3]}");
+        }
+    }
+
+    public enum Form { Cause, Weapon, Text }
+
+    [Theory]
+    [InlineData(false, Form.Cause)]
+    [InlineData(false, Form.Weapon)]
+    [InlineData(false, Form.Text)]
+    [InlineData(true, Form.Cause)]
+    public void A_death_raises_one_kill_event_with_the_death_table_before_the_entity_goes(bool botVictim, Form form)
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var (owner, victim) = botVictim ? (a, Combatants.Bot(a, botId: 6, team: 1, at: new Vec3(0, 1, 0))) : (b, Combatants.Controlled(s, b, 0));
+        var seen = Combatants.CopyOn(s, a == owner ? b : a, victim);
+        var watcher = a == owner ? b : a;
+        var log = new DeathLog(watcher);
+        int victimId = victim.id;
+        owner.Do(() =>
+        {
+            victim.ragdollId = 4;
+            switch (form)
+            {
+                case Form.Cause: victim.Die(DeathCodes.FallDamage); break;
+                case Form.Weapon: victim.Die(true, 2, 5); break;
+                case Form.Text: victim.Die(false, a.Actor, "Water"); break;
+            }
+            victim.Die(DeathCodes.Environment); // the out-of-map check in the same frame: the combatant is already dead
+        });
+        Assert.True(victim.IsDestroyed);
+        string who = botVictim ? "bot" : "actor";
+        s.Until(() => log.Lines.Count == 2, "the kill and the removal");
+        Assert.Equal([$"kill of {who} {victimId}", $"{who} {victimId} removed"], log.Lines);
+        Assert.True(seen.IsDestroyed);
+
+        var (killerBot, killer, cause) = form switch
+        {
+            Form.Cause => (botVictim, victimId, (object)DeathCodes.FallDamage), // the victim is its own killer
+            Form.Weapon => (true, 2, 5),
+            _ => (false, a.Actor, "Water"),
+        };
+        var table = log.Kills.Single();
+        Assert.Equal(killerBot, table[(byte)0]);
+        Assert.Equal(killer, table[(byte)1]);
+        Assert.Equal(botVictim, table[(byte)2]);
+        Assert.Equal(victimId, table[(byte)3]);
+        Assert.Equal(cause, table[(byte)4]);
+        Assert.Equal(0, table[(byte)5]);
+        Assert.Equal(4, table[(byte)6]);
+        s.Frames(5);
+        Assert.Single(log.Kills);
+    }
+
+    [Fact]
+    public void Only_the_owner_can_kill_and_only_the_local_human_can_take_its_own_life()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var human = Combatants.Controlled(s, b, 0);
+        var bot = Combatants.Bot(a, botId: 1, team: 1, at: new Vec3(0, 1, 0));
+        var humanOnA = Combatants.CopyOn(s, a, human);
+        var botOnB = Combatants.CopyOn(s, b, bot);
+        var log = new DeathLog(a);
+        a.Do(() => { humanOnA.Die(DeathCodes.Suicide); humanOnA.Suicide(); bot.Suicide(); });
+        b.Do(() => botOnB.Die(DeathCodes.Suicide));
+        s.Frames(10);
+        Assert.Empty(log.Kills);
+        Assert.False(human.IsDestroyed || bot.IsDestroyed);
+
+        b.Do(human.Suicide);
+        s.Until(() => log.Kills.Count == 1, "b's suicide");
+        Assert.Equal(DeathCodes.Suicide, log.Kills[0][(byte)4]);
+    }
+}

@@ -1,0 +1,90 @@
+using Torvane.Platform;
+using Torvane.Platform.Input;
+using Perspective = Torvane.Orm_GameInformation.Perspective;
+
+namespace Torvane.Game.Tests.Player;
+
+public sealed class LookTests : IDisposable
+{
+    readonly OfflinePlayer player = new();
+    Orm_PlayerBehaviour Pb => player.Pb;
+    Orm_BasicMouseLook Looking => (Orm_BasicMouseLook)Pb.looking;
+
+    public void Dispose() => player.Dispose();
+
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-370f, -10f)]
+    [InlineData(90f, 90f)]
+    public void Yaw_wraps_with_a_signed_remainder(float yaw, float wrapped)
+    {
+        var data = new BasicMouseLookRuntimeData { mouseX = yaw };
+        Looking.ApplyRecoil(Pb, data);
+        Assert.Equal(wrapped, data.mouseX, 3);
+    }
+
+    [Fact]
+    public void Pitch_beyond_the_limits_is_lost_and_recoil_cannot_push_past_them()
+    {
+        player.Keys.MoveMouseBy(new Vec2(0, 5000));
+        player.S.Frames(1);
+        float limit = player.Look.mouseY;
+        Assert.True(MathEx.Approximately(limit, Looking.maxY) || MathEx.Approximately(limit, Looking.minY), $"pitch {limit}");
+        Assert.True(Looking.ReachedYMax(Pb));
+
+        // The excess was dropped: a small move the other way leaves the limit at once.
+        player.Keys.MoveMouseBy(new Vec2(0, -50));
+        player.S.Frames(1);
+        Assert.InRange(MathF.Abs(player.Look.mouseY), 1f, MathF.Abs(limit) - 1f);
+
+        // Recoil adds to the pitch but the final pitch stays within the limits.
+        float sign = MathF.Sign(limit);
+        player.Look.mouseY = limit - sign * 2;
+        Pb.recoilApplyRotation = Quat.Euler(sign * 10, 0, 0);
+        player.S.Frames(1);
+        Assert.Equal(limit - sign * 2, player.Look.mouseY, 3);
+        Assert.Equal(limit, player.Look.finalMouseY, 3);
+    }
+
+    [Fact]
+    public void The_perspective_toggles_only_with_both_perspectives_allowed_and_no_menu_open()
+    {
+        var shared = PerspectiveState.Of(player.C.Host);
+        Assert.Equal(Perspective.FirstPerson, shared.currentPerspective);
+        Tap(KeyCode.V);
+        Assert.Equal(Perspective.ThirdPerson, shared.desiredPerspective);
+        // The blend reaches third person at the change speed.
+        player.S.Frames((int)MathF.Ceiling(30 / Looking.firstThirdPersonChangeSpeed) + 1);
+        Assert.Equal(1f, player.Look.firstPersonThirdPersonBlend);
+        Assert.Equal(Perspective.ThirdPerson, shared.currentPerspective);
+        Assert.Equal(Perspective.ThirdPerson, Looking.GetPerspective(Pb));
+        Assert.True(player.C.M.Settings.isThirdPersonActive);
+
+        player.C.Do(() => UI.TorvScreen.SetLockCursor(player.C.Host, false)); // a menu is open
+        Tap(KeyCode.V);
+        Assert.Equal(Perspective.ThirdPerson, shared.desiredPerspective);
+        player.C.Do(() => UI.TorvScreen.SetLockCursor(player.C.Host, true));
+
+        Pb.gameInformation = new Orm_GameInformation { perspectiveMode = Orm_GameInformation.PerspectiveMode.ThirdPersonOnly };
+        Tap(KeyCode.V);
+        Assert.Equal(Perspective.ThirdPerson, shared.desiredPerspective);
+    }
+
+    [Fact]
+    public void A_later_life_starts_in_the_perspective_last_used()
+    {
+        Tap(KeyCode.V);
+        player.S.Frames(30);
+        player.C.Do(Pb.Suicide);
+        player.S.Until(() => player.C.M.myPlayer is { isController: true } p && p != Pb, "the respawn", dt: 0.5f);
+        var next = player.C.M.myPlayer!;
+        Assert.Equal(Perspective.ThirdPerson, next.looking.GetPerspective(next));
+        Assert.Equal(1f, ((BasicMouseLookRuntimeData)next.customMouseLookData!).firstPersonThirdPersonBlend);
+    }
+
+    void Tap(KeyCode key)
+    {
+        player.Keys.Tap(key);
+        player.S.Frames(2);
+    }
+}

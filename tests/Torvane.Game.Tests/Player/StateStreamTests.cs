@@ -1,0 +1,96 @@
+using Torvane.Platform;
+
+namespace Torvane.Game.Tests.Player;
+
+public sealed class StateStreamTests
+{
+    public enum Role { ControlledHuman, FadingHuman, Bot }
+
+    [Theory]
+    [InlineData(Role.ControlledHuman, false, false)]
+    [InlineData(Role.ControlledHuman, true, false)]
+    [InlineData(Role.FadingHuman, false, false)]
+    [InlineData(Role.FadingHuman, true, false)]
+    [InlineData(Role.Bot, false, false)]
+    [InlineData(Role.Bot, true, false)]
+    [InlineData(Role.Bot, false, true)]
+    [InlineData(Role.Bot, true, true)]
+    public void Every_copy_reads_back_what_the_owner_writes(Role role, bool protection, bool botControl)
+    {
+        // The optional modules are fitted on every copy as it is created, before its first stream tick.
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, c => Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb =>
+        {
+            if (protection) pb.spawnProtection = new StreamedProtection();
+            if (botControl && pb.isBot) pb.botControls = new StreamedBotControl();
+        }), "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var (owner, reader) = role == Role.Bot ? (a, b) : (b, a);
+        var entity = role switch
+        {
+            Role.ControlledHuman => Combatants.Controlled(s, b, 0),
+            Role.FadingHuman => Combatants.Human(b, 0, new Vec3(3, 1, 0)),
+            _ => Combatants.Bot(a, botId: 2, team: 1, at: new Vec3(0, 1, 0)),
+        };
+        var copy = Combatants.CopyOn(s, reader, entity);
+        owner.Do(() =>
+        {
+            (entity.ragdollForce, entity.ragdollForward, entity.ragdollId, entity.ragdollPoint) = (3.5f, new Vec3(0, 0, 1), 4, new Vec3(1, 2, 3));
+            (entity.deathSoundCategory, entity.deathSoundID) = (2, 9);
+            entity.customSpawnProtectionData = 2.5f;
+            entity.botControlsRuntimeData = new Vec3(4, 5, 6);
+            if (role == Role.Bot) entity.mouseLookObject.LocalRotation = Quat.Euler(-20, 0, 0);
+            if (entity.customMouseLookData is BasicMouseLookRuntimeData look) look.mouseY = 30;
+        });
+        float pitch = role switch { Role.ControlledHuman => 30, Role.Bot => 20, _ => 0 };
+        s.Until(() => copy.deathSoundID == 9 && copy.customMouseLookData is BasicMouseLookOthersRuntimeData o && MathF.Abs(o.mouseY - pitch) < 0.01f,
+            "the owner's values on the other copy");
+        s.Frames(5);
+
+        Assert.Equal((3.5f, new Vec3(0, 0, 1), 4, new Vec3(1, 2, 3), 2), (copy.ragdollForce, copy.ragdollForward, copy.ragdollId, copy.ragdollPoint, copy.deathSoundCategory));
+        var moves = Assert.IsType<BootsOnGroundSyncRuntimeData>(copy.customMovementData);
+        if (role == Role.FadingHuman) Assert.Equal((Vec3.Zero, true, 0, false, null), (moves.velocity, moves.isGrounded, moves.state, moves.isSprinting, moves.currentMaterial));
+        else Assert.Equal(((BootsOnGroundRuntimeData)entity.customMovementData!).isGrounded, moves.isGrounded);
+        Assert.Equal(protection ? 2.5f : null, copy.customSpawnProtectionData);
+        Assert.Equal(botControl ? new Vec3(4, 5, 6) : null, copy.botControlsRuntimeData);
+        Assert.All(s.Clients, c => Assert.DoesNotContain(c.Host.Logger.Recent, e => e.Message.StartsWith("[State Stream]")));
+    }
+
+    [Fact]
+    public void Other_copies_follow_the_owner_within_one_stream_interval()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var bot = Combatants.Bot(a, botId: 1, team: 1, at: new Vec3(0, 1, 0));
+        var copy = Combatants.CopyOn(s, b, bot);
+        s.Until(() => Vec3.Distance(copy.Node.Position, bot.Node.Position) < 0.01f, "the copy at the spawn point");
+
+        // A step of 1 unit arrives within a stream interval after its tick; the turn with it.
+        var step = new Vec3(1, 0, 0);
+        a.Do(() => { bot.Node.Position += step; bot.Node.Rotation = Quat.Euler(0, 90, 0); });
+        var from = copy.Node.Position;
+        s.Until(() => copy.Node.Position != from, "the step to arrive");
+        float interval = 1f / a.Client.SerializationRate;
+        s.Frames((int)MathF.Ceiling(interval * 30) + 1);
+        Assert.True(Vec3.Distance(copy.Node.Position, bot.Node.Position) < 0.05f, $"{copy.Node.Position} is behind {bot.Node.Position}");
+        Assert.True(Quat.Angle(copy.Node.Rotation, bot.Node.Rotation) < 1f);
+    }
+
+    [Fact]
+    public void A_bot_starts_simulating_on_the_frame_after_its_owner_becomes_master()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var bot = Combatants.Bot(a, botId: 5, team: 1, at: new Vec3(0, 1, 0));
+        var onB = Combatants.CopyOn(s, b, bot);
+        s.Frames(10);
+        Assert.False(onB.IsSimulating);
+        Assert.IsType<BootsOnGroundSyncRuntimeData>(onB.customMovementData);
+
+        a.Do(() => a.Client.LeaveRoom());
+        s.Until(() => b.Client.IsMasterClient, "b to become master");
+        s.Frames(1);
+        Assert.True(onB.IsSimulating);
+        Assert.IsType<BootsOnGroundRuntimeData>(onB.customMovementData);
+        Assert.IsType<BasicMouseLookRuntimeData>(onB.customMouseLookData);
+    }
+}
