@@ -1,4 +1,3 @@
-using Torvane.Platform.Net;
 using Torvane.Platform.UI;
 using Torvane.Scoreboard;
 
@@ -9,8 +8,7 @@ public sealed class KillFeedTests : IDisposable
     sealed class TestWeapon : Weapons.Orm_WeaponBase;
 
     const string Sneaky = "Mal<color=#00ff00>ory";
-    readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 2, bots = true },
-        c => c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); }), "a", Sneaky);
+    readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", Sneaky);
     MatchClient A => s[0];
     MatchClient B => s[1];
 
@@ -70,7 +68,7 @@ public sealed class KillFeedTests : IDisposable
     [Fact]
     public void A_combatant_that_is_gone_or_has_no_team_gets_an_empty_or_plain_name_instead_of_a_crash()
     {
-        A.M.currentBotManager!.bots.Add(new Orm_Bot { id = 3, name = "Rogue", team = 7 });
+        BotRecords.On(A).Add(new Orm_Bot { id = 3, name = "Rogue", team = 7 });
         A.Do(() => Feed.Append(true, 3, false, 99, DeathCodes.Environment, 0, 0));
         Assert.Equal("<color=#FFFFFF>Rogue</color>", Last.killerText!.Text);
         Assert.Equal(" <color=#FFFFFF></color>", Last.killedText!.Text);

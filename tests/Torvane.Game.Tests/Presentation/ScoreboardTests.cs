@@ -1,5 +1,4 @@
 using Torvane.Platform.Input;
-using Torvane.Platform.Net;
 using Torvane.Protocol;
 using Torvane.Scoreboard;
 
@@ -7,8 +6,7 @@ namespace Torvane.Game.Tests;
 
 public sealed class ScoreboardTests : IDisposable
 {
-    readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 2, bots = true },
-        c => c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); }), "a", "b");
+    readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
     readonly ScriptedInputSource keys = new();
     MatchClient A => s[0];
     MatchClient B => s[1];
@@ -31,7 +29,7 @@ public sealed class ScoreboardTests : IDisposable
     {
         A.Do(() => A.M.JoinTeam(0));
         B.Do(() => B.M.JoinTeam(0));
-        var bots = A.M.currentBotManager!.bots;
+        var bots = BotRecords.On(A);
         bots.Add(new Orm_Bot { id = 0, name = "Bot Zero", team = 0, kills = 5 });
         bots.Add(new Orm_Bot { id = 1, name = "Bot One", team = 1, kills = 7, deaths = 2 });
         SetKills(A, 5);
