@@ -6,7 +6,7 @@ namespace Torvane.Game.Tests;
 
 public sealed class KillEventTests
 {
-    /// <summary>A bot manager with records only: enough for the controller's bot scoring.</summary>
+    /// <summary>A bot manager with records only (bots that never spawn): enough for the controller's bot scoring.</summary>
     static void RegisterBotManager(MatchClient c) =>
         c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
 
@@ -21,8 +21,8 @@ public sealed class KillEventTests
         var (a, b) = (s[0], s[1]);
         var bots = a.M.currentBotManager!;
         Assert.NotNull(bots);
-        bots.bots.Add(new Orm_Bot { id = 0, team = 1 });
-        bots.bots.Add(new Orm_Bot { id = 1, team = 0 });
+        bots.bots.Add(new Orm_Bot { id = 0, team = 1, canSpawn = false });
+        bots.bots.Add(new Orm_Bot { id = 1, team = 0, canSpawn = false });
         s.Play(a, 0);
         s.Play(b, 1);
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == 1 && b.PropOf(a.Actor, PlayerProperties.team) == 0, "both teams to be known");

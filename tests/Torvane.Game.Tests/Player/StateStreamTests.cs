@@ -21,7 +21,8 @@ public sealed class StateStreamTests
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, c => Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb =>
         {
             if (protection) pb.spawnProtection = new StreamedProtection();
-            if (botControl && pb.isBot) pb.botControls = new StreamedBotControl();
+            if (pb.isBot && botControl) pb.botControls = new StreamedBotControl();
+            else if (pb.isBot) (pb.botControls, pb.botControlsRuntimeData) = (null, null);
         }), "a", "b");
         var (a, b) = (s[0], s[1]);
         var (owner, reader) = role == Role.Bot ? (a, b) : (b, a);
