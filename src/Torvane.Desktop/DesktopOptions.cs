@@ -43,6 +43,8 @@ public sealed record DesktopOptions
     public string? SummaryPath { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }
+    /// <summary>Holds the scoreboard key from this many seconds in the match on (for checks of the window).</summary>
+    public float? ScoreboardAfter { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
     public bool EntersRoom => HostRoom != null || JoinRoom != null;
