@@ -37,6 +37,8 @@ public static class DesktopArguments
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
         new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
             (o, v) => o with { ScoreboardAfter = NonNegativeFloat("--scoreboard-after", v) }),
+        new("--suicide-after", "SECONDS", "the player kills himself after SECONDS in the match and respawns at once (a kill feed line)",
+            (o, v) => o with { SuicideAfter = NonNegativeFloat("--suicide-after", v) }),
     };
 
     /// <summary>The options, or an error message naming what is wrong.</summary>
@@ -66,7 +68,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>

@@ -8,17 +8,18 @@ namespace Torvane.Scoreboard;
 public static class KillFeedLayout
 {
     public const string LineTemplate = "HUD/Kill Feed Line";
+    const float Width = 620;
 
     public static void Register(Host host) => host.Templates.Register(LineTemplate, node =>
     {
-        node.AddComponent<UIRect>().Place(new Vec2(1, 1), Vec2.Zero, new Vec2(700, 40));
+        node.AddComponent<UIRect>().Place(new Vec2(1, 1), Vec2.Zero, new Vec2(Width, 40));
         var cg = node.AddComponent<CanvasGroup>();
         node.AddComponent<UIImage>(i => { i.Color = new Platform.Rendering.Color(0, 0, 0, 0.45f); i.RaycastTarget = false; });
-        var killer = Text(host, "Killer", node, 0, 270, TextAnchor.MiddleRight);
-        var weapon = Text(host, "Weapon", node, 270, 170, TextAnchor.MiddleCenter);
-        var weaponImage = UIBuild.Node(host, "Weapon Icon", node, r => Column(r, 290, 100)).AddComponent<UIImage>(i => i.PreserveAspect = true);
-        var zone = UIBuild.Node(host, "Hit Zone", node, r => Column(r, 400, 30)).AddComponent<UIImage>(i => i.PreserveAspect = true);
-        var killed = Text(host, "Killed", node, 440, 260, TextAnchor.MiddleLeft);
+        var killer = Text(host, "Killer", node, 0, 230, TextAnchor.MiddleRight);
+        var weapon = Text(host, "Weapon", node, 230, 160, TextAnchor.MiddleCenter);
+        var weaponImage = UIBuild.Node(host, "Weapon Icon", node, r => Column(r, 260, 100)).AddComponent<UIImage>(i => i.PreserveAspect = true);
+        var zone = UIBuild.Node(host, "Hit Zone", node, r => Column(r, 390, 30)).AddComponent<UIImage>(i => i.PreserveAspect = true);
+        var killed = Text(host, "Killed", node, 420, 200, TextAnchor.MiddleLeft);
         weapon.RichText = false;
         node.AddComponent<Orm_KillFeedEntry>(e =>
         {
@@ -28,7 +29,7 @@ public static class KillFeedLayout
 
     public static Orm_KillFeedManager Build(Host host, SceneNode parent, Orm_IngameMain main)
     {
-        var column = UIBuild.Node(host, "Kill Feed", parent, r => r.Place(new Vec2(1, 1), new Vec2(-380, -210), new Vec2(700, 340)));
+        var column = UIBuild.Node(host, "Kill Feed", parent, r => r.Place(new Vec2(1, 1), new Vec2(-30, -30), new Vec2(Width, 340)));
         column.AddComponent<UILayoutGroup>(l => { l.Spacing = 6; l.ControlChildSize = false; });
         return column.AddComponent<Orm_KillFeedManager>(m => { m.main = main; m.killFeedGo = column; });
     }

@@ -39,7 +39,7 @@ public static class ScoreboardLayout
     public static Orm_ScoreboardMain Build(Host host, SceneNode parent, Orm_IngameMain main)
     {
         var root = UIBuild.Panel(host, "Scoreboard", parent, new Vec2(Width + 40, 860));
-        var sections = UIBuild.Node(host, "Sections", root, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -430), new Vec2(Width, 820)));
+        var sections = UIBuild.Node(host, "Sections", root, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -20), new Vec2(Width, 820)));
         sections.AddComponent<UILayoutGroup>(l => { l.Spacing = 24; l.ControlChildSize = false; });
         root.SetActive(false);
         return parent.AddComponent<Orm_ScoreboardMain>(s => { s.main = main; s.scoreboardRoot = root; s.teamGo = sections; });

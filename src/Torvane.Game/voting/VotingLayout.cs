@@ -88,7 +88,7 @@ public static class VotingLayout
     {
         var category = UIBuild.Screen(host, "Voting Categories", ui);
         var list = UIBuild.Screen(host, "Voting List", ui);
-        var panel = UIBuild.Node(host, "Running Vote", ui, r => r.Place(new Vec2(0, 0.5f), new Vec2(230, 120), new Vec2(420, 250)));
+        var panel = UIBuild.Node(host, "Running Vote", ui, r => r.Place(new Vec2(0, 0.5f), new Vec2(30, 120), new Vec2(420, 250)));
         panel.AddComponent<UIImage>(i => { i.Color = UIBuild.PanelColor; i.RaycastTarget = false; });
         UIText Line(string name, float y, float size, bool rich = false)
         {

@@ -207,6 +207,8 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
         if (movementIcon == null) return;
         if (state == 0) movementIcon.TexturePath = movementStanding;
         else if (state == 1) movementIcon.TexturePath = movementCrouching;
+        // Without a sprite for the stance there is nothing to show, not a blank square.
+        movementIcon.Enabled = movementIcon.TexturePath != null;
     }
 
     public override void DisplayWeaponPickup(bool displayed, int weapon)

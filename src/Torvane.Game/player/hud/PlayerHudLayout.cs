@@ -52,7 +52,8 @@ public static class PlayerHudLayout
         health.GetComponent<UIRect>()!.Place(BottomLeft, new Vec2(150, 60), new Vec2(220, 80));
         hud.healthRoot = health;
         hud.healthText = UIBuild.Text(host, "Value", health, r => r.Stretch(), "100", 56);
-        hud.movementIcon = Image(host, "Stance", root, r => r.Place(BottomLeft, new Vec2(290, 60), new Vec2(44, 44)), Color.White);
+        hud.movementIcon = Image(host, "Stance", root, r => r.Place(BottomLeft, new Vec2(390, 78), new Vec2(44, 44)), Color.White);
+        hud.movementIcon.Enabled = false;
 
         var stamina = UIBuild.Node(host, "Stamina", root, r => r.Place(BottomLeft, new Vec2(150, 112), new Vec2(220, 12)));
         hud.staminaGroup = stamina.AddComponent<CanvasGroup>();
