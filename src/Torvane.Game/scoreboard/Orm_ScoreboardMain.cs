@@ -8,7 +8,7 @@ namespace Torvane.Scoreboard;
 /// <summary>
 /// The scoreboard: participants and bots by kills, in team sections in a team mode. It opens while Tab is held and
 /// refreshes every <see cref="redrawFrequency"/> seconds. A row whose team is none of the sections (no team chosen
-/// yet) is listed in the section after the teams'.
+/// yet) is listed in a section after the teams', shown only when it has rows.
 /// </summary>
 public sealed class Orm_ScoreboardMain : Orm_ScoreboardBase
 {
@@ -62,7 +62,7 @@ public sealed class Orm_ScoreboardMain : Orm_ScoreboardBase
         CreateSections(main);
         if (teamActive.Count == 0) return;
         bool teams = main.currentGameModeBehaviour?.isTeamGameMode == true;
-        int n = 0;
+        int n = 0, teamless = 0;
         foreach (var record in sorted)
         {
             if (!record.used) continue;
@@ -74,12 +74,14 @@ public sealed class Orm_ScoreboardMain : Orm_ScoreboardBase
             }
             var entry = activeEntries[n++];
             var section = teams ? teamActive[SectionOf(record.team)] : teamActive[0];
+            if (teams && section == teamActive[^1]) teamless++;
             if (entry.Node.Parent != section) entry.Node.SetParent(section, keepWorldPose: false);
             entry.Node.SetAsLastSibling();
             Fill(entry, record);
             entry.Node.SetActiveOptimized(true);
         }
         for (int i = n; i < activeEntries.Count; i++) activeEntries[i].Node.SetActiveOptimized(false);
+        if (teams) teamActive[^1].SetActiveOptimized(teamless > 0);
     }
 
     /// <summary>Teams outside the catalogue's list (2, no team yet, or anything a peer wrote) go to the extra section.</summary>

@@ -41,7 +41,7 @@ public sealed class ScoreboardTests : IDisposable
         Assert.True(Board.isOpen && Board.scoreboardRoot!.ActiveSelf);
         Assert.Equal(["Bot Zero 5", "b 5", "a 5"], Sections()[0]);
         Assert.Equal(["Bot One 7"], Sections()[1]);
-        Assert.Empty(Sections()[2]);
+        Assert.False(Board.teamActive[2].ActiveSelf);
         Assert.All(Board.activeEntries, e => Assert.Equal("0", e.score!.Text));
 
         // b has no team after a reset: listed apart, not in a team's section.
@@ -50,6 +50,7 @@ public sealed class ScoreboardTests : IDisposable
         s.Frames(31);
         Assert.Equal(["Bot Zero 5", "a 5"], Sections()[0]);
         Assert.Equal(["b 0"], Sections()[2]);
+        Assert.True(Board.teamActive[2].ActiveSelf);
 
         keys.Release(KeyCode.Tab);
         s.Frames(1);
