@@ -31,6 +31,7 @@ public static class DesktopArguments
         new("--team", "T", "join team T (default: the team with fewer members)", (o, v) => o with { Team = NonNegativeInt("--team", v) }),
         new("--autoplay", null, "join a team and play without a player (the bot control plays); write --summary at the end", (o, _) => o with { Autoplay = true }),
         new("--idle", null, "with --autoplay: stand still after spawning instead of playing", (o, _) => o with { Idle = true }),
+        new("--duel", null, "with --autoplay: aim and fire at the nearest enemy instead of playing like a bot", (o, _) => o with { Duel = true }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
@@ -68,7 +69,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -86,6 +87,8 @@ public static class DesktopArguments
         if (o.Headless && !o.Autoplay) return "--headless with --host or --join needs --autoplay (nobody is there to play)";
         if (o.Autoplay && o.Seconds == null) return "--autoplay needs --seconds";
         if (o.Idle && !o.Autoplay) return "--idle only applies with --autoplay";
+        if (o.Duel && !o.Autoplay) return "--duel only applies with --autoplay";
+        if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
         if (o.Headless && o.ScoreboardAfter != null) return "--scoreboard-after needs a window";

@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>With <see cref="Autoplay"/>: the spawned combatant stands still instead of playing like a bot.</summary>
     public bool Idle { get; init; }
+    /// <summary>With autoplay, the local combatant aims and fires at the nearest enemy.</summary>
+    public bool Duel { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

@@ -34,7 +34,8 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
-        if (options.Autoplay && !options.Idle)
+        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(DuelGunner.Arm);
+        else if (options.Autoplay && !options.Idle)
         {
             var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
             Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
@@ -123,13 +124,22 @@ public sealed class MatchPilot : INetCallbacks
         host.Logger.Info($"[Autoplay] Joined team {main.assignedTeamID}.");
     }
 
+    /// <summary>The team with fewer members, team 0 on a tie. Programs started together would each see empty teams
+    /// and all take team 0, so a participant with a lower actor number that has no team yet counts as having
+    /// chosen first, by this same rule.</summary>
     static int TeamWithFewerMembers(Orm_IngameMain main)
     {
-        var players = main.Client!.CurrentRoom!.Players.Where(p => !p.IsLocal).ToList();
-        int red = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 0);
-        int blue = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 1);
-        return blue < red ? 1 : 0;
+        int me = main.LocalPlayer!.ActorNumber;
+        var others = main.Client!.CurrentRoom!.Players.Where(p => !p.IsLocal).ToList();
+        var members = new int[2];
+        foreach (var p in others)
+            if (PlayerProperties.Int(p, PlayerProperties.team) is (0 or 1) and var team) members[team]++;
+        int undecidedBeforeMe = others.Count(p => p.ActorNumber < me && PlayerProperties.Int(p, PlayerProperties.team) is not (0 or 1));
+        for (int i = 0; i < undecidedBeforeMe; i++) members[Fewer(members)]++;
+        return Fewer(members);
     }
+
+    static int Fewer(int[] members) => members[1] < members[0] ? 1 : 0;
 
     void Fail(string why)
     {

@@ -9,4 +9,9 @@ public abstract class Orm_VoiceManagerBase
     public abstract void PlayDeathSound(Orm_PlayerBehaviour pb, int category, int id);
     public abstract void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo);
     public abstract void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy);
+    public virtual void Reloading(Orm_PlayerBehaviour pb) { }
+    public virtual void DamageTaken(Orm_PlayerBehaviour pb, DamageType type) { }
 }
+
+/// <summary>What hurt a combatant, for the voice line it says.</summary>
+public enum DamageType { Projectile = 0, Other = 1 }

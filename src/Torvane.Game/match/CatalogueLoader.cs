@@ -63,6 +63,8 @@ public static class CatalogueLoader
         }
         if (modeProblems.Count > 0) throw new ContentException(GameModesFile, modeProblems);
 
+        information.allWeapons = Weapons.WeaponLibrary.Load(loader, information.allWeaponCategories);
+        information.impactProcessor = Weapons.WeaponLibrary.LoadImpacts(loader);
         information.allPvpTeams = teams;
         information.allPvpGameModes = modes;
         return information;

@@ -44,7 +44,7 @@ public static class MatchScene
         CreateMatch(host, map, information);
     }
 
-    /// <summary>The map's spawn and navigation markers become the game's spawn and navigation points.</summary>
+    /// <summary>The map's spawn and navigation markers become the game's spawn and navigation points, its water volumes swimming volumes.</summary>
     private static void AddPointsFromMarkers(Host host)
     {
         foreach (var marker in host.FindObjectsOfType<MapMarker>(includeInactive: true))
@@ -54,6 +54,8 @@ public static class MatchScene
                 marker.Node.AddComponent<Orm_PlayerSpawn>(s => { s.spawnGroupID = marker.Group; s.gameModes = modes; });
             else if (marker.Kind == MapMarkerKind.NavPoint)
                 marker.Node.AddComponent<Orm_BotNavPoint>(p => { p.navPointGroupID = marker.Group; p.gameModes = modes; });
+            else if (marker.Kind == MapMarkerKind.Water)
+                marker.Node.AddComponent<Orm_SwimmingTrigger>(w => w.col = marker.Node.GetComponent<Platform.Physics.Collider>());
         }
     }
 
@@ -85,7 +87,9 @@ public static class MatchScene
             m.errorText = message;
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
+            m.impactProcessor = information.impactProcessor;
         });
+        main.impactProcessor?.StartImpactProcessor(main);
 
         MatchPresentation.Build(host, ui, hud, canvas, main);
         var screens = new MenuScreen[6];

@@ -41,6 +41,9 @@ public sealed class Orm_GameInformation : IContentValidation
     /// <summary>Every weapon; weapon ids on the wire and in loadouts index this list.</summary>
     [JsonIgnore] public IReadOnlyList<Weapons.Orm_WeaponBase> allWeapons { get; internal set; } = [];
 
+    /// <summary>How bullet impacts are shown in every match.</summary>
+    [JsonIgnore] public Weapons.Orm_ImpactParticleProcessor? impactProcessor { get; internal set; }
+
     /// <summary>The teams; the player property "team" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_Team> allPvpTeams { get; internal set; } = [];
 

@@ -24,7 +24,7 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
         else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
-        else if (code == Orm_EventIDs.xpEvent && content is int xp) pointsUI?.DisplayPoints(xp, PointType.Kill);
+        else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
     private void OnKillEvent(object? content, int sender)
@@ -66,6 +66,7 @@ public sealed partial class Orm_IngameMain
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.kills);
             pointsUI?.DisplayPoints(gameInformation.pointsPerKill, PointType.Kill);
+            gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
         }
 
@@ -110,7 +111,7 @@ public sealed partial class Orm_IngameMain
             { PlayerProperties.kills, 0 }, { PlayerProperties.assists, 0 }, { PlayerProperties.deaths, 0 },
             { PlayerProperties.ping, Latency }, { PlayerProperties.vote, -1 },
         });
-        if (myPlayer.IsAlive()) Net?.Destroy(myPlayer!.View!);
+        if (myPlayer.IsAlive()) myPlayer!.DestroyOverNetwork();
         myPlayer = null;
         Spawn();
     }
@@ -134,6 +135,18 @@ public sealed partial class Orm_IngameMain
             policy.PlayerJoinedTeam(currentBotManager!);
     }
 
+    private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)
+    {
+        // Experience is kept on the device and unlocks items: only the master client awards it.
+        if (sender is not { IsMasterClient: true } || content is not int xp || xp < 0)
+        {
+            Host.Logger.Warning($"[Match] Dropped an experience award of {content ?? "nothing"} from actor {senderActor}, who is not the master client or sent no amount.");
+            return;
+        }
+        pointsUI?.DisplayPoints(xp, PointType.Kill);
+        gameInformation.leveling?.AddXp(this, xp);
+    }
+
     private void OnSpawnSceneObject(object? content, int sender)
     {
         // Room objects are the master's to create; content paths never come from the network, only template names.
@@ -143,6 +156,14 @@ public sealed partial class Orm_IngameMain
             Host.Logger.Warning($"[Match] Dropped a scene object request from actor {sender} that is not a request table.");
             return;
         }
+        // The match's own objects come only from its own rules: a requested combatant, bot manager or result screen would bypass them.
+        if (ControllerTemplates.Contains(request.Template))
+        {
+            Host.Logger.Warning($"[Match] Dropped a request from actor {sender} for \"{request.Template}\", which only the match creates.");
+            return;
+        }
         Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group, request.Data);
     }
+
+    private IEnumerable<string> ControllerTemplates => [playerPrefab, botManagerPrefab, victoryScreen, mapVoting, playerStartedVoting];
 }

@@ -96,9 +96,11 @@ public sealed partial class Orm_IngameMain
                 { "team", team }, { "bot", false }, { "playerModelID", body.playerModelID },
                 { "playerModelCustomizations", body.playerModelCustomizations },
             },
-            loadout.loadoutWeapons.Length,
         };
-        foreach (var w in loadout.loadoutWeapons)
+        // A category the catalogue has no weapon for stays empty (weapon -1) and is not sent.
+        var carried = loadout.loadoutWeapons.Where(w => w.weaponID >= 0).ToList();
+        data.Add(carried.Count);
+        foreach (var w in carried)
             data.Add(new PropertyTable { { "slot", w.goesToSlot }, { "id", w.weaponID }, { "attachments", w.attachments } });
         return data.ToArray();
     }

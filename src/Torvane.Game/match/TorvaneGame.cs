@@ -38,6 +38,9 @@ public sealed class TorvaneGame : IDisposable
         var bots = BotModules.Load(loader);
         bots.Register(host, information);
         PlayerTemplate.Register(host, information, PlayerModules.Load(loader), bots.Control);
+        Weapons.WeaponTemplates.Register(host, information);
+        if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
+        Weapons.WeaponSounds.Register(host.Audio.Clips);
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)

@@ -46,6 +46,13 @@ public sealed partial class Orm_PlayerBehaviour
     [RemoteCall]
     private void ReplaceWeapon(int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments, NetMessageInfo info)
     {
+        // Only the carrier's owner (the master client for a bot) may change what it carries.
+        int owner = isBot ? main?.Client?.CurrentRoom?.MasterClientId ?? -1 : View?.OwnerActorNumber ?? -1;
+        if (info.SenderActor != owner)
+        {
+            Host.Logger.Warning($"[Player] Dropped ReplaceWeapon from actor {info.SenderActor}: only actor {owner} may replace this combatant's weapons.");
+            return;
+        }
         if (weapon < 0 || weapon >= gameInformation.allWeapons.Count)
         {
             Host.Logger.Warning($"[Player] Dropped ReplaceWeapon from actor {info.SenderActor}: weapon {weapon} is not in the catalogue.");

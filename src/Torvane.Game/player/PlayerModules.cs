@@ -5,6 +5,10 @@ namespace Torvane;
 /// <summary>The player's module assets, read from content/player/ with the game and shared by every entity.</summary>
 public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_BasicMouseLook Looking, Orm_DefaultInputManager Keyboard, Orm_MobileInputManager Touch)
 {
+    public Weapons.Orm_WeaponManagerBase? WeaponManager { get; init; }
+    public Orm_VitalsBase? Vitals { get; init; }
+    public Orm_SpawnProtectionBase? SpawnProtection { get; init; }
+
     public const string Folder = "player";
 
     /// <summary>All four assets, or a <see cref="ContentException"/> naming the bad file.</summary>
@@ -16,6 +20,11 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
         return new PlayerModules(movement,
             loader.Load<Orm_BasicMouseLook>(Folder + "/looking.json"),
             loader.Load<Orm_DefaultInputManager>(Folder + "/input-keyboard.json"),
-            loader.Load<Orm_MobileInputManager>(Folder + "/input-touch.json"));
+            loader.Load<Orm_MobileInputManager>(Folder + "/input-touch.json"))
+        {
+            WeaponManager = loader.Load<Weapons.Orm_ModernWeaponManager>("weapons/manager.json"),
+            Vitals = loader.Load<Orm_VitalsBase>(Folder + "/vitals.json"),
+            SpawnProtection = loader.Load<Orm_SpawnProtectionDefault>(Folder + "/spawn-protection.json"),
+        };
     }
 }

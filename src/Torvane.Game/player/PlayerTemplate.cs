@@ -61,6 +61,9 @@ public static class PlayerTemplate
             p.weaponsHitReactions = weaponHitReactions;
             p.inputManager = information.enableTouchscreenInput ? modules.Touch : modules.Keyboard;
             p.botControls = botControls;
+            p.weaponManager = modules.WeaponManager;
+            p.vitalsManager = modules.Vitals;
+            p.spawnProtection = modules.SpawnProtection;
         });
         node.AddComponent<Orm_PlayerTransformSync>();
 

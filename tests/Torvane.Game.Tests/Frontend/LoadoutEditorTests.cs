@@ -30,7 +30,7 @@ public sealed class LoadoutEditorTests : IDisposable
         LoadoutScreen.Register(host);
         var ui = host.CreateNode("UI");
         LoadoutScreen.Build(host, ui, host.CreateNode("Logic"), game, ui.AddComponent<UIEventSystem>(), 0, out editor);
-        editor.Initialize();
+        Click(editor.Initialize);
     }
 
     public void Dispose() => profile.Dispose();
@@ -100,5 +100,18 @@ public sealed class LoadoutEditorTests : IDisposable
         editor.Initialize();
         Assert.Equal(1, editor.currentlySelectedLoadout);
         Assert.Equal("0:0[0,0] 1:2[] | 0[0] 0[2]", Describe(editor.GetCurrentLoadout()));
+    }
+
+    [Fact]
+    public void Each_sub_screen_hands_the_keyboard_focus_to_its_current_choice_so_enter_confirms()
+    {
+        editor.isOpen = true;
+        Click(() => editor.SelectLoadout(4));
+        Assert.Equal("Weapons", profile.Host.UI.Selected!.Node.Name);
+        Click(editor.Back);
+        Assert.Same(editor.loadoutEntries.entries[4].GetComponent<UIButton>(), profile.Host.UI.Selected);
+
+        Click(profile.Host.UI.Selected!.OnSubmit);
+        Assert.Equal(editor.mainCategoryScreenID, editor.currentSubScreen);
     }
 }

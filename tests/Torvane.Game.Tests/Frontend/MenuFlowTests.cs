@@ -170,5 +170,20 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal("Blue Scout", body.information!.displayName);
         var helmet = body.Node.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Node.Name == "Helmet");
         Assert.True(helmet.Enabled);
+        Assert.Equal(0, ann.Match.M.myPlayer!.View.InstantiationData![1]); // this catalogue has no weapons: every category is empty
+
+        // In the match the same editor opens from the pause menu, previews the joined team and goes back to it.
+        var main = ann.Match.M;
+        var inMatch = (Orm_LoadoutNew)main.loadoutMenu!;
+        ann.Until(() => !main.isSwitchingScreens, "the match screens");
+        ann.Do(main.OpenLoadoutMenu);
+        ann.Until(() => !main.isSwitchingScreens, "the loadout screen");
+        Assert.Equal(MatchScene.LoadoutId, main.currentScreen);
+        Assert.Equal(3, inMatch.currentlySelectedLoadout);
+        Assert.Equal("Body/Blue Scout", inMatch.playerModelCurrent!.Node.Name);
+        ann.Do(inMatch.Back);
+        ann.Until(() => !main.isSwitchingScreens, "the pause menu");
+        Assert.Equal(MatchScene.PauseMenuId, main.currentScreen);
+        Assert.False(inMatch.isOpen);
     }
 }

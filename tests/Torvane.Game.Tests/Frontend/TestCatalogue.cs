@@ -7,9 +7,7 @@ namespace Torvane.Game.Tests.Frontend;
 /// models have customization slots.</summary>
 public static class TestCatalogue
 {
-    public sealed class Weapon : Orm_WeaponBase;
-
-    public static Weapon Gun(string name, string type = "Primary", string sub = "Rifle", int level = -1, params int[] attachmentsPerSlot) => new()
+    public static Orm_ModernWeaponScript Gun(string name, string type = "Primary", string sub = "Rifle", int level = -1, params int[] attachmentsPerSlot) => new()
     {
         weaponName = name, weaponType = type, weaponLoadoutSubCategory = sub, levelToUnlockAt = level,
         attachmentSlots = attachmentsPerSlot.Select((n, s) => new AttachmentSlot("Slot " + s, Enumerable.Range(0, n).Select(a => new Attachment("A" + a)).ToList())).ToList(),

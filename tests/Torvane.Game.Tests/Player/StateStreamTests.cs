@@ -20,7 +20,8 @@ public sealed class StateStreamTests
         // The optional modules are fitted on every copy as it is created, before its first stream tick.
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, c => Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb =>
         {
-            if (protection) pb.spawnProtection = new StreamedProtection();
+            // The default module started its record already; without one there is none.
+            (pb.spawnProtection, pb.customSpawnProtectionData) = (protection ? new StreamedProtection() : null, null);
             if (pb.isBot && botControl) pb.botControls = new StreamedBotControl();
             else if (pb.isBot) (pb.botControls, pb.botControlsRuntimeData) = (null, null);
         }), "a", "b");

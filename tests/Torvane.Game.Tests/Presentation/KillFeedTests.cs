@@ -1,12 +1,11 @@
 using Torvane.Platform.UI;
 using Torvane.Scoreboard;
+using Torvane.Weapons;
 
 namespace Torvane.Game.Tests;
 
 public sealed class KillFeedTests : IDisposable
 {
-    sealed class TestWeapon : Weapons.Orm_WeaponBase;
-
     const string Sneaky = "Mal<color=#00ff00>ory";
     readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", Sneaky);
     MatchClient A => s[0];
@@ -46,7 +45,7 @@ public sealed class KillFeedTests : IDisposable
     public void A_weapon_shows_its_icon_or_else_its_name_and_a_hit_zone_with_a_configured_icon_shows_it()
     {
         var catalogue = A.Catalogue;
-        catalogue.allWeapons = [new TestWeapon { weaponName = "Rifle", weaponKillfeedImage = "rifle.png" }, new TestWeapon { weaponName = "Pistol" }];
+        catalogue.allWeapons = [new Orm_ModernWeaponScript { weaponName = "Rifle", weaponKillfeedImage = "rifle.png" }, new Orm_ModernWeaponScript { weaponName = "Pistol" }];
         catalogue.allPvpTeams = catalogue.allPvpTeams.Select(t => t with
         {
             playerModels = t.playerModels.Select(m => m with { killFeedConfig = [new PlayerModelKillFeedInformation(1, "head.png")] }).ToList(),

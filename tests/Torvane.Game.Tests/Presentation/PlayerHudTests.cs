@@ -1,5 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.UI;
+using Torvane.Weapons;
 
 namespace Torvane.Game.Tests;
 
@@ -33,24 +34,29 @@ public sealed class PlayerHudTests : IDisposable
     }
 
     [Fact]
-    public void Weapon_icons_follow_the_carried_weapons_and_quick_use_items_repeat_by_amount()
+    public void Weapon_icons_follow_the_carried_weapons_with_the_one_in_hand_marked_and_quick_use_items_repeat_by_amount()
     {
+        static WeaponReference Carried(string name) => new(new Orm_ModernWeaponScript { weaponName = name }, new object(), null);
+        var record = new WeaponManagerControllerRuntimeData
+        {
+            weaponsInUse = [new([Carried("Rifle"), Carried("Pistol")]), new([Carried("Knife")])],
+            currentWeapon = [0, 1],
+        };
         C.Do(() =>
         {
-            Hud.DisplayWeaponsAndQuickUses(
-                [new("rifle.png", "Rifle", false), new("pistol.png", "Pistol", true), new("knife.png", "Knife", false)],
-                [new("frag.png", "Frag", 3), new("smoke.png", "Smoke", 1), new("none.png", "None", 0)]);
+            Hud.DisplayWeaponsAndQuickUses(null!, record);
             Assert.Equal(3, Hud.weaponDisplayGo!.ChildCount);
             Assert.Equal([Hud.weaponDisplayUnselectedColor, Hud.weaponDisplaySelectedColor, Hud.weaponDisplayUnselectedColor],
                 Hud.weaponDisplayActives.Select(i => i.Color));
-            Assert.Equal(["frag.png", "frag.png", "frag.png", "smoke.png"], Hud.weaponQuickUseDisplayActives.Select(i => i.TexturePath));
 
-            Hud.DisplayWeaponsAndQuickUses([new("knife.png", "Knife", true)], []);
+            Hud.ShowIcons([new("knife.png", "Knife", true)], [new("frag.png", "Frag", 3), new("smoke.png", "Smoke", 1), new("none.png", "None", 0)]);
             Assert.Equal(["knife.png"], Hud.weaponDisplayActives.Select(i => i.TexturePath));
+            Assert.Equal(["frag.png", "frag.png", "frag.png", "smoke.png"], Hud.weaponQuickUseDisplayActives.Select(i => i.TexturePath));
+            Hud.ShowIcons([], []);
             Assert.Empty(Hud.weaponQuickUseDisplayActives);
         });
         s.Frames(1);
-        Assert.Equal(1, Hud.weaponDisplayGo!.ChildCount);
+        Assert.Equal(0, Hud.weaponDisplayGo!.ChildCount);
         Assert.Equal(0, Hud.weaponQuickUseDisplayGo!.ChildCount);
     }
 

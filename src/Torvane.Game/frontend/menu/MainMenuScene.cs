@@ -205,8 +205,8 @@ public static class MainMenuScene
         return screen;
     }
 
-    private static readonly float[] ColumnX = [-560, -250, 20, 250, 420, 580];
-    private static readonly float[] ColumnWidth = [380, 260, 260, 180, 140, 180];
+    private static readonly float[] ColumnX = [-530, -250, 20, 250, 420, 580];
+    private static readonly float[] ColumnWidth = [300, 260, 260, 180, 140, 180];
 
     private static UIText[] Columns(Host host, SceneNode row, params string[] texts)
     {

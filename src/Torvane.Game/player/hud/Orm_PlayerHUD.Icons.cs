@@ -1,6 +1,7 @@
 using Torvane.Platform;
 using Torvane.Platform.Rendering;
 using Torvane.Platform.UI;
+using Torvane.Weapons;
 
 namespace Torvane;
 
@@ -16,7 +17,31 @@ public sealed partial class Orm_PlayerHUD
     public SceneNode? weaponQuickUseDisplayGo;
     public readonly List<UIImage> weaponQuickUseDisplayActives = [];
 
-    public override void DisplayWeaponsAndQuickUses(IReadOnlyList<WeaponDisplayData> weapons, IReadOnlyList<WeaponQuickUseDisplayData> quickUses)
+    private readonly List<WeaponDisplayData> gatheredWeapons = [];
+    private readonly List<WeaponQuickUseDisplayData> gatheredQuickUses = [];
+
+    /// <summary>Asks every carried weapon, slot by slot, for its icon and its quick-use icon.</summary>
+    public override void DisplayWeaponsAndQuickUses(Orm_PlayerBehaviour pb, object weaponManagerData)
+    {
+        if (weaponManagerData is not WeaponManagerRuntimeData record) return;
+        gatheredWeapons.Clear();
+        gatheredQuickUses.Clear();
+        for (int i = 0; i < record.weaponsInUse.Length; i++)
+        {
+            var slot = record.weaponsInUse[i].weaponsInSlot;
+            for (int j = 0; j < slot.Length; j++)
+            {
+                var weapon = slot[j];
+                if (weapon.behaviour.GetWeaponDisplayData(pb, weapon.runtimeData) is { } shown)
+                    gatheredWeapons.Add(shown with { selected = record.currentWeapon is [var s, var k] && s == i && k == j });
+                if (weapon.behaviour.GetWeaponQuickUseDisplayData(pb, weapon.runtimeData) is { } quick) gatheredQuickUses.Add(quick);
+            }
+        }
+        ShowIcons(gatheredWeapons, gatheredQuickUses);
+    }
+
+    /// <summary>One icon per weapon, the one in hand in the selected colour; each quick-use item's icon as often as its amount.</summary>
+    public void ShowIcons(IReadOnlyList<WeaponDisplayData> weapons, IReadOnlyList<WeaponQuickUseDisplayData> quickUses)
     {
         Resize(weaponDisplayActives, weapons.Count, weaponDisplayPrefab, weaponDisplayGo);
         for (int k = 0; k < weaponDisplayActives.Count; k++)

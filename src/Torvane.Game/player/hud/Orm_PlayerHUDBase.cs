@@ -5,35 +5,39 @@ namespace Torvane;
 /// <summary>The local player's on-screen display; it draws what the player modules tell it.</summary>
 public abstract class Orm_PlayerHUDBase : Component
 {
-    public abstract void SetVisibility(bool visible);
-    public abstract void DisplayUnderwater(bool underwater);
-    /// <summary>A negative time hides the warning.</summary>
-    public abstract void DisplayLeavingBattlefield(float timeLeft);
-    public abstract void SetWaitingStatus(bool isWaiting);
     public abstract void PlayerStart(Orm_PlayerBehaviour pb);
     public abstract void PlayerUpdate(Orm_PlayerBehaviour pb);
     public abstract void PlayerEnd(Orm_PlayerBehaviour pb);
-    public abstract void DisplayHitmarker();
-    public abstract void DisplayHitmarkerSpawnProtected();
-    /// <summary>A negative value hides the health number.</summary>
-    public abstract void DisplayHealth(float hp);
-    /// <summary>A negative count shows as nothing; <paramref name="show"/> false hides the ammunition.</summary>
-    public abstract void DisplayAmmo(int bulletsLeft, int bulletsLeftToReload, bool show);
-    public abstract void DisplayCrosshair(float size);
-    public abstract void MoveCrosshairTo(Vec2 canvasPosition);
-    /// <summary>The weapon manager gathers one record per carried weapon and per quick-use item, in slot order.</summary>
-    public abstract void DisplayWeaponsAndQuickUses(IReadOnlyList<WeaponDisplayData> weapons, IReadOnlyList<WeaponQuickUseDisplayData> quickUses);
-    public abstract void DisplayHurtState(float state);
+    public abstract void SetVisibility(bool visible);
     public abstract void DisplayShot(Vec3 shotFrom);
     public abstract void DisplayBlind(float time);
-    public abstract void DisplaySniperScope(bool display);
     public abstract void DisplayMovementState(int state);
-    /// <summary>A negative weapon keeps the previous prompt text.</summary>
-    public abstract void DisplayWeaponPickup(bool displayed, int weapon);
-    public abstract void DisplayInteraction(bool display, string txt);
     public abstract void DisplayStamina(float stamina);
-    public abstract int GetUnusedPlayerMarker();
-    public abstract void ReleasePlayerMarker(int id);
-    public abstract void UpdatePlayerMarker(int id, PlayerNameState state, Vec3 worldPos, string playerName);
-    public abstract void UpdateSpawnProtection(bool isActive, float timeLeft);
+    public abstract void DisplayUnderwater(bool underwater);
+    public abstract void MoveCrosshairTo(Vec2 canvasPosition);
+
+    // What the weapons, vitals, name plates and the controller tell the display; a display without an element for one ignores it.
+    /// <summary>A negative count shows as nothing; <paramref name="show"/> false hides the ammunition.</summary>
+    public virtual void DisplayAmmo(int bulletsLeft, int reserve, bool show) { }
+    /// <summary>0 hides the crosshair, except in third person.</summary>
+    public virtual void DisplayCrosshair(float size) { }
+    public virtual void DisplayHitmarker() { }
+    public virtual void DisplayHitmarkerSpawnProtected() { }
+    public virtual void DisplaySniperScope(bool shown) { }
+    /// <summary>A negative weapon keeps the previous prompt text.</summary>
+    public virtual void DisplayWeaponPickup(bool displayed, int weapon) { }
+    public virtual void DisplayInteraction(bool display, string text) { }
+    /// <summary>The icons of the weapons and quick-use items in the weapon manager's record of the player.</summary>
+    public virtual void DisplayWeaponsAndQuickUses(Orm_PlayerBehaviour pb, object weaponManagerData) { }
+    /// <summary>A negative value hides the number.</summary>
+    public virtual void DisplayHealth(float hp) { }
+    public virtual void DisplayHurtState(float strength) { }
+    public virtual void UpdateSpawnProtection(bool active, float timeLeft) { }
+    /// <summary>A negative value hides the warning.</summary>
+    public virtual void DisplayLeavingBattlefield(float timeLeft) { }
+    public virtual void SetWaitingStatus(bool isWaiting) { }
+    /// <summary>The index of a name marker taken from the pool, or -1 when the display has none.</summary>
+    public virtual int GetUnusedPlayerMarker() => -1;
+    public virtual void ReleasePlayerMarker(int id) { }
+    public virtual void UpdatePlayerMarker(int id, PlayerNameState state, Vec3 worldPos, string playerName) { }
 }

@@ -11,4 +11,6 @@ public abstract class Orm_MinimapBase : Component
     public abstract void LocalPlayerUpdate(Orm_PlayerBehaviour pb);
     public abstract void PlayerDied(Orm_PlayerBehaviour pb);
     public abstract void LocalPlayerDied(Orm_PlayerBehaviour pb);
+    /// <summary>A combatant fired; a silenced shot may stay off the map.</summary>
+    public virtual void PlayerShoots(Orm_PlayerBehaviour pb, bool silenced) { }
 }

@@ -1,9 +1,13 @@
+using System.Text.Json.Serialization;
 using Torvane.Platform;
 
 namespace Torvane;
 
 /// <summary>Hit points of a combatant: damage, healing and the decision to die. Runs on the copy that owns the
 /// combatant; per-player state lives in <see cref="Orm_PlayerBehaviour.customVitalsData"/>.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(Orm_SimpleVitals), "simple")]
+[JsonDerivedType(typeof(Orm_BloodyScreenVitals), "bloodyScreen")]
 public abstract class Orm_VitalsBase
 {
     public abstract void Setup(Orm_PlayerBehaviour pb);

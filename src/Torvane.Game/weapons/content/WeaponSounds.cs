@@ -1,0 +1,48 @@
+using Torvane.Platform.Audio;
+using static Torvane.Platform.Audio.SoundSynth;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// The weapons' generated sounds, each weapon with a shot of its own: a crack, a boom of the weapon's body and a
+/// thump, shorter for a pistol and longer for a rifle. A file of the same name under content/sounds/ wins.
+/// </summary>
+public static class WeaponSounds
+{
+    public static void Register(ClipLibrary clips)
+    {
+        Shot(clips, "weapons/rifle_fire", seed: 21, body: 0.38f, crack: 1f);
+        Shot(clips, "weapons/pistol_fire", seed: 22, body: 0.22f, crack: 1f);
+        Shot(clips, "weapons/shotgun_fire", seed: 23, body: 0.7f, crack: 0.7f);
+        Shot(clips, "weapons/sniper_fire", seed: 24, body: 0.9f, crack: 1.2f);
+        Shot(clips, "weapons/burst_fire", seed: 25, body: 0.3f, crack: 0.9f);
+        clips.Register("weapons/rocket_fire", () => Clip("weapons/rocket_fire", Mix(
+            (Envelope(Noise(0.9f, 26, brightness: 0.1f), 0.01f, 0.35f), 1f),
+            (Envelope(Tone(0.6f, 220f, 90f, Waveform.Saw), 0.005f, 0.2f), 0.3f))));
+        Click(clips, "weapons/dry_fire", 27, 2600f, 0);
+        Click(clips, "weapons/draw", 28, 700f, 0.12f);
+        Click(clips, "weapons/putaway", 29, 500f, 0.1f);
+        Click(clips, "weapons/bolt", 30, 900f, 0.2f);
+        Click(clips, "weapons/shell_insert", 31, 1200f, 0);
+        clips.Register("weapons/reload", () => Clip("weapons/reload", Mix(
+            (ClickSamples(32, 900f), 0.8f), (Delay(ClickSamples(33, 1300f), 0.45f), 0.9f), (Delay(ClickSamples(34, 700f), 0.9f), 1f))));
+        clips.Register("weapons/reload_empty", () => Clip("weapons/reload_empty", Mix(
+            (ClickSamples(35, 900f), 0.8f), (Delay(ClickSamples(36, 1300f), 0.5f), 0.9f), (Delay(ClickSamples(37, 1800f), 1.1f), 1f), (Delay(ClickSamples(38, 600f), 1.4f), 1f))));
+    }
+
+    private static void Shot(ClipLibrary clips, string name, int seed, float body, float crack) => clips.Register(name, () => Clip(name, Mix(
+        (Envelope(Noise(0.05f, seed, brightness: 1f), 0.0003f, 0.012f), crack),
+        (Envelope(Noise(body * 2.5f, seed + 50, brightness: 0.08f), 0.001f, body * 0.4f), 0.9f),
+        (Envelope(Tone(body, 150f, 45f), 0.001f, body * 0.25f), 0.6f))));
+
+    /// <summary>A metallic click, or two when the second comes after <paramref name="second"/> seconds.</summary>
+    private static void Click(ClipLibrary clips, string name, int seed, float pitch, float second) => clips.Register(name, () => Clip(name, second <= 0
+        ? ClickSamples(seed, pitch)
+        : Mix((ClickSamples(seed, pitch), 1f), (Delay(ClickSamples(seed + 100, pitch * 1.3f), second), 0.9f))));
+
+    private static float[] ClickSamples(int seed, float pitch) => Mix(
+        (Envelope(Noise(0.03f, seed, brightness: 0.9f), 0.0002f, 0.004f), 1f),
+        (Envelope(Tone(0.04f, pitch, pitch * 0.7f, Waveform.Square), 0.0002f, 0.006f), 0.25f));
+
+    private static AudioClip Clip(string name, float[] samples) => AudioClip.FromMono(name, Normalize(samples));
+}

@@ -1,0 +1,139 @@
+using Torvane.Platform;
+using Torvane.Platform.Physics;
+using Torvane.Platform.Rendering;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// Registers the templates of the weapons: each firearm's view model and body model built from its content
+/// model, the shell, and the projectiles (bullet, rocket, rigid-body bullet) with their visuals.
+/// </summary>
+public static class WeaponTemplates
+{
+    public const string Shell = "Weapons/Shell", Bullet = "Weapons/Bullet", Rocket = "Weapons/Rocket",
+        RigidbodyBullet = "Weapons/Rigidbody Bullet", Explosion = "Weapons/Explosion";
+
+    public static void Register(Host host, Orm_GameInformation information)
+    {
+        foreach (var weapon in information.allWeapons.OfType<Orm_ModernWeaponScript>())
+        {
+            if (weapon.model is not { } model) continue;
+            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model));
+            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model));
+        }
+        host.Templates.Register(Shell, node => ShellModel(host, node));
+        host.Templates.Register(Bullet, node => Projectile<Orm_ModernBullet>(host, node, new Vec3(0.02f, 0.02f, 0.4f), new Color(1f, 0.9f, 0.5f)));
+        host.Templates.Register(Rocket, node =>
+        {
+            Projectile<Orm_ModernRocket>(host, node, new Vec3(0.08f, 0.08f, 0.5f), new Color(0.35f, 0.4f, 0.3f)).explosionPrefab = Explosion;
+            node.AddComponent<ParticleEmitter>(e =>
+            {
+                e.RatePerSecond = 60; e.LifetimeMin = 0.4f; e.LifetimeMax = 0.8f; e.SpeedMin = 0.2f; e.SpeedMax = 0.6f;
+                e.StartSize = 0.15f; e.EndSize = 0.6f; e.StartColor = new Color(0.9f, 0.9f, 0.9f, 0.7f); e.EndColor = new Color(0.6f, 0.6f, 0.6f, 0);
+            });
+        });
+        host.Templates.Register(RigidbodyBullet, node => RigidBullet(host, node));
+        host.Templates.Register(Explosion, node => Orm_Explosion.Build(host, node));
+    }
+
+    private static void ViewModel(Host host, SceneNode node, WeaponModel model)
+    {
+        var placed = host.CreateNode("Placement", node);
+        placed.LocalPosition = model.viewPosition;
+        var animated = host.CreateNode("Model", placed);
+        var renderers = Parts(host, animated, model, castShadows: false);
+        var flash = MuzzleFlash(host, animated, model);
+        node.AddComponent<Orm_WeaponRenderer>(r =>
+        {
+            r.allWeaponRenderers = renderers;
+            r.model = animated;
+            r.shellEjectTransform = Marker(host, "Shell Eject", animated, model.shellEject);
+            r.muzzleFlash = flash;
+            r.aimingPos = model.aimingPos;
+            r.aimingRot = model.aimingRot;
+            r.aimingFov = model.aimingFov;
+            r.aimingFullscreen = model.aimingFullscreen;
+            r.runPos = model.runPos;
+            r.runRot = model.runRot;
+        });
+    }
+
+    private static void BodyModel(Host host, SceneNode node, WeaponModel model)
+    {
+        // The hand holds the grip; the barrel points where the body faces.
+        var placed = host.CreateNode("Placement", node);
+        placed.LocalRotation = Quat.Euler(90, 0, 0);
+        var renderers = Parts(host, placed, model, castShadows: true);
+        var flash = MuzzleFlash(host, placed, model);
+        node.AddComponent<Orm_ThirdPersonWeaponRenderer>(r =>
+        {
+            r.allWeaponRenderers = renderers;
+            r.shellEjectTransform = Marker(host, "Shell Eject", placed, model.shellEject);
+            r.muzzleFlash = flash;
+            r.leftHandIK = [Marker(host, "Left Hand", placed, model.leftHand)];
+        });
+    }
+
+    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, bool castShadows)
+    {
+        var renderers = new MeshRenderer[model.parts.Count];
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var part = model.parts[i];
+            var node = host.CreateNode("Part " + i, parent);
+            node.LocalPosition = part.at;
+            node.LocalRotation = part.Rotation();
+            renderers[i] = node.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = part.Mesh();
+                r.Material = new Material { Name = "Weapon part", Color = part.color };
+                r.CastShadows = castShadows;
+            });
+        }
+        return renderers;
+    }
+
+    private static ParticleEmitter MuzzleFlash(Host host, SceneNode parent, WeaponModel model)
+    {
+        var node = Marker(host, "Muzzle Flash", parent, model.muzzle);
+        return node.AddComponent<ParticleEmitter>(e =>
+        {
+            e.PlayOnAwake = false; e.Looping = false; e.Duration = 0.05f; e.RatePerSecond = 0;
+            e.Bursts = [new ParticleBurst(0, 6)];
+            e.LifetimeMin = 0.04f; e.LifetimeMax = 0.07f; e.SpeedMin = 0.5f; e.SpeedMax = 2f; e.SpreadAngle = 20;
+            e.StartSize = 0.12f; e.EndSize = 0.03f; e.StartColor = model.flashColor; e.EndColor = model.flashColor.WithAlpha(0);
+            e.Additive = true;
+        });
+    }
+
+    private static SceneNode Marker(Host host, string name, SceneNode parent, Vec3 at)
+    {
+        var node = host.CreateNode(name, parent);
+        node.LocalPosition = at;
+        return node;
+    }
+
+    private static void ShellModel(Host host, SceneNode node)
+    {
+        node.Layer = LayerMask.IgnoreRaycastLayer;
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6); r.Material = new Material { Name = "Brass", Color = new Color(0.85f, 0.65f, 0.2f) }; });
+        node.AddComponent<CapsuleCollider>(c => { c.Radius = 0.006f; c.Height = 0.025f; });
+        node.AddComponent<Rigidbody>(b => { b.Mass = 0.01f; b.IsKinematic = true; });
+        node.AddComponent<Orm_WeaponShell>();
+    }
+
+    private static T Projectile<T>(Host host, SceneNode node, Vec3 size, Color color) where T : Orm_BulletBase, new()
+    {
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = new Material { Name = "Tracer", Color = color, Lit = false }; r.CastShadows = false; });
+        return node.AddComponent<T>();
+    }
+
+    private static void RigidBullet(Host host, SceneNode node)
+    {
+        node.Layer = LayerMask.IgnoreRaycastLayer;
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(0.04f, segments: 6, rings: 4); r.Material = new Material { Name = "Slug", Color = new Color(0.3f, 0.3f, 0.3f) }; });
+        node.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
+        var body = node.AddComponent<Rigidbody>(b => { b.Mass = 0.05f; b.ContinuousCollision = true; });
+        node.AddComponent<Orm_RigidbodyBullet>(b => b.body = body);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using Torvane.Platform;
+
+namespace Torvane.Weapons;
+
+// Replacing a carried weapon by another (a pickup), on the owner at once and on the others once the entity exists.
+public sealed partial class Orm_ModernWeaponManager
+{
+    /// <summary>More attachment choices than this on one weapon cannot come from a real loadout.</summary>
+    public const int MaxAttachments = 32;
+
+    public override void NetworkReplaceWeapon(Orm_PlayerBehaviour pb, int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments)
+    {
+        if (weapon < 0 || weapon >= pb.gameInformation.allWeapons.Count || slot is not [_, _] || attachments.Length > MaxAttachments)
+        {
+            pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: weapon {weapon}, slot of {slot.Length} values, {attachments.Length} attachments.");
+            return;
+        }
+        if (pb.IsMine && pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
+        else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, attachments));
+    }
+
+    private static void ReplaceOwn(Orm_PlayerBehaviour pb, WeaponManagerControllerRuntimeData d, int[] slot, int id, int bulletsLeft, int reserve, int[] attachments)
+    {
+        if (d.At(slot) is not { } old)
+        {
+            pb.Host.Logger.Warning($"[Weapon Manager] {pb.Node.Name} has no weapon at slot {slot[0]}, {slot[1]} to replace.");
+            return;
+        }
+        DestroyCreated(old);
+        if (!pb.isBot) pb.main?.hud?.DisplayCrosshair(0);
+        var weapon = pb.gameInformation.allWeapons[id];
+        weapon.SetupValues(id);
+        var rd = weapon.SetupFirstPerson(pb, attachments);
+        if (rd is WeaponControllerRuntimeData firearm)
+        {
+            firearm.bulletsLeft = Math.Max(0, bulletsLeft);
+            firearm.bulletsLeftToReload = Math.Max(0, reserve);
+        }
+        d.weaponsInUse[slot[0]].weaponsInSlot[slot[1]] = new WeaponReference(weapon, rd, attachments);
+        weapon.SetupThirdPerson(pb, weapon as Orm_ModernWeaponScript, rd, attachments);
+        if (d.currentWeapon[0] != slot[0] || d.currentWeapon[1] != slot[1]) return;
+        weapon.DrawWeapon(pb, rd);
+        pb.thirdPersonPlayerModel?.PlayWeaponChangeAnimation(weapon.thirdPersonAnimType, true, weapon.drawTime);
+        d.switchPhase = 1;
+        d.switchInProgress = true;
+        d.switchNextEnd = pb.Time.Time + weapon.drawTime;
+    }
+
+    /// <summary>A late joiner gets the buffered replacements before the entity exists; each waits for it.</summary>
+    private static IEnumerator NetworkReplaceWeaponWait(Orm_PlayerBehaviour pb, int[] slot, int id, int[] attachments)
+    {
+        while (!pb.IsAlive() || pb.customWeaponManagerData == null)
+        {
+            if (pb.IsDestroyed) yield break;
+            yield return null;
+        }
+        if (pb.customWeaponManagerData is not WeaponManagerRuntimeData d || (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData && pb.IsMine)) yield break;
+        if (d.At(slot) is not { } old) yield break;
+        DestroyCreated(old);
+        var weapon = pb.gameInformation.allWeapons[id];
+        weapon.SetupValues(id);
+        var rd = weapon.SetupThirdPersonOthers(pb, weapon as Orm_ModernWeaponScript, attachments);
+        d.weaponsInUse[slot[0]].weaponsInSlot[slot[1]] = new WeaponReference(weapon, rd, attachments);
+        if (d.currentWeapon[0] == slot[0] && d.currentWeapon[1] == slot[1]) weapon.DrawWeaponOthers(pb, rd);
+    }
+
+    private static void DestroyCreated(WeaponReference weapon)
+    {
+        foreach (var node in weapon.behaviour.InstantiatedObjects(weapon.runtimeData).ToArray()) node.Destroy();
+    }
+}

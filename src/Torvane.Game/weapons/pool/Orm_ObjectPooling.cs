@@ -1,0 +1,80 @@
+using Torvane.Platform;
+
+namespace Torvane;
+
+/// <summary>
+/// Reuses the short-lived objects of a match (bullets, shells, impact particles, marks) instead of building and
+/// destroying one per shot. A returned object is deactivated and parked; taking it activates it at the new place.
+/// </summary>
+public sealed class Orm_ObjectPooling : Component
+{
+    private readonly Dictionary<string, Stack<SceneNode>> free = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneNode, string> templateOf = [];
+    /// <summary>How often each object was handed out, so a delayed return cannot take back a later use.</summary>
+    private readonly Dictionary<SceneNode, int> handedOut = [];
+
+    public static Orm_ObjectPooling Of(Host host) => SceneService<Orm_ObjectPooling>.Of(host);
+
+    /// <summary>Builds objects of the template until that many wait in the pool.</summary>
+    public void EnqueueInstantiateable(string template, int count)
+    {
+        var stack = FreeOf(template);
+        while (stack.Count < count && Build(template) is { } node) Park(node, stack);
+    }
+
+    /// <summary>An object of the template at the place, from the pool when one waits there; none for an unknown template.</summary>
+    public SceneNode? GetInstantiateable(string template, Vec3 position, Quat rotation)
+    {
+        var stack = FreeOf(template);
+        SceneNode? node = null;
+        while (stack.Count > 0 && node == null) node = stack.Pop() is { IsDestroyed: false } parked ? parked : null;
+        node ??= Build(template);
+        if (node == null) return null;
+        node.SetParent(null, keepWorldPose: false);
+        node.SetPositionAndRotation(position, rotation);
+        handedOut[node] = handedOut.GetValueOrDefault(node) + 1;
+        node.SetActive(true);
+        return node;
+    }
+
+    /// <summary>Takes the object back; one the pool did not make is destroyed.</summary>
+    public void DestroyInstantiateable(SceneNode node)
+    {
+        if (node.IsDestroyed) return;
+        if (!templateOf.TryGetValue(node, out var template)) { node.Destroy(); return; }
+        var stack = FreeOf(template);
+        if (!stack.Contains(node)) Park(node, stack);
+    }
+
+    /// <summary>Returns the object after the delay, unless it was taken back and handed out again meanwhile.</summary>
+    public void DestroyInstantiateable(SceneNode node, float delay)
+    {
+        StartSequence(ReturnLater(node, handedOut.GetValueOrDefault(node), delay));
+    }
+
+    private System.Collections.IEnumerator ReturnLater(SceneNode node, int use, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (handedOut.GetValueOrDefault(node) == use) DestroyInstantiateable(node);
+    }
+
+    private Stack<SceneNode> FreeOf(string template)
+    {
+        if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<SceneNode>();
+        return stack;
+    }
+
+    private SceneNode? Build(string template)
+    {
+        var node = Host.Templates.Instantiate(template, Vec3.Zero, Quat.Identity);
+        if (node != null) templateOf[node] = template;
+        return node;
+    }
+
+    private void Park(SceneNode node, Stack<SceneNode> stack)
+    {
+        node.SetActive(false);
+        node.SetParent(Node, keepWorldPose: false);
+        stack.Push(node);
+    }
+}

@@ -1,0 +1,50 @@
+using Torvane.Platform;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// Who fired, as a projectile remembers it: the entity while it exists, and the combatant pair for when it has
+/// gone. Only the copy that simulates the shooter (the master's copy of a bot) reports damage.
+/// </summary>
+public readonly record struct Shooter(Orm_PlayerBehaviour? entity, int ownerID, bool ownerIsBot, bool isLocal)
+{
+    public static Shooter Of(Orm_PlayerBehaviour pb) => new(pb, pb.id, pb.isBot, pb.IsSimulating);
+
+    public bool IsOwnBody(Collider collider) => entity.IsAlive() && collider.Node.Root == entity!.Node;
+
+    /// <summary>The victim of a hit on a player's hit zone, or none.</summary>
+    public static (Orm_PlayerBehaviour victim, Orm_PlayerDamageMultiplier zone)? HitZone(Collider collider) =>
+        collider.Node.GetComponent<Orm_PlayerDamageMultiplier>() is { } zone && collider.Node.Root.GetComponent<Orm_PlayerBehaviour>() is { } victim
+            ? (victim, zone)
+            : null;
+
+    public bool IsEnemy(Orm_IngameMain main, Orm_PlayerBehaviour victim)
+    {
+        if (main.currentGameModeBehaviour is not { } mode) return false;
+        return entity.IsAlive() ? mode.ArePlayersEnemies(entity!, victim) : mode.ArePlayersEnemies(main, ownerID, ownerIsBot, victim, false);
+    }
+
+    /// <summary>Damages an enemy that may take damage and shows the shooter's hit marker; a friend is left alone,
+    /// a spawn-protected enemy shows the protected marker. False when no damage was reported.</summary>
+    public bool DamagePlayer(Orm_IngameMain main, Orm_PlayerBehaviour victim, float multiplier, int ragdollId, float damage, int gunID, Vec3 shotFrom, Vec3 direction, float force, Vec3 point)
+    {
+        if (!IsEnemy(main, victim)) return false;
+        bool humanShooter = !ownerIsBot && isLocal;
+        if (victim.spawnProtection != null && !victim.spawnProtection.CanTakeDamage(victim))
+        {
+            if (humanShooter) main.hud?.DisplayHitmarkerSpawnProtected();
+            return false;
+        }
+        victim.LocalDamage(damage * multiplier, gunID, shotFrom, direction, force, point, ragdollId, ownerIsBot, ownerID);
+        if (humanShooter) main.hud?.DisplayHitmarker();
+        return true;
+    }
+
+    /// <summary>Damages something other than a combatant, found on the collider or its parents.</summary>
+    public void DamageObject(Orm_IngameMain main, Collider collider, float damage, int gunID, Vec3 shotFrom, Vec3 direction, float force, Vec3 point)
+    {
+        if (collider.Node.GetComponentInParent<IOrmDamageable>() is not { } damageable) return;
+        if (damageable.LocalDamage(damage, gunID, shotFrom, direction, force, point, ownerIsBot, ownerID) && !ownerIsBot && isLocal) main.hud?.DisplayHitmarker();
+    }
+}

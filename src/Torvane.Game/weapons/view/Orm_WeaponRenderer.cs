@@ -1,0 +1,78 @@
+using Torvane.Platform;
+using Torvane.Platform.Rendering;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// The first-person view model of a firearm. It plays the view animations ("Draw", "Fire", "Reload Empty"...) as
+/// short procedural moves of its model node, so every weapon model gets them without authored clips.
+/// </summary>
+public sealed class Orm_WeaponRenderer : Component
+{
+    public MeshRenderer[] allWeaponRenderers = [];
+    /// <summary>The node the animations move; the renderers hang under it.</summary>
+    public SceneNode? model;
+    public SceneNode? shellEjectTransform;
+    public ParticleEmitter? muzzleFlash;
+    public Vec3 aimingPos;
+    public Vec3 aimingRot;
+    public float aimingFov = 45;
+    public bool aimingFullscreen;
+    public bool useRunPosRot = true;
+    public Vec3 runPos;
+    public Vec3 runRot;
+    public float runSmooth = 8;
+    public bool empty;
+
+    private string state = "Idle";
+    private float stateStarted;
+
+    public string CurrentState => state;
+
+    public bool visible
+    {
+        get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
+        set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
+    }
+
+    /// <summary>Starts a view animation from its beginning.</summary>
+    public void Play(string animation)
+    {
+        state = animation;
+        stateStarted = Time.Time;
+    }
+
+    public void ResetPose()
+    {
+        Node.LocalPosition = Vec3.Zero;
+        Node.LocalRotation = Quat.Identity;
+    }
+
+    protected override void OnFrame()
+    {
+        if (model == null) return;
+        float t = Time.Time - stateStarted;
+        var (offset, angles) = Pose(state, t);
+        model.LocalPosition = offset;
+        model.LocalRotation = Quat.Euler(angles);
+    }
+
+    /// <summary>The model's offset and turn, t seconds into an animation.</summary>
+    private static (Vec3, Vec3) Pose(string animation, float t)
+    {
+        float Bump(float length) => t >= length ? 0 : MathF.Sin(t / length * MathF.PI);
+        return animation switch
+        {
+            "Draw" => (new Vec3(0, -0.25f * MathF.Max(0, 1 - t / 0.35f), 0), new Vec3(30 * MathF.Max(0, 1 - t / 0.35f), 0, 0)),
+            "Putaway" => (new Vec3(0, -0.25f * MathF.Min(1, t / 0.35f), 0), new Vec3(30 * MathF.Min(1, t / 0.35f), 0, 0)),
+            "Fire" or "Fire Last" => (new Vec3(0, 0.004f, -0.06f) * Bump(0.09f), new Vec3(-6 * Bump(0.09f), 0, 0)),
+            "Fire Aim" => (new Vec3(0, 0, -0.03f) * Bump(0.07f), new Vec3(-2 * Bump(0.07f), 0, 0)),
+            "Dry Fire" => (new Vec3(0, 0, -0.01f) * Bump(0.1f), Vec3.Zero),
+            "Reload Full" or "Reload Empty" => (new Vec3(0, -0.08f, 0) * Bump(1.2f), new Vec3(25 * Bump(1.2f), 0, -35 * Bump(1.2f))),
+            "Reload Procedural Start" or "Reload Procedural Start Empty" => (new Vec3(0, -0.05f, 0) * MathF.Min(1, t / 0.2f), new Vec3(15, 0, -25) * MathF.Min(1, t / 0.2f)),
+            "Reload Procedural Insert" => (new Vec3(0, -0.05f, 0.02f * Bump(0.3f)), new Vec3(15 - 6 * Bump(0.3f), 0, -25)),
+            "Reload Procedural End" => (new Vec3(0, -0.05f, 0) * MathF.Max(0, 1 - t / 0.3f), new Vec3(15, 0, -25) * MathF.Max(0, 1 - t / 0.3f)),
+            _ => (Vec3.Zero, Vec3.Zero),
+        };
+    }
+}
