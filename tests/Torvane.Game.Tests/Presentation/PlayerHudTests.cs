@@ -46,11 +46,14 @@ public sealed class PlayerHudTests : IDisposable
         {
             Hud.DisplayWeaponsAndQuickUses(null!, record);
             Assert.Equal(3, Hud.weaponDisplayGo!.ChildCount);
-            Assert.Equal([Hud.weaponDisplayUnselectedColor, Hud.weaponDisplaySelectedColor, Hud.weaponDisplayUnselectedColor],
-                Hud.weaponDisplayActives.Select(i => i.Color));
+            // No sprites: each weapon's name on a plate, the one in hand marked.
+            var labels = Hud.weaponDisplayActives.Select(i => i.Node.GetComponentInChildren<UIText>()!).ToList();
+            Assert.Equal(["Rifle", "Pistol", "Knife"], labels.Select(l => l.Text));
+            Assert.Equal([Hud.weaponDisplayUnselectedColor, Hud.weaponDisplaySelectedColor, Hud.weaponDisplayUnselectedColor], labels.Select(l => l.Color));
 
             Hud.ShowIcons([new("knife.png", "Knife", true)], [new("frag.png", "Frag", 3), new("smoke.png", "Smoke", 1), new("none.png", "None", 0)]);
             Assert.Equal(["knife.png"], Hud.weaponDisplayActives.Select(i => i.TexturePath));
+            Assert.Equal(Hud.weaponDisplaySelectedColor, Hud.weaponDisplayActives[0].Color); // a sprite takes the colour itself
             Assert.Equal(["frag.png", "frag.png", "frag.png", "smoke.png"], Hud.weaponQuickUseDisplayActives.Select(i => i.TexturePath));
             Hud.ShowIcons([], []);
             Assert.Empty(Hud.weaponQuickUseDisplayActives);

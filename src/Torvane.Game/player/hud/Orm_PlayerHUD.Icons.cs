@@ -44,11 +44,7 @@ public sealed partial class Orm_PlayerHUD
     public void ShowIcons(IReadOnlyList<WeaponDisplayData> weapons, IReadOnlyList<WeaponQuickUseDisplayData> quickUses)
     {
         Resize(weaponDisplayActives, weapons.Count, weaponDisplayPrefab, weaponDisplayGo);
-        for (int k = 0; k < weaponDisplayActives.Count; k++)
-        {
-            weaponDisplayActives[k].TexturePath = weapons[k].sprite;
-            weaponDisplayActives[k].Color = weapons[k].selected ? weaponDisplaySelectedColor : weaponDisplayUnselectedColor;
-        }
+        for (int k = 0; k < weaponDisplayActives.Count; k++) ShowWeapon(weaponDisplayActives[k], weapons[k]);
 
         int count = 0;
         foreach (var q in quickUses) count += Math.Max(0, q.amount);
@@ -57,6 +53,19 @@ public sealed partial class Orm_PlayerHUD
         foreach (var q in quickUses)
             for (int n = 0; n < q.amount && icon < weaponQuickUseDisplayActives.Count; n++)
                 weaponQuickUseDisplayActives[icon++].TexturePath = q.sprite;
+    }
+
+    /// <summary>A weapon without a sprite shows its name on a plate instead, the plate and the name in the two colours.</summary>
+    private void ShowWeapon(UIImage icon, WeaponDisplayData weapon)
+    {
+        Color mark = weapon.selected ? weaponDisplaySelectedColor : weaponDisplayUnselectedColor;
+        Color other = weapon.selected ? weaponDisplayUnselectedColor : weaponDisplaySelectedColor;
+        icon.TexturePath = weapon.sprite;
+        icon.Color = weapon.sprite != null ? mark : other.WithAlpha(weapon.selected ? 0.85f : 0.45f);
+        if (icon.Node.GetComponentInChildren<UIText>(includeInactive: true) is not { } label) return;
+        label.Enabled = weapon.sprite == null;
+        label.Text = weapon.name;
+        label.Color = mark;
     }
 
     private void Resize(List<UIImage> icons, int count, string template, SceneNode? parent)

@@ -24,8 +24,9 @@ public static class PlayerHudLayout
         });
         host.Templates.Register(WeaponIconTemplate, node =>
         {
-            node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(96, 44));
+            node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(136, 44));
             node.AddComponent<UIImage>(i => i.PreserveAspect = true);
+            UIBuild.Text(host, "Name", node, r => r.Stretch(4), "", 22).Wrap = false;
         });
         host.Templates.Register(QuickUseIconTemplate, node =>
         {
