@@ -47,7 +47,7 @@ public sealed class PlayerHudTests : IDisposable
             Hud.DisplayWeaponsAndQuickUses(null!, record);
             Assert.Equal(3, Hud.weaponDisplayGo!.ChildCount);
             // No sprites: each weapon's name on a plate, the one in hand marked.
-            var labels = Hud.weaponDisplayActives.Select(i => i.Node.GetComponentInChildren<UIText>()!).ToList();
+            var labels = Hud.weaponDisplayActives.Select(i => i.Node.GetComponentInChildren<UIText>(includeInactive: true)!).ToList();
             Assert.Equal(["Rifle", "Pistol", "Knife"], labels.Select(l => l.Text));
             Assert.Equal([Hud.weaponDisplayUnselectedColor, Hud.weaponDisplaySelectedColor, Hud.weaponDisplayUnselectedColor], labels.Select(l => l.Color));
 
