@@ -91,7 +91,7 @@ public class MatchRunTests
     }
 
     [Fact]
-    public void Two_autoplay_programs_on_one_relay_agree_on_where_the_combatants_stand()
+    public async Task Two_autoplay_programs_on_one_relay_agree_on_where_the_combatants_stand()
     {
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
@@ -102,9 +102,8 @@ public class MatchRunTests
             string[] Args(string name, string room, string seconds) =>
                 ["--headless", "--autoplay", "--name", name, room, "Stand", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
                     "--match-seconds", "6", "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "34")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "31")));
-            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "34"))), Task.Run(() => DesktopProcess.Run(Args("b", "--join", "31"))));
+            foreach (var (code, output) in runs) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));
             var b = Entities(Path.Combine(dir, "b.json"));
