@@ -97,12 +97,13 @@ public class MatchRunTests
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
         try
         {
-            // Both play from the end of the 20 s countdown for 6 s; on the victory screen nobody moves, and both stop
-            // there, b first while a is still in the room.
-            string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--name", name, room, "Stand", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+            // Bots fill the room and roam from the end of the 20 s countdown for 6 s; on the victory screen nobody
+            // moves, and both programs stop there, b first while a is still in the room.
+            string[] Args(string name, params string[] room) =>
+                ["--headless", "--autoplay", "--name", name, .. room, "--region", $"127.0.0.1:{relay.Port}",
                     "--match-seconds", "6", "--summary", Path.Combine(dir, name + ".json")];
-            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "34"))), Task.Run(() => DesktopProcess.Run(Args("b", "--join", "31"))));
+            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Stand", "--bots", "--seconds", "34"))),
+                Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Stand", "--seconds", "31"))));
             foreach (var (code, output) in runs) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));
@@ -118,7 +119,7 @@ public class MatchRunTests
                 Assert.True(Vector3.Distance(mine.pos, seen.pos) <= OneTick, $"a has {mine.id} at {mine.pos}, b at {seen.pos}");
                 compared++;
             }
-            Assert.True(compared >= 1, "no combatant was seen by both");
+            Assert.True(compared >= 5, $"only {compared} combatants were seen by both");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
