@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Torvane.Platform;
 using Torvane.Platform.Rendering;
@@ -48,19 +47,9 @@ public sealed class FrameBench : IBenchCommand
         const float dt = 1f / 60f;
         for (int i = 0; i < 200; i++) host.Step(dt);
 
-        var times = new double[frames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step(dt);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
-        double mean = times.Average(), p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        var times = StepTimes.Measure(host, frames, dt);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: nodes={nodes} frames={frames} mean={mean:0.000} ms p99={p99:0.000} ms alloc={allocated / frames} B/frame"));
+            $"frame: nodes={nodes} frames={frames} mean={times.Mean:0.000} ms p99={times.At(0.99):0.000} ms alloc={times.AllocatedPerFrame} B/frame"));
         return 0;
     }
 

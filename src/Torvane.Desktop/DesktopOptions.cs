@@ -20,7 +20,8 @@ public sealed record DesktopOptions
 
     /// <summary>Signs in, enters the room, joins a team and plays by itself; writes a summary at the end.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>With <see cref="Autoplay"/>: the spawned combatant stands still instead of playing like a bot.</summary>
+    /// <summary>With <see cref="Autoplay"/>: the bot control does not play the combatant (headless, it walks in
+    /// circles, then stands for the last seconds).</summary>
     public bool Idle { get; init; }
     /// <summary>With autoplay, the local combatant aims and fires at the nearest enemy.</summary>
     public bool Duel { get; init; }
@@ -45,6 +46,11 @@ public sealed record DesktopOptions
     public string? SummaryPath { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }
+    /// <summary>Holds the scoreboard key from this many seconds in the match on (for checks of the window).</summary>
+    public float? ScoreboardAfter { get; init; }
+    /// <summary>The local player kills himself this many seconds in the match and respawns at once, so the kill
+    /// feed has a line (for checks of the window).</summary>
+    public float? SuicideAfter { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
     public bool EntersRoom => HostRoom != null || JoinRoom != null;

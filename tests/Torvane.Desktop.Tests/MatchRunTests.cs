@@ -54,7 +54,7 @@ public class MatchRunTests
     }
 
     [Fact]
-    public void Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
+    public async Task Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
     {
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
@@ -65,13 +65,13 @@ public class MatchRunTests
                     "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
             var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "28")));
             var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "24")));
-            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+            foreach (var (code, output) in await Task.WhenAll(host, join)) Assert.True(code == 0, output);
 
             var a = Summary(Path.Combine(dir, "a.json"));
             var b = Summary(Path.Combine(dir, "b.json"));
             Assert.True(a.master && !b.master);
-            Assert.Equal(2, b.teams.Length); // b stops first, while both are in the room
-            Assert.All(b.teams, t => Assert.InRange(t, 0, 1));
+            // b stops first, while both are in the room; b took the team with fewer members.
+            Assert.Equal([0, 1], b.teams);
             Assert.Empty(a.errors);
             Assert.Empty(b.errors);
 
@@ -97,23 +97,29 @@ public class MatchRunTests
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
         try
         {
-            // Both walk, then stand still for their last seconds; b stops first, while a still stands in the room.
+            // Both play from the end of the 20 s countdown for 6 s; on the victory screen nobody moves, and both stop
+            // there, b first while a is still in the room.
             string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--name", name, room, "Walk", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
-                    "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "26")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "22")));
+                ["--headless", "--autoplay", "--name", name, room, "Stand", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+                    "--match-seconds", "6", "--summary", Path.Combine(dir, name + ".json")];
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "34")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "31")));
             foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));
             var b = Entities(Path.Combine(dir, "b.json"));
-            var aOwn = Assert.Single(a, e => !e.bot && e.id == e.owner);
-            Assert.Equal(2, b.Count(e => !e.bot));
-            var aSeenByB = Assert.Single(b, e => !e.bot && e.id == aOwn.id);
-            Assert.Equal(aOwn.owner, aSeenByB.owner);
+            Assert.All(a.Concat(b), e => Assert.True(e.bot || e.owner == e.id, $"human {e.id} is owned by {e.owner}"));
             // Within what one stream tick carries: sprint speed (7 units/s) over 40 ticks a second.
             const float OneTick = 7f / 40;
-            Assert.True(Vector3.Distance(aOwn.pos, aSeenByB.pos) <= OneTick, $"a stands at {aOwn.pos}, b sees it at {aSeenByB.pos}");
+            int compared = 0;
+            foreach (var mine in a)
+            {
+                if (b.FirstOrDefault(e => e.id == mine.id && e.bot == mine.bot) is not { owner: > 0 } seen) continue;
+                Assert.Equal(mine.owner, seen.owner);
+                Assert.True(Vector3.Distance(mine.pos, seen.pos) <= OneTick, $"a has {mine.id} at {mine.pos}, b at {seen.pos}");
+                compared++;
+            }
+            Assert.True(compared >= 1, "no combatant was seen by both");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -1,14 +1,16 @@
 using Torvane.Platform;
-using Torvane.Platform.Net;
 using Torvane.Protocol;
 
 namespace Torvane.Game.Tests;
 
 public sealed class KillEventTests
 {
-    /// <summary>A bot manager with records only (bots that never spawn): enough for the controller's bot scoring.</summary>
-    static void RegisterBotManager(MatchClient c) =>
-        c.Host.Templates.Register("Bot Manager", node => { node.AddComponent<NetView>(); node.AddComponent<Orm_BotManager>(); });
+    /// <summary>The bot manager without its fill-up policy, so that the test's records (bots that never spawn) are
+    /// the only ones: enough for the controller's bot scoring.</summary>
+    static void RecordsOnlyBots(MatchClient c)
+    {
+        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
+    }
 
     static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed, object? cause = null) =>
         sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
@@ -17,7 +19,7 @@ public sealed class KillEventTests
     [Fact]
     public void Each_participant_counts_its_own_kill_or_death_and_the_master_scores_bots_and_teams()
     {
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 2, bots = true }, RegisterBotManager, "a", "b");
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2, bots = true }, RecordsOnlyBots, "a", "b");
         var (a, b) = (s[0], s[1]);
         var bots = a.M.currentBotManager!;
         Assert.NotNull(bots);

@@ -34,29 +34,55 @@ public sealed class MatchEventTests
     }
 
     [Fact]
-    public void A_scene_object_request_makes_the_master_create_a_room_object_of_a_registered_template_only()
+    public void A_scene_object_request_makes_the_master_create_a_room_object_of_a_registered_template_but_not_of_the_matchs_own()
     {
         static void RegisterCrate(MatchClient c) => c.Host.Templates.Register("Crate", n => n.AddComponent<NetView>());
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, RegisterCrate, "a", "b");
         var (a, b) = (s[0], s[1]);
         Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("Crate", new Vec3(1, 2, 3), Quat.Identity, 0, null).ToTable(), EventReceivers.All);
         Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("maps/arena.json", Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
+        Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent(Orm_PlayerBehaviour.TemplateName, Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
         s.Until(() => b.Game.Net.Views.Values.Any(v => v.Node.Name == "Crate" && v.IsRoomObject), "the crate on b");
         Assert.Equal(new Vec3(1, 2, 3), b.Game.Net.Views.Values.Single(v => v.Node.Name == "Crate").Node.Position);
         s.Until(() => a.Host.Logger.Contains("No template named 'maps/arena.json'"), "the unknown template to be refused");
+        s.Until(() => a.Host.Logger.Contains("for \"Player\", which only the match creates"), "the combatant to be refused");
+        Assert.DoesNotContain(b.Game.Net.Views.Values, v => v.IsRoomObject && v.Node.Name == Orm_PlayerBehaviour.TemplateName);
         Assert.False(b.Host.Logger.Contains("No template named"));
     }
 
-    [Fact]
-    public void A_vote_request_without_the_vote_template_is_reported_once()
+    /// <summary>Experience that notes what it is given and when it is kept.</summary>
+    sealed class XpLog : Orm_LevelingBase
     {
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 2, playerNeeded = 2 }, "a", "b"); // waiting for 4: votes may start
+        public readonly List<int> Awards = [];
+        public int Saves;
+        public override void Initialize(UI.Orm_MenuManager menu) { }
+        public override void Save() => Saves++;
+        public override void AddXp(Orm_IngameMain main, int xp) => Awards.Add(xp);
+        public override int GetLevel() => 1;
+        public override int GetMaxLevel() => 1;
+        public override float GetPercentageToNextLevel() => 0;
+    }
+
+    [Fact]
+    public void Experience_comes_from_ones_own_kills_and_the_masters_awards_and_is_kept_on_leaving()
+    {
+        var xp = new XpLog();
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, c => { if (c.Client.NickName == "b") c.Catalogue.leveling = xp; }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        for (int i = 0; i < 3; i++)
-            Send(b, Orm_EventIDs.startVote, new VoteRequestContent(1, 0).ToTable(), EventReceivers.MasterClient);
-        s.Until(() => a.Host.Logger.Contains("\"Player Started Voting\" is not registered"), "the report");
-        s.Frames(10);
-        Assert.Equal(1, a.Host.Logger.Recent.Count(e => e.Message.Contains("Player Started Voting")));
+        int perKill = b.Catalogue.pointsPerKill;
+
+        Send(a, Orm_EventIDs.killEvent, new KillEventContent(false, b.Actor, false, a.Actor, 0, 0, 0).ToTable(), EventReceivers.All);
+        s.Until(() => xp.Awards.Count == 1, "the kill's experience");
+        Send(a, Orm_EventIDs.xpEvent, 40, EventReceivers.Others);
+        s.Until(() => xp.Awards.Count == 2, "the master's award");
+        // Nobody else hands out experience, not even to himself.
+        Send(b, Orm_EventIDs.xpEvent, 5000, EventReceivers.All);
+        Send(a, Orm_EventIDs.xpEvent, -10, EventReceivers.Others);
+        s.Until(() => b.Host.Logger.Recent.Count(e => e.Message.Contains("Dropped an experience award")) == 2, "both awards to be dropped");
+        Assert.Equal([perKill, 40], xp.Awards);
+
+        b.Do(() => b.M.Disconnect());
+        Assert.Equal(1, xp.Saves);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Torvane.Game.Tests;
 public sealed class RoomChangeTests
 {
     [Fact]
-    public void When_the_master_leaves_the_new_master_runs_the_clock_and_the_stages()
+    public void When_the_master_leaves_the_new_master_runs_the_clock_and_the_stages_and_the_leaver_is_back_on_the_menu()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
         var (a, b) = (s[0], s[1]);
@@ -18,6 +18,10 @@ public sealed class RoomChangeTests
         s.Frames(30);
         Assert.True(b.M.timer < before, "the new master's clock does not run");
         s.Until(() => b.M.gameModeStage == 1, "play under the new master", dt: 0.2f);
+
+        // Still connected but out of the room, the one who left loads the menu scene by itself.
+        Assert.True(a.Host.Logger.Contains("Left room!"));
+        Assert.Equal(Orm_SceneSyncer.MainMenuScene, a.Host.Scenes.ActiveScene);
     }
 
     [Fact]

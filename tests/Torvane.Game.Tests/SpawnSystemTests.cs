@@ -14,23 +14,35 @@ public sealed class SpawnSystemTests
     public void The_distance_check_lets_team_mates_stand_on_a_humans_spawn_but_not_close_to_a_bots(
         int standingTeam, float away, bool forHuman, bool accepted)
     {
+        var check = new Orm_SpawnSystemDistanceCheck { spawnLayersCheckForOtherPlayers = ["Player"], distance = 10 };
+        Assert.Equal(accepted, Check(_ => check, standingTeam, away, forHuman));
+    }
+
+    [Fact]
+    public void The_shipped_team_deathmatch_check_sees_a_combatant_as_spawning_makes_it()
+    {
+        Assert.False(Check(c => c.Catalogue.allPvpGameModes[0].spawnSystemToUse, standingTeam: 1, away: 0.5f, forHuman: true));
+    }
+
+    /// <summary>Whether the check accepts a spawn point for team 0 with a combatant of <paramref name="standingTeam"/>
+    /// standing <paramref name="away"/> from it.</summary>
+    static bool Check(Func<MatchClient, Orm_SpawnSystemBase> checkOf, int standingTeam, float away, bool forHuman)
+    {
         using var s = Session.Offline(new RoomSettings());
         var c = s[0];
+        var check = checkOf(c);
         var main = c.M;
         c.Do(() => main.InternalJoinTeam(0));
-        var check = new Orm_SpawnSystemDistanceCheck { spawnLayersCheckForOtherPlayers = ["Player"], distance = 10 };
         var point = c.Host.CreateNode("Spawn Point");
         point.Position = new Vec3(0, 50, 0);
 
-        // The combatant standing there, made as spawning makes it.
         c.Do(() => main.myPlayer!.Node.Destroy());
         var data = new object?[] { new PropertyTable { { "team", standingTeam }, { "bot", false }, { "playerModelID", 0 } }, 0 };
         c.Do(() => c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data));
         s.Frames(2);
 
-        bool result = c.Do(() => forHuman
+        return c.Do(() => forHuman
             ? check.CheckSpawnPosition(main, point, c.Me)
             : check.CheckSpawnPosition(main, point, new Orm_Bot { team = 0 }));
-        Assert.Equal(accepted, result);
     }
 }

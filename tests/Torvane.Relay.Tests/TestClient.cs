@@ -51,6 +51,17 @@ public sealed class TestClient : IDisposable, INetCallbacks, INetObjectHost
         Poll.Until(() => Net.InRoom, $"{Net.NickName} to join {room}", [this, .. others]);
     }
 
+    private const byte SettledCode = 199;
+
+    /// <summary>Waits until the relay has taken everything this client sent so far, for requests that have no answer:
+    /// a reliable event to the witness reaches it only after them. The witness forgets the event.</summary>
+    public void Settle(TestClient witness, params TestClient[] all)
+    {
+        Net.RaiseEvent(SettledCode, null, new EventOptions { Receivers = EventReceivers.Actors, TargetActors = [witness.Net.LocalPlayer!.ActorNumber] });
+        Poll.Until(() => witness.Events.RemoveAll(e => e.Code == SettledCode && e.Sender == Net.LocalPlayer!.ActorNumber) > 0,
+            $"{Net.NickName}'s requests to reach the relay", all);
+    }
+
     public void Dispose() => Net.Dispose();
 
     public static object?[] DecodeTick(ReadOnlySpan<byte> payload)

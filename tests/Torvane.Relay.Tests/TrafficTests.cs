@@ -35,12 +35,13 @@ public sealed class TrafficTests
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "events", null, "a", "b", "c");
         var (a, b, c) = (room[0], room[1], room[2]);
+        c.Net.SetInterestGroups([], [5]);
+        c.Settle(b, a, b, c);
 
         b.Net.RaiseEvent(1, null, new EventOptions { Receivers = EventReceivers.Others });
         b.Net.RaiseEvent(2, null, new EventOptions { Receivers = EventReceivers.All, Reliable = false });
         b.Net.RaiseEvent(3, null, new EventOptions { Receivers = EventReceivers.MasterClient });
         b.Net.RaiseEvent(4, null, new EventOptions { Receivers = EventReceivers.Actors, TargetActors = [3] });
-        c.Net.SetInterestGroups([], [5]);
         b.Net.RaiseEvent(5, null, new EventOptions { Receivers = EventReceivers.All, InterestGroup = 5 });
         b.Net.RaiseEvent(9, null, new EventOptions { Receivers = EventReceivers.All });
         Poll.Until(() => new[] { a, b, c }.All(x => x.Events.Any(e => e.Code == 9)), "the closing event", a, b, c);
@@ -60,7 +61,8 @@ public sealed class TrafficTests
         var (speaker, teammate, enemy) = (room[0], room[1], room[2]);
         teammate.Net.SetInterestGroups([], [1]);
         enemy.Net.SetInterestGroups([1], [2]);
-        Poll.For(TimeSpan.FromMilliseconds(100), speaker, teammate, enemy);
+        teammate.Settle(speaker, speaker, teammate, enemy);
+        enemy.Settle(speaker, speaker, teammate, enemy);
 
         speaker.Net.SendVoice(1, [1, 2, 3]);
         speaker.Net.SendVoice(0, [4]);

@@ -18,6 +18,14 @@ public sealed class RelayFuzzBench : IBenchCommand
     {
         var args = new BenchArgs(argv);
         int seconds = Math.Max(1, args.Int("seconds", 20)), peerCount = Math.Max(1, args.Int("peers", 32)), playerCount = Math.Max(2, args.Int("players", 4));
+        // The relay's shutdown log comes before the verdict, so the verdict is the last line.
+        var (packets, alive, disturbed) = Attack(seconds, peerCount, playerCount);
+        Console.WriteLine($"fuzz: packets={packets} server={(alive ? "alive" : "dead")} disturbed={disturbed}");
+        return alive && disturbed == 0 ? 0 : 1;
+    }
+
+    private static (long Packets, bool Alive, int Disturbed) Attack(int seconds, int peerCount, int playerCount)
+    {
         using var server = new ChildProcess("relay", "--role", "server", "--max-peers", "1000", "--relay-threads", "2");
         int port = int.Parse(server.Expect("listening ", TimeSpan.FromSeconds(30)).Split(' ')[1], CultureInfo.InvariantCulture);
         Console.Error.WriteLine($"relay fuzz: {peerCount} hostile peers and {playerCount} players on port {port} for {seconds} s");
@@ -53,8 +61,7 @@ public sealed class RelayFuzzBench : IBenchCommand
         long packets = rawPackets + peers.Sum(p => p.Sent);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fuzz: {peers.Sum(p => p.Reconnects)} connections of hostile peers, stream ticks delivered {tickDelivery:F1}%{(detail.Length > 0 ? "; " + detail : "")}"));
-        Console.WriteLine($"fuzz: packets={packets} server={(alive ? "alive" : "dead")} disturbed={disturbed}");
-        return alive && disturbed == 0 ? 0 : 1;
+        return (packets, alive, disturbed);
     }
 
     /// <summary>A fresh client can still connect and open a room.</summary>

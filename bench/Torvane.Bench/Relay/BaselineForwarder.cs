@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -10,9 +11,9 @@ namespace Torvane.Bench.Relay;
 /// each peer in the room its connection data names and sends every packet unchanged to the rest of that room.</summary>
 internal sealed class BaselineForwarder : INetEventListener, IDisposable
 {
-    private readonly object gate = new();
     private readonly TransportShards net;
-    private readonly Dictionary<int, List<NetPeer>> rooms = [];
+    // Like the relay, each room has its own lock, so the yardstick is not slowed by contention the relay avoids.
+    private readonly ConcurrentDictionary<int, List<NetPeer>> rooms = [];
 
     public BaselineForwarder(int port, int threads) => net = new TransportShards(this, "127.0.0.1", port, threads, 5000);
 
@@ -20,12 +21,11 @@ internal sealed class BaselineForwarder : INetEventListener, IDisposable
 
     public void OnConnectionRequest(ConnectionRequest request)
     {
-        lock (gate)
+        var members = rooms.GetOrAdd(request.Data.GetInt(), _ => []);
+        lock (members)
         {
-            int room = request.Data.GetInt();
             var peer = request.Accept();
-            peer.Tag = room;
-            if (!rooms.TryGetValue(room, out var members)) rooms[room] = members = [];
+            peer.Tag = members;
             members.Add(peer);
         }
     }
@@ -33,19 +33,17 @@ internal sealed class BaselineForwarder : INetEventListener, IDisposable
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         var data = reader.GetRemainingBytesSpan();
-        lock (gate)
+        var members = (List<NetPeer>)peer.Tag;
+        lock (members)
         {
-            foreach (var member in rooms[(int)peer.Tag])
-            {
-                if (member == peer) continue;
-                member.Send(data, (byte)Channel.Stream, DeliveryMethod.Sequenced);
-            }
+            foreach (var member in members)
+                if (member != peer) member.Send(data, (byte)Channel.Stream, DeliveryMethod.Sequenced);
         }
     }
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        lock (gate) if (peer.Tag is int room) rooms[room].Remove(peer);
+        if (peer.Tag is List<NetPeer> members) lock (members) members.Remove(peer);
     }
 
     public void Dispose() => net.Stop();

@@ -36,7 +36,7 @@ internal sealed class BenchPlayer
         listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.GetRemainingBytesSpan());
         listener.PeerConnectedEvent += _ => { if (baseline) IsReady = true; };
         listener.PeerDisconnectedEvent += (_, info) => { Failed = $"player {index} disconnected: {info.Reason}"; };
-        net = new NetManager(listener) { ChannelsCount = Channels.Count, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10_000 };
+        net = new NetManager(listener) { ChannelsCount = Channels.Count, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10_000, UseNativeSockets = true };
         net.StartInManualMode(0);
     }
 

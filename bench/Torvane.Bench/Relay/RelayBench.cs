@@ -9,7 +9,7 @@ namespace Torvane.Bench.Relay;
 public sealed class RelayBench : IBenchCommand
 {
     public string Name => "relay";
-    public string Summary => "relay load: --clients 2000 --room-size 10 --rate 40 --seconds 20 [--processes 4 --threads 4 --relay-threads 4]";
+    public string Summary => "relay load: --clients 2000 --room-size 10 --rate 40 --seconds 20 [--processes 2 --threads 4 --relay-threads 4]";
 
     private sealed record Phase(long Sent, long Delivered, LatencyHistogram Latency, double CpuSeconds, double Seconds);
 
@@ -25,7 +25,8 @@ public sealed class RelayBench : IBenchCommand
         int roomSize = Math.Max(2, args.Int("room-size", 10));
         int rooms = Math.Max(1, args.Int("clients", 2000) / roomSize);
         int clients = rooms * roomSize, rate = args.Int("rate", 40), seconds = Math.Max(1, args.Int("seconds", 20));
-        int processes = Math.Clamp(args.Int("processes", 4), 1, rooms), threads = Math.Max(1, args.Int("threads", 4));
+        // Eight driver threads in all keep up with the load and leave most of an eight-core machine to the server measured.
+        int processes = Math.Clamp(args.Int("processes", 2), 1, rooms), threads = Math.Max(1, args.Int("threads", 4));
         int relayThreads = Math.Max(1, args.Int("relay-threads", 4));
         Console.Error.WriteLine($"relay bench: {clients} players in {rooms} rooms of {roomSize}, {rate} ticks/s each, {seconds} s, " +
                                 $"{processes} player processes of {threads} threads, {relayThreads} relay socket threads");

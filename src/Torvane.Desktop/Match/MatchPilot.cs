@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
 
@@ -8,7 +9,8 @@ namespace Torvane.Desktop;
 /// Takes the program into a match without the menus: connects, creates or joins the room (retrying a join
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
-/// <c>--idle</c>). It also applies the test options <c>--match-seconds</c> and <c>--pause-after</c>.
+/// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
+/// and <c>--suicide-after</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
 {
@@ -20,7 +22,7 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
-    bool teamJoined, timeShortened, paused, roomRequested;
+    bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested;
     float matchEnteredAt, retryJoinAt = -1;
 
     public MatchPilot(Host host, TorvaneGame game, DesktopOptions options, RoomSettings room, string regionToken)
@@ -87,6 +89,20 @@ public sealed class MatchPilot : INetCallbacks
             paused = true;
             main.SetPauseMenuState(true, true);
         }
+        if (options.SuicideAfter is { } death && host.Time.UnscaledTime - matchEnteredAt >= death)
+        {
+            // The respawn comes a frame later, as the respawn key's would.
+            if (!suicided && main.myPlayer.IsAlive()) main.myPlayer!.Suicide();
+            else if (suicided && !respawned && !main.myPlayer.IsAlive()) { respawned = true; main.Spawn(); }
+            suicided = true;
+        }
+        if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
+        {
+            holdingScoreboard = true;
+            var keys = new ScriptedInputSource();
+            keys.Press(KeyCode.Tab);
+            host.Input.Source = keys;
+        }
     }
 
     void EnterMatch(Orm_IngameMain main)
@@ -108,13 +124,22 @@ public sealed class MatchPilot : INetCallbacks
         host.Logger.Info($"[Autoplay] Joined team {main.assignedTeamID}.");
     }
 
+    /// <summary>The team with fewer members, team 0 on a tie. Programs started together would each see empty teams
+    /// and all take team 0, so a participant with a lower actor number that has no team yet counts as having
+    /// chosen first, by this same rule.</summary>
     static int TeamWithFewerMembers(Orm_IngameMain main)
     {
-        var players = main.Client!.CurrentRoom!.Players.Where(p => !p.IsLocal).ToList();
-        int red = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 0);
-        int blue = players.Count(p => PlayerProperties.Int(p, PlayerProperties.team) == 1);
-        return blue < red ? 1 : 0;
+        int me = main.LocalPlayer!.ActorNumber;
+        var others = main.Client!.CurrentRoom!.Players.Where(p => !p.IsLocal).ToList();
+        var members = new int[2];
+        foreach (var p in others)
+            if (PlayerProperties.Int(p, PlayerProperties.team) is (0 or 1) and var team) members[team]++;
+        int undecidedBeforeMe = others.Count(p => p.ActorNumber < me && PlayerProperties.Int(p, PlayerProperties.team) is not (0 or 1));
+        for (int i = 0; i < undecidedBeforeMe; i++) members[Fewer(members)]++;
+        return Fewer(members);
     }
+
+    static int Fewer(int[] members) => members[1] < members[0] ? 1 : 0;
 
     void Fail(string why)
     {

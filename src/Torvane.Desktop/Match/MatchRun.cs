@@ -32,7 +32,6 @@ public static class MatchRun
             }
             var recorder = new MatchRecorder(host, game);
             var pilot = new MatchPilot(host, game, options, room, token);
-            if (options is { Headless: true, Autoplay: true, Seconds: { } seconds }) _ = new AutoplayWalker(host, seconds);
             using (host.MakeCurrent()) pilot.Start();
 
             int loop = options.Headless

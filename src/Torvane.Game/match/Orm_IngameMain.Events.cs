@@ -23,6 +23,8 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
+        else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
+        else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
     private void OnKillEvent(object? content, int sender)
@@ -63,10 +65,15 @@ public sealed partial class Orm_IngameMain
         else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.kills);
+            pointsUI?.DisplayPoints(gameInformation.pointsPerKill, PointType.Kill);
+            gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
         }
 
         if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);
+
+        if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
+        else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
     }
 
     private void OnChatRequest(object? content, NetPlayer? sender)
@@ -104,7 +111,7 @@ public sealed partial class Orm_IngameMain
             { PlayerProperties.kills, 0 }, { PlayerProperties.assists, 0 }, { PlayerProperties.deaths, 0 },
             { PlayerProperties.ping, Latency }, { PlayerProperties.vote, -1 },
         });
-        if (myPlayer.IsAlive()) Net?.Destroy(myPlayer!.View!);
+        if (myPlayer.IsAlive()) myPlayer!.DestroyOverNetwork();
         myPlayer = null;
         Spawn();
     }
@@ -114,6 +121,11 @@ public sealed partial class Orm_IngameMain
         if (!IsMasterClient || VoteRequestContent.From(content) is not { } request) return;
         if (!currentGameModeBehaviour!.CanStartVote(this) || currentVoting.IsAlive()) return;
         if (!Host.Templates.Contains(playerStartedVoting)) { ReportMissingTemplate(playerStartedVoting, "in-match vote"); return; }
+        if (voteRequests.Admit(this, request, sender, Time.Time) is { } refusal)
+        {
+            Host.Logger.Warning($"[Voting] Refused a vote request from actor {sender}: {refusal}.");
+            return;
+        }
         currentVoting = Net?.InstantiateRoomObject(playerStartedVoting, Node.Position, Node.Rotation, 0, [(int)request.What, request.Argument, sender]);
     }
 
@@ -121,6 +133,18 @@ public sealed partial class Orm_IngameMain
     {
         if (IsMasterClient && currentBotManager.IsAlive() && currentGameModeBehaviour!.botManagerToUse is { } policy)
             policy.PlayerJoinedTeam(currentBotManager!);
+    }
+
+    private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)
+    {
+        // Experience is kept on the device and unlocks items: only the master client awards it.
+        if (sender is not { IsMasterClient: true } || content is not int xp || xp < 0)
+        {
+            Host.Logger.Warning($"[Match] Dropped an experience award of {content ?? "nothing"} from actor {senderActor}, who is not the master client or sent no amount.");
+            return;
+        }
+        pointsUI?.DisplayPoints(xp, PointType.Kill);
+        gameInformation.leveling?.AddXp(this, xp);
     }
 
     private void OnSpawnSceneObject(object? content, int sender)
@@ -132,6 +156,14 @@ public sealed partial class Orm_IngameMain
             Host.Logger.Warning($"[Match] Dropped a scene object request from actor {sender} that is not a request table.");
             return;
         }
+        // The match's own objects come only from its own rules: a requested combatant, bot manager or result screen would bypass them.
+        if (ControllerTemplates.Contains(request.Template))
+        {
+            Host.Logger.Warning($"[Match] Dropped a request from actor {sender} for \"{request.Template}\", which only the match creates.");
+            return;
+        }
         Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group, request.Data);
     }
+
+    private IEnumerable<string> ControllerTemplates => [playerPrefab, botManagerPrefab, victoryScreen, mapVoting, playerStartedVoting];
 }

@@ -31,8 +31,12 @@ public sealed partial class Orm_IngameMain
         if (IsMasterClient) currentMapVoting?.GetComponent<IMapVoteResult>()?.RecalculateVotes();
     }
 
-    /// <summary>Leaves the service; the disconnection brings the main menu back.</summary>
-    public void Disconnect() => Client?.Disconnect();
+    /// <summary>Keeps the experience, then leaves the service; the disconnection brings the main menu back.</summary>
+    public void Disconnect()
+    {
+        gameInformation?.leveling?.Save();
+        Client?.Disconnect();
+    }
 
     void INetCallbacks.OnDisconnected(DisconnectCause cause) => BackToMenu("Disconnected!");
 

@@ -32,18 +32,21 @@ public sealed partial class Orm_IngameMain
             case AfterTeamSelection.AttemptSpawn:
                 pluginOnForceClose.Invoke();
                 pauseMenuState = PauseMenuState.main;
+                scoreboard?.Enable();
                 Spawn();
                 if (!myPlayer.IsAlive()) SwitchMenu(PauseMenuId, true);
                 break;
             case AfterTeamSelection.Loadout:
                 pauseMenuState = PauseMenuState.main;
                 isPauseMenuOpen = true;
+                scoreboard?.Enable();
                 OpenLoadoutMenu();
                 break;
             default:
                 SwitchMenu(PauseMenuId, true);
                 pauseMenuState = PauseMenuState.main;
                 isPauseMenuOpen = true;
+                scoreboard?.Enable();
                 break;
         }
     }
@@ -93,9 +96,11 @@ public sealed partial class Orm_IngameMain
                 { "team", team }, { "bot", false }, { "playerModelID", body.playerModelID },
                 { "playerModelCustomizations", body.playerModelCustomizations },
             },
-            loadout.loadoutWeapons.Length,
         };
-        foreach (var w in loadout.loadoutWeapons)
+        // A category the catalogue has no weapon for stays empty (weapon -1) and is not sent.
+        var carried = loadout.loadoutWeapons.Where(w => w.weaponID >= 0).ToList();
+        data.Add(carried.Count);
+        foreach (var w in carried)
             data.Add(new PropertyTable { { "slot", w.goesToSlot }, { "id", w.weaponID }, { "attachments", w.attachments } });
         return data.ToArray();
     }

@@ -50,7 +50,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     /// <summary>The player HUD's node: the game mode's HUD is created under it.</summary>
     public SceneNode? hudRoot;
     public Orm_ChatBase? chat;
-    public Orm_LoadoutMenuBase? loadoutMenu;
+    public Orm_LoadoutBase? loadoutMenu;
     public Orm_AutoSpawnSystemBase? autoSpawnSystem;
     /// <summary>Network templates of the victory screen, the map vote and the bot manager.</summary>
     public string victoryScreen = "Victory Screen";
@@ -132,7 +132,11 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     protected override void OnFirstFrame() => StartupSequence();
 
-    protected override void OnApplicationQuit() => isShuttingDown = true;
+    protected override void OnApplicationQuit()
+    {
+        gameInformation?.leveling?.Save();
+        isShuttingDown = true;
+    }
 
     /// <summary>Raises a match event to the given receivers, reliably.</summary>
     public void RaiseEvent(byte code, object? content, EventReceivers receivers, int[]? actors = null, bool reliable = true)
@@ -180,6 +184,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             hasGameModeStarted = true;
             mode.GameModeBeginMiddle(this);
         }
+        hud?.SetWaitingStatus(!hasGameModeStarted);
         UpdateMessageLine();
         if (!myPlayer.IsAlive() && !isCameraFovOverridden && mainCamera != null) mainCamera.FieldOfView = Settings.baseFov;
     }

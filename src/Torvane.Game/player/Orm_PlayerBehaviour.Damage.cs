@@ -133,6 +133,6 @@ public sealed partial class Orm_PlayerBehaviour
         weaponManager?.PlayerDead(this);
         var kill = new KillEventContent(botShot, killer, isBot, id, cause, thirdPersonPlayerModelID, ragdollId);
         main?.RaiseEvent(Orm_EventIDs.killEvent, kill.ToTable(), EventReceivers.All);
-        View!.Scene!.Destroy(View);
+        DestroyOverNetwork();
     }
 }

@@ -32,15 +32,27 @@ public sealed partial class Orm_PlayerBehaviour
         }
         if (main.myPlayer == this) main.myPlayer = null;
 
-        if (!isBot && main.activeCameraTransform == playerCameraTransform)
-        {
-            main.activeCameraTransform = main.spawnCameraPosition;
-            if (main.mainCamera != null) main.mainCamera.FieldOfView = main.Settings.baseFov;
-        }
+        HandBackCamera();
         // The body went down with the entity; the ragdoll is a copy of it.
         if (main.InRoom && mode != null && mode.CanControlPlayer(main)) thirdPersonPlayerModel?.CreateRagdoll();
         Orm_Events.Of(Host).onPlayerDied.Invoke(this);
         main.allActivePlayers.Remove(this);
+    }
+
+    /// <summary>Removes the entity here and everywhere. The match camera rides on the local human's head and
+    /// would go down with everything under the entity, so it goes back to the spawn view first.</summary>
+    public void DestroyOverNetwork()
+    {
+        if (!HasNetworkIdentity) return;
+        HandBackCamera();
+        View!.Scene!.Destroy(View);
+    }
+
+    private void HandBackCamera()
+    {
+        if (isBot || main == null || main.activeCameraTransform != playerCameraTransform) return;
+        main.activeCameraTransform = main.spawnCameraPosition;
+        if (main.mainCamera != null) main.mainCamera.FieldOfView = main.Settings.baseFov;
     }
 
     /// <summary>Ragdoll values first, then each module's part; writer and reader branch on the same conditions.</summary>

@@ -15,8 +15,9 @@ public sealed class LoadoutStoreTests : IDisposable
     {
         Assert.Equal("0:0[0,0] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create(), Bodies)));
         var empty = Create(weapons: []);
-        Assert.Equal("0:0[] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(empty, Bodies)));
+        Assert.Equal("0:-1[] 1:-1[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(empty, Bodies)));
         Assert.Equal(-1, LoadoutStore.Load(empty, Bodies, Defaults(empty)));
+        Assert.Equal("0:0[0,0] 1:-1[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create(defaults: [0, 0]), Bodies)));
     }
 
     [Fact]

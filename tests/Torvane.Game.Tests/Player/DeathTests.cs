@@ -97,4 +97,40 @@ public sealed class DeathTests
         s.Until(() => log.Kills.Count == 1, "b's suicide");
         Assert.Equal(DeathCodes.Suicide, log.Kills[0][(byte)4]);
     }
+
+    [Fact]
+    public void The_death_camera_stays_where_the_player_died_and_watches_the_body_until_the_next_life()
+    {
+        using var player = new OfflinePlayer();
+        var main = player.C.M;
+        var camera = main.mainCamera!.Node;
+        var diedAt = player.Pb.playerCameraTransform.Position;
+        player.C.Do(player.Pb.Suicide);
+        player.S.Frames(30);
+
+        Assert.False(main.mainCamera.IsDestroyed, "the camera went down with the entity");
+        Assert.Null(main.activeCameraTransform);
+        Assert.True(main.isCameraFovOverridden);
+        Assert.True(Vec3.Distance(camera.Position, diedAt) < 0.01f);
+        var body = player.C.Host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
+        var torso = body.GetComponent<Orm_DeathCameraThirdPerson>()!.lookAtTransform!.Position;
+        Assert.True(Vec3.Angle(camera.Forward, torso - camera.Position) < 15, "the camera does not watch the body");
+
+        player.S.Until(() => main.myPlayer is { isController: true }, "the next life", dt: 0.5f);
+        player.S.Frames(1);
+        Assert.False(main.isCameraFovOverridden);
+        Assert.Same(main.myPlayer!.playerCameraTransform, main.activeCameraTransform);
+    }
+
+    [Fact]
+    public void The_respawn_of_a_match_start_keeps_the_camera()
+    {
+        using var player = new OfflinePlayer();
+        var main = player.C.M;
+        var first = player.Pb;
+        player.C.Do(() => main.RaiseEvent(Orm_EventIDs.resetRequest, null, EventReceivers.All));
+        player.S.Until(() => main.myPlayer is { isController: true } p && p != first, "the respawn");
+        Assert.False(main.mainCamera!.IsDestroyed);
+        Assert.Same(main.myPlayer!.playerCameraTransform, main.activeCameraTransform);
+    }
 }

@@ -82,6 +82,64 @@ public sealed class LookTests : IDisposable
         Assert.Equal(1f, ((BasicMouseLookRuntimeData)next.customMouseLookData!).firstPersonThirdPersonBlend);
     }
 
+    [Fact]
+    public void A_third_person_camera_backed_against_a_wall_sits_the_correction_in_front_of_it()
+    {
+        Pb.Node.Position = new Vec3(0, Pb.Node.Position.Y, 0); // clear of the arena's walls
+        Tap(KeyCode.V);
+        player.S.Frames(30);
+        var head = Pb.playerCameraTransform;
+        var wall = player.C.Host.CreateNode("Wall");
+        wall.Position = head.Position - Pb.Node.Forward * 1.2f;
+        wall.Rotation = Pb.Node.Rotation;
+        wall.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vec3(20, 20, 0.2f));
+        player.S.Frames(3);
+        var hit = player.Look.perspectiveClippingAvoidmentHit;
+        Assert.NotNull(hit);
+        var camera = player.C.M.mainCamera!.Node.Position;
+        Assert.True(Vec3.Distance(camera, hit.Value.Point + hit.Value.Normal * Looking.clippingAvoidmentCorrection) < 0.01f, $"camera at {camera}, wall hit at {hit.Value.Point}");
+        Assert.True(Vec3.Dot(camera - wall.Position, Pb.Node.Forward) > 0, "the camera is behind the wall");
+
+        wall.Destroy();
+        player.S.Frames(3);
+        Assert.Null(player.Look.perspectiveClippingAvoidmentHit);
+        Assert.True(Vec3.Distance(player.C.M.mainCamera.Node.LocalPosition, Looking.cameraThirdPersonPosition) < 0.01f);
+    }
+
+    [Fact]
+    public void Sprinting_brings_the_lean_upright_at_the_lean_speed_while_the_key_is_held()
+    {
+        Assert.True(Looking.leaningEnabled);
+        player.Keys.Press(KeyCode.Q);
+        player.S.Frames(30);
+        Assert.Equal(-1f, player.Look.leaningState);
+        Assert.True(Looking.GetCameraOffset(Pb).X < 0);
+        player.Keys.Press(KeyCode.W);
+        player.Keys.Press(KeyCode.LeftShift);
+        player.S.Until(() => player.Moves.isSprinting, "the sprint");
+        float from = player.Look.leaningState;
+        player.S.Frames(3);
+        Assert.Equal(Math.Min(0, from + 3 / 30f * Looking.leaningSpeed), player.Look.leaningState, 3);
+        player.S.Frames(30);
+        Assert.Equal(0f, player.Look.leaningState);
+    }
+
+    [Fact]
+    public void Camera_shakes_add_up_fade_out_and_leave_the_camera_facing_the_view()
+    {
+        var camera = player.C.M.mainCamera!.Node;
+        var shake = camera.GetComponent<Orm_CameraShake>()!;
+        player.C.Do(() => { shake.ShakeCamera(2, 0.5f); shake.ShakeCamera(1, 0.5f); });
+        Assert.Equal(3f, shake.startAmount);
+        Assert.InRange(shake.startDuration, 0.95f, 1f); // the first shake's first step has already run
+        player.S.Frames(2);
+        Assert.True(shake.isRunning);
+        Assert.True(shake.shakeAmount < 3);
+        player.S.Until(() => !shake.isRunning, "the shake to end", dt: 0.1f);
+        Assert.Equal(Quat.Identity, camera.LocalRotation);
+        Assert.Same(Pb.playerCameraTransform, camera.Parent);
+    }
+
     void Tap(KeyCode key)
     {
         player.Keys.Tap(key);

@@ -90,4 +90,21 @@ public sealed class MovementTests : IDisposable
         Assert.Equal(dips, Quat.Angle(dip, Quat.Identity) > 0.01f);
         Assert.False(moves.falling);
     }
+
+    [Fact]
+    public void The_arena_pool_makes_the_player_swim_and_breath_runs_out_before_drowning_hurts()
+    {
+        pb.Node.Position = new Vec3(0, 0.5f, -17); // above the pool, beside its bridge
+        s.Until(() => Moves.isSwimming, "the player to swim");
+        Assert.False(Moves.isGrounded);
+        Assert.Equal(BootsOnGroundRuntimeData.Swimming, Moves.state);
+
+        var movement = (Orm_Movement_BootsOnGround)pb.movement;
+        Moves.isUnderwater = true;
+        float dived = Now;
+        s.Until(() => vitals.Calls.Count > 0, "the first drowning tick", dt: 0.1f);
+        Assert.True(Now - dived >= movement.swimmingDrowningTime - 0.2f, $"hurt after {Now - dived} s");
+        Assert.Matches($"^(1\\d|20)(\\.\\d+)? from actor {player.C.Actor} by \"Water\"$", vitals.Calls[0]);
+        Assert.True(Moves.airLeft <= 0);
+    }
 }

@@ -24,13 +24,14 @@ public sealed class RecordingVitals : Orm_VitalsBase
 public sealed class RecordingVoice : Orm_VoiceManagerBase
 {
     public readonly List<(int cat, int id, int idTwo)> Played = [];
+    public readonly List<Orm_PlayerBehaviour> Spotted = [];
 
     public override void SetupOwner(Orm_PlayerBehaviour pb) { }
     public override void SetupOthers(Orm_PlayerBehaviour pb) { }
     public override int GetDeathSoundID(Orm_PlayerBehaviour pb, int category) => 100 + category;
     public override void PlayDeathSound(Orm_PlayerBehaviour pb, int category, int id) { }
     public override void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo) => Played.Add((catId, id, idTwo));
-    public override void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy) { }
+    public override void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy) => Spotted.Add(enemy);
 }
 
 /// <summary>Spawn protection with a sub-stream of its own: the owner's seconds left reach the others.</summary>

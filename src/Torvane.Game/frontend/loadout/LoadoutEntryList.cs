@@ -13,6 +13,8 @@ public sealed class LoadoutEntryList(SceneNode? go, string prefab)
     public SceneNode? go = go;
     public string prefab = prefab;
     public readonly List<SceneNode> entries = [];
+    /// <summary>The entry marked as the current choice; -1 for none.</summary>
+    public int highlighted = -1;
 
     public void Rebuild(Host host, IEnumerable<(string label, Action onClick)> items, int highlighted = -1)
     {
@@ -33,6 +35,7 @@ public sealed class LoadoutEntryList(SceneNode? go, string prefab)
     /// <summary>Marks the entry of the current choice; -1 marks none.</summary>
     public void Highlight(int index)
     {
+        highlighted = index;
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].GetComponent<UIImage>() is { } image) image.Color = i == index ? HighlightColor : UI.UIBuild.ButtonColor;
     }

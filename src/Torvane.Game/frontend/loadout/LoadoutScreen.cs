@@ -52,7 +52,7 @@ public static class LoadoutScreen
         weaponSpot.LocalPosition = new Vec3(20, 1, 0);
         weaponSpot.LocalRotation = Quat.Euler(0, 90, 0);
         var weaponCamera = host.CreateNode("Weapon Camera", stage);
-        weaponCamera.LocalPosition = new Vec3(20, 1.05f, 1.2f);
+        weaponCamera.LocalPosition = new Vec3(20, 1.05f, 1.5f);
         weaponCamera.LocalRotation = Quat.Euler(0, 180, 0);
 
         editor = logic.AddComponent<Orm_LoadoutNew>(e =>
@@ -64,6 +64,7 @@ public static class LoadoutScreen
             e.playerModelPreviewGo = modelSpot;
             e.weaponPreviewFirstPersonGo = weaponSpot;
             e.playerModelRenderCam = modelCamera;
+            e.playerModelRenderCamCustomizationDistance = 1.6f;
             e.weaponPreviewRenderCam = weaponCamera.AddComponent<Camera>(c => Aim(c, weaponTexture, 35));
             e.subMenus = SubScreens(host, panel, e);
         });

@@ -6,8 +6,8 @@ namespace Torvane;
 
 /// <summary>
 /// Loadouts in the stored settings, and the defaults they start from. Stored choices are checked against the
-/// catalogue entry by entry: a weapon or body model is taken only when its index still names the same thing,
-/// and choice arrays of another length than the slots become all zeros. Keys are written with invariant digits.
+/// catalogue entry by entry: a weapon or body model is taken only when its index still names the same thing
+/// (a weapon also still of its category), and choice arrays of another length than the slots become all zeros.
 /// </summary>
 public static class LoadoutStore
 {
@@ -22,18 +22,22 @@ public static class LoadoutStore
     public static string TeamsKey(int i) => "loadout_" + i + "_teams";
     public static string ModelKey(int i, int j) => "loadout_" + i + "_pm_" + j;
 
-    /// <summary>Every category's default weapon with no attachments chosen, and every team's default body model.</summary>
+    /// <summary>Every category's default weapon with no attachments chosen, and every team's default body model.
+    /// A category whose default is no weapon of that category (the catalogue may have none) holds weapon -1.</summary>
     public static Loadout Default(Orm_GameInformation game, BodySlots bodies)
     {
         var weapons = new LoadoutWeapon[game.allWeaponCategories.Count];
         for (int j = 0; j < weapons.Length; j++)
         {
-            int id = j < game.defaultWeaponsInSlot.Count ? game.defaultWeaponsInSlot[j] : 0;
+            int id = j < game.defaultWeaponsInSlot.Count && FitsCategory(game, game.defaultWeaponsInSlot[j], j) ? game.defaultWeaponsInSlot[j] : -1;
             weapons[j] = new LoadoutWeapon(j, id, new int[AttachmentSlots(game, id).Count]);
         }
         var teams = game.allPvpTeams.Select((t, j) => new TeamLoadout(t.playerModelDefault, new int[bodies(j, t.playerModelDefault).Count])).ToArray();
         return new Loadout(weapons, teams);
     }
+
+    public static bool FitsCategory(Orm_GameInformation game, int weapon, int category) =>
+        weapon >= 0 && weapon < game.allWeapons.Count && category < game.allWeaponCategories.Count && game.allWeapons[weapon].weaponType == game.allWeaponCategories[category];
 
     public static IReadOnlyList<AttachmentSlot> AttachmentSlots(Orm_GameInformation game, int weapon) =>
         weapon >= 0 && weapon < game.allWeapons.Count ? game.allWeapons[weapon].attachmentSlots : [];
@@ -82,7 +86,7 @@ public static class LoadoutStore
         for (int j = 0; j < count; j++)
         {
             int id = store.GetInt(WeaponKey(i, j), -1);
-            if (id < 0 || id >= game.allWeapons.Count || game.allWeapons[id].weaponName != store.GetString(WeaponKey(i, j) + "_name")) continue;
+            if (!FitsCategory(game, id, j) || game.allWeapons[id].weaponName != store.GetString(WeaponKey(i, j) + "_name")) continue;
             var stored = SavixExtended.GetIntArray(WeaponKey(i, j) + "_attachments");
             loadout.loadoutWeapons[j] = loadout.loadoutWeapons[j] with { weaponID = id, attachments = FitAttachments(game, id, stored) };
         }

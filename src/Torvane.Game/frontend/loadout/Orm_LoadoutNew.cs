@@ -11,14 +11,13 @@ namespace Torvane;
 /// per category with its attachments and a body model per team with its customizations, each shown live in the
 /// preview cameras' render textures. Loadouts are stored on every step back, once the stored ones were read.
 /// </summary>
-public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
+public sealed class Orm_LoadoutNew : Orm_LoadoutBase
 {
     public Orm_GameInformation? game;
     public Orm_IngameMain? main;
     public Orm_MenuManager? menu;
     /// <summary>Escape goes back one sub-screen while the editor is open.</summary>
     public UIEventSystem? eventSystem;
-    public bool isOpen;
 
     public Loadout[] allLoadouts = [];
     public int currentlySelectedLoadout;
@@ -66,6 +65,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
     private MenuScreenSwitcher? switcher;
     private BodyCustomizations? bodies;
     private List<int> shownWeapons = [];
+    private bool focusPending;
 
     private MenuScreenSwitcher Switcher => switcher ??= new MenuScreenSwitcher(this, subMenus, "Submenu");
     private BodyCustomizations Bodies => bodies ??= new BodyCustomizations(Host, game!);
@@ -85,13 +85,16 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
     {
         if (playerModelRenderCam != null)
             playerModelRenderCam.Node.Position = Vec3.Lerp(playerModelRenderCam.Node.Position, playerModelRenderCamPosition, MathEx.Clamp01(Time.DeltaTime * 5));
-        if (isOpen && eventSystem is { CancelPressed: true }) Back();
+        if (!isOpen) return;
+        if (eventSystem is { CancelPressed: true }) Back();
+        else if (focusPending && !isSwitchingScreens) FocusChoice();
     }
 
+    /// <summary>The live record, not a copy; an empty loadout when there is no catalogue to build one from.</summary>
     public override Loadout GetCurrentLoadout()
     {
         if (allLoadouts.Length == 0) Initialize();
-        return allLoadouts[currentlySelectedLoadout];
+        return allLoadouts.Length > 0 ? allLoadouts[currentlySelectedLoadout] : new Loadout([], []);
     }
 
     public override void Initialize()
@@ -104,8 +107,8 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         amountOfLoadouts = Math.Max(1, amountOfLoadouts);
         loadoutEntries.Rebuild(Host, Enumerable.Range(0, amountOfLoadouts).Select(i => ("Loadout #" + (i + 1), (Action)(() => SelectLoadout(i)))));
         allLoadouts = Enumerable.Range(0, amountOfLoadouts).Select(_ => LoadoutStore.Default(game, Bodies.Of)).ToArray();
-        weaponCategoryEntries.Rebuild(Host, game.allWeaponCategories.Select((c, j) => (c, (Action)(() => WeaponSelectCategory(j)))));
-        playerModelTeamEntries.Rebuild(Host, game.allPvpTeams.Select((t, j) => (t.teamName, (Action)(() => PlayerModelSelectTeam(j)))));
+        weaponCategoryEntries.Rebuild(Host, game.allWeaponCategories.Select((c, j) => (c, (Action)(() => WeaponSelectCategory(j)))), currentSelectedWeaponCategory);
+        playerModelTeamEntries.Rebuild(Host, game.allPvpTeams.Select((t, j) => (t.teamName, (Action)(() => PlayerModelSelectTeam(j)))), currentSelectedTeamForPlayerModel);
         currentlySelectedLoadout = 0;
         int stored = LoadoutStore.Load(game, Bodies.Of, allLoadouts);
         if (stored >= 0) currentlySelectedLoadout = stored;
@@ -120,6 +123,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         if (!SwitchHost(menuScreenId)) return;
         SetCameras(true);
         isOpen = true;
+        focusPending = true;
     }
 
     public override void ForceClose()
@@ -130,7 +134,14 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         isOpen = false;
     }
 
-    public override void TeamChanged(int team) { }
+    /// <summary>In a match, the preview shows the body model of the team joined.</summary>
+    public override void TeamChanged(int newTeam)
+    {
+        if (game == null || newTeam < 0 || newTeam >= game.allPvpTeams.Count || newTeam == currentSelectedTeamForPlayerModel) return;
+        currentSelectedTeamForPlayerModel = newTeam;
+        playerModelTeamEntries.Highlight(newTeam);
+        DrawPlayerModel();
+    }
 
     private bool SwitchHost(int screen) => menu?.SwitchMenu(screen) ?? main?.SwitchMenu(screen) ?? false;
 
@@ -140,7 +151,43 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         if (weaponPreviewRenderCam != null) weaponPreviewRenderCam.Enabled = on;
     }
 
-    private bool SwitchSub(int screen, bool force = false) => Switcher.Switch(screen, force);
+    private bool SwitchSub(int screen, bool force = false)
+    {
+        if (!Switcher.Switch(screen, force)) return false;
+        focusPending = true;
+        return true;
+    }
+
+    /// <summary>Once a sub-screen is shown, its current choice (else its first button) takes the keyboard focus,
+    /// so Enter confirms without reaching for the mouse.</summary>
+    private void FocusChoice()
+    {
+        var list = EntriesOf(currentSubScreen);
+        var button = list is { entries.Count: > 0 }
+            ? list.entries[Math.Clamp(list.highlighted, 0, list.entries.Count - 1)].GetComponent<UIButton>()
+            : currentSubScreen >= 0 && currentSubScreen < subMenus.Length ? subMenus[currentSubScreen].root?.GetComponentInChildren<UIButton>() : null;
+        if (button == null)
+        {
+            focusPending = false;
+            return;
+        }
+        if (!button.IsActiveAndEnabled) return; // the screen is still fading in
+        button.Select();
+        focusPending = false;
+    }
+
+    private LoadoutEntryList? EntriesOf(int screen) =>
+        screen == loadoutScreenID ? loadoutEntries
+        : screen == playerModelTeamScreenId ? playerModelTeamEntries
+        : screen == playerModelSelectionScreenId ? playerModelSelectionEntries
+        : screen == playerModelCustomizationCategoryScreenId ? playerModelCustomizationCategoryEntries
+        : screen == playerModelCustomizationScreenId ? playerModelCustomizationEntries
+        : screen == weaponCategoryScreenId ? weaponCategoryEntries
+        : screen == weaponSubCategoryScreenId ? weaponSubCategoryEntries
+        : screen == weaponSelectionScreenId ? weaponSelectionEntries
+        : screen == weaponCustomizationCategoryScreenId ? weaponCustomizationCategoryEntries
+        : screen == weaponCustomizationAttachmentScreenId ? weaponCustomizationAttachmentEntries
+        : null;
 
     public void Save()
     {
@@ -290,6 +337,8 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
         var slots = Bodies.Of(team, id);
         if (slot < 0 || slot >= slots.Count) return;
         SwitchSub(playerModelCustomizationScreenId, true);
+        if (playerModelRenderCam != null && playerModelCurrent?.customizationSlots is { } live && slot < live.Length && live[slot].uiPosition is { } part)
+            playerModelRenderCamPosition = part.Position - playerModelRenderCam.Node.Forward * playerModelRenderCamCustomizationDistance;
         var chosen = Current.teamLoadout[team].playerModelCustomizations;
         playerModelCustomizationEntries.Rebuild(Host, slots[slot].customizations.Select((c, i) => (c.name, (Action)(() => PlayerModelChangeCustomize(team, slot, i)))),
             slot < chosen.Length ? chosen[slot] : -1);
@@ -341,7 +390,25 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutMenuBase
             playerModelCurrent.SetAnimType(weapon.thirdPersonAnimType, true);
             if (playerModelCurrent.weaponsInHandsGo is { } hands) weaponPreviewObjectThirdPerson = Place(weapon.thirdPersonPrefab, hands);
         }
-        if (weaponPreviewFirstPersonGo != null) weaponPreviewObjectFirstPerson = Place(weapon.firstPersonPrefab, weaponPreviewFirstPersonGo);
+        if (weaponPreviewFirstPersonGo != null && Place(weapon.firstPersonPrefab, weaponPreviewFirstPersonGo) is { } view)
+        {
+            weaponPreviewObjectFirstPerson = view;
+            CentreOn(view, weaponPreviewFirstPersonGo);
+        }
+    }
+
+    /// <summary>A view model sits where a first-person camera wants it; the preview wants its middle on the spot.</summary>
+    private static void CentreOn(SceneNode model, SceneNode spot)
+    {
+        Bounds? all = null;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var b = new Bounds(r.Node.TransformPoint(mesh.Bounds.Min), r.Node.TransformPoint(mesh.Bounds.Max));
+            b = new Bounds(Vec3.Min(b.Min, b.Max), Vec3.Max(b.Min, b.Max));
+            all = all is { } a ? a.Encapsulate(b) : b;
+        }
+        if (all is { } bounds) model.Position += spot.Position - bounds.Center;
     }
 
     private SceneNode? Place(string prefab, SceneNode parent)

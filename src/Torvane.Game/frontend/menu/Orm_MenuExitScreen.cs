@@ -10,6 +10,7 @@ public sealed class Orm_MenuExitScreen : Component
 
     public void Exit()
     {
+        menuManager?.game?.leveling?.Save();
         Host.Settings?.Save();
         Host.Quit();
     }

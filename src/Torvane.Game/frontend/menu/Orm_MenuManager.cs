@@ -21,9 +21,11 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
     public Orm_MenuRegionScreen? regionScreen;
     public Orm_MenuExitScreen? exitScreen;
     public Orm_MenuPlayerStateBase? playerState;
-    public Orm_LoadoutMenuBase? loadout;
+    public Orm_LoadoutBase? loadout;
     public int mainScreen = 1;
     public bool wasLoggedIn;
+    /// <summary>The leveling module is initialised once per run of the game, not per menu scene.</summary>
+    public static bool wasLevelingInizialized;
 
     /// <summary>Raised once after sign-in.</summary>
     public event Action? onLogin;
@@ -58,6 +60,11 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
         if (Client is { } client) client.NickName = username;
         login?.AfterLogin(this);
         regionScreen?.OnLoggedIn();
+        if (!wasLevelingInizialized && game?.leveling is { } leveling)
+        {
+            leveling.Initialize(this);
+            wasLevelingInizialized = true;
+        }
         playerState?.Initialize(this);
         loadout?.Initialize();
         onLogin?.Invoke();

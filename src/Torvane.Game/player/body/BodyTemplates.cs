@@ -71,7 +71,7 @@ public static class BodyTemplates
             m.weaponsInHandsGo = weapons;
             m.enemyNameAboveHeadTrigger = nameTrigger;
             m.enemyNameAboveHeadPos = namePosition;
-            m.customizationSlots = [Headgear(helmet, cap)];
+            m.customizationSlots = [Headgear(face.Node, helmet, cap)];
         });
         model.soundFire = Sound(host, "Sound Fire", root);
         model.soundReload = Sound(host, "Sound Reload", root);
@@ -81,9 +81,10 @@ public static class BodyTemplates
         model.deathCamera.Enabled = false;
     }
 
-    private static CustomizationSlot Headgear(MeshRenderer helmet, MeshRenderer cap) => new()
+    private static CustomizationSlot Headgear(SceneNode anchor, MeshRenderer helmet, MeshRenderer cap) => new()
     {
         name = "Headgear",
+        uiPosition = anchor,
         customizations =
         [
             new PlayerModelCustomization { name = "None" },

@@ -43,6 +43,8 @@ public abstract class Orm_ThirdPersonPlayerModel : Component
 public sealed class CustomizationSlot
 {
     public string name = "";
+    /// <summary>The part of the body the loadout editor's camera turns to while this slot is edited.</summary>
+    public SceneNode? uiPosition;
     public PlayerModelCustomization[] customizations = [];
 }
 
