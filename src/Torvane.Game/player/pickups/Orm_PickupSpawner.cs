@@ -65,19 +65,3 @@ public abstract class Orm_PickupSpawner : Component, INetStreamed
         stream.Serialize(ref nextRespawnTime);
     }
 }
-
-public sealed class Orm_HealthSpawner : Orm_PickupSpawner
-{
-    public const string HealthTemplate = "Pickups/Health";
-    public float healthRestored = 30;
-    protected override string Template => HealthTemplate;
-    protected override object Amount => healthRestored;
-}
-
-public sealed class Orm_AmmoSpawner : Orm_PickupSpawner
-{
-    public const string AmmoTemplate = "Pickups/Ammo";
-    public int amountOfClipsToPickup = 2;
-    protected override string Template => AmmoTemplate;
-    protected override object Amount => amountOfClipsToPickup;
-}
