@@ -36,6 +36,10 @@ public static class DesktopArguments
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
+        new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
+            (o, v) => o with { ScoreboardAfter = NonNegativeFloat("--scoreboard-after", v) }),
+        new("--suicide-after", "SECONDS", "the player kills himself after SECONDS in the match and respawns at once (a kill feed line)",
+            (o, v) => o with { SuicideAfter = NonNegativeFloat("--suicide-after", v) }),
     };
 
     /// <summary>The options, or an error message naming what is wrong.</summary>
@@ -65,7 +69,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--summary", "--pause-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -87,6 +91,7 @@ public static class DesktopArguments
         if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
+        if (o.Headless && o.ScoreboardAfter != null) return "--scoreboard-after needs a window";
         if (o.Region != "local" && Relays.ParseEndpoint(o.Region) == null) return $"--region: '{o.Region}' is neither local nor HOST:PORT";
         return null;
     }

@@ -46,6 +46,11 @@ public sealed record DesktopOptions
     public string? SummaryPath { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }
+    /// <summary>Holds the scoreboard key from this many seconds in the match on (for checks of the window).</summary>
+    public float? ScoreboardAfter { get; init; }
+    /// <summary>The local player kills himself this many seconds in the match and respawns at once, so the kill
+    /// feed has a line (for checks of the window).</summary>
+    public float? SuicideAfter { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
     public bool EntersRoom => HostRoom != null || JoinRoom != null;

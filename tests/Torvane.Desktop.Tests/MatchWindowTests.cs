@@ -51,4 +51,29 @@ public class MatchWindowTests
             if (Count(img, 560, y - 12, 720, y + 12, p => p.R > 200 && p.G > 200 && p.B > 200) > 40) rows++;
         Assert.Equal(4, rows);
     }
+
+    static bool TeamRed((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 100;
+    static bool White((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    [DisplayFact]
+    public void A_match_with_bots_shows_the_hud_and_a_kill_feed_line()
+    {
+        var img = Shot(6.5f, "--bots", "--team", "0", "--suicide-after", "4");
+        Assert.True(Count(img, 105, 632, 242, 676, White) > 150, "no health number in its panel at the bottom left");
+        Assert.True(Count(img, 620, 340, 660, 380, White) > 20, "no crosshair");
+        // "viewer [Suicide] viewer" at the top right: the names in the red team's colour, the cause in white.
+        Assert.True(Count(img, 920, 18, 1010, 44, TeamRed) > 40, "no killer name in the kill feed");
+        Assert.True(Count(img, 1010, 18, 1100, 44, White) > 40, "no cause in the kill feed");
+        Assert.True(Count(img, 1100, 18, 1200, 44, TeamRed) > 40, "no victim name in the kill feed");
+    }
+
+    [DisplayFact]
+    public void Holding_tab_shows_the_scoreboard_with_the_bots_by_team()
+    {
+        var img = Shot(7, "--bots", "--team", "0", "--suicide-after", "4", "--scoreboard-after", "5");
+        Assert.True(Count(img, 280, 90, 330, 112, TeamRed) > 40, "no red team title");
+        Assert.True(Count(img, 280, 350, 335, 372, p => p.B > 170 && p.R < 110) > 40, "no blue team title");
+        Assert.True(Count(img, 280, 120, 400, 330, White) > 200, "no rows under the red title");
+        Assert.True(Count(img, 280, 120, 1000, 330, Dark) > 50000, "no scoreboard panel");
+    }
 }

@@ -86,18 +86,6 @@ public sealed class MatchEventTests
     }
 
     [Fact]
-    public void A_vote_request_without_the_vote_template_is_reported_once()
-    {
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 2, playerNeeded = 2 }, "a", "b"); // waiting for 4: votes may start
-        var (a, b) = (s[0], s[1]);
-        for (int i = 0; i < 3; i++)
-            Send(b, Orm_EventIDs.startVote, new VoteRequestContent(1, 0).ToTable(), EventReceivers.MasterClient);
-        s.Until(() => a.Host.Logger.Contains("\"Player Started Voting\" is not registered"), "the report");
-        s.Frames(10);
-        Assert.Equal(1, a.Host.Logger.Recent.Count(e => e.Message.Contains("Player Started Voting")));
-    }
-
-    [Fact]
     public void A_match_scene_opened_outside_a_room_does_not_start()
     {
         using var host = new Host();

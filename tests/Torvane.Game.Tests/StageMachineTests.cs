@@ -30,15 +30,18 @@ public sealed class StageMachineTests
         Assert.InRange(main.timer, mode.traditionalDurations[0] - 1, mode.traditionalDurations[0]);
         s.Until(() => main.gameModeStage == 2, "the victory stage", dt: 0.2f);
         Assert.InRange(main.timer, 0, mode.endGameTime);
+        var victory = (Orm_SimpleVictoryScreen)main.victoryScreenUI!;
+        Assert.True(main.currentVictoryScreen.IsAlive() && victory.root!.ActiveSelf);
+        Assert.Equal("Tie!", victory.teamWinVictoryLoose!.Text); // nobody scored
         s.Until(() => main.gameModeStage == 3, "the map vote", dt: 0.2f);
+        var vote = (Orm_MapVotingUI)main.mapVotingUI!;
+        Assert.False(victory.root.ActiveSelf);
+        Assert.True(vote.root!.ActiveSelf);
+        Assert.Equal(vote.amountOfAvailableVotes, vote.activeEntries.Count);
         s.Until(() => main.IsDestroyed, "the next map to load", dt: 0.2f);
         s.Until(() => s[0].InMatch, "the next match");
         Assert.Equal(0, s[0].M.gameModeStage);
-
-        // The victory screen and the map vote come later; each missing template is reported once.
-        var log = s[0].Host.Logger;
-        Assert.Equal(1, log.Recent.Count(e => e.Message.Contains("\"Victory Screen\" is not registered")));
-        Assert.Equal(1, log.Recent.Count(e => e.Message.Contains("\"Map Voting\" is not registered")));
+        Assert.Equal(0, s[0].Host.Logger.ExceptionCount);
     }
 
     [Fact]

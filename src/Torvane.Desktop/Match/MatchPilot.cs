@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
 
@@ -8,7 +9,8 @@ namespace Torvane.Desktop;
 /// Takes the program into a match without the menus: connects, creates or joins the room (retrying a join
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
-/// <c>--idle</c>). It also applies the test options <c>--match-seconds</c> and <c>--pause-after</c>.
+/// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
+/// and <c>--suicide-after</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
 {
@@ -20,7 +22,7 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
-    bool teamJoined, timeShortened, paused, roomRequested;
+    bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested;
     float matchEnteredAt, retryJoinAt = -1;
 
     public MatchPilot(Host host, TorvaneGame game, DesktopOptions options, RoomSettings room, string regionToken)
@@ -32,7 +34,7 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
-        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(DuelGunner.Arm);
+        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(new DuelGunner(game.Bots.Control).Arm);
         else if (options.Autoplay && !options.Idle)
         {
             var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
@@ -86,6 +88,20 @@ public sealed class MatchPilot : INetCallbacks
         {
             paused = true;
             main.SetPauseMenuState(true, true);
+        }
+        if (options.SuicideAfter is { } death && host.Time.UnscaledTime - matchEnteredAt >= death)
+        {
+            // The respawn comes a frame later, as the respawn key's would.
+            if (!suicided && main.myPlayer.IsAlive()) main.myPlayer!.Suicide();
+            else if (suicided && !respawned && !main.myPlayer.IsAlive()) { respawned = true; main.Spawn(); }
+            suicided = true;
+        }
+        if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
+        {
+            holdingScoreboard = true;
+            var keys = new ScriptedInputSource();
+            keys.Press(KeyCode.Tab);
+            host.Input.Source = keys;
         }
     }
 

@@ -13,7 +13,7 @@ namespace Torvane;
 /// </summary>
 public static class MatchScene
 {
-    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3;
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3, VotingCategoryId = 4, VotingListId = 5;
     public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
 
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
@@ -25,6 +25,7 @@ public static class MatchScene
         Orm_TeamDeathmatchHUD.Register(host);
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
+        MatchPresentation.Register(host);
     }
 
     private static void MenuButton(Host host, SceneNode node, Vec2 size)
@@ -66,6 +67,8 @@ public static class MatchScene
         var camera = host.CreateNode("Main Camera", spawnView);
         camera.Tag = Camera.MainCameraTag;
         var mainCamera = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<Orm_CameraPlayerLookSender>();
+        camera.AddComponent<Orm_CameraShake>();
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
@@ -90,16 +93,19 @@ public static class MatchScene
         });
         main.impactProcessor?.StartImpactProcessor(main);
 
-        var screens = new MenuScreen[4];
+        MatchPresentation.Build(host, ui, hud, canvas, main);
+        var screens = new MenuScreen[6];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
         screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, controllerNode, information, events, LoadoutId, out var loadout);
         loadout.main = main;
         main.loadoutMenu = loadout;
+        (screens[VotingCategoryId], screens[VotingListId], main.votingMenu) = VotingLayout.VotingMenu(host, ui, main);
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
+        if (information.enableTouchscreenInput) main.touchscreenInput = TouchControls.Build(host, ui, main);
     }
 
     private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
@@ -130,6 +136,7 @@ public static class MatchScene
         changeTeam.OnClick.AddListener(main.ChangeTeam);
         var loadoutButton = UIBuild.Button(host, "Loadout", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Loadout");
         loadoutButton.OnClick.AddListener(main.OpenLoadoutMenu);
+        UIBuild.Button(host, "Vote", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Vote").OnClick.AddListener(main.StartVote);
         UIBuild.Button(host, "Disconnect", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Disconnect").OnClick.AddListener(main.Disconnect);
         main.pauseMenu = screen.root!.AddComponent<Orm_IngameMenuPauseMenu>(p =>
         {

@@ -8,4 +8,12 @@ public sealed partial class Orm_IngameMain
     public Orm_TouchscreenBase? touchscreenInput;
     public Orm_AssistManagerBase? assistManager;
     public Weapons.Orm_ImpactParticleProcessor? impactProcessor;
+    public Scoreboard.Orm_KillFeedBase? killFeed;
+    public Scoreboard.Orm_ScoreboardBase? scoreboard;
+    public Orm_PointsUIBase? pointsUI;
+    public Orm_VictoryScreenUI? victoryScreenUI;
+    public Orm_MapVotingUIBase? mapVotingUI;
+    public Orm_VotingUIBase? votingMenu;
+    /// <summary>The master client's check of the vote requests it receives.</summary>
+    public readonly VoteRequestGuard voteRequests = new();
 }

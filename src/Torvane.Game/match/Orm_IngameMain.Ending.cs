@@ -46,7 +46,7 @@ public sealed partial class Orm_IngameMain
     {
         if (!IsMasterClient) return;
         if (!Host.Templates.Contains(mapVoting)) { ReportMissingTemplate(mapVoting, "map vote"); return; }
-        var choices = MapVoteChoices.Draw(gameInformation, Settings.currentNetworkingMode, amountOfAvailableVotes, Host.Random);
+        var choices = MapVoteChoices.Draw(gameInformation, Settings.currentNetworkingMode, mapVotingUI?.amountOfAvailableVotes ?? amountOfAvailableVotes, Host.Random);
         var data = new object?[choices.Count * 2];
         for (int i = 0; i < choices.Count; i++)
         {

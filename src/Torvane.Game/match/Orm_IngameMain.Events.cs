@@ -23,6 +23,7 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
+        else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
         else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
@@ -64,11 +65,15 @@ public sealed partial class Orm_IngameMain
         else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.kills);
+            pointsUI?.DisplayPoints(gameInformation.pointsPerKill, PointType.Kill);
             gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
         }
 
         if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);
+
+        if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
+        else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
     }
 
     private void OnChatRequest(object? content, NetPlayer? sender)
@@ -116,6 +121,11 @@ public sealed partial class Orm_IngameMain
         if (!IsMasterClient || VoteRequestContent.From(content) is not { } request) return;
         if (!currentGameModeBehaviour!.CanStartVote(this) || currentVoting.IsAlive()) return;
         if (!Host.Templates.Contains(playerStartedVoting)) { ReportMissingTemplate(playerStartedVoting, "in-match vote"); return; }
+        if (voteRequests.Admit(this, request, sender, Time.Time) is { } refusal)
+        {
+            Host.Logger.Warning($"[Voting] Refused a vote request from actor {sender}: {refusal}.");
+            return;
+        }
         currentVoting = Net?.InstantiateRoomObject(playerStartedVoting, Node.Position, Node.Rotation, 0, [(int)request.What, request.Argument, sender]);
     }
 
@@ -133,6 +143,7 @@ public sealed partial class Orm_IngameMain
             Host.Logger.Warning($"[Match] Dropped an experience award of {content ?? "nothing"} from actor {senderActor}, who is not the master client or sent no amount.");
             return;
         }
+        pointsUI?.DisplayPoints(xp, PointType.Kill);
         gameInformation.leveling?.AddXp(this, xp);
     }
 

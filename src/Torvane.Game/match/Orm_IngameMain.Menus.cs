@@ -118,6 +118,8 @@ public sealed partial class Orm_IngameMain
         else Spawn();
     }
 
+    public void StartVote() => votingMenu?.OpenVotingMenu();
+
     public void ChangeTeam()
     {
         if (myPlayer.IsAlive())

@@ -9,6 +9,7 @@ public sealed partial class Orm_IngameMain
     public void StartupSequence()
     {
         setupFailure = null;
+        hud?.SetVisibility(false);
         impactProcessor?.StartImpactProcessor(this);
         pluginOnForceClose.Invoke();
         ui_root?.SetActive(true);

@@ -32,18 +32,21 @@ public sealed partial class Orm_IngameMain
             case AfterTeamSelection.AttemptSpawn:
                 pluginOnForceClose.Invoke();
                 pauseMenuState = PauseMenuState.main;
+                scoreboard?.Enable();
                 Spawn();
                 if (!myPlayer.IsAlive()) SwitchMenu(PauseMenuId, true);
                 break;
             case AfterTeamSelection.Loadout:
                 pauseMenuState = PauseMenuState.main;
                 isPauseMenuOpen = true;
+                scoreboard?.Enable();
                 OpenLoadoutMenu();
                 break;
             default:
                 SwitchMenu(PauseMenuId, true);
                 pauseMenuState = PauseMenuState.main;
                 isPauseMenuOpen = true;
+                scoreboard?.Enable();
                 break;
         }
     }

@@ -184,6 +184,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             hasGameModeStarted = true;
             mode.GameModeBeginMiddle(this);
         }
+        hud?.SetWaitingStatus(!hasGameModeStarted);
         UpdateMessageLine();
         if (!myPlayer.IsAlive() && !isCameraFovOverridden && mainCamera != null) mainCamera.FieldOfView = Settings.baseFov;
     }

@@ -29,10 +29,19 @@ public sealed record Orm_PlayerModelInformation : IContentValidation
     public required string displayName { get; init; }
     /// <summary>Name of the body model's template.</summary>
     public required string prefab { get; init; }
+    /// <summary>Kill feed icons by the hit zone of the killing hit (a head-shot icon, for example).</summary>
+    public IReadOnlyList<PlayerModelKillFeedInformation> killFeedConfig { get; init; } = [];
 
     public void Validate(ContentValidator check)
     {
         check.Require(displayName.Trim().Length > 0, "displayName", "the body model needs a name");
         check.Require(prefab.Length > 0, "prefab", "the body model needs a template name");
+        check.Items("killFeedConfig", killFeedConfig);
     }
+}
+
+/// <summary>The kill feed icon shown when the killing hit struck the hit zone <see cref="idAtWhichToAppear"/>.</summary>
+public sealed record PlayerModelKillFeedInformation(int idAtWhichToAppear, string toShow) : IContentValidation
+{
+    public void Validate(ContentValidator check) => check.ContentPath("toShow", toShow, mustExist: true, ".png");
 }

@@ -15,6 +15,8 @@ namespace Torvane.Weapons;
 public abstract class Orm_WeaponBase
 {
     public string weaponName { get; init; } = "";
+    /// <summary>The kill feed's icon of this weapon (a PNG under content/); without one the feed names the weapon.</summary>
+    public string? weaponKillfeedImage { get; init; }
     /// <summary>The loadout category, one of the catalogue's weapon categories.</summary>
     public string weaponType { get; init; } = "Primary";
     public string weaponLoadoutSubCategory { get; init; } = "Assault Rifle";

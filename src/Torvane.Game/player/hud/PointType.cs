@@ -1,0 +1,3 @@
+namespace Torvane;
+
+public enum PointType { Kill = 0, Assist = 1 }

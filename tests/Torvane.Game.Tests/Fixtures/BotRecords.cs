@@ -1,0 +1,13 @@
+namespace Torvane.Game.Tests;
+
+/// <summary>A bot manager that only holds the records a test lists: it never fills up, spawns or streams.</summary>
+public static class BotRecords
+{
+    public static List<Orm_Bot> On(MatchClient c)
+    {
+        var manager = c.Do(() => c.Host.CreateNode("Bot Records").AddComponent<Orm_BotManager>());
+        manager.Enabled = false;
+        c.M.currentBotManager = manager;
+        return manager.bots;
+    }
+}

@@ -1,0 +1,61 @@
+using Torvane.Platform;
+
+namespace Torvane.Game.Tests;
+
+public sealed class MapVoteTests
+{
+    [Fact]
+    public void The_choices_redraw_used_game_modes_and_maps_so_they_mostly_differ()
+    {
+        using var s = Session.Offline(new RoomSettings());
+        var catalogue = s[0].Catalogue;
+        int allModesDistinct = 0;
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            var choices = MapVoteChoices.Draw(catalogue, OrmNetworkingMode.Traditional, 4, new GameRandom(seed));
+            Assert.Equal(4, choices.Count);
+            Assert.All(choices, c => Assert.InRange(c.map, 0, catalogue.allPvpGameModes[c.gameMode].traditionalMaps.Count - 1));
+            if (choices.Select(c => c.gameMode).Distinct().Count() == 4) allModesDistinct++;
+            // Two maps for four choices: the second differs from the first; later ones keep a used map after 10 redraws.
+            Assert.NotEqual(choices[0].map, choices[1].map);
+        }
+        // Four draws among four modes without redraws are all distinct about one time in ten; with them, nearly always.
+        Assert.InRange(allModesDistinct, 30, 40);
+    }
+
+    [Fact]
+    public void Votes_are_counted_by_the_master_streamed_to_the_others_and_the_earliest_of_the_most_voted_wins()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b", "c");
+        var (a, b, c) = (s[0], s[1], s[2]);
+        a.Do(() => a.M.OpenVotingMenu());
+        s.Until(() => s.Clients.All(x => x.M.currentMapVoting.IsAlive()), "the map vote everywhere");
+        var master = a.M.currentMapVoting!.GetComponent<Orm_MapVotingBehaviour>()!;
+        var seen = b.M.currentMapVoting!.GetComponent<Orm_MapVotingBehaviour>()!;
+        Assert.Equal(master.combos, seen.combos);
+        Assert.Equal(master.combos[0], master.GetComboWithMostVotes()); // nobody voted
+
+        void Vote(MatchClient x, int choice) => x.Do(() =>
+        {
+            var ui = (Orm_MapVotingUI)x.M.mapVotingUI!;
+            ui.VoteForThis(ui.activeEntries[choice]);
+        });
+        Vote(b, 2);
+        Vote(c, 1);
+        s.Until(() => seen.currentVotes.SequenceEqual([0, 1, 1, 0]), "the counts on b");
+        Assert.Equal(master.combos[1], master.GetComboWithMostVotes()); // a tie: the earlier choice
+        var entries = ((Orm_MapVotingUI)b.M.mapVotingUI!).activeEntries;
+        Assert.Equal(["0%", "50%", "50%", "0%"], entries.Select(e => e.votePercentageText!.Text));
+        Assert.Equal(0.5f, entries[2].votePercentageImage!.FillAmount);
+
+        Vote(a, 2);
+        s.Until(() => master.currentVotes[2] == 2, "a's vote");
+        Assert.Equal(master.combos[2], master.GetComboWithMostVotes());
+
+        a.Do(() => a.M.LoadVotedMap());
+        s.Until(() => s.Clients.All(x => !((Orm_MapVotingUI)x.M.mapVotingUI!).root!.ActiveSelf) || a.M.IsDestroyed, "the vote to close");
+        var chosen = master.combos[2];
+        Assert.Equal(chosen.gameMode, RoomProperties.Int(a.Client.CurrentRoom!.CustomProperties, RoomProperties.gameMode));
+        Assert.Equal(chosen.map, RoomProperties.Int(a.Client.CurrentRoom!.CustomProperties, RoomProperties.map));
+    }
+}
