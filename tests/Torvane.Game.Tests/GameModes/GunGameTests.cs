@@ -47,10 +47,12 @@ public sealed class GunGameTests : IDisposable
     void Kill()
     {
         int before = c.Prop(PlayerProperties.kills) ?? 0;
-        c.Do(() => main.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, c.Actor, true, 99, 0, 0, 0).ToTable(), EventReceivers.All));
+        RaiseKill();
         s.Until(() => c.Prop(PlayerProperties.kills) == before + 1, "the kill to count");
         s.Frames(2);
     }
+
+    void RaiseKill() => c.Do(() => main.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, c.Actor, true, 99, 0, 0, 0).ToTable(), EventReceivers.All));
 
     string NextWeapon => ((Orm_GunGameHUD)main.currentGameModeHUD!).nextWeaponDisplay!.Text;
 
@@ -72,7 +74,8 @@ public sealed class GunGameTests : IDisposable
         Assert.Equal(Orm_PvP_GMB_GunGame.FinalLevelText, NextWeapon);
         Assert.Empty(wins);
 
-        Kill();
+        RaiseKill();
+        s.Until(() => wins.Count > 0, "the win");
         Assert.Equal(last, weapons.Replaced.Count); // nothing after the last weapon
         Assert.Equal(new Orm_Player(false, c.Actor), Assert.Single(wins));
         Assert.Equal(2, main.gameModeStage);
