@@ -1,78 +1,100 @@
+using System.Diagnostics;
 using System.Globalization;
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Net;
 using Torvane.Bench.Relay;
+using Torvane.Relay;
 
 namespace Torvane.Bench;
 
-/// <summary>Frames of a whole match on one headless host: an offline team deathmatch room filled with bots, the
-/// local player in it, the clock running.</summary>
+/// <summary>
+/// A headless team deathmatch on the first map against a relay inside the process, in real time: the local
+/// combatant played by the bot control, and bots filling the room. Times the game's frames (there is no drawing)
+/// once play has begun and the first 5 seconds have passed. The last line reads
+/// "match: combatants=C frames=N p50=A ms p99=B ms alloc=K KB/frame gen2=G".
+/// </summary>
 public sealed class MatchBench : IBenchCommand
 {
-    const float Dt = 1f / 60f;
+    const float Dt = 1f / 60f, SettleSeconds = 5f;
 
     public string Name => "match";
-    public string Summary => "Host.Step time of an offline team deathmatch full of bots ([--frames 3000] [--map 0] [--player-limit 1], indices as for --host)";
+    public string Summary => "frame time of a team deathmatch with the autoplay combatant and bots on an in-process relay ([--bots 15] [--seconds 60])";
 
     public int Run(string[] args)
     {
-        int frames, map, playerLimit;
+        int bots, seconds;
         try
         {
             var options = new BenchArgs(args);
-            (frames, map, playerLimit) = (options.Int("frames", 3000), options.Int("map", 0), options.Int("player-limit", 1));
-            if (frames == 0) throw new ArgumentException("--frames needs at least 1 frame.");
+            (bots, seconds) = (options.Int("bots", 15), options.Int("seconds", 60));
+            if (bots is 0 or > 63 || seconds == 0) throw new ArgumentException("--bots needs 1 to 63 and --seconds at least 1.");
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"match: {e.Message}");
             return 2;
         }
+
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        var network = new NetServiceSettings { AppId = "torvane-bench", Regions = new RegionTable([new Region("bench", "Bench", "127.0.0.1", relay.Port)]) };
         using var host = new Host(new HostOptions { Headless = true, Seed = 7 });
-        using var game = TorvaneGame.Install(host, ContentRoot.Locate(), new NetServiceSettings());
-        var room = new RoomSettings { map = map, playerLimit = playerLimit, bots = true };
-        if (room.Problem(game.Information) is { } problem)
-        {
-            Console.Error.WriteLine($"match: {problem}");
-            return 2;
-        }
-        if (Enter(host, game, room) is { } failure)
+        int errors = 0;
+        host.Logger.Written += e => { if (e.Level == LogLevel.Error) { errors++; Console.Error.WriteLine("match: " + e.Message); } };
+        using var game = TorvaneGame.Install(host, ContentRoot.Locate(), network);
+        var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
+        Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+
+        if (Enter(host, game, bots) is { } failure)
         {
             Console.Error.WriteLine($"match: {failure}");
             return 1;
         }
         var main = host.FindObjectOfType<Orm_IngameMain>()!;
-        for (int i = 0; i < 600; i++) host.Step(Dt); // bots fill the room and the first spawns settle
-
-        var times = StepTimes.Measure(host, frames, Dt);
+        StepTimes.Measure(host, (int)(SettleSeconds / Dt), Dt, realTime: true);
+        int frames = (int)(seconds / Dt);
+        var times = StepTimes.Measure(host, frames, Dt, realTime: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: map={host.Scenes.ActiveScene} combatants={main.allActivePlayers.Count} frames={frames} mean={times.Mean:0.000} ms p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms max={times.Max:0.000} ms alloc={times.AllocatedPerFrame} B/frame"));
+            $"match: {main.currentBotManager?.bots.Count ?? 0} bots, {errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}, max={times.Max:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match: combatants={main.allActivePlayers.Count} frames={frames} p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms alloc={times.AllocatedPerFrame / 1024.0:0.00} KB/frame gen2={times.Gen2Collections}"));
         return 0;
     }
 
-    /// <summary>Hosts the offline room, loads its map and joins a team; the reason when the match cannot start.</summary>
-    static string? Enter(Host host, TorvaneGame game, RoomSettings room)
+    /// <summary>Hosts a room for the combatant and the bots, loads its map, joins a team and skips the countdown
+    /// until every bot stands; the reason when that fails.</summary>
+    static string? Enter(Host host, TorvaneGame game, int bots)
     {
-        using (host.MakeCurrent())
-        {
-            game.Client.NickName = "bench";
-            game.Client.OfflineMode = true;
-        }
-        if (!StepUntil(host, () => game.Client.IsConnectedAndReady)) return "the offline connection did not come up";
-        using (host.MakeCurrent()) game.Client.CreateRoom("bench", room.ToRoomOptions(game.Information));
-        if (!StepUntil(host, () => game.Client.InRoom)) return "the offline room was not made";
+        var client = game.Client;
+        client.NickName = client.UserId = "bench";
+        var room = new RoomSettings { bots = true };
+        using (host.MakeCurrent()) client.ConnectToRegion("bench");
+        if (!StepUntil(host, () => client.IsConnectedAndReady)) return "could not connect to the relay";
+        using (host.MakeCurrent()) client.CreateRoom("bench", room.ToRoomOptions(game.Information) with { MaxPlayers = bots + 1 });
+        if (!StepUntil(host, () => client.InRoom)) return "the room was not made";
         using (host.MakeCurrent()) game.SceneSyncer.LoadScene(room.SceneName(game.Information));
         if (!StepUntil(host, () => host.FindObjectOfType<Orm_IngameMain>() is { currentGameModeBehaviour: not null } && !game.SceneSyncer.isLoading))
             return "the match did not start: " + (host.FindObjectOfType<Orm_IngameMain>()?.setupFailure ?? "the map did not load");
         var main = host.FindObjectOfType<Orm_IngameMain>()!;
         using (host.MakeCurrent()) main.JoinTeam(0);
-        return main.assignedTeamID < 0 ? "the local player could not join a team" : null;
+        if (main.assignedTeamID < 0) return "the local player could not join a team";
+        // Straight into play: the countdown measures nothing.
+        bool playing = StepUntil(host, () =>
+        {
+            if (main.gameModeStage == 0) main.timer = Math.Min(main.timer, 0.1f);
+            return main.gameModeStage == 1 && main.allActivePlayers.Count >= bots + 1;
+        });
+        return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
     static bool StepUntil(Host host, Func<bool> done)
     {
-        for (int i = 0; i < 3000 && !done(); i++) host.Step(Dt);
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            host.Step(Dt);
+            Thread.Sleep(1);
+        }
         return done();
     }
 }

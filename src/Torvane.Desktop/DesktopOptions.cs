@@ -20,7 +20,8 @@ public sealed record DesktopOptions
 
     /// <summary>Signs in, enters the room, joins a team and plays by itself; writes a summary at the end.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>With <see cref="Autoplay"/>: the spawned combatant stands still instead of playing like a bot.</summary>
+    /// <summary>With <see cref="Autoplay"/>: the bot control does not play the combatant (headless, it walks in
+    /// circles, then stands for the last seconds).</summary>
     public bool Idle { get; init; }
     /// <summary>With autoplay, the local combatant aims and fires at the nearest enemy.</summary>
     public bool Duel { get; init; }

@@ -9,6 +9,11 @@ public sealed class RelayMetrics
     internal sealed class Traffic
     {
         public long MessagesIn, MessagesOut, BytesIn, BytesOut;
+        // Threads' counters are allocated side by side; the padding keeps each on cache lines of its own, so counting
+        // on one core never invalidates another's.
+#pragma warning disable CS0169
+        private readonly long pad0, pad1, pad2, pad3, pad4, pad5, pad6, pad7, pad8, pad9, pad10, pad11;
+#pragma warning restore CS0169
     }
 
     private readonly ThreadLocal<Traffic> traffic = new(() => new Traffic(), trackAllValues: true);

@@ -134,6 +134,32 @@ public class MatchRunTests
         }).ToList();
     }
 
+    [Fact]
+    public void Two_duelling_autoplay_programs_on_one_relay_kill_each_other_and_the_match_counts_it()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string dir = Directory.CreateTempSubdirectory("torvane-duel-").FullName;
+        try
+        {
+            string[] Args(string name, string room, string seconds) =>
+                ["--headless", "--autoplay", "--duel", "--name", name, room, "Duel", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+                    "--summary", Path.Combine(dir, name + ".json")];
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "50")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "46")));
+            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "b.json")));
+            var root = json.RootElement;
+            Assert.Empty(root.GetProperty("errors").EnumerateArray());
+            var kills = root.GetProperty("kills").EnumerateArray().Where(k => k.GetProperty("killer").GetString() != k.GetProperty("victim").GetString()).ToList();
+            Assert.True(kills.Count > 0, "nobody was shot dead: " + root.GetProperty("kills"));
+            // A weapon kill names the weapon, and the killer's own count shows it.
+            Assert.All(kills, k => Assert.Matches("^[0-9]+$", k.GetProperty("cause").GetString()!));
+            Assert.True(root.GetProperty("players").EnumerateArray().Sum(p => p.GetProperty("kills").GetInt32()) > 0);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     static (bool master, int[] teams, string[] errors, double playStartedAt, List<(double time, int stage, double timer)> clock) Summary(string path)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(path));

@@ -4,37 +4,47 @@ using Torvane.Weapons;
 namespace Torvane.Desktop;
 
 /// <summary>
-/// The input of an autoplay duel: the local combatant turns to the nearest enemy, walks towards it while a wall
-/// is in between, and fires whenever it can see it, reloading when empty.
+/// The input of an autoplay duel: while the nearest enemy is out of sight the bot control roams the map; once
+/// it can be seen, the combatant stands, turns its view straight onto it and fires, reloading when empty.
 /// </summary>
-public sealed class DuelGunner : Orm_InputManagerBase
+public sealed class DuelGunner(Orm_PlayerBotControlBase control) : Orm_InputManagerBase
 {
-    static readonly DuelGunner Instance = new();
+    readonly Orm_BotDrivenInputManager roaming = new(control);
 
     /// <summary>Gives the local human's entity this input before it takes control.</summary>
-    public static void Arm(Orm_PlayerBehaviour pb)
+    public void Arm(Orm_PlayerBehaviour pb)
     {
-        if (pb.IsMine && !pb.isBot) pb.inputManager = Instance;
+        if (pb.IsMine && !pb.isBot) pb.inputManager = this;
     }
 
-    public override void InitializeControls(Orm_PlayerBehaviour pb) => pb.input!.weaponSlotUses = new bool[5];
+    public override void InitializeControls(Orm_PlayerBehaviour pb) => roaming.InitializeControls(pb);
 
     public override void WriteToPlayerInput(Orm_PlayerBehaviour pb)
     {
         if (pb.input is not { } input || pb.main is not { } main) return;
-        input.lmb = input.reload = false;
-        input.hor = input.ver = 0;
-        if (Nearest(pb, main) is not { } enemy || pb.customMouseLookData is not BasicMouseLookRuntimeData look) return;
         var eye = pb.playerCameraTransform.Position;
-        var target = enemy.Node.Position + new Vec3(0, 1.2f, 0);
+        var enemy = Nearest(pb, main);
+        var target = enemy != null ? enemy.Node.Position + new Vec3(0, 1.3f, 0) : eye;
+        if (enemy == null || pb.customMouseLookData is not BasicMouseLookRuntimeData look || pb.Host.Physics.Linecast(eye, target, PlayerLayers.WorldMask))
+        {
+            roaming.WriteToPlayerInput(pb);
+            return;
+        }
         var to = target - eye;
         look.mouseX = MathF.Atan2(to.X, to.Z) * 180 / MathF.PI;
         look.mouseY = MathF.Asin(Math.Clamp(to.Normalized.Y, -1, 1)) * 180 / MathF.PI;
-        bool seen = !pb.Host.Physics.Linecast(eye, target, PlayerLayers.WorldMask);
-        if (!seen) input.ver = 1;
-        bool firstHalf = pb.Time.FrameCount % 2 == 0;
-        if (pb.weaponManager?.WeaponState(pb) != 0) input.reload = firstHalf;
-        else input.lmb = seen && firstHalf;
+        input.hor = input.ver = input.mouseX = input.mouseY = 0;
+        // Aimed, the spread is a fraction of the hip's. Pressed until the aim is on, then held: that works with
+        // the toggle setting and without.
+        input.sprint = false;
+        bool down = pb.Time.FrameCount % 2 == 0;
+        bool aiming = pb.weaponManager?.IsAiming(pb) == true;
+        input.rmb = aiming || down;
+        // Pressed every other frame, so single-shot weapons fire too, and only once the kick has settled.
+        bool empty = pb.weaponManager?.WeaponState(pb) != 0;
+        bool settled = Quat.Angle(pb.recoilApplyRotation, Quat.Identity) < 0.3f;
+        input.reload = empty && down;
+        input.lmb = !empty && down && aiming && settled;
     }
 
     static Orm_PlayerBehaviour? Nearest(Orm_PlayerBehaviour pb, Orm_IngameMain main)

@@ -34,7 +34,7 @@ public sealed class MatchPilot : INetCallbacks
         this.regionToken = regionToken;
         game.Client.AddCallbackTarget(this);
         host.FrameEnded += Update;
-        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(DuelGunner.Arm);
+        if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(new DuelGunner(game.Bots.Control).Arm);
         else if (options.Autoplay && !options.Idle)
         {
             var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);

@@ -66,8 +66,10 @@ public class Orm_BotManager : NetBehaviour, INetStreamed
     /// <summary>A new record with the next id; the caller sets its team.</summary>
     public Orm_Bot AddNewBot()
     {
-        // A master that took over before the list reached it must still never hand out an id again.
+        // A master that took over before the latest list reached it must still never hand out an id again, not
+        // even one whose record it never saw but whose entity came to it with the hand-over.
         foreach (var b in bots) lastId = Math.Max(lastId, b.id + 1);
+        foreach (var p in activeBots) if (p.IsAlive()) lastId = Math.Max(lastId, p.botId + 1);
         var bot = new Orm_Bot { id = lastId++, name = nameManager.GetRandomName(this) };
         SendBotMessage(bot.name, ChatRequestContent.BotJoined);
         bots.Add(bot);

@@ -1,20 +1,24 @@
+using Torvane.Platform;
+
 namespace Torvane;
 
-/// <summary>A random primary and secondary weapon and a random body model per team.</summary>
+/// <summary>A random primary and secondary weapon and a random body model per team, every attachment and
+/// customization at its default.</summary>
 public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
 {
     public const string Primary = "Primary", Secondary = "Secondary";
 
+    /// <summary>The body models' customization slots, read once per game.</summary>
+    private sealed class BodySlots { public BodyCustomizations? bodies; }
+
     public override Loadout GetBotLoadout(Orm_IngameMain main)
     {
-        var catalogue = main.gameInformation;
-        var random = main.Host.Random;
         var weapons = new List<LoadoutWeapon>(2);
-        // A catalogue without any weapon yet arms nobody; one with weapons must offer both kinds.
-        if (catalogue.allWeapons.Count > 0)
+        // A catalogue without any weapon arms nobody; one with weapons must offer both kinds.
+        if (main.gameInformation.allWeapons.Count > 0)
         {
-            weapons.Add(new LoadoutWeapon(0, Pick(main, Primary), []));
-            weapons.Add(new LoadoutWeapon(1, Pick(main, Secondary), []));
+            weapons.Add(DefaultWeapon(main, 0, Pick(main, Primary)));
+            weapons.Add(DefaultWeapon(main, 1, Pick(main, Secondary)));
         }
         return new Loadout(weapons.ToArray(), RandomBodies(main));
     }
@@ -31,12 +35,25 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
         return -1;
     }
 
-    /// <summary>One random body model per catalogue team, every customization at its default.</summary>
+    /// <summary>The weapon in the slot with every attachment slot at its first choice.</summary>
+    public static LoadoutWeapon DefaultWeapon(Orm_IngameMain main, int slot, int weapon)
+    {
+        var all = main.gameInformation.allWeapons;
+        return new LoadoutWeapon(slot, weapon, new int[weapon >= 0 && weapon < all.Count ? all[weapon].attachmentSlots.Count : 0]);
+    }
+
+    /// <summary>One random body model per catalogue team, every customization at its first choice.</summary>
     public static TeamLoadout[] RandomBodies(Orm_IngameMain main)
     {
         var teams = main.gameInformation.allPvpTeams;
-        var bodies = new TeamLoadout[teams.Count];
-        for (int t = 0; t < teams.Count; t++) bodies[t] = new TeamLoadout(main.Host.Random.Range(0, teams[t].playerModels.Count), []);
-        return bodies;
+        var slots = HostLocal<BodySlots>.Of(main.Host);
+        var bodies = slots.bodies ??= new BodyCustomizations(main.Host, main.gameInformation);
+        var result = new TeamLoadout[teams.Count];
+        for (int t = 0; t < teams.Count; t++)
+        {
+            int model = main.Host.Random.Range(0, teams[t].playerModels.Count);
+            result[t] = new TeamLoadout(model, new int[bodies.Of(t, model).Count]);
+        }
+        return result;
     }
 }

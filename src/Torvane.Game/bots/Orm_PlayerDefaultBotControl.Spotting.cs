@@ -19,7 +19,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
             var other = d.spotted[i].Node.Root.GetComponent<Orm_PlayerBehaviour>();
             d.spotted[i] = null!;
             if (other == null || other == pb || !other.IsAlive() || d.enemyPlayersAwareOff.Contains(other)) continue;
-            if (!CanSeePlayer(pb, other) || !IsEnemyPlayer(pb, other)) continue;
+            if (!IsEnemyPlayer(pb, other) || !CanSeePlayer(pb, other)) continue;
             d.enemyPlayersAwareOff.Add(other);
             pb.voiceManager?.SpottedEnemy(pb, other);
         }

@@ -15,7 +15,7 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
     const float DecisionInterval = 0.1f;
 
     public int spottingLayer { get; init; } = 1 << PlayerLayers.Player;
-    public int spottingCheckLayers { get; init; } = PlayerLayers.WorldMask;
+    public int spottingCheckLayers { get; init; } = PlayerLayers.WorldMask | 1 << PlayerLayers.Player;
     public float spottingMaxDistance { get; init; } = 50;
     public Vec2 spottingBoxExtents { get; init; } = new(30, 30);
     public float spottingFov { get; init; } = 90;
@@ -96,10 +96,16 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
         d.smoothedLookTarget = Vec3.Lerp(d.smoothedLookTarget, d.lookTarget, pb.Time.DeltaTime * lookingInputSmooth);
         Vec3 across = d.smoothedLookTarget - pb.Node.Position;
         across.Y = 0;
-        // A target straight above or below has no direction across: keep facing as before.
-        if (across.SqrMagnitude > 1e-6f) pb.Node.Rotation = Quat.LookRotation(across);
+        // A target straight above or below has no direction across: keep facing as before. A turn too small to
+        // see is skipped, as every turn moves the whole body with its colliders.
+        if (across.SqrMagnitude > 1e-6f) TurnTo(pb.Node, Quat.LookRotation(across));
         Vec3 view = d.smoothedLookTarget - pb.mouseLookObject.Position;
-        if (view.SqrMagnitude > 1e-6f) pb.mouseLookObject.Rotation = Quat.LookRotation(view);
+        if (view.SqrMagnitude > 1e-6f) TurnTo(pb.mouseLookObject, Quat.LookRotation(view));
+    }
+
+    static void TurnTo(SceneNode node, Quat rotation)
+    {
+        if (node.Rotation != rotation) node.Rotation = rotation;
     }
 
     static void Walk(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, Orm_PlayerInput input)

@@ -72,15 +72,13 @@ public sealed class Orm_PvP_GMB_GunGame : Orm_PvP_FreeForAllModeBase
         // Nobody spawns before the order has arrived with the first state tick.
         if (main.LocalPlayer is not { } me || main.currentGameModeRuntimeData is not GunGameRuntimeData data) return null;
         if (!CanSpawn(main, me) || GetSpawn(main, me) is not { } node) return null;
-        var loadout = new Loadout([SingleWeapon(main, WeaponAt(main, data.currentGun))], Orm_BotRandomLoadoutManager.RandomBodies(main));
+        var loadout = new Loadout([Orm_BotRandomLoadoutManager.DefaultWeapon(main, 0, WeaponAt(main, data.currentGun))], Orm_BotRandomLoadoutManager.RandomBodies(main));
         if (main.PlayerSpawnData(loadout, main.assignedTeamID) is not { } spawnData) return null;
         return main.Net?.Instantiate(main.playerPrefab, node.Position, node.Rotation, 0, spawnData);
     }
 
     public override Loadout? DoCustomSpawnBot(Orm_IngameMain main, Orm_Bot bot) =>
-        new([SingleWeapon(main, WeaponAt(main, bot.kills))], Orm_BotRandomLoadoutManager.RandomBodies(main));
-
-    static LoadoutWeapon SingleWeapon(Orm_IngameMain main, int weapon) => new(0, weapon, []);
+        new([Orm_BotRandomLoadoutManager.DefaultWeapon(main, 0, WeaponAt(main, bot.kills))], Orm_BotRandomLoadoutManager.RandomBodies(main));
 
     public override void LocalPlayerScoredKill(Orm_IngameMain main)
     {
@@ -88,19 +86,22 @@ public sealed class Orm_PvP_GMB_GunGame : Orm_PvP_FreeForAllModeBase
         data.currentGun++;
         // A kill while dead still counts: the next spawn carries the new weapon.
         if (data.currentGun >= Order(main).Count || !main.myPlayer.IsAlive()) return;
-        ReplaceWeapon(main.myPlayer!, Order(main)[data.currentGun]);
+        ReplaceWeapon(main, main.myPlayer!, Order(main)[data.currentGun]);
     }
 
     public override void MasterClientBotScoredKill(Orm_IngameMain main, Orm_Bot bot)
     {
         if (!main.currentBotManager.IsAlive() || main.currentBotManager!.GetAliveBot(bot) is not { } entity) return;
         if (bot.kills >= Order(main).Count) return;
-        ReplaceWeapon(entity, Order(main)[bot.kills]);
+        ReplaceWeapon(main, entity, Order(main)[bot.kills]);
     }
 
     /// <summary>Buffered, so a late joiner sees every combatant with its current weapon.</summary>
-    static void ReplaceWeapon(Orm_PlayerBehaviour pb, int weapon) =>
-        pb.View?.BufferedRPC("ReplaceWeapon", RpcTarget.All, new int[2], weapon, 1, 0, Array.Empty<int>());
+    static void ReplaceWeapon(Orm_IngameMain main, Orm_PlayerBehaviour pb, int weapon)
+    {
+        var attachments = Orm_BotRandomLoadoutManager.DefaultWeapon(main, 0, weapon).attachments;
+        pb.View?.BufferedRPC("ReplaceWeapon", RpcTarget.All, new int[2], weapon, 1, 0, attachments);
+    }
 
     public override void OnNexoSerializeView(Orm_IngameMain main, StateStream stream, NetMessageInfo info)
     {

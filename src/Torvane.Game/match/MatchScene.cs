@@ -67,6 +67,8 @@ public static class MatchScene
         var camera = host.CreateNode("Main Camera", spawnView);
         camera.Tag = Camera.MainCameraTag;
         var mainCamera = camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<Orm_CameraPlayerLookSender>();
+        camera.AddComponent<Orm_CameraShake>();
 
         var ui = host.CreateNode("Match UI");
         var canvas = ui.AddComponent<Canvas>(c => c.SortOrder = 10);
@@ -103,6 +105,7 @@ public static class MatchScene
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
+        if (information.enableTouchscreenInput) main.touchscreenInput = TouchControls.Build(host, ui, main);
     }
 
     private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)

@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 using Torvane.Platform.UI;
 using Torvane.UI;
 using static Torvane.Game.Tests.Frontend.TestCatalogue;
@@ -9,36 +10,32 @@ public sealed class LoadoutEditorTests : IDisposable
 {
     private readonly ProfileHost profile = new();
     private readonly Orm_LoadoutNew editor;
-
-    private sealed class FixedLevel(int level) : Orm_LevelingBase
-    {
-        public override void Initialize(Orm_MenuManager menu) { }
-        public override void Save() { }
-        public override void AddXp(Orm_IngameMain main, int xp) { }
-        public override int GetLevel() => level;
-        public override int GetMaxLevel() => 10;
-        public override float GetPercentageToNextLevel() => 0;
-    }
+    private readonly ScriptedInputSource keys = new();
 
     /// <summary>The test catalogue at level 3 (the carbine unlocks at 5), with the game's real body models.</summary>
     public LoadoutEditorTests()
     {
         var game = Create();
-        game.leveling = new FixedLevel(3);
+        game.leveling = new FixedLeveling(3);
         var host = profile.Host;
+        host.Input.Source = keys;
         BodyTemplates.Register(host, game);
         LoadoutScreen.Register(host);
         var ui = host.CreateNode("UI");
+        ui.AddComponent<Canvas>();
         LoadoutScreen.Build(host, ui, host.CreateNode("Logic"), game, ui.AddComponent<UIEventSystem>(), 0, out editor);
         Click(editor.Initialize);
     }
 
     public void Dispose() => profile.Dispose();
 
-    /// <summary>Runs an editor action as a click would, then lets its sub-screen fade finish.</summary>
+    /// <summary>Runs an editor action (or a key tap) as a click would, then lets its sub-screen fade finish; a
+    /// tapped key reaches the editor within two frames.</summary>
     private void Click(Action action)
     {
         action();
+        profile.Host.Step(1 / 30f);
+        profile.Host.Step(1 / 30f);
         for (int i = 0; i < 30 && editor.isSwitchingScreens; i++) profile.Host.Step(1 / 30f);
         profile.Host.Step(1 / 30f);
     }
@@ -103,15 +100,23 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
-    public void Each_sub_screen_hands_the_keyboard_focus_to_its_current_choice_so_enter_confirms()
+    public void Enter_confirms_the_focused_choice_and_escape_goes_back_until_the_editor_closes()
     {
         editor.isOpen = true;
         Click(() => editor.SelectLoadout(4));
         Assert.Equal("Weapons", profile.Host.UI.Selected!.Node.Name);
-        Click(editor.Back);
+        Click(() => keys.Tap(KeyCode.Escape));
+        Assert.Equal(editor.loadoutScreenID, editor.currentSubScreen);
+        Assert.True(editor.isOpen);
         Assert.Same(editor.loadoutEntries.entries[4].GetComponent<UIButton>(), profile.Host.UI.Selected);
 
-        Click(profile.Host.UI.Selected!.OnSubmit);
+        Click(() => keys.Tap(KeyCode.UpArrow));
+        Click(() => keys.Tap(KeyCode.Return));
         Assert.Equal(editor.mainCategoryScreenID, editor.currentSubScreen);
+        Assert.Equal(3, editor.currentlySelectedLoadout);
+        Click(() => keys.Tap(KeyCode.Escape));
+        Click(() => keys.Tap(KeyCode.Escape));
+        Assert.False(editor.isOpen);
+        Assert.Equal(3, profile.Settings.GetInt("loadoutSelected"));
     }
 }

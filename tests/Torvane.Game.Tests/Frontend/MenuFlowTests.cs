@@ -46,6 +46,21 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void With_a_leveling_module_the_player_state_shows_the_level_icon_and_the_progress()
+    {
+        using var ann = new MenuClient(relay.Settings);
+        var leveling = new TestCatalogue.FixedLeveling(3, 0.456f) { levelUpIcons = ["ui/l1.png", "ui/l2.png", "ui/l3.png"] };
+        ann.Match.Catalogue.leveling = leveling;
+        ann.SignIn("Ann");
+        var state = ann.Screen<Orm_MenuDefaultPlayerState>();
+        Assert.True(state.rank!.Enabled);
+        Assert.Equal("ui/l3.png", state.rank.TexturePath);
+        Assert.Equal(0.456f, state.levelUpFill!.FillAmount);
+        Assert.Equal("46%", state.levelUpPercentage!.Text);
+        Assert.Equal(1, leveling.initialized);
+    }
+
+    [Fact]
     public void The_stored_name_is_offered_on_the_next_start()
     {
         using var first = new MenuClient(relay.Settings, stored: s => s.SetString(Orm_MenuLoginUsername.PreviousUsernameKey, "Player7"));
@@ -170,7 +185,8 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal("Blue Scout", body.information!.displayName);
         var helmet = body.Node.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Node.Name == "Helmet");
         Assert.True(helmet.Enabled);
-        Assert.Equal(0, ann.Match.M.myPlayer!.View.InstantiationData![1]); // this catalogue has no weapons: every category is empty
+        // The catalogue's defaults name a primary and a secondary weapon; its other categories have none and are not sent.
+        Assert.Equal(2, ann.Match.M.myPlayer!.View.InstantiationData![1]);
 
         // In the match the same editor opens from the pause menu, previews the joined team and goes back to it.
         var main = ann.Match.M;

@@ -40,6 +40,18 @@ public static class TestCatalogue
         ],
     };
 
+    /// <summary>A leveling module held at one level, counting its start-ups.</summary>
+    public sealed class FixedLeveling(int level, float progress = 0) : Orm_LevelingBase
+    {
+        public int initialized;
+        public override void Initialize(UI.Orm_MenuManager menu) => initialized++;
+        public override void Save() { }
+        public override void AddXp(Orm_IngameMain main, int xp) { }
+        public override int GetLevel() => level;
+        public override int GetMaxLevel() => 20;
+        public override float GetPercentageToNextLevel() => progress;
+    }
+
     /// <summary>A loadout as text, for comparing loadouts by value.</summary>
     public static string Describe(Loadout l) =>
         string.Join(" ", l.loadoutWeapons.Select(w => $"{w.goesToSlot}:{w.weaponID}[{string.Join(",", w.attachments)}]"))

@@ -124,6 +124,22 @@ public sealed class LookTests : IDisposable
         Assert.Equal(0f, player.Look.leaningState);
     }
 
+    [Fact]
+    public void Camera_shakes_add_up_fade_out_and_leave_the_camera_facing_the_view()
+    {
+        var camera = player.C.M.mainCamera!.Node;
+        var shake = camera.GetComponent<Orm_CameraShake>()!;
+        player.C.Do(() => { shake.ShakeCamera(2, 0.5f); shake.ShakeCamera(1, 0.5f); });
+        Assert.Equal(3f, shake.startAmount);
+        Assert.InRange(shake.startDuration, 0.95f, 1f); // the first shake's first step has already run
+        player.S.Frames(2);
+        Assert.True(shake.isRunning);
+        Assert.True(shake.shakeAmount < 3);
+        player.S.Until(() => !shake.isRunning, "the shake to end", dt: 0.1f);
+        Assert.Equal(Quat.Identity, camera.LocalRotation);
+        Assert.Same(Pb.playerCameraTransform, camera.Parent);
+    }
+
     void Tap(KeyCode key)
     {
         player.Keys.Tap(key);

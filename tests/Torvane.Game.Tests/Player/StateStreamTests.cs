@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 
 namespace Torvane.Game.Tests.Player;
 
@@ -75,6 +76,38 @@ public sealed class StateStreamTests
         s.Frames((int)MathF.Ceiling(interval * 30) + 1);
         Assert.True(Vec3.Distance(copy.Node.Position, bot.Node.Position) < 0.05f, $"{copy.Node.Position} is behind {bot.Node.Position}");
         Assert.True(Quat.Angle(copy.Node.Rotation, bot.Node.Rotation) < 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_copy_plays_the_walkers_footsteps_for_its_ground_and_pace(bool sprint)
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => a.M.currentGameModeBehaviour!.TimeRunOut(a.M)); // past the countdown: players may act
+        s.Until(() => b.M.gameModeStage == 1, "play");
+        var keys = new ScriptedInputSource();
+        b.Host.Input.Source = keys;
+        var walker = Combatants.Controlled(s, b, 0);
+        var copy = Combatants.CopyOn(s, a, walker);
+        b.Do(() => walker.Node.Position = new Vec3(0, walker.Node.Position.Y, 0)); // room to walk
+        s.Frames(5);
+        keys.Press(KeyCode.W);
+        if (sprint) keys.Press(KeyCode.LeftShift);
+        s.Frames(30);
+
+        var movement = (Orm_Movement_BootsOnGround)walker.movement;
+        string ground = ((BootsOnGroundRuntimeData)walker.customMovementData!).currentMaterial!;
+        Assert.Contains(ground, movement.allFootsteps.Keys);
+        foreach (var pb in new[] { walker, copy })
+        {
+            var source = pb.footstepSource!;
+            Assert.NotNull(source.Clip);
+            Assert.Equal(sprint ? movement.footstepsRunVolume : movement.footstepsWalkVolume, source.Volume);
+            Assert.Equal(movement.allFootsteps[ground].maxDistance, source.MaxDistance);
+        }
+        Assert.Equal(ground, ((BootsOnGroundSyncRuntimeData)copy.customMovementData!).currentMaterial);
     }
 
     [Fact]

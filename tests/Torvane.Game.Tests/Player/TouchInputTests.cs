@@ -92,4 +92,26 @@ public sealed class TouchInputTests : IDisposable
             Assert.Same(touch.weaponSelectStates[i % count].boolsToSet, Input.weaponSlotUses);
         }
     }
+
+    [Fact]
+    public void The_on_screen_buttons_show_with_the_player_and_a_finger_on_one_holds_its_button()
+    {
+        var main = player.C.M;
+        var controls = player.C.Do(() => TouchControls.Build(player.C.Host, main.ui_root!, main));
+        Assert.False(controls.playerInput!.ActiveSelf);
+        player.C.Do(() => controls.LocalPlayerSpawned(player.Pb));
+        Assert.True(controls.playerInput.ActiveSelf);
+
+        var jump = controls.playerInput.Children.Single(c => c.Name == "Jump").GetComponent<Platform.UI.UIRect>()!.ScreenRect.Center;
+        player.Keys.Touch(1, jump);
+        Frames(2);
+        Assert.True(Input.jump);
+        Assert.False(Input.crouch);
+        player.Keys.Lift(1);
+        Frames(2);
+        Assert.False(Input.jump);
+
+        player.C.Do(() => controls.LocalPlayerDied(player.Pb));
+        Assert.False(controls.playerInput.ActiveSelf);
+    }
 }

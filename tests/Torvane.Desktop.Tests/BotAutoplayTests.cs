@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Torvane.Relay;
+
+namespace Torvane.Desktop.Tests;
+
+public sealed class BotAutoplayTests
+{
+    [Fact]
+    public void Autoplay_matches_with_bots_fill_the_room_and_play_without_an_error_in_every_free_for_all_and_team_mode()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string dir = Directory.CreateTempSubdirectory("torvane-bots-").FullName;
+        try
+        {
+            // Team deathmatch, deathmatch and gun game side by side. The largest room of each holds 16: the autoplay
+            // combatant and 15 bots, who spawn one per second.
+            int[] modes = [0, 1, 2];
+            var runs = modes.Select(mode => Task.Run(() => DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "Bots " + mode,
+                "--mode", mode.ToString(), "--bots", "--region", $"127.0.0.1:{relay.Port}", "--seconds", "30",
+                "--summary", Path.Combine(dir, mode + ".json")))).ToArray();
+            foreach (var mode in modes)
+            {
+                var (code, output) = runs[mode].Result;
+                Assert.True(code == 0, output);
+                using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, mode + ".json")));
+                var root = json.RootElement;
+                Assert.True(root.GetProperty("matchStarted").GetBoolean());
+                Assert.Empty(root.GetProperty("errors").EnumerateArray());
+                Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+                var entities = root.GetProperty("entities").EnumerateArray().ToList();
+                Assert.True(entities.Count(e => e.GetProperty("bot").GetBoolean()) == 15, $"mode {mode}: {entities.Count} combatants");
+                Assert.Single(entities, e => !e.GetProperty("bot").GetBoolean());
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

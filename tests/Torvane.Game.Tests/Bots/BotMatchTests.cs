@@ -1,0 +1,34 @@
+using Torvane.Platform;
+
+namespace Torvane.Game.Tests;
+
+public sealed class BotMatchTests
+{
+    [Fact]
+    public void In_play_bots_and_a_human_at_the_bot_controls_roam_the_arena_on_its_walkable_ground()
+    {
+        using var s = Session.Offline(new RoomSettings { playerLimit = 2, bots = true });
+        var c = s[0];
+        var main = c.M;
+        var autopilot = new Orm_BotDrivenInputManager(c.Game.Bots.Control);
+        Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+        s.Play(c, 0);
+        var bots = main.currentBotManager!;
+        s.Until(() => bots.bots.All(bots.IsBotAlive), "every bot to spawn");
+        c.Do(() => main.currentGameModeBehaviour!.TimeRunOut(main)); // past the countdown
+
+        var combatants = main.allActivePlayers.ToList();
+        var start = combatants.ToDictionary(p => p, p => p.Node.Position);
+        var farthest = combatants.ToDictionary(p => p, _ => 0f);
+        for (int i = 0; i < 20 * 30; i++)
+        {
+            s.Frames(1);
+            foreach (var p in combatants) farthest[p] = MathF.Max(farthest[p], Vec3.Distance(start[p], p.Node.Position));
+        }
+        // Everyone got well away from where they began, and nobody left the ground the grid was built on.
+        Assert.All(combatants, p => Assert.True(farthest[p] > 5, $"{p.Node.Name} ({(p.isBot ? "bot " + p.botId : "human")}) went only {farthest[p]:0.0} m"));
+        var grid = Platform.Navigation.NavSurface.Find(c.Host)!.Mesh;
+        Assert.All(combatants, p => Assert.True(grid.SamplePosition(p.Node.Position, 1.5f, out _), $"{p.Node.Name} is off the walkable ground at {p.Node.Position}"));
+        Assert.Equal(0, c.Host.Logger.ExceptionCount);
+    }
+}
