@@ -44,11 +44,11 @@ public sealed class GunGameTests : IDisposable
     int SpawnedWith => (int)((PropertyTable)main.myPlayer!.View!.InstantiationData![2]!)["id"]!;
 
     /// <summary>The local participant kills a bot, as the master client reports it.</summary>
-    void Kill()
+    void Kill(Func<bool>? counted = null)
     {
         int before = c.Prop(PlayerProperties.kills) ?? 0;
         c.Do(() => main.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, c.Actor, true, 99, 0, 0, 0).ToTable(), EventReceivers.All));
-        s.Until(() => c.Prop(PlayerProperties.kills) == before + 1, "the kill to count");
+        s.Until(counted ?? (() => c.Prop(PlayerProperties.kills) == before + 1), "the kill to count");
         s.Frames(2);
     }
 
@@ -71,7 +71,7 @@ public sealed class GunGameTests : IDisposable
         Assert.Equal(Orm_PvP_GMB_GunGame.FinalLevelText, NextWeapon);
         Assert.Empty(wins);
 
-        Kill();
+        Kill(() => wins.Count > 0); // the victory screen then resets everyone's kills
         Assert.Equal(4, weapons.Replaced.Count); // nothing after the last weapon
         Assert.Equal(new Orm_Player(false, c.Actor), Assert.Single(wins));
         Assert.Equal(2, main.gameModeStage);
