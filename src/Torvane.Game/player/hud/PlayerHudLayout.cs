@@ -86,7 +86,7 @@ public static class PlayerHudLayout
 
         hud.spRoot = UIBuild.Node(host, "Spawn Protection", root, r => r.Place(new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(600, 50)));
         UIBuild.Text(host, "Label", hud.spRoot, r => r.Place(Centre, new Vec2(-60, 0), new Vec2(420, 50)), "Spawn protection", 30, TextAnchor.MiddleRight);
-        hud.spText = UIBuild.Text(host, "Time", hud.spRoot, r => r.Place(Centre, new Vec2(200, 0), new Vec2(120, 50)), "", 30, TextAnchor.MiddleLeft);
+        hud.spText = UIBuild.Text(host, "Time", hud.spRoot, r => r.Place(Centre, new Vec2(230, 0), new Vec2(120, 50)), "", 30, TextAnchor.MiddleLeft);
         hud.spRoot.SetActive(false);
         hud.weaponPickupRoot = Prompt(host, "Weapon Pickup", root, 0.36f, out hud.weaponPickupText);
         hud.interactionRoot = Prompt(host, "Interaction", root, 0.31f, out hud.interactionText);
