@@ -161,4 +161,34 @@ public sealed class InMatchVoteTests : IDisposable
         A.Do(() => menu.OpenVotingMenu());
         Assert.Equal("A vote can currently not be started!", A.M.errorText!.Text);
     }
+
+    [Fact]
+    public void The_voting_menu_lists_the_others_the_other_maps_and_the_other_modes_and_an_entry_starts_its_vote()
+    {
+        PlentyOfTime();
+        var menu = (Orm_VotingUIDefault)B.M.votingMenu!;
+        void Settle() => s.Until(() => !B.M.isSwitchingScreens, "the screen switch");
+        string[] Entries() => menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text).ToArray();
+        B.Do(() => B.M.StartVote());
+        Settle();
+        Assert.Equal((MatchScene.VotingCategoryId, Orm_VotingUIDefault.MenuState.Category), (B.M.currentScreen, menu.currentMenuState));
+
+        B.Do(menu.ChangeMap);
+        Settle();
+        Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
+        Assert.Equal(["Yard"], Entries()); // not the map being played
+        B.Do(menu.ChangeGameMode);
+        Assert.Equal(B.Catalogue.allPvpGameModes.Skip(1).Select(m => m.gameModeName), Entries());
+        B.Do(menu.KickPlayer);
+        Assert.Equal(["a", "c"], Entries());
+        Assert.Equal(menu.voteMenuSelectionGO!.ChildCount - 1, menu.voteMenuSelectionBack!.SiblingIndex);
+
+        C.Client.LeaveRoom();
+        s.Until(() => Entries().SequenceEqual(["a"]), "the list without c");
+        B.Do(() => menu.voteMenuSelectionEntries[0].GetComponent<Orm_VotingSelectionEntry>()!.btn!.OnClick.Invoke());
+        Settle();
+        Assert.Equal(MatchScene.PauseMenuId, B.M.currentScreen);
+        // a is the master client: the request is refused there.
+        s.Until(() => A.Host.Logger.Contains("the master client cannot be kicked"), "the refusal");
+    }
 }
