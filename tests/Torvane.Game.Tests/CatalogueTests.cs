@@ -43,6 +43,8 @@ public sealed class CatalogueTests
     [InlineData("catalogue.json", "\"defaultRegion\": \"local\"", "\"defaultRegion\": \"mars\"", "'mars' is none of the regions")]
     [InlineData("gamemodes.json", "\"teamsInitialSpawnLayer\": [0, 1],", "\"teamsInitialSpawnLayer\": [0],", "one spawn group per team")]
     [InlineData("gamemodes.json", "\"type\": \"gunGame\",", "\"type\": \"tag\",", "unknown type 'tag'")]
+    [InlineData("gamemodes.json", "{ \"weapons\": [0, 4, 2, 3, 5, 1] }", "{ \"weapons\": [0, 4, 9] }", "weapon 9 is not one of the catalogue's")]
+    [InlineData("gamemodes.json", "{ \"weapons\": [0, 4, 2, 3, 5, 1] }", "{ \"weapons\": [] }", "an order needs at least one weapon")]
     public void A_broken_catalogue_file_is_named_with_its_problem(string file, string original, string broken, string problem)
     {
         using var copy = new ContentCopy();
@@ -52,14 +54,14 @@ public sealed class CatalogueTests
         Assert.Contains(problem, e.Message);
     }
 
-    /// <summary>The shipped catalogue and maps in a temporary content folder, for breaking one file.</summary>
+    /// <summary>The shipped catalogue, maps and weapons in a temporary content folder, for breaking one file.</summary>
     sealed class ContentCopy : IDisposable
     {
         readonly string dir = Directory.CreateTempSubdirectory("torvane-catalogue-").FullName;
 
         public ContentCopy()
         {
-            foreach (var folder in new[] { "catalogue", "maps" })
+            foreach (var folder in new[] { "catalogue", "maps", "weapons" })
             {
                 Directory.CreateDirectory(Path.Combine(dir, folder));
                 foreach (var f in Directory.GetFiles(Path.Combine(MatchClient.Content.Directory, folder)))

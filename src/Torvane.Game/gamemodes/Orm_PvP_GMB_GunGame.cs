@@ -96,11 +96,15 @@ public sealed class Orm_PvP_GMB_GunGame : Orm_PvP_FreeForAllModeBase
         ReplaceWeapon(main, entity, Order(main)[bot.kills]);
     }
 
-    /// <summary>Buffered, so a late joiner sees every combatant with its current weapon.</summary>
+    /// <summary>Into slot 0 with a full magazine and the starting reserve (a firearm's; 1 and 0 for anything
+    /// else). Buffered, so a late joiner sees every combatant with its current weapon.</summary>
     static void ReplaceWeapon(Orm_IngameMain main, Orm_PlayerBehaviour pb, int weapon)
     {
         var attachments = Orm_BotRandomLoadoutManager.DefaultWeapon(main, 0, weapon).attachments;
-        pb.View?.BufferedRPC("ReplaceWeapon", RpcTarget.All, new int[2], weapon, 1, 0, attachments);
+        var (magazine, reserve) = main.gameInformation.allWeapons[weapon] is Weapons.Orm_ModernWeaponScript firearm
+            ? (firearm.bulletsPerMag, firearm.bulletsToReloadAtStart)
+            : (1, 0);
+        pb.View?.BufferedRPC("ReplaceWeapon", RpcTarget.All, new int[2], weapon, magazine, reserve, attachments);
     }
 
     public override void OnNexoSerializeView(Orm_IngameMain main, StateStream stream, NetMessageInfo info)

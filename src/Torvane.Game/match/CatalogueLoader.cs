@@ -64,6 +64,13 @@ public static class CatalogueLoader
         if (modeProblems.Count > 0) throw new ContentException(GameModesFile, modeProblems);
 
         information.allWeapons = Weapons.WeaponLibrary.Load(loader, information.allWeaponCategories);
+        for (int i = 0; i < modes.Count; i++)
+        {
+            if (modes[i] is not Orm_PvP_GMB_GunGame gunGame) continue;
+            foreach (int w in gunGame.weaponOrders.SelectMany(o => o.weapons).Where(w => w >= information.allWeapons.Count).Distinct())
+                modeProblems.Add($"$.gameModes[{i}].weaponOrders: weapon {w} is not one of the catalogue's {information.allWeapons.Count} weapons");
+        }
+        if (modeProblems.Count > 0) throw new ContentException(GameModesFile, modeProblems);
         information.impactProcessor = Weapons.WeaponLibrary.LoadImpacts(loader);
         information.allPvpTeams = teams;
         information.allPvpGameModes = modes;
