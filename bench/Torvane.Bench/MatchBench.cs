@@ -88,13 +88,16 @@ public sealed class MatchBench : IBenchCommand
         return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
+    /// <summary>Real-time frames until <paramref name="done"/>, for at most a minute; faster, the relay would take
+    /// the streams of a full room for a flood.</summary>
     static bool StepUntil(Host host, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
+        for (int frame = 1; !done() && clock.Elapsed < TimeSpan.FromSeconds(60); frame++)
         {
             host.Step(Dt);
-            Thread.Sleep(1);
+            var ahead = TimeSpan.FromSeconds(frame * (double)Dt) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
         return done();
     }
