@@ -26,6 +26,10 @@ public sealed class TransportShards
                 UpdateTime = 1,
                 UnsyncedEvents = true,
                 AutoRecycle = true,
+                // Every forwarded copy holds a pooled packet until the next update sends it. A pool smaller than
+                // what is in flight under load allocates for every copy beyond it, and the collections that follow
+                // stall the sockets just when they are busiest.
+                PacketPoolSize = 16384,
                 IPv6Enabled = false,
                 UnconnectedMessagesEnabled = true,
                 DisconnectTimeout = disconnectTimeoutMs,

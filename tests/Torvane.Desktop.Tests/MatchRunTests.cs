@@ -91,20 +91,20 @@ public class MatchRunTests
     }
 
     [Fact]
-    public void Two_autoplay_programs_on_one_relay_agree_on_where_the_combatants_stand()
+    public async Task Two_autoplay_programs_on_one_relay_agree_on_where_the_combatants_stand()
     {
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
         try
         {
-            // Both play from the end of the 20 s countdown for 6 s; on the victory screen nobody moves, and both stop
-            // there, b first while a is still in the room.
-            string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--name", name, room, "Stand", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+            // Bots fill the room and roam from the end of the 20 s countdown for 6 s; on the victory screen nobody
+            // moves, and both programs stop there, b first while a is still in the room.
+            string[] Args(string name, params string[] room) =>
+                ["--headless", "--autoplay", "--name", name, .. room, "--region", $"127.0.0.1:{relay.Port}",
                     "--match-seconds", "6", "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "34")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "31")));
-            foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
+            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Stand", "--bots", "--seconds", "34"))),
+                Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Stand", "--seconds", "31"))));
+            foreach (var (code, output) in runs) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));
             var b = Entities(Path.Combine(dir, "b.json"));
@@ -119,7 +119,7 @@ public class MatchRunTests
                 Assert.True(Vector3.Distance(mine.pos, seen.pos) <= OneTick, $"a has {mine.id} at {mine.pos}, b at {seen.pos}");
                 compared++;
             }
-            Assert.True(compared >= 1, "no combatant was seen by both");
+            Assert.True(compared >= 5, $"only {compared} combatants were seen by both");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -40,6 +40,7 @@ public static class MatchScene
     {
         foreach (float progress in MapBuilder.Build(host, map)) yield return progress * 0.9f;
         AddPointsFromMarkers(host);
+        PickupPlaces.Build(host);
         yield return 0.95f;
         CreateMatch(host, map, information);
     }

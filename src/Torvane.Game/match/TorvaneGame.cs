@@ -41,6 +41,7 @@ public sealed class TorvaneGame : IDisposable
         Weapons.WeaponTemplates.Register(host, information);
         if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
         Weapons.WeaponSounds.Register(host.Audio.Clips);
+        PickupPlaces.Register(host);
         UI.MainMenuScene.Register(host, information);
 
         var client = new NetworkClient(network with { GameVersion = information.gameVersion }, host.Logger.Info)

@@ -111,6 +111,26 @@ public sealed class StateStreamTests
     }
 
     [Fact]
+    public void Every_copy_hears_the_owners_jump_and_landing()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => a.M.currentGameModeBehaviour!.TimeRunOut(a.M)); // past the countdown: players may act
+        s.Until(() => b.M.gameModeStage == 1, "play");
+        var keys = new ScriptedInputSource();
+        b.Host.Input.Source = keys;
+        var jumper = Combatants.Controlled(s, b, 0);
+        var copy = Combatants.CopyOn(s, a, jumper);
+        s.Until(() => jumper.customMovementData is BootsOnGroundRuntimeData { isGrounded: true }, "the jumper on the ground");
+
+        keys.Tap(KeyCode.Space);
+        s.Until(() => copy.movementSoundSource!.Clip?.Name == "jump", "the jump sound on the other copy");
+        Assert.Equal("jump", jumper.movementSoundSource!.Clip?.Name);
+        s.Until(() => copy.movementSoundSource!.Clip?.Name == "land", "the landing sound on the other copy");
+        Assert.Equal("land", jumper.movementSoundSource.Clip?.Name);
+    }
+
+    [Fact]
     public void A_bot_starts_simulating_on_the_frame_after_its_owner_becomes_master()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");

@@ -97,4 +97,26 @@ public sealed class FiringTests
         Assert.InRange(hip, rifle.bulletSpreadHipBase * 0.8f, rifle.bulletSpreadHipBase * 1.8f);
         Assert.True(aimed <= rifle.bulletSpreadAimBase * 1.8f, $"aimed spread {aimed}");
     }
+
+    [Fact]
+    public void Rockets_fly_and_blow_up_on_the_enemy_and_a_rocket_from_the_pool_flies_again()
+    {
+        using var range = new ShootingRange();
+        range.Hold("Rocket Launcher");
+        var first = range.Target(team: 1, distance: 10);
+        range.Aim(first);
+        range.Click();
+        range.S.Until(() => !first.IsAlive() || ShootingRange.Health(first) < 100, "the first rocket to hit");
+        int rockets = range.C.Host.FindObjectsOfType<Orm_ModernRocket>(includeInactive: true).Count;
+
+        range.S.Until(() => !first.IsAlive() || ShootingRange.Health(first) == 100, "the first target to die or heal", dt: 0.25f);
+        range.Tap(KeyCode.R);
+        range.S.Until(() => !range.Gun.reloadInProgress, "the reload");
+        var second = first.IsAlive() ? first : range.Target(team: 1, distance: 12);
+        range.Aim(second);
+        range.Click();
+        range.S.Until(() => !second.IsAlive() || ShootingRange.Health(second) < 100, "the pooled rocket to hit");
+        // No rocket was built for the second shot: the one that had exploded flew again.
+        Assert.Equal(rockets, range.C.Host.FindObjectsOfType<Orm_ModernRocket>(includeInactive: true).Count);
+    }
 }

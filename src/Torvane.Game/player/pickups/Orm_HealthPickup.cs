@@ -1,10 +1,12 @@
-using Torvane.Platform;
-
 namespace Torvane;
 
 /// <summary>A networked health pack: the combatant that touches it heals and asks the master client to remove it.</summary>
-public sealed class Orm_HealthPickup : Component
+public sealed class Orm_HealthPickup : Orm_Pickup
 {
     public float healthRestored = 30;
-    public SceneNode? renderRoot;
+
+    protected override void ReadAmount(object? value)
+    {
+        if (value is float health) healthRestored = health;
+    }
 }

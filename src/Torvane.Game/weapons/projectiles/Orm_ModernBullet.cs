@@ -42,12 +42,12 @@ public sealed class Orm_ModernBullet : Orm_BulletBase
         float distance = step.Magnitude;
         var dir = distance > 0 ? step / distance : Vec3.Zero;
         tempPenetrated = false;
-        if (distance > 0 && FirstHit(oldPosition, dir, distance, lastHit) is { } hit)
+        if (distance > 0 && settings.shooter.FirstHit(Host.Physics, oldPosition, dir, distance, settings.mask, lastHit) is { } hit)
         {
             newPosition = hit.Point;
             EntryHit(hit);
         }
-        if (tempPenetrated && FirstHit(newPosition, -dir, distance, lastHitBack) is { } exit)
+        if (tempPenetrated && settings.shooter.FirstHit(Host.Physics, newPosition, -dir, distance, settings.mask, lastHitBack) is { } exit)
         {
             main.impactProcessor?.ProcessImpact(main, exit.Point, exit.Normal, exit.Collider.Node.Tag, exit.Node);
             lastHitBack = exit.Collider;
@@ -74,18 +74,6 @@ public sealed class Orm_ModernBullet : Orm_BulletBase
         oldPosition = newPosition;
     }
 
-    private RaycastHit? FirstHit(Vec3 from, Vec3 dir, float distance, Collider? skip)
-    {
-        var hits = Host.Physics.RaycastAll(from, dir, distance, settings.mask, includeTriggers: true);
-        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var hit in hits)
-        {
-            if (settings.shooter.IsOwnBody(hit.Collider) || hit.Collider == skip) continue;
-            if (hit.Collider.IsTrigger && hit.Collider.Node.GetComponent<Orm_PlayerDamageMultiplier>() == null) continue;
-            return hit;
-        }
-        return null;
-    }
 
     private void EntryHit(RaycastHit hit)
     {

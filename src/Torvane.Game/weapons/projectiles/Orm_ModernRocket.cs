@@ -30,7 +30,7 @@ public sealed class Orm_ModernRocket : Orm_BulletBase
         newPosition += (velocity + settings.direction + new Vec3(0, Orm_ModernBullet.Gravity, 0) * settings.gravityMultiplier) * dt;
         var step = newPosition - oldPosition;
         float distance = step.Magnitude;
-        if (distance > 0 && FirstHit(oldPosition, step / distance, distance) is { } hit)
+        if (distance > 0 && settings.shooter.FirstHit(Host.Physics, oldPosition, step / distance, distance, settings.mask) is { } hit)
         {
             Node.Position = hit.Point - step / distance * 0.05f;
             Explode();
@@ -46,18 +46,6 @@ public sealed class Orm_ModernRocket : Orm_BulletBase
         oldPosition = newPosition;
     }
 
-    private RaycastHit? FirstHit(Vec3 from, Vec3 dir, float distance)
-    {
-        var hits = Host.Physics.RaycastAll(from, dir, distance, settings.mask, includeTriggers: true);
-        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var hit in hits)
-        {
-            if (settings.shooter.IsOwnBody(hit.Collider)) continue;
-            if (hit.Collider.IsTrigger && hit.Collider.Node.GetComponent<Orm_PlayerDamageMultiplier>() == null) continue;
-            return hit;
-        }
-        return null;
-    }
 
     private void Explode()
     {

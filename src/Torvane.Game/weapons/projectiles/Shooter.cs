@@ -19,6 +19,21 @@ public readonly record struct Shooter(Orm_PlayerBehaviour? entity, int ownerID, 
             ? (victim, zone)
             : null;
 
+    /// <summary>The nearest hit along a step that is neither the shooter's own body, the collider just passed, nor a
+    /// trigger other than a hit zone.</summary>
+    public RaycastHit? FirstHit(PhysicsWorld physics, Vec3 from, Vec3 dir, float distance, int mask, Collider? skip = null)
+    {
+        var hits = physics.RaycastAll(from, dir, distance, mask, includeTriggers: true);
+        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var hit in hits)
+        {
+            if (IsOwnBody(hit.Collider) || hit.Collider == skip) continue;
+            if (hit.Collider.IsTrigger && hit.Collider.Node.GetComponent<Orm_PlayerDamageMultiplier>() == null) continue;
+            return hit;
+        }
+        return null;
+    }
+
     public bool IsEnemy(Orm_IngameMain main, Orm_PlayerBehaviour victim)
     {
         if (main.currentGameModeBehaviour is not { } mode) return false;

@@ -1,0 +1,60 @@
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Net;
+using Torvane.Platform.Physics;
+using Torvane.Platform.Rendering;
+
+namespace Torvane;
+
+/// <summary>
+/// Turns a map's health and ammunition places into spawners and its out-of-map volumes into the zone that kills
+/// whoever stays there; registers the pickup templates. A pickup placed in the map is a spawner that makes one
+/// pickup per match. Spawners are scene views numbered in map order after the match controller, so every
+/// participant names them alike.
+/// </summary>
+public static class PickupPlaces
+{
+    public const int FirstSpawnerViewId = Orm_IngameMain.ViewId + 1;
+
+    public static void Register(Host host)
+    {
+        host.Templates.Register(Orm_HealthSpawner.HealthTemplate, node => Pickup<Orm_HealthPickup>(host, node, new Color(0.9f, 0.15f, 0.15f)));
+        host.Templates.Register(Orm_AmmoSpawner.AmmoTemplate, node => Pickup<Orm_AmmoPickup>(host, node, new Color(0.35f, 0.45f, 0.2f)));
+    }
+
+    public static void Build(Host host)
+    {
+        int viewId = FirstSpawnerViewId;
+        foreach (var marker in host.FindObjectsOfType<MapMarker>(includeInactive: true))
+        {
+            var p = marker.Parameters;
+            if (marker.Kind == MapMarkerKind.OutOfMap)
+                marker.Node.AddComponent<Orm_OutOfMapTrigger>(t => { t.timeUntilDeath = p.GetFloat("timeUntilDeath", 10); t.deathSoundCategory = p.GetInt("deathSoundCategory"); });
+            if (marker.Kind is not (MapMarkerKind.Pickup or MapMarkerKind.Spawner) || marker.Type is not ("health" or "ammo")) continue;
+            var type = marker.Kind == MapMarkerKind.Pickup ? PickupSpawnType.Once
+                : p.GetString("spawnType") == "respawnAfterTaken" ? PickupSpawnType.RespawnAfterTaken : PickupSpawnType.Once;
+            int id = viewId++;
+            // Markers are inactive records; the spawner needs a live node at the same place.
+            var node = host.CreateNode(marker.Node.Name);
+            node.SetPositionAndRotation(marker.Node.Position, marker.Node.Rotation);
+            node.AddComponent<NetView>(v => v.SceneViewId = id);
+            if (marker.Type == "health")
+                node.AddComponent<Orm_HealthSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.healthRestored = p.GetFloat("healthRestored", 30); });
+            else
+                node.AddComponent<Orm_AmmoSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.amountOfClipsToPickup = p.GetInt("amountOfClipsToPickup", 2); });
+        }
+    }
+
+    private static void Pickup<T>(Host host, SceneNode node, Color color) where T : Orm_Pickup, new()
+    {
+        node.AddComponent<NetView>();
+        var body = node.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        node.AddComponent<BoxCollider>(c => { c.Size = new Vec3(0.8f, 0.8f, 0.8f); c.Center = new Vec3(0, 0.4f, 0); c.IsTrigger = true; });
+        var render = host.CreateNode("Render", node);
+        render.LocalPosition = new Vec3(0, 0.3f, 0);
+        render.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vec3(0.5f, 0.3f, 0.35f)); r.Material = new Material { Name = "Pickup", Color = color }; });
+        var band = host.CreateNode("Band", render);
+        band.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vec3(0.52f, 0.1f, 0.1f)); r.Material = new Material { Name = "Pickup band", Color = Color.White }; });
+        node.AddComponent<T>(p => { p.body = body; p.renderRoot = render; });
+    }
+}

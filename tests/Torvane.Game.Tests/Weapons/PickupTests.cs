@@ -1,0 +1,59 @@
+using Torvane.Platform;
+
+namespace Torvane.Game.Tests.Weapons;
+
+public sealed class PickupTests
+{
+    static Orm_PickupSpawner Spawner(ShootingRange range, string name) =>
+        range.C.Host.FindObjectsOfType<Orm_PickupSpawner>().Single(s => s.Node.Name == name);
+
+    [Fact]
+    public void Health_heals_up_to_full_once_and_a_one_time_pickup_never_returns()
+    {
+        using var range = new ShootingRange();
+        var spawner = Spawner(range, "Health West");
+        range.S.Until(() => spawner.currentlySpawned.IsAlive(), "the health pack to appear");
+        var vitals = (VitalsRuntimeData)range.Pb.customVitalsData!;
+        range.C.Do(() => { vitals.hitPoints = 90; range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0); });
+        range.S.Until(() => !spawner.currentlySpawned.IsAlive(), "the pack to be taken");
+        Assert.Equal(100, vitals.hitPoints);
+        range.S.Frames(60, dt: 0.5f);
+        Assert.False(spawner.currentlySpawned.IsAlive());
+    }
+
+    [Fact]
+    public void Ammunition_refills_the_reserve_and_its_spawner_makes_another_after_the_respawn_time()
+    {
+        using var range = new ShootingRange();
+        var spawner = Spawner(range, "Ammo South");
+        range.S.Until(() => spawner.currentlySpawned.IsAlive(), "the ammunition to appear");
+        int reserve = range.Gun.bulletsLeftToReload;
+        // The schedule runs on the shared server time, which passes in real time, so the test shortens it and waits.
+        spawner.respawnTime = 1;
+        range.C.Do(() => range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0));
+        range.S.Until(() => !spawner.currentlySpawned.IsAlive(), "the box to be taken");
+        Assert.Equal(reserve + 3 * range.GunSettings.bulletsPerMag, range.Gun.bulletsLeftToReload);
+        range.C.Do(() => range.Pb.Node.Position = ShootingRange.Stand);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        range.S.Until(() => { Thread.Sleep(10); return spawner.currentlySpawned.IsAlive(); }, "the next box");
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.9, $"the next box came after {clock.Elapsed.TotalSeconds} s");
+    }
+
+    [Fact]
+    public void Staying_out_of_the_map_kills_with_the_environment_code_and_leaving_in_time_spares()
+    {
+        using var range = new ShootingRange();
+        var zone = range.C.Host.FindObjectsOfType<Orm_OutOfMapTrigger>().First();
+        range.C.Do(() => range.Pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0));
+        range.S.Until(() => zone.playersOutOfMap.Count == 1, "the player to enter the zone");
+        range.C.Do(() => range.Pb.Node.Position = ShootingRange.Stand);
+        range.S.Until(() => zone.playersOutOfMap.Count == 0, "the player to leave");
+        range.S.Frames(30, dt: 0.25f);
+        Assert.True(range.Pb.IsAlive());
+
+        var pb = range.Pb;
+        range.C.Do(() => pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0));
+        range.S.Until(() => pb.IsDestroyed, "the player to die out of the map", dt: 0.25f);
+        range.S.Until(() => range.C.Prop(PlayerProperties.deaths) == 1, "the death to count");
+    }
+}
