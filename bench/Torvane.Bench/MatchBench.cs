@@ -12,7 +12,8 @@ namespace Torvane.Bench;
 /// A headless team deathmatch on the first map against a relay inside the process, in real time: the local
 /// combatant played by the bot control, and bots filling the room. Times the game's frames (there is no drawing)
 /// once play has begun and the first 5 seconds have passed. The last line reads
-/// "match: combatants=C frames=N p50=A ms p99=B ms alloc=K KB/frame gen2=G".
+/// "match: combatants=C frames=N p50=A ms p99=B ms alloc=K KB/frame gen2=G", C counting the participants and the
+/// bot records, alive or between lives.
 /// </summary>
 public sealed class MatchBench : IBenchCommand
 {
@@ -55,9 +56,9 @@ public sealed class MatchBench : IBenchCommand
         int frames = (int)(seconds / Dt);
         var times = StepTimes.Measure(host, frames, Dt, realTime: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: {main.currentBotManager?.bots.Count ?? 0} bots, {errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}, max={times.Max:0.000} ms"));
+            $"match: {main.allActivePlayers.Count} alive at the end, {errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}, max={times.Max:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match: combatants={main.allActivePlayers.Count} frames={frames} p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms alloc={times.AllocatedPerFrame / 1024.0:0.00} KB/frame gen2={times.Gen2Collections}"));
+            $"match: combatants={(game.Client.CurrentRoom?.PlayerCount ?? 0) + (main.currentBotManager?.bots.Count ?? 0)} frames={frames} p50={times.At(0.5):0.000} ms p99={times.At(0.99):0.000} ms alloc={times.AllocatedPerFrame / 1024.0:0.00} KB/frame gen2={times.Gen2Collections}"));
         return 0;
     }
 
@@ -87,13 +88,16 @@ public sealed class MatchBench : IBenchCommand
         return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
+    /// <summary>Real-time frames until <paramref name="done"/>, for at most a minute; faster, the relay would take
+    /// the streams of a full room for a flood.</summary>
     static bool StepUntil(Host host, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
+        for (int frame = 1; !done() && clock.Elapsed < TimeSpan.FromSeconds(60); frame++)
         {
             host.Step(Dt);
-            Thread.Sleep(1);
+            var ahead = TimeSpan.FromSeconds(frame * (double)Dt) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
         return done();
     }

@@ -4,6 +4,7 @@ using Torvane.Relay;
 
 namespace Torvane.Desktop.Tests;
 
+[Collection(RealTimeMatches.Name)]
 public class MatchRunTests
 {
     [Theory]

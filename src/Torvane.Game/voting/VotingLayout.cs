@@ -30,10 +30,10 @@ public static class VotingLayout
             node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(380, 330));
             node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
             var button = node.AddComponent<UIButton>();
-            var picture = UIBuild.Node(host, "Picture", node, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(340, 190))).AddComponent<UIImage>(i => i.PreserveAspect = true);
-            var map = UIBuild.Text(host, "Map", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 110), new Vec2(360, 44)), "", 34);
-            var mode = UIBuild.Text(host, "Game Mode", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 72), new Vec2(360, 36)), "", 26);
-            var bar = UIBuild.Node(host, "Share", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 30), new Vec2(340, 28)));
+            var picture = UIBuild.Node(host, "Picture", node, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -12), new Vec2(340, 170))).AddComponent<UIImage>(i => i.PreserveAspect = true);
+            var map = UIBuild.Text(host, "Map", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(360, 44)), "", 34);
+            var mode = UIBuild.Text(host, "Game Mode", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 64), new Vec2(360, 36)), "", 26);
+            var bar = UIBuild.Node(host, "Share", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 20), new Vec2(340, 28)));
             bar.AddComponent<UIImage>(i => i.Color = new Color(0, 0, 0, 0.5f));
             var fill = UIBuild.Node(host, "Fill", bar, r => r.Stretch()).AddComponent<UIImage>(i => { i.Color = new Color(0.3f, 0.75f, 0.35f); i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0; });
             var percent = UIBuild.Text(host, "Percent", bar, r => r.Stretch(), "0%", 22);

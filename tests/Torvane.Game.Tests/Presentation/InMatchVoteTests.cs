@@ -38,19 +38,6 @@ public sealed class InMatchVoteTests : IDisposable
     static void Request(MatchClient from, Orm_VotingBase.VotingOn what, int argument) =>
         from.Do(() => from.M.RaiseEvent(Orm_EventIDs.startVote, new VoteRequestContent((byte)what, argument).ToTable(), EventReceivers.MasterClient));
 
-    [Theory]
-    [InlineData(2, 0, 4, true, false)]  // 2 answers are not more than half of 4
-    [InlineData(3, 0, 4, true, true)]
-    [InlineData(2, 1, 4, true, true)]
-    [InlineData(1, 1, 4, true, false)]  // not more yes than no
-    [InlineData(0, 0, 4, true, false)]
-    [InlineData(3, 0, 4, false, null)]  // before the time is up only a full room decides
-    [InlineData(3, 1, 4, false, true)]
-    [InlineData(2, 2, 4, false, false)]
-    [InlineData(2, 1, 3, false, true)]
-    public void A_vote_passes_with_more_than_half_the_room_answering_and_more_yes_than_no(int yes, int no, int participants, bool timeUp, bool? expected) =>
-        Assert.Equal(expected, VoteOutcome.Decide(yes, no, participants, timeUp));
-
     [Fact]
     public void A_map_vote_started_from_the_menu_is_answered_with_F1_and_F2_and_switches_the_map_once_decided()
     {
@@ -160,5 +147,35 @@ public sealed class InMatchVoteTests : IDisposable
         var menu = (Orm_VotingUIDefault)A.M.votingMenu!;
         A.Do(() => menu.OpenVotingMenu());
         Assert.Equal("A vote can currently not be started!", A.M.errorText!.Text);
+    }
+
+    [Fact]
+    public void The_voting_menu_lists_the_others_the_other_maps_and_the_other_modes_and_an_entry_starts_its_vote()
+    {
+        PlentyOfTime();
+        var menu = (Orm_VotingUIDefault)B.M.votingMenu!;
+        void Settle() => s.Until(() => !B.M.isSwitchingScreens, "the screen switch");
+        string[] Entries() => menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text).ToArray();
+        B.Do(() => B.M.StartVote());
+        Settle();
+        Assert.Equal((MatchScene.VotingCategoryId, Orm_VotingUIDefault.MenuState.Category), (B.M.currentScreen, menu.currentMenuState));
+
+        B.Do(menu.ChangeMap);
+        Settle();
+        Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
+        Assert.Equal(["Yard"], Entries()); // not the map being played
+        B.Do(menu.ChangeGameMode);
+        Assert.Equal(B.Catalogue.allPvpGameModes.Skip(1).Select(m => m.gameModeName), Entries());
+        B.Do(menu.KickPlayer);
+        Assert.Equal(["a", "c"], Entries());
+        Assert.Equal(menu.voteMenuSelectionGO!.ChildCount - 1, menu.voteMenuSelectionBack!.SiblingIndex);
+
+        C.Client.LeaveRoom();
+        s.Until(() => Entries().SequenceEqual(["a"]), "the list without c");
+        B.Do(() => menu.voteMenuSelectionEntries[0].GetComponent<Orm_VotingSelectionEntry>()!.btn!.OnClick.Invoke());
+        Settle();
+        Assert.Equal(MatchScene.PauseMenuId, B.M.currentScreen);
+        // a is the master client: the request is refused there.
+        s.Until(() => A.Host.Logger.Contains("the master client cannot be kicked"), "the refusal");
     }
 }

@@ -158,4 +158,19 @@ public sealed class PlayerHudTests : IDisposable
         s.Frames(180);
         Assert.Equal(0f, Hud.indicatorImage.Color.A);
     }
+
+    [Fact]
+    public void Hit_markers_show_in_their_own_colours_and_fade_after_their_time()
+    {
+        C.Do(() => C.M.JoinTeam(0));
+        s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
+        C.Do(() => Hud.DisplayHitmarkerSpawnProtected());
+        s.Frames(1);
+        var shown = Hud.hitmarkerSpawnProtectionImage!.Color;
+        Assert.Equal((0.3f, 0.6f, 1f), (shown.R, shown.G, shown.B));
+        Assert.InRange(shown.A, 0.2f, 0.4f); // the time left of 0.4 s, as alpha
+        Assert.Equal(0f, Hud.hitmarkerImage!.Color.A);
+        s.Frames(15);
+        Assert.Equal(0f, Hud.hitmarkerSpawnProtectionImage.Color.A);
+    }
 }

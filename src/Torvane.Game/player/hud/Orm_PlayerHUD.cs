@@ -68,7 +68,8 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
     public SceneNode? underwater;
     public UIText? leavingBattlefieldText;
 
-    protected override void OnCreated()
+    /// <summary>The markers keep the colours they were given; only their alpha changes.</summary>
+    protected override void OnFirstFrame()
     {
         if (hitmarkerImage != null) hitmarkerColor = hitmarkerImage.Color;
         if (hitmarkerSpawnProtectionImage != null) hitmarkerSpawnProtectionColor = hitmarkerSpawnProtectionImage.Color;

@@ -65,11 +65,11 @@ public static class PlayerHudLayout
         var ammo = UIBuild.Panel(host, "Ammunition", root, new Vec2(300, 80));
         ammo.GetComponent<UIRect>()!.Place(BottomRight, new Vec2(-180, 60), new Vec2(300, 80));
         hud.bulletsRoot = ammo;
-        hud.bulletsLeft = UIBuild.Text(host, "Magazine", ammo, r => r.Place(new Vec2(0.35f, 0.5f), Vec2.Zero, new Vec2(160, 80)), "", 56, TextAnchor.MiddleRight);
-        hud.bulletsLeftToReload = UIBuild.Text(host, "Reserve", ammo, r => r.Place(new Vec2(0.8f, 0.5f), Vec2.Zero, new Vec2(110, 80)), "", 34, TextAnchor.MiddleLeft);
+        hud.bulletsLeft = UIBuild.Text(host, "Magazine", ammo, r => r.Place(new Vec2(0, 0.5f), new Vec2(10, 0), new Vec2(170, 80)), "", 56, TextAnchor.MiddleRight);
+        hud.bulletsLeftToReload = UIBuild.Text(host, "Reserve", ammo, r => r.Place(new Vec2(1, 0.5f), new Vec2(-10, 0), new Vec2(100, 80)), "", 34, TextAnchor.MiddleLeft);
         hud.bulletsRoot.SetActive(false);
-        hud.weaponDisplayGo = Row(host, "Weapons", root, r => r.Place(BottomRight, new Vec2(-180, 136), new Vec2(420, 50)), 10);
-        hud.weaponQuickUseDisplayGo = Row(host, "Quick Use", root, r => r.Place(BottomRight, new Vec2(-180, 184), new Vec2(420, 34)), 6);
+        hud.weaponDisplayGo = Row(host, "Weapons", root, r => r.Place(BottomRight, new Vec2(-180, 152), new Vec2(420, 50)), 10);
+        hud.weaponQuickUseDisplayGo = Row(host, "Quick Use", root, r => r.Place(BottomRight, new Vec2(-180, 210), new Vec2(420, 34)), 6);
 
         Crosshair(host, root, hud);
         hud.hitmarkerImage = Image(host, "Hit Marker", root, r => r.Place(Centre, Vec2.Zero, new Vec2(30, 30)), new Color(1, 1, 1, 0.9f));
@@ -86,7 +86,7 @@ public static class PlayerHudLayout
 
         hud.spRoot = UIBuild.Node(host, "Spawn Protection", root, r => r.Place(new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(600, 50)));
         UIBuild.Text(host, "Label", hud.spRoot, r => r.Place(Centre, new Vec2(-60, 0), new Vec2(420, 50)), "Spawn protection", 30, TextAnchor.MiddleRight);
-        hud.spText = UIBuild.Text(host, "Time", hud.spRoot, r => r.Place(Centre, new Vec2(200, 0), new Vec2(120, 50)), "", 30, TextAnchor.MiddleLeft);
+        hud.spText = UIBuild.Text(host, "Time", hud.spRoot, r => r.Place(Centre, new Vec2(230, 0), new Vec2(120, 50)), "", 30, TextAnchor.MiddleLeft);
         hud.spRoot.SetActive(false);
         hud.weaponPickupRoot = Prompt(host, "Weapon Pickup", root, 0.36f, out hud.weaponPickupText);
         hud.interactionRoot = Prompt(host, "Interaction", root, 0.31f, out hud.interactionText);

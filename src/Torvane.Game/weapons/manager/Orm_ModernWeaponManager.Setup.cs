@@ -53,8 +53,8 @@ public sealed partial class Orm_ModernWeaponManager
         DrawFirst(pb, o, (w, rd) => w.DrawWeaponOthers(pb, rd));
     }
 
-    /// <summary>The loadout entries (slot, weapon, attachments) after the count; an entry naming no weapon or a
-    /// negative slot is logged and left out, so a bad loadout cannot break the spawn.</summary>
+    /// <summary>The loadout entries (slot, weapon, attachments) after the count; an entry naming a weapon the catalogue
+    /// does not have, or a slot out of range, is logged and left out, so a bad loadout cannot break the spawn.</summary>
     private static List<(int slot, Orm_WeaponBase weapon, int[]? attachments)> LoadoutEntries(Orm_PlayerBehaviour pb, object?[] data, string log)
     {
         int count = data is [_, int n, ..] ? n : 0;
@@ -63,6 +63,8 @@ public sealed partial class Orm_ModernWeaponManager
         var entries = new List<(int, Orm_WeaponBase, int[]?)>();
         for (int i = 0; i < count && i + 2 < data.Length; i++)
         {
+            // An empty loadout category holds weapon -1: nothing to carry there.
+            if (data[i + 2] is PropertyTable { } empty && empty["id"] is -1) continue;
             if (data[i + 2] is not PropertyTable entry || entry["slot"] is not int slot || entry["id"] is not int id || slot < 0 || slot >= MaxSlots || id < 0 || id >= weapons.Count)
             {
                 pb.Host.Logger.Warning($"[Weapon Manager] Loadout entry {i} of {pb.Node.Name} names no weapon of the catalogue; it is left out.");
