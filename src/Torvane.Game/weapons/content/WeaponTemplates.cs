@@ -11,7 +11,7 @@ namespace Torvane.Weapons;
 public static class WeaponTemplates
 {
     public const string Shell = "Weapons/Shell", Bullet = "Weapons/Bullet", Rocket = "Weapons/Rocket",
-        RigidbodyBullet = "Weapons/Rigidbody Bullet", Explosion = "Weapons/Explosion";
+        RigidbodyBullet = "Weapons/Rigidbody Bullet", Explosion = "Weapons/Explosion", Drop = "Weapons/Drop";
 
     public static void Register(Host host, Orm_GameInformation information)
     {
@@ -20,7 +20,9 @@ public static class WeaponTemplates
             if (weapon.model is not { } model) continue;
             host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model));
             host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model));
+            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, castShadows: true));
         }
+        host.Templates.Register(Drop, node => DropObject(host, node, information));
         host.Templates.Register(Shell, node => ShellModel(host, node));
         host.Templates.Register(Bullet, node => Projectile<Orm_ModernBullet>(host, node, new Vec3(0.02f, 0.02f, 0.4f), new Color(1f, 0.9f, 0.5f)));
         host.Templates.Register(Rocket, node =>
@@ -56,6 +58,17 @@ public static class WeaponTemplates
             r.runPos = model.runPos;
             r.runRot = model.runRot;
         });
+    }
+
+    /// <summary>A plain box the size of a weapon lying on its side; the weapon's drop model goes under its render root.</summary>
+    private static void DropObject(Host host, SceneNode node, Orm_GameInformation information)
+    {
+        node.AddComponent<Platform.Net.NetView>();
+        var body = node.AddComponent<Rigidbody>();
+        node.AddComponent<BoxCollider>(c => { c.Size = new Vec3(0.25f, 0.2f, 0.9f); c.Center = new Vec3(0, 0.1f, 0); });
+        var render = host.CreateNode("Render", node);
+        render.LocalPosition = new Vec3(0, 0.1f, 0);
+        node.AddComponent<Orm_DropBehaviour>(d => { d.gameInformation = information; d.body = body; d.rendererRoot = render; });
     }
 
     private static void BodyModel(Host host, SceneNode node, WeaponModel model)

@@ -22,6 +22,7 @@ public sealed partial class Orm_ModernWeaponManager
             }
             if (!d.isDesiredWeaponLocked && !d.quickUseInProgress && (allowSwitchingWhileRunning || !running)) SelectSlot(pb, d, pressed);
             if (d.currentWeapon[0] == d.desiredWeapon[0] && !d.quickUseInProgress && !d.switchInProgress) SelectQuickUse(pb, d, pressed, running);
+            LookForPickup(pb, d, running);
             d.lastDropWeapon = input.dropWeapon;
         }
 

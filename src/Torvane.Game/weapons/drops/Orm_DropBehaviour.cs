@@ -1,0 +1,94 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// A weapon lying in the world: which catalogue weapon it is, its ammunition and attachments, from the
+/// instantiation data. The owner's copy simulates the body and removes a dropped weapon after its lifetime; the
+/// picking player hides it at once and asks the owner to remove it, which the owner does only for a sender whose
+/// combatant stands within reach.
+/// </summary>
+public sealed class Orm_DropBehaviour : Component, INetStreamed
+{
+    /// <summary>Room for the picker's movement between its look ray and the owner's check.</summary>
+    public const float ReachSlack = 2;
+
+    public Orm_GameInformation gameInformation = null!;
+    public Rigidbody? body;
+    public SceneNode? rendererRoot;
+    public float lifeTime = 30;
+    public int weaponID;
+    public int bulletsLeft;
+    public int bulletsLeftToReload;
+    public int[] attachments = [];
+    public bool isSceneOwned;
+    /// <summary>How far from the drop a picker's combatant may stand (the weapon manager's pickup distance plus slack).</summary>
+    public float reach = 3 + ReachSlack;
+
+    private float removeAt = float.PositiveInfinity;
+
+    protected override void OnCreated()
+    {
+        var view = GetComponent<NetView>();
+        if (view?.InstantiationData is not { Length: >= 4 } data || data[0] is not int id || data[3] is not int n || n < 0 || data.Length < 4 + n)
+        {
+            Host.Logger.Warning($"[Weapon Drop] {Node.Name} came without a valid weapon record; it stays empty.");
+            weaponID = -1;
+            return;
+        }
+        var weapons = gameInformation.allWeapons;
+        weaponID = id >= 0 && id < weapons.Count ? id : -1;
+        bulletsLeft = data[1] is int left ? Math.Max(0, left) : 0;
+        bulletsLeftToReload = data[2] is int reserve ? Math.Max(0, reserve) : 0;
+        attachments = [.. data.Skip(4).Take(n).Select(a => a is int v ? v : 0)];
+        isSceneOwned = data.Length > 4 + n;
+        if (weaponID >= 0 && weapons[weaponID].dropPrefab is { } model && rendererRoot != null && Host.Templates.Contains(model))
+            Host.Templates.Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot);
+        bool mine = view.IsMine;
+        if (body != null) body.IsKinematic = !mine;
+        if (mine && !isSceneOwned) removeAt = Time.Time + lifeTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (GetComponent<NetView>() is not { } view) return;
+        if (body != null && isSceneOwned) body.IsKinematic = !view.IsMine;
+        if (view.IsMine && Time.Time >= removeAt && view.Scene is { } scene) scene.Destroy(view);
+    }
+
+    /// <summary>Where the owner's body lies, so every copy shows the weapon where it came to rest.</summary>
+    public void OnSerializeView(StateStream stream, NetMessageInfo info)
+    {
+        Vec3 position = Node.Position;
+        Quat rotation = Node.Rotation;
+        stream.Serialize(ref position);
+        stream.Serialize(ref rotation);
+        if (!stream.IsWriting) Node.SetPositionAndRotation(position, rotation);
+    }
+
+    [RemoteCall]
+    private void PickedUp(NetMessageInfo info)
+    {
+        if (GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
+        if (!SenderInReach(info.SenderActor, scene))
+        {
+            Host.Logger.Warning($"[Weapon Drop] Ignored a pick-up of {Node.Name} from actor {info.SenderActor}: no combatant of theirs is within reach.");
+            return;
+        }
+        scene.Destroy(view);
+    }
+
+    /// <summary>A human's pick-up comes from its owner; a bot's from the master client, which runs it.</summary>
+    private bool SenderInReach(int actor, NetScene scene)
+    {
+        bool senderIsMaster = scene.Client.CurrentRoom?.MasterClientId == actor;
+        foreach (var pb in Host.FindObjectsOfType<Orm_PlayerBehaviour>())
+        {
+            if (!pb.IsAlive() || (pb.isBot ? !senderIsMaster : pb.View?.OwnerActorNumber != actor)) continue;
+            if (Vec3.Distance(pb.Node.Position, Node.Position) <= reach) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,106 @@
+using Torvane.Game.Tests.Player;
+using Torvane.Platform;
+using Torvane.Platform.Input;
+using Torvane.Protocol;
+using Torvane.Weapons;
+
+namespace Torvane.Game.Tests.Weapons;
+
+public sealed class DropTests
+{
+    /// <summary>Two combatants on the loopback relay, past the countdown, weapons drawn; b picks up with scripted keys.</summary>
+    private sealed class Pair : IDisposable
+    {
+        public readonly Session S = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        public readonly ScriptedInputSource KeysB = new();
+        public readonly Orm_PlayerBehaviour A, B;
+        public readonly WeaponManagerControllerRuntimeData WeaponsA, WeaponsB;
+
+        public Pair()
+        {
+            S[1].Host.Input.Source = KeysB;
+            S[0].Do(() => S[0].M.currentGameModeBehaviour!.TimeRunOut(S[0].M));
+            A = Combatants.Controlled(S, S[0], 0);
+            B = Combatants.Controlled(S, S[1], 1);
+            Combatants.CopyOn(S, S[1], A);
+            Combatants.CopyOn(S, S[0], B);
+            WeaponsA = (WeaponManagerControllerRuntimeData)A.customWeaponManagerData!;
+            WeaponsB = (WeaponManagerControllerRuntimeData)B.customWeaponManagerData!;
+            S.Until(() => !WeaponsA.switchInProgress && !WeaponsB.switchInProgress, "both to have drawn their rifles");
+            S[0].Do(() => A.Node.Position = ShootingRange.Stand);
+            S[1].Do(() => B.Node.Position = ShootingRange.Stand + new Vec3(0, 0, -12));
+        }
+
+        public Orm_DropBehaviour DropOf(MatchClient c, int owner) =>
+            c.Host.FindObjectsOfType<Orm_DropBehaviour>().Single(d => d.GetComponent<Platform.Net.NetView>()!.OwnerActorNumber == owner);
+
+        /// <summary>Puts b in front of the drop, looking at it, and presses the use key.</summary>
+        public void BUses(Orm_DropBehaviour drop)
+        {
+            S[1].Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
+            S.Frames(5);
+            var look = (BasicMouseLookRuntimeData)B.customMouseLookData!;
+            var to = drop.Node.Position + new Vec3(0, 0.1f, 0) - B.playerCameraTransform.Position;
+            look.mouseX = MathF.Atan2(to.X, to.Z) * 180 / MathF.PI;
+            look.mouseY = MathF.Asin(to.Normalized.Y) * 180 / MathF.PI;
+            S.Frames(2);
+            KeysB.Press(KeyCode.F);
+            S.Frames(2);
+            KeysB.Release(KeyCode.F);
+        }
+
+        public void Dispose() => S.Dispose();
+    }
+
+    private static WeaponControllerRuntimeData Gun(WeaponManagerControllerRuntimeData d) => (WeaponControllerRuntimeData)d.InHand!.runtimeData;
+
+    [Fact]
+    public void A_dropped_weapon_keeps_its_ammunition_and_another_combatant_picks_it_up_leaving_its_own_in_its_place()
+    {
+        using var p = new Pair();
+        var (a, b) = (p.S[0], p.S[1]);
+        var manager = (Orm_ModernWeaponManager)p.A.weaponManager!;
+        a.Do(() => { Gun(p.WeaponsA).bulletsLeft = 7; Gun(p.WeaponsA).bulletsLeftToReload = 11; manager.DropWeapon(p.A, 0, 0); });
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
+        var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
+        Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 7, 11, false), (seen.weaponID, seen.bulletsLeft, seen.bulletsLeftToReload, seen.isSceneOwned));
+        p.S.Frames(60); // the owner's body comes to rest and its place reaches b
+        int oldReserve = Gun(p.WeaponsB).bulletsLeftToReload;
+
+        p.BUses(seen);
+        p.S.Until(() => !a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => d.GetComponent<Platform.Net.NetView>()!.OwnerActorNumber == a.Client.LocalPlayer!.ActorNumber), "a to remove the taken drop");
+        p.S.Until(() => Gun(p.WeaponsB).bulletsLeft == 7 && !p.WeaponsB.switchInProgress, "b to hold the picked-up rifle");
+        Assert.Equal([0, 0], p.WeaponsB.currentWeapon);
+        Assert.Equal(11, Gun(p.WeaponsB).bulletsLeftToReload);
+        // b's own rifle now lies where the pickup was, with b's ammunition.
+        p.S.Until(() => a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "a to see b's old rifle");
+        Assert.Equal(oldReserve, p.DropOf(a, b.Client.LocalPlayer!.ActorNumber).bulletsLeftToReload);
+        Assert.All(p.S.Clients, c => Assert.False(c.Host.Logger.Contains("[Player] Dropped") || c.Host.Logger.Contains("[Weapon Drop]")));
+    }
+
+    [Fact]
+    public void Dying_drops_the_weapon_in_hand()
+    {
+        using var p = new Pair();
+        var (a, b) = (p.S[0], p.S[1]);
+        a.Do(() => Gun(p.WeaponsA).bulletsLeft = 4);
+        a.Do(() => p.A.Suicide());
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dead combatant's rifle");
+        var drop = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
+        Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 4), (drop.weaponID, drop.bulletsLeft));
+    }
+
+    [Fact]
+    public void A_pick_up_from_a_participant_whose_combatant_is_out_of_reach_is_ignored()
+    {
+        using var p = new Pair();
+        var (a, b) = (p.S[0], p.S[1]);
+        a.Do(() => ((Orm_ModernWeaponManager)p.A.weaponManager!).DropWeapon(p.A, 0, 0));
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
+        var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
+        b.Do(() => seen.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.Owner));
+        p.S.Until(() => a.Host.Logger.Contains("[Weapon Drop] Ignored a pick-up"), "a to refuse the far pick-up");
+        p.S.Frames(10);
+        Assert.True(p.DropOf(a, a.Client.LocalPlayer!.ActorNumber).IsAlive());
+    }
+}
