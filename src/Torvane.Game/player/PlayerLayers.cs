@@ -13,6 +13,8 @@ public static class PlayerLayers
     public const int NameTrigger = 10;
     /// <summary>A dead body's parts.</summary>
     public const int Ragdoll = 11;
+    /// <summary>Weapons lying in the world: seen by the pickup ray, passed through by shots and combatants.</summary>
+    public const int WeaponDrop = 12;
 
     /// <summary>Names the layers so that content can name them too (the spawn distance check does).</summary>
     public static void Name(PhysicsLayers layers)
@@ -21,6 +23,7 @@ public static class PlayerLayers
         layers.SetName(HitZone, "Hit Zone");
         layers.SetName(NameTrigger, "Name Trigger");
         layers.SetName(Ragdoll, "Ragdoll");
+        layers.SetName(WeaponDrop, "Weapon Drop");
     }
 
     public const int WorldMask = 1 << 0;

@@ -18,6 +18,7 @@ public static class PlayerTemplate
         PlayerLayers.Name(host.Physics.Layers);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.HitZone);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.NameTrigger);
+        host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.WeaponDrop);
         host.Templates.Register(Orm_PlayerBehaviour.TemplateName, node => Build(host, node, information, modules, botControls));
     }
 

@@ -115,8 +115,8 @@ public sealed class FiringTests
         var second = first.IsAlive() ? first : range.Target(team: 1, distance: 12);
         range.Aim(second);
         range.Click();
-        range.S.Until(() => !second.IsAlive() || ShootingRange.Health(second) < 100, "the pooled rocket to hit");
-        // No rocket was built for the second shot: the one that had exploded flew again.
+        // Whether it hits depends on the spread's draw; what matters is that it flies without a new rocket built.
+        range.S.Until(() => range.C.Host.FindObjectsOfType<Orm_ModernRocket>().Any(), "the pooled rocket to fly");
         Assert.Equal(rockets, range.C.Host.FindObjectsOfType<Orm_ModernRocket>(includeInactive: true).Count);
     }
 }

@@ -63,6 +63,7 @@ public static class WeaponTemplates
     /// <summary>A plain box the size of a weapon lying on its side; the weapon's drop model goes under its render root.</summary>
     private static void DropObject(Host host, SceneNode node, Orm_GameInformation information)
     {
+        node.Layer = PlayerLayers.WeaponDrop;
         node.AddComponent<Platform.Net.NetView>();
         var body = node.AddComponent<Rigidbody>();
         node.AddComponent<BoxCollider>(c => { c.Size = new Vec3(0.25f, 0.2f, 0.9f); c.Center = new Vec3(0, 0.1f, 0); });

@@ -12,7 +12,7 @@ namespace Torvane.Weapons;
 public sealed partial class Orm_ModernWeaponManager : Orm_WeaponManagerBase
 {
     public IReadOnlyList<WeaponManagerSlot> slotConfiguration { get; init; } = [];
-    public int pickupLayers { get; init; } = PlayerLayers.WorldMask;
+    public int pickupLayers { get; init; } = PlayerLayers.WorldMask | 1 << PlayerLayers.WeaponDrop;
     public float pickupDistance { get; init; } = 3;
     public DeadDrop uponDeathDrop { get; init; } = DeadDrop.None;
     public float weaponPositionChangeSpeed { get; init; } = 5;
