@@ -143,11 +143,12 @@ public class MatchRunTests
         string dir = Directory.CreateTempSubdirectory("torvane-duel-").FullName;
         try
         {
-            string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--duel", "--name", name, room, "Duel", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+            // b duels for 46 s and is read while a is still there: a stays until b has left.
+            string[] Args(string name, params string[] room) =>
+                ["--headless", "--autoplay", "--duel", "--name", name, .. room, "--region", $"127.0.0.1:{relay.Port}",
                     "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "50")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "46")));
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Duel", "--stop-when-alone", "--seconds", "120")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Duel", "--seconds", "46")));
             foreach (var (code, output) in new[] { host.Result, join.Result }) Assert.True(code == 0, output);
 
             using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "b.json")));

@@ -39,10 +39,11 @@ public sealed class RobustnessTests
 
         a.Net.RaiseEvent(2, "still here", EventOptions.Default);
         Poll.Until(() => b.Events.Any(e => e.Code == 2), "the room to keep working", a, b);
+        // a's event and the vandal's bytes come from different peers, so the relay may handle either first.
+        Poll.Until(() => relay.Server.Metrics.Dropped > 300, "the relay to drop the malformed messages", a, b);
         Poll.For(TimeSpan.FromMilliseconds(300), a, b);
         // Random bytes sometimes form a valid message; whatever got through is stamped with the vandal's actor number.
         Assert.All(b.Events.Where(e => e.Code != 2), e => Assert.Equal(3, e.Sender));
-        Assert.True(relay.Server.Metrics.Dropped > 300);
         Assert.Contains(relay.LogLines, l => l.Contains("Dropped a message from peer"));
     }
 
@@ -72,9 +73,9 @@ public sealed class RobustnessTests
 
         a.Net.RaiseEvent(2, null, EventOptions.Default);
         Poll.Until(() => b.Events.Any(e => e.Code == 2), "the room to keep working", a, b);
+        Poll.Until(() => relay.LogLines.Any(l => l.Contains("sends faster than allowed")), "the flood to be throttled", a, b);
         Poll.For(TimeSpan.FromMilliseconds(300), a, b);
         Assert.InRange(b.Events.Count(e => e.Code == 1), 1, 1000);
-        Assert.Contains(relay.LogLines, l => l.Contains("sends faster than allowed"));
     }
 
     [Theory]

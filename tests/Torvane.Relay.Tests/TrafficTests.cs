@@ -78,7 +78,9 @@ public sealed class TrafficTests
         using var a = TestClient.Connect(relay, "a");
         using var b = TestClient.Connect(relay, "b");
         Poll.For(TimeSpan.FromMilliseconds(800), a, b);
-        Assert.InRange(Math.Abs(a.Net.ServerTime - b.Net.ServerTime), 0, 0.05);
+        // b is read between two readings of a, so a pause between the reads cannot pass for a clock difference.
+        double aBefore = a.Net.ServerTime, bNow = b.Net.ServerTime, aAfter = a.Net.ServerTime;
+        Assert.InRange(bNow, aBefore - 0.05, aAfter + 0.05);
         double before = a.Net.ServerTime;
         Poll.For(TimeSpan.FromMilliseconds(100), a);
         Assert.InRange(a.Net.ServerTime - before, 0.05, 5);
