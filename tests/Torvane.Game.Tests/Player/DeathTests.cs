@@ -1,5 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
+using Torvane.Platform.Rendering;
 using Torvane.Protocol;
 
 namespace Torvane.Game.Tests.Player;
@@ -132,5 +133,18 @@ public sealed class DeathTests
         player.S.Until(() => main.myPlayer is { isController: true } p && p != first, "the respawn");
         Assert.False(main.mainCamera!.IsDestroyed);
         Assert.Same(main.myPlayer!.playerCameraTransform, main.activeCameraTransform);
+    }
+
+    [Fact]
+    public void Removing_every_combatant_for_the_map_vote_keeps_the_match_camera_drawing()
+    {
+        using var player = new OfflinePlayer();
+        var main = player.C.M;
+        player.C.Do(main.DeleteAllPlayers);
+        player.S.Frames(2);
+        Assert.False(main.myPlayer.IsAlive());
+        Assert.False(main.mainCamera!.IsDestroyed, "the camera went down with the entity");
+        Assert.True(main.mainCamera.IsActiveAndEnabled);
+        Assert.Same(main.mainCamera, player.C.Host.Rendering.MainCamera);
     }
 }
