@@ -51,6 +51,10 @@ public abstract class Collider : Component
     /// <summary>Makes the physics shapes for this collider, posed in the body's frame.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, in ShapePose pose);
 
+    /// <summary>Moves the detached shapes made at <paramref name="from"/> to <paramref name="to"/> in place; false
+    /// when they must be made again.</summary>
+    internal virtual bool TryRepose(List<RigidBodyShape> shapes, in ShapePose from, in ShapePose to) => false;
+
     protected internal sealed override void OnEnabled()
     {
         _onMoved ??= _ => Host.Physics.ColliderMoved(this);

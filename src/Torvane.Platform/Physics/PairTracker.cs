@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Torvane.Platform.Physics;
 
 /// <summary>
@@ -55,10 +57,17 @@ internal abstract class PairTracker
 
     void Dispatch()
     {
-        if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        foreach (var (pair, phase) in events)
-            if (phase == Phase.Exit || Holds(pair)) Notify(pair, phase);
+        int count = _events.Count;
+        if (count == 0) return;
+        // A copy, as hooks may end pairs and refill the list; pooled, as this runs every step.
+        var events = ArrayPool<(Pair pair, Phase phase)>.Shared.Rent(count);
+        _events.CopyTo(events);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (events[i].phase == Phase.Exit || Holds(events[i].pair)) Notify(events[i].pair, events[i].phase);
+        }
+        finally { ArrayPool<(Pair pair, Phase phase)>.Shared.Return(events, clearArray: true); }
     }
 
     /// <summary>Calls <paramref name="hook"/> on every active component of the collider's node and of its rigid body's node.</summary>

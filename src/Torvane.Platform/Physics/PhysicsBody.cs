@@ -57,14 +57,15 @@ internal sealed class PhysicsBody
     public void AddShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
-        Jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's batch call enumerates through an interface, a boxed enumerator each time.
+        foreach (var shape in shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 
     public void RemoveShapes(List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
-        Jitter.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in shapes) Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 

@@ -124,11 +124,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
             return;
         }
-        if (!body.PoseOf(c.Node).Matches(c.builtPose))
-        {
-            RemoveShapes(c);
-            AddShapes(c);
-        }
+        var pose = body.PoseOf(c.Node);
+        if (!pose.Matches(c.builtPose)) Repose(c, pose);
         if (body.Rigidbody == null)
         {
             body.FollowNode();
@@ -158,6 +155,21 @@ public sealed partial class PhysicsWorld : IDisposable
         c.CreateShapes(c.shapes, c.builtPose);
         c.body.AddShapes(c.shapes);
         _collisions.Register(c.shapes, c);
+    }
+
+    void Repose(Collider c, in ShapePose pose)
+    {
+        var body = c.body!;
+        body.RemoveShapes(c.shapes);
+        if (!c.TryRepose(c.shapes, c.builtPose, pose))
+        {
+            _collisions.Unregister(c.shapes);
+            c.shapes.Clear();
+            AddShapes(c);
+            return;
+        }
+        c.builtPose = pose;
+        body.AddShapes(c.shapes);
     }
 
     void RemoveShapes(Collider c)
