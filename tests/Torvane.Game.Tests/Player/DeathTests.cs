@@ -136,15 +136,21 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void Removing_every_combatant_for_the_map_vote_keeps_the_match_camera_drawing()
+    public void Removing_every_combatant_for_the_map_vote_keeps_the_match_camera_drawing_here_and_on_a_joiner()
     {
-        using var player = new OfflinePlayer();
-        var main = player.C.M;
-        player.C.Do(main.DeleteAllPlayers);
-        player.S.Frames(2);
-        Assert.False(main.myPlayer.IsAlive());
-        Assert.False(main.mainCamera!.IsDestroyed, "the camera went down with the entity");
-        Assert.True(main.mainCamera.IsActiveAndEnabled);
-        Assert.Same(main.mainCamera, player.C.Host.Rendering.MainCamera);
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        Combatants.Controlled(s, a, 0);
+        Combatants.Controlled(s, b, 1);
+        a.Do(a.M.DeleteAllPlayers);
+        s.Until(() => !b.M.myPlayer.IsAlive(), "b's entity to go on b");
+        s.Frames(2);
+        foreach (var c in new[] { a, b })
+        {
+            var camera = c.M.mainCamera!;
+            Assert.False(camera.IsDestroyed, $"{c.Client.NickName}'s camera went down with the entity");
+            Assert.True(camera.IsActiveAndEnabled);
+            Assert.Same(camera, c.Host.Rendering.MainCamera);
+        }
     }
 }
