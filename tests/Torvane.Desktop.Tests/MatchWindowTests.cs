@@ -76,4 +76,24 @@ public class MatchWindowTests
         Assert.True(Count(img, 280, 120, 400, 330, White) > 200, "no rows under the red title");
         Assert.True(Count(img, 280, 120, 1000, 330, Dark) > 50000, "no scoreboard panel");
     }
+
+    /// <summary>A world drawn by no camera stays black: a rectangle clear of the HUD must show it.</summary>
+    static void AssertWorldDrawn(PngImage img, int x0, int y0, int x1, int y1)
+    {
+        int lit = Count(img, x0, y0, x1, y1, p => p.R + p.G + p.B > 90);
+        Assert.True(lit > (x1 - x0) * (y1 - y0) * 9 / 10, $"the world is black behind the HUD ({lit} lit pixels)");
+    }
+
+    [DisplayFact]
+    public void The_world_is_still_drawn_after_the_local_combatant_died_and_respawned()
+    {
+        AssertWorldDrawn(Shot(9, "--bots", "--team", "0", "--suicide-after", "4"), 150, 230, 740, 460);
+    }
+
+    [DisplayFact]
+    public void The_world_is_still_drawn_behind_the_map_vote_once_every_combatant_is_removed()
+    {
+        // Below the vote panel: the map seen from the spawn view.
+        AssertWorldDrawn(Shot(38, "--bots", "--team", "0", "--match-seconds", "3"), 150, 600, 1130, 700);
+    }
 }

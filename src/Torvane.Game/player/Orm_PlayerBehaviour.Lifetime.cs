@@ -6,6 +6,10 @@ namespace Torvane;
 // The end of a copy, and the state stream every copy follows.
 public sealed partial class Orm_PlayerBehaviour
 {
+    /// <summary>The match camera rides on the local human's head; however the entity goes (a death, the master
+    /// removing everyone, a scene change), the camera goes back to the spawn view instead of down with it.</summary>
+    protected override void OnDestroying() => HandBackCamera();
+
     protected override void OnDestroyed()
     {
         // A scene change removes the entity here only; the room must forget it too, or later joiners would get it.
@@ -32,25 +36,23 @@ public sealed partial class Orm_PlayerBehaviour
         }
         if (main.myPlayer == this) main.myPlayer = null;
 
-        HandBackCamera();
         // The body went down with the entity; the ragdoll is a copy of it.
         if (main.InRoom && mode != null && mode.CanControlPlayer(main)) thirdPersonPlayerModel?.CreateRagdoll();
         Orm_Events.Of(Host).onPlayerDied.Invoke(this);
         main.allActivePlayers.Remove(this);
     }
 
-    /// <summary>Removes the entity here and everywhere. The match camera rides on the local human's head and
-    /// would go down with everything under the entity, so it goes back to the spawn view first.</summary>
+    /// <summary>Removes the entity here and everywhere.</summary>
     public void DestroyOverNetwork()
     {
         if (!HasNetworkIdentity) return;
-        HandBackCamera();
         View!.Scene!.Destroy(View);
     }
 
     private void HandBackCamera()
     {
-        if (isBot || main == null || main.activeCameraTransform != playerCameraTransform) return;
+        // A spawn view already gone (the whole scene going) would take the camera out of every tree but not destroy it.
+        if (isBot || main == null || !main.spawnCameraPosition.IsAlive() || main.activeCameraTransform != playerCameraTransform) return;
         main.activeCameraTransform = main.spawnCameraPosition;
         if (main.mainCamera != null) main.mainCamera.FieldOfView = main.Settings.baseFov;
     }

@@ -12,6 +12,7 @@ namespace Torvane.Platform;
 /// <item><see cref="OnFrame"/>: every frame, then timed sequences are stepped;</item>
 /// <item><see cref="OnAfterFrame"/>: every frame after all frame hooks and sequences;</item>
 /// <item><see cref="OnDisabled"/>: each time it stops being active and enabled (also before destruction);</item>
+/// <item><see cref="OnDestroying"/>: once, inside <see cref="SceneNode.Destroy"/> while the tree is still whole, so it can move nodes that must outlive it out of the tree;</item>
 /// <item><see cref="OnDestroyed"/>: once, synchronously inside <see cref="SceneNode.Destroy"/> (only if it was created);</item>
 /// <item><see cref="OnApplicationQuit"/>: when the host quits, before everything is destroyed.</item>
 /// </list>
@@ -50,6 +51,7 @@ public abstract class Component
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnAfterFrame() { }
     protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroying() { }
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnApplicationQuit() { }
 

@@ -112,9 +112,21 @@ internal sealed class Lifecycle
 
     public void DestroyTree(SceneNode root)
     {
+        AnnounceDestruction(root);
         MarkTree(root);
         DeactivateTree(root);
         DestroyComponents(root);
+    }
+
+    /// <summary>Parents first, so a node a hook moves out is no longer walked; children backwards, so one that leaves skips none.</summary>
+    void AnnounceDestruction(SceneNode n)
+    {
+        var comps = n.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is { created: true, destroyed: false } c) _host.Guard(c, static x => x.OnDestroying());
+        var kids = n.ChildList;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (i < kids.Count) AnnounceDestruction(kids[i]);
     }
 
     static void MarkTree(SceneNode n)

@@ -1,5 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
+using Torvane.Platform.Rendering;
 using Torvane.Protocol;
 
 namespace Torvane.Game.Tests.Player;
@@ -132,5 +133,24 @@ public sealed class DeathTests
         player.S.Until(() => main.myPlayer is { isController: true } p && p != first, "the respawn");
         Assert.False(main.mainCamera!.IsDestroyed);
         Assert.Same(main.myPlayer!.playerCameraTransform, main.activeCameraTransform);
+    }
+
+    [Fact]
+    public void Removing_every_combatant_for_the_map_vote_keeps_the_match_camera_drawing_here_and_on_a_joiner()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        Combatants.Controlled(s, a, 0);
+        Combatants.Controlled(s, b, 1);
+        a.Do(a.M.DeleteAllPlayers);
+        s.Until(() => !b.M.myPlayer.IsAlive(), "b's entity to go on b");
+        s.Frames(2);
+        foreach (var c in new[] { a, b })
+        {
+            var camera = c.M.mainCamera!;
+            Assert.False(camera.IsDestroyed, $"{c.Client.NickName}'s camera went down with the entity");
+            Assert.True(camera.IsActiveAndEnabled);
+            Assert.Same(camera, c.Host.Rendering.MainCamera);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Torvane.Platform;
+using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Tests.Core;
 
@@ -17,6 +18,7 @@ public class LifecycleTests
         protected internal override void OnFrame() => Add("frame");
         protected internal override void OnAfterFrame() => Add("after");
         protected internal override void OnDisabled() => Add("disabled");
+        protected internal override void OnDestroying() => Add("destroying");
         protected internal override void OnDestroyed() => Add("destroyed");
         protected internal override void OnApplicationQuit() => Add("quit");
     }
@@ -36,7 +38,7 @@ public class LifecycleTests
         r.Node.SetActive(true);
         host.Quit();
         r.Node.Destroy();
-        Assert.Equal(new[] { "disabled", "enabled", "quit", "disabled", "destroyed" }, r.Calls);
+        Assert.Equal(new[] { "disabled", "enabled", "quit", "destroying", "disabled", "destroyed" }, r.Calls);
     }
 
     [Fact]
@@ -83,6 +85,34 @@ public class LifecycleTests
         host.Step(0.016f);
         Assert.Equal(count, r.Calls.Count);
         Assert.Single(r.Calls, c => c == "destroyed");
+    }
+
+    /// <summary>Carries a camera as a child, like a player's head, and hands it to a safe place before it goes.</summary>
+    sealed class Carrier : Component
+    {
+        public SceneNode? carried, safePlace;
+        protected internal override void OnDestroying() => carried?.SetParent(safePlace, keepWorldPose: false);
+    }
+
+    [Fact]
+    public void A_node_handed_out_before_its_parent_goes_survives_and_its_camera_still_draws()
+    {
+        using var host = new Host();
+        var safePlace = host.CreateNode("spawn view");
+        var entity = host.CreateNode("entity");
+        var head = host.CreateNode("head", entity);
+        var sibling = host.CreateNode("sibling", entity).AddComponent<Recorder>();
+        var camera = host.CreateNode("camera", head).AddComponent<Camera>();
+        entity.AddComponent<Carrier>(c => { c.carried = camera.Node; c.safePlace = safePlace; });
+        host.Step(0.016f);
+
+        entity.Destroy();
+        Assert.True(camera.IsAlive());
+        Assert.Same(safePlace, camera.Node.Parent);
+        Assert.True(camera.IsActiveAndEnabled);
+        Assert.Same(camera, host.Rendering.MainCamera);
+        Assert.True(head.IsDestroyed);
+        Assert.Equal(new[] { "destroying", "disabled", "destroyed" }, sibling.Calls[^3..]);
     }
 
     [Fact]

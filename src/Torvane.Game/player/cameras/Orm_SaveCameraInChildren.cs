@@ -5,7 +5,7 @@ namespace Torvane;
 /// <summary>Removing a ragdoll that carries the match camera hands the camera back to the spawn view first.</summary>
 public sealed class Orm_SaveCameraInChildren : Component
 {
-    protected override void OnDestroyed()
+    protected override void OnDestroying()
     {
         if (Host.FindObjectOfType<Orm_IngameMain>() is { mainCamera: { } camera } main && camera.Node.IsChildOf(Node))
             main.activeCameraTransform = main.spawnCameraPosition;
