@@ -34,6 +34,10 @@ public static class DesktopArguments
         new("--duel", null, "with --autoplay: aim and fire at the nearest enemy instead of playing like a bot", (o, _) => o with { Duel = true }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
+        new("--stop-in-stage", "STAGE", "stop one second into this game mode stage (2: the victory screen), within --seconds",
+            (o, v) => o with { StopInStage = NonNegativeInt("--stop-in-stage", v) }),
+        new("--stop-when-alone", null, "stop once the other players that came into the room have all left, within --seconds",
+            (o, _) => o with { StopWhenAlone = true }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
         new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
@@ -69,7 +73,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>

@@ -43,6 +43,10 @@ public sealed record DesktopOptions
     public float? MatchSeconds { get; init; }
     /// <summary>Seconds of play before the summary is written and the program exits.</summary>
     public float? Seconds { get; init; }
+    /// <summary>Stops the run one second into this game mode stage, so a test waits on the match rather than the clock.</summary>
+    public int? StopInStage { get; init; }
+    /// <summary>Stops the run once every other player that came into the room has left.</summary>
+    public bool StopWhenAlone { get; init; }
     public string? SummaryPath { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }

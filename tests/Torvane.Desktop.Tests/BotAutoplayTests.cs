@@ -3,6 +3,7 @@ using Torvane.Relay;
 
 namespace Torvane.Desktop.Tests;
 
+[Collection(RealTimeMatches.Name)]
 public sealed class BotAutoplayTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Torvane.Relay;
 
 namespace Torvane.Desktop.Tests;
 
+[Collection(RealTimeMatches.Name)]
 public class MatchRunTests
 {
     [Theory]
@@ -27,12 +28,12 @@ public class MatchRunTests
     public void Autoplay_options_are_all_read()
     {
         var (o, error) = DesktopArguments.Parse(["--headless", "--autoplay", "--name", "Ann", "--host", "R", "--region", "127.0.0.1:5056", "--mode", "0",
-            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--summary", "out/a.json"]);
+            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--stop-in-stage", "2", "--stop-when-alone", "--summary", "out/a.json"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Autoplay = true, Name = "Ann", HostRoom = "R", Region = "127.0.0.1:5056", Map = 1, Duration = 2, Bots = true,
-            Team = 1, MatchSeconds = 30, Seconds = 45, SummaryPath = "out/a.json",
+            Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, SummaryPath = "out/a.json",
         }, o);
     }
 
@@ -60,11 +61,12 @@ public class MatchRunTests
         string dir = Directory.CreateTempSubdirectory("torvane-autoplay-").FullName;
         try
         {
-            string[] Args(string name, string room, string seconds) =>
-                ["--headless", "--autoplay", "--name", name, room, "Two", "--region", $"127.0.0.1:{relay.Port}", "--seconds", seconds,
+            // b watches for 24 s; a stays until b has left, within a bound only a fault reaches.
+            string[] Args(string name, params string[] room) =>
+                ["--headless", "--autoplay", "--name", name, .. room, "--region", $"127.0.0.1:{relay.Port}",
                     "--match-seconds", "60", "--summary", Path.Combine(dir, name + ".json")];
-            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "28")));
-            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "24")));
+            var host = Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Two", "--stop-when-alone", "--seconds", "120")));
+            var join = Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Two", "--seconds", "24")));
             foreach (var (code, output) in await Task.WhenAll(host, join)) Assert.True(code == 0, output);
 
             var a = Summary(Path.Combine(dir, "a.json"));
@@ -98,12 +100,12 @@ public class MatchRunTests
         try
         {
             // Bots fill the room and roam from the end of the 20 s countdown for 6 s; on the victory screen nobody
-            // moves, and both programs stop there, b first while a is still in the room.
+            // moves, and both programs stop there: b a second into it, a once b has left. The seconds only bound the run.
             string[] Args(string name, params string[] room) =>
                 ["--headless", "--autoplay", "--name", name, .. room, "--region", $"127.0.0.1:{relay.Port}",
                     "--match-seconds", "6", "--summary", Path.Combine(dir, name + ".json")];
-            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Stand", "--bots", "--seconds", "34"))),
-                Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Stand", "--seconds", "31"))));
+            var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(Args("a", "--host", "Stand", "--bots", "--stop-when-alone", "--seconds", "120"))),
+                Task.Run(() => DesktopProcess.Run(Args("b", "--join", "Stand", "--stop-in-stage", "2", "--seconds", "120"))));
             foreach (var (code, output) in runs) Assert.True(code == 0, output);
 
             var a = Entities(Path.Combine(dir, "a.json"));

@@ -10,7 +10,7 @@ namespace Torvane.Desktop;
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// and <c>--suicide-after</c>.
+/// and <c>--suicide-after</c>, and ends the run early on <c>--stop-in-stage</c> or <c>--stop-when-alone</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
 {
@@ -22,8 +22,10 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
-    bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested;
-    float matchEnteredAt, retryJoinAt = -1;
+    const float StageStopSeconds = 1f;
+
+    bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested, othersCame, stopReached;
+    float matchEnteredAt, retryJoinAt = -1, stopStageAt = -1;
 
     public MatchPilot(Host host, TorvaneGame game, DesktopOptions options, RoomSettings room, string regionToken)
     {
@@ -48,7 +50,7 @@ public sealed class MatchPilot : INetCallbacks
     /// <summary>Why the match could not start, when it could not.</summary>
     public string? Failure { get; private set; }
 
-    public bool Done => Failure != null || host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
+    public bool Done => Failure != null || stopReached || host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
 
     /// <summary>The run is over: what happens to the connection from here on is the program closing it.</summary>
     public void Stop()
@@ -74,11 +76,24 @@ public sealed class MatchPilot : INetCallbacks
             retryJoinAt = -1;
             client.JoinRoom(options.JoinRoom!);
         }
+        if (options.StopWhenAlone && client.CurrentRoom is { } current)
+        {
+            bool others = current.Players.Any(p => !p.IsLocal);
+            othersCame |= others;
+            stopReached |= othersCame && !others;
+        }
         var main = host.FindObjectOfType<Orm_IngameMain>();
         if (main?.setupFailure is { } failure && !game.SceneSyncer.isLoading) Fail("the match could not start: " + failure);
         if (main == null || main.currentGameModeBehaviour == null || main.setupFailure != null || game.SceneSyncer.isLoading) return;
         if (main != match) EnterMatch(main);
         if (!teamJoined && WantsTeam && !main.isSwitchingScreens) JoinTeam(main);
+        if (options.StopInStage is { } stage)
+        {
+            // A second in the stage lets the last state ticks of the one before arrive.
+            if (main.gameModeStage != stage) stopStageAt = -1;
+            else if (stopStageAt < 0) stopStageAt = host.Time.UnscaledTime;
+            else stopReached |= host.Time.UnscaledTime - stopStageAt >= StageStopSeconds;
+        }
         if (options.MatchSeconds is { } seconds && main.IsMasterClient && main.gameModeStage == 1 && !timeShortened)
         {
             timeShortened = true;

@@ -22,7 +22,7 @@ public sealed class MatchRecorder : INetCallbacks
     readonly Stopwatch frame = new();
     Orm_IngameMain? lastMatch;
     int lastStage = -1;
-    float nextClockSample;
+    double sampledSecond = double.NaN;
 
     public MatchRecorder(Host host, TorvaneGame game)
     {
@@ -47,10 +47,12 @@ public sealed class MatchRecorder : INetCallbacks
             lastStage = main.gameModeStage;
             stages.Add(new(Now, lastStage, game.Client.ServerTime));
         }
-        if (Now >= nextClockSample)
+        // On the shared clock's whole seconds, so every program in the room samples at the same moment.
+        double shared = game.Client.ServerTime;
+        if (Math.Floor(shared) != sampledSecond)
         {
-            nextClockSample = Now + 1f;
-            clock.Add(new(Now, game.Client.ServerTime, main.gameModeStage, main.timer, main.hasGameModeStarted));
+            sampledSecond = Math.Floor(shared);
+            clock.Add(new(Now, shared, main.gameModeStage, main.timer, main.hasGameModeStarted));
         }
     }
 

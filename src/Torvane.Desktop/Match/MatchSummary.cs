@@ -12,7 +12,7 @@ public sealed record MatchSummary
     public required float Seconds { get; init; }
     public required FrameTimes FrameMs { get; init; }
     public required IReadOnlyList<StageEntry> Stages { get; init; }
-    /// <summary>The stage and clock once a second, stamped with the relay's shared time, so two programs can be compared.</summary>
+    /// <summary>The stage and clock at each whole second of the relay's shared time, so two programs can be compared.</summary>
     public required IReadOnlyList<ClockEntry> Clock { get; init; }
     public required IReadOnlyList<KillEntry> Kills { get; init; }
     public required IReadOnlyList<PlayerEntry> Players { get; init; }

@@ -22,7 +22,12 @@ public sealed class DamageRoutingTests
         var onA = Combatants.CopyOn(s, a, victim);
         var onC = Combatants.CopyOn(s, c, victim);
 
-        void Expect(string what, params string[] calls) => s.Until(() => vitals.Calls.Count == calls.Length, what);
+        int DroppedFromC() => b.Host.Logger.Recent.Count(e => e.Message.StartsWith("[Player] Dropped") && e.Message.Contains($"actor {c.Actor}"));
+        void Expect(string what, params string[] calls)
+        {
+            s.Until(() => vitals.Calls.Count >= calls.Length, what);
+            Assert.Equal(calls, vitals.Calls);
+        }
 
         Damage(c, onC, 10, false, c.Actor, gun: 999); // an unknown gun still hurts, with the first death sound category
         Expect("c's hit", $"10 from actor {c.Actor} by gun 999");
@@ -33,8 +38,10 @@ public sealed class DamageRoutingTests
         Damage(c, onC, -50, false, c.Actor);
         c.Do(() => onC.View!.RPC("ApplyBlindNetwork", RpcTarget.Owner, 3f, 0, Vec3.Zero, false, a.Actor));
         Damage(a, onA, 40, true, 4);
+        // c's calls and a's travel from different senders, so either may reach b first: wait for both.
+        s.Until(() => DroppedFromC() >= 4, "c's four calls to be dropped");
         Expect("the master's bot hit", $"10 from actor {c.Actor} by gun 999", $"40 from bot 4 by gun 0");
-        Assert.Equal(4, b.Host.Logger.Recent.Count(e => e.Message.StartsWith($"[Player] Dropped") && e.Message.Contains($"actor {c.Actor}")));
+        Assert.Equal(4, DroppedFromC());
 
         // Drowning: the victim's own client names itself, with a text cause.
         b.Do(() => victim.LocalDamage(7, "Water", Vec3.Zero, Vec3.Zero, 0, Vec3.Zero, 0, false, b.Actor));
