@@ -13,8 +13,16 @@ public sealed class CharacterController : PrimitiveCollider
     float _height = 2f, _radius = 0.5f;
 
     /// <summary>Full height including both caps, in the node's local space.</summary>
-    public float Height { get => _height; set { _height = MathF.Max(value, 0f); Rebuild(); } }
-    public float Radius { get => _radius; set { _radius = MathF.Max(value, PrimitiveCollider.MinSize); Rebuild(); } }
+    // Movement sets the size every frame: only a change remakes the shape.
+    public float Height { get => _height; set => Resize(ref _height, MathF.Max(value, 0f)); }
+    public float Radius { get => _radius; set => Resize(ref _radius, MathF.Max(value, PrimitiveCollider.MinSize)); }
+
+    void Resize(ref float size, float value)
+    {
+        if (size == value) return;
+        size = value;
+        Rebuild();
+    }
 
     /// <summary>The highest ledge the controller walks up onto.</summary>
     public float StepOffset { get; set; } = 0.3f;

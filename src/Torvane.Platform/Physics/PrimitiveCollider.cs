@@ -12,7 +12,12 @@ public abstract class PrimitiveCollider : Collider
     public Vec3 Center
     {
         get => _center;
-        set { _center = value; Rebuild(); }
+        set
+        {
+            if (_center.Equals(value)) return;
+            _center = value;
+            Rebuild();
+        }
     }
 
     /// <summary>The primitive with the node's scale applied, and how it turns in the node's frame.</summary>

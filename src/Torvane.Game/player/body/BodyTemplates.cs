@@ -16,19 +16,31 @@ public static class BodyTemplates
 
     public static void Register(Host host, Orm_GameInformation information)
     {
+        // Meshes never change once built: every body of a build shares them rather than remaking them each spawn.
+        var slimMeshes = new BodyMeshes(0.85f);
+        var broadMeshes = new BodyMeshes(1f);
         foreach (var team in information.allPvpTeams)
             foreach (var model in team.playerModels)
             {
                 var color = team.teamColor;
-                bool slim = model.displayName.Contains("Scout", StringComparison.OrdinalIgnoreCase);
-                host.Templates.Register(model.prefab, node => Build(host, node, color, slim));
+                var meshes = model.displayName.Contains("Scout", StringComparison.OrdinalIgnoreCase) ? slimMeshes : broadMeshes;
+                host.Templates.Register(model.prefab, node => Build(host, node, color, meshes));
             }
     }
 
-    private static void Build(Host host, SceneNode root, Color team, bool slim)
+    /// <summary>The parts' meshes for one build, <paramref name="girth"/> scaling the width of a "Soldier".</summary>
+    private sealed class BodyMeshes(float girth)
     {
-        float girth = slim ? 0.85f : 1f;
-        var skin = new Color(0.86f, 0.68f, 0.55f);
+        public readonly float girth = girth;
+        public readonly Mesh leg = MeshBuilder.Capsule(0.12f * girth, 0.95f), arm = MeshBuilder.Capsule(0.08f * girth, 0.68f);
+        public readonly Mesh chest = MeshBuilder.Box(new Vec3(0.5f * girth, 0.62f, 0.28f * girth));
+        public readonly Mesh face = MeshBuilder.Sphere(0.15f, new Color(0.86f, 0.68f, 0.55f)), visor = MeshBuilder.Box(new Vec3(0.22f, 0.06f, 0.06f));
+        public readonly Mesh helmet = MeshBuilder.Sphere(0.17f), cap = MeshBuilder.Cylinder(0.16f, 0.07f);
+    }
+
+    private static void Build(Host host, SceneNode root, Color team, BodyMeshes meshes)
+    {
+        float girth = meshes.girth;
         var dark = new Color(team.R * 0.45f, team.G * 0.45f, team.B * 0.45f);
         var renderers = new List<MeshRenderer>();
         var zones = new List<Collider>();
@@ -36,22 +48,22 @@ public static class BodyTemplates
 
         rig.hips = host.CreateNode("Hips", root);
         rig.hips.LocalPosition = new Vec3(0, rig.standingHipHeight, 0);
-        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, dark, LegsZone, 0.75f, renderers, zones);
-        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, dark, LegsZone, 0.75f, renderers, zones);
+        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, renderers, zones);
+        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, renderers, zones);
 
         rig.torso = host.CreateNode("Torso", rig.hips);
-        var chest = Part(host, "Chest", rig.torso, new Vec3(0, 0.32f, 0), MeshBuilder.Box(new Vec3(0.5f * girth, 0.62f, 0.28f * girth)), team, renderers);
+        var chest = Part(host, "Chest", rig.torso, new Vec3(0, 0.32f, 0), meshes.chest, team, renderers);
         Zone(chest, new BoxCollider { Size = new Vec3(0.5f * girth, 0.62f, 0.28f * girth) }, TorsoZone, 1f, zones);
-        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, team, TorsoZone, 0.8f, renderers, zones);
-        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, team, TorsoZone, 0.8f, renderers, zones);
+        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, renderers, zones);
+        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, renderers, zones);
 
         rig.head = host.CreateNode("Head", rig.torso);
         rig.head.LocalPosition = new Vec3(0, 0.68f, 0);
-        var face = Part(host, "Face", rig.head, new Vec3(0, 0.14f, 0), MeshBuilder.Sphere(0.15f, skin), Color.White, renderers);
+        var face = Part(host, "Face", rig.head, new Vec3(0, 0.14f, 0), meshes.face, Color.White, renderers);
         Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, zones);
-        Part(host, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), MeshBuilder.Box(new Vec3(0.22f, 0.06f, 0.06f)), new Color(0.1f, 0.1f, 0.12f), renderers);
-        var helmet = Part(host, "Helmet", rig.head, new Vec3(0, 0.22f, 0), MeshBuilder.Sphere(0.17f), dark, []);
-        var cap = Part(host, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), MeshBuilder.Cylinder(0.16f, 0.07f), dark, []);
+        Part(host, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), meshes.visor, new Color(0.1f, 0.1f, 0.12f), renderers);
+        var helmet = Part(host, "Helmet", rig.head, new Vec3(0, 0.22f, 0), meshes.helmet, dark, []);
+        var cap = Part(host, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), meshes.cap, dark, []);
         var weapons = host.CreateNode("Weapons In Hands", rig.armRight);
         weapons.LocalPosition = new Vec3(0, -0.6f, 0.05f);
         var namePosition = host.CreateNode("Name Position", root);
@@ -94,12 +106,12 @@ public static class BodyTemplates
     };
 
     /// <summary>A limb hanging down from its joint, as a capsule hit zone.</summary>
-    private static SceneNode Limb(Host host, string name, SceneNode parent, Vec3 joint, float radius, float length, Color color, int zone, float multiplier,
+    private static SceneNode Limb(Host host, string name, SceneNode parent, Vec3 joint, float radius, float length, Mesh mesh, Color color, int zone, float multiplier,
         List<MeshRenderer> renderers, List<Collider> zones)
     {
         var pivot = host.CreateNode(name, parent);
         pivot.LocalPosition = joint;
-        var part = Part(host, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), MeshBuilder.Capsule(radius, length), color, renderers);
+        var part = Part(host, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), mesh, color, renderers);
         Zone(part, new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier, zones);
         return pivot;
     }

@@ -28,6 +28,9 @@ public static class WeaponSounds
             (ClickSamples(32, 900f), 0.8f), (Delay(ClickSamples(33, 1300f), 0.45f), 0.9f), (Delay(ClickSamples(34, 700f), 0.9f), 1f))));
         clips.Register("weapons/reload_empty", () => Clip("weapons/reload_empty", Mix(
             (ClickSamples(35, 900f), 0.8f), (Delay(ClickSamples(36, 1300f), 0.5f), 0.9f), (Delay(ClickSamples(37, 1800f), 1.1f), 1f), (Delay(ClickSamples(38, 600f), 1.4f), 1f))));
+        // Built at load, not on first play: made mid-match, the large sample arrays end in a gen-2 collection.
+        foreach (string name in clips.Names)
+            if (name.StartsWith("weapons/", StringComparison.Ordinal)) clips.Get(name);
     }
 
     private static void Shot(ClipLibrary clips, string name, int seed, float body, float crack) => clips.Register(name, () => Clip(name, Mix(

@@ -63,29 +63,30 @@ public sealed partial class Orm_ModernWeaponScript
         {
             case FireMode.Semi:
                 d.isFiring = false;
-                if (pressed && now >= d.lastFire + fireRate) ShotOrEmpty(pb, d, () => FireOneShot(pb, d));
+                if (pressed && now >= d.lastFire + fireRate) ShotOrEmpty(pb, d, burst: false);
                 break;
             case FireMode.Auto:
-                if (held && now >= d.lastFire + fireRate) d.isFiring = ShotOrEmpty(pb, d, () => FireOneShot(pb, d));
+                if (held && now >= d.lastFire + fireRate) d.isFiring = ShotOrEmpty(pb, d, burst: false);
                 else if (!held) d.isFiring = false;
                 break;
             case FireMode.Burst:
                 d.isFiring = false;
-                if (pressed && now >= d.lastFire + fireRate) ShotOrEmpty(pb, d, () => FireBurst(pb, d));
+                if (pressed && now >= d.lastFire + fireRate) ShotOrEmpty(pb, d, burst: true);
                 break;
             case FireMode.BoltAction:
                 d.isFiring = false;
-                if (pressed && now >= d.lastFire) ShotOrEmpty(pb, d, () => FireOneShot(pb, d));
+                if (pressed && now >= d.lastFire) ShotOrEmpty(pb, d, burst: false);
                 break;
         }
     }
 
     /// <summary>Fires when a cartridge is left; otherwise dry fire, unless the automatic reload will take over.</summary>
-    private bool ShotOrEmpty(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, Action shot)
+    private bool ShotOrEmpty(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, bool burst)
     {
         if (d.bulletsLeft >= 1)
         {
-            shot();
+            if (burst) FireBurst(pb, d);
+            else FireOneShot(pb, d);
             return true;
         }
         if (!(pb.gameInformation.enableAutoReload && d.bulletsLeftToReload != 0)) DryFire(pb, d);

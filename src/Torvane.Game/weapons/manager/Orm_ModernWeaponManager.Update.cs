@@ -14,7 +14,8 @@ public sealed partial class Orm_ModernWeaponManager
             bool running = pb.movement.IsRunning(pb);
             var keys = input.weaponSlotUses ?? [];
             if (d.lastInputIDs.Length != keys.Length) d.lastInputIDs = new bool[keys.Length];
-            var pressed = new bool[keys.Length];
+            if (d.pressedInputIDs.Length != keys.Length) d.pressedInputIDs = new bool[keys.Length];
+            var pressed = d.pressedInputIDs;
             for (int k = 0; k < keys.Length; k++)
             {
                 pressed[k] = keys[k] && !d.lastInputIDs[k];

@@ -34,6 +34,8 @@ public sealed class WeaponManagerControllerRuntimeData : WeaponManagerRuntimeDat
 {
     public bool isDesiredWeaponLocked;
     public bool[] lastInputIDs = [];
+    /// <summary>This frame's newly pressed slot keys, kept to spare an array every frame.</summary>
+    public bool[] pressedInputIDs = [];
     public bool lastDropWeapon;
     public RaycastHit? hit;
 }
