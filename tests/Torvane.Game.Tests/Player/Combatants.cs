@@ -24,6 +24,15 @@ public static class Combatants
         return c.M.myPlayer!;
     }
 
+    /// <summary>Turns the combatant's view straight onto the point.</summary>
+    public static void LookAt(Orm_PlayerBehaviour pb, Vec3 point)
+    {
+        var look = (BasicMouseLookRuntimeData)pb.customMouseLookData!;
+        var to = point - pb.playerCameraTransform.Position;
+        look.mouseX = MathF.Atan2(to.X, to.Z) * 180 / MathF.PI;
+        look.mouseY = MathF.Asin(to.Normalized.Y) * 180 / MathF.PI;
+    }
+
     public static object?[] Data(int team, bool bot, int botId)
     {
         var setup = new PropertyTable { { "team", team }, { "bot", bot }, { "playerModelID", 0 } };

@@ -29,10 +29,7 @@ public sealed class DamageAuthorityTests
         Combatants.CopyOn(s, b, shooter);
         s.Frames(10);
 
-        var look = (BasicMouseLookRuntimeData)shooter.customMouseLookData!;
-        var to = victim.Node.Position + new Vec3(0, 1.3f, 0) - shooter.playerCameraTransform.Position;
-        look.mouseX = MathF.Atan2(to.X, to.Z) * 180 / MathF.PI;
-        look.mouseY = MathF.Asin(to.Normalized.Y) * 180 / MathF.PI;
+        Combatants.LookAt(shooter, victim.Node.Position + new Vec3(0, 1.3f, 0));
         s.Frames(2);
         keys.Press(KeyCode.Mouse0);
         s.Frames(1);

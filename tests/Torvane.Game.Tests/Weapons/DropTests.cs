@@ -39,10 +39,7 @@ public sealed class DropTests
         {
             S[1].Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
             S.Frames(5);
-            var look = (BasicMouseLookRuntimeData)B.customMouseLookData!;
-            var to = drop.Node.Position + new Vec3(0, 0.1f, 0) - B.playerCameraTransform.Position;
-            look.mouseX = MathF.Atan2(to.X, to.Z) * 180 / MathF.PI;
-            look.mouseY = MathF.Asin(to.Normalized.Y) * 180 / MathF.PI;
+            Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
             S.Frames(2);
             KeysB.Press(KeyCode.F);
             S.Frames(2);
