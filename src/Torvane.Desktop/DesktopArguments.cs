@@ -38,6 +38,10 @@ public static class DesktopArguments
             (o, v) => o with { StopInStage = NonNegativeInt("--stop-in-stage", v) }),
         new("--stop-when-alone", null, "stop once the other players that came into the room have all left, within --seconds",
             (o, _) => o with { StopWhenAlone = true }),
+        new("--stop-in-next-map", null, "stop one second into the pre-game stage (0) of the map after the map vote, within --seconds",
+            (o, _) => o with { StopInNextMap = true }),
+        new("--stop-after-full", "SECONDS", "stop SECONDS after the bots have filled the room, within --seconds",
+            (o, v) => o with { StopAfterFull = NonNegativeFloat("--stop-after-full", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
         new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
@@ -73,7 +77,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>

@@ -47,6 +47,10 @@ public sealed record DesktopOptions
     public int? StopInStage { get; init; }
     /// <summary>Stops the run once every other player that came into the room has left.</summary>
     public bool StopWhenAlone { get; init; }
+    /// <summary>Stops the run one second into the pre-game stage of the map after the map vote.</summary>
+    public bool StopInNextMap { get; init; }
+    /// <summary>Stops the run this many seconds after bots and players have filled the room.</summary>
+    public float? StopAfterFull { get; init; }
     public string? SummaryPath { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }

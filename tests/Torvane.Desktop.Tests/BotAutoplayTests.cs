@@ -14,10 +14,11 @@ public sealed class BotAutoplayTests
         try
         {
             // Team deathmatch, deathmatch and gun game side by side. The largest room of each holds 16: the autoplay
-            // combatant and 15 bots, who spawn one per second; once play begins some are dead at any moment.
+            // combatant and 15 bots, who join one per second; each run plays on for 15 s once the room is full.
+            // Bots kill each other, so the room's fill-up shows in the bot records, not in who is alive at the end.
             int[] modes = [0, 1, 2];
             var runs = modes.Select(mode => Task.Run(() => DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "Bots " + mode,
-                "--mode", mode.ToString(), "--bots", "--region", $"127.0.0.1:{relay.Port}", "--seconds", "30",
+                "--mode", mode.ToString(), "--bots", "--region", $"127.0.0.1:{relay.Port}", "--stop-after-full", "15", "--seconds", "150",
                 "--summary", Path.Combine(dir, mode + ".json")))).ToArray();
             foreach (var mode in modes)
             {
@@ -29,7 +30,8 @@ public sealed class BotAutoplayTests
                 Assert.Empty(root.GetProperty("errors").EnumerateArray());
                 Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
                 var entities = root.GetProperty("entities").EnumerateArray().ToList();
-                Assert.InRange(entities.Count(e => e.GetProperty("bot").GetBoolean()), 10, 15);
+                Assert.Equal(15, root.GetProperty("botRecords").GetInt32());
+                Assert.Contains(entities, e => e.GetProperty("bot").GetBoolean());
                 Assert.InRange(entities.Count(e => !e.GetProperty("bot").GetBoolean()), 0, 1);
             }
         }

@@ -13,9 +13,9 @@ public class EndOfMatchTests
         string summary = Path.Combine(Path.GetTempPath(), $"torvane-summary-{Guid.NewGuid():N}.json");
         try
         {
-            // Pre-game 20 s, play 2 s, victory screen 10 s, map vote 20 s, then the next map's pre-game.
+            // Pre-game 20 s, play 2 s, victory screen 10 s, map vote 20 s, then the next map's pre-game, where it stops.
             var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--bots",
-                "--region", $"127.0.0.1:{relay.Port}", "--match-seconds", "2", "--seconds", "62", "--summary", summary);
+                "--region", $"127.0.0.1:{relay.Port}", "--match-seconds", "2", "--stop-in-next-map", "--seconds", "180", "--summary", summary);
             Assert.True(code == 0, output);
             Assert.Contains("Victory Screen: ", output);
             using var json = JsonDocument.Parse(File.ReadAllText(summary));

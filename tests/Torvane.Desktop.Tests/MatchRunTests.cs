@@ -28,12 +28,12 @@ public class MatchRunTests
     public void Autoplay_options_are_all_read()
     {
         var (o, error) = DesktopArguments.Parse(["--headless", "--autoplay", "--name", "Ann", "--host", "R", "--region", "127.0.0.1:5056", "--mode", "0",
-            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--stop-in-stage", "2", "--stop-when-alone", "--summary", "out/a.json"]);
+            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--stop-in-stage", "2", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "5", "--summary", "out/a.json"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Autoplay = true, Name = "Ann", HostRoom = "R", Region = "127.0.0.1:5056", Map = 1, Duration = 2, Bots = true,
-            Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, SummaryPath = "out/a.json",
+            Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, StopInNextMap = true, StopAfterFull = 5, SummaryPath = "out/a.json",
         }, o);
     }
 

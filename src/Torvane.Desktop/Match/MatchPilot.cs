@@ -10,7 +10,8 @@ namespace Torvane.Desktop;
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// and <c>--suicide-after</c>, and ends the run early on <c>--stop-in-stage</c> or <c>--stop-when-alone</c>.
+/// and <c>--suicide-after</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
+/// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
 {
@@ -25,7 +26,8 @@ public sealed class MatchPilot : INetCallbacks
     const float StageStopSeconds = 1f;
 
     bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested, othersCame, stopReached;
-    float matchEnteredAt, retryJoinAt = -1, stopStageAt = -1;
+    float matchEnteredAt, retryJoinAt = -1, stopStageAt = -1, nextMapStageAt = -1, filledAt = -1;
+    int matchesEntered;
 
     public MatchPilot(Host host, TorvaneGame game, DesktopOptions options, RoomSettings room, string regionToken)
     {
@@ -87,12 +89,13 @@ public sealed class MatchPilot : INetCallbacks
         if (main == null || main.currentGameModeBehaviour == null || main.setupFailure != null || game.SceneSyncer.isLoading) return;
         if (main != match) EnterMatch(main);
         if (!teamJoined && WantsTeam && !main.isSwitchingScreens) JoinTeam(main);
-        if (options.StopInStage is { } stage)
+        if (options.StopInStage is { } stage) stopReached |= SecondInto(main.gameModeStage == stage, ref stopStageAt);
+        // The next map's match may first show the stage the room last had, so it waits for the pre-game there.
+        if (options.StopInNextMap) stopReached |= SecondInto(matchesEntered >= 2 && main.gameModeStage == 0, ref nextMapStageAt);
+        if (options.StopAfterFull is { } afterFull && main.currentBotManager is { } bots && client.CurrentRoom is { } joined)
         {
-            // A second in the stage lets the last state ticks of the one before arrive.
-            if (main.gameModeStage != stage) stopStageAt = -1;
-            else if (stopStageAt < 0) stopStageAt = host.Time.UnscaledTime;
-            else stopReached |= host.Time.UnscaledTime - stopStageAt >= StageStopSeconds;
+            if (filledAt < 0 && bots.GetAmountOfBots() + bots.GetAmountOfPlayers() >= joined.MaxPlayers) filledAt = host.Time.UnscaledTime;
+            stopReached |= filledAt >= 0 && host.Time.UnscaledTime - filledAt >= afterFull;
         }
         if (options.MatchSeconds is { } seconds && main.IsMasterClient && main.gameModeStage == 1 && !timeShortened)
         {
@@ -120,9 +123,20 @@ public sealed class MatchPilot : INetCallbacks
         }
     }
 
+    /// <summary>True once <paramref name="inState"/> has held for a second: the last state ticks of the stage
+    /// before have arrived by then.</summary>
+    bool SecondInto(bool inState, ref float since)
+    {
+        if (!inState) since = -1;
+        else if (since < 0) since = host.Time.UnscaledTime;
+        else return host.Time.UnscaledTime - since >= StageStopSeconds;
+        return false;
+    }
+
     void EnterMatch(Orm_IngameMain main)
     {
         match = main;
+        matchesEntered++;
         teamJoined = timeShortened = false;
         matchEnteredAt = host.Time.UnscaledTime;
         if (!WantsTeam) MatchStarted = true;

@@ -97,6 +97,7 @@ public sealed class MatchRecorder : INetCallbacks
                 Players = players,
                 TeamScores = scores,
                 Entities = entities,
+                BotRecords = main?.currentBotManager?.GetAmountOfBots() ?? 0,
                 Errors = errors.ToArray(),
                 Exceptions = host.Logger.ExceptionCount,
             };

@@ -19,6 +19,8 @@ public sealed record MatchSummary
     public required IReadOnlyList<int> TeamScores { get; init; }
     /// <summary>Every combatant this program saw when it stopped; the owner is the actor that simulates it.</summary>
     public required IReadOnlyList<EntityEntry> Entities { get; init; }
+    /// <summary>The bot manager's records when it stopped, dead bots included: how far the room filled up.</summary>
+    public required int BotRecords { get; init; }
     public required IReadOnlyList<string> Errors { get; init; }
     public required int Exceptions { get; init; }
 

@@ -12,6 +12,8 @@ public sealed class Orm_PvP_GMB_Domination : Orm_PvP_GameModeBase
     public const string Key = "domination";
     public override string modeKey => Key;
 
+    public override bool PlayableInThisBuild() => false;
+
     public override bool GamemodeSetup(Orm_IngameMain main)
     {
         main.Host.Logger.Error($"Game mode {gameModeName} cannot be played in this version of the game yet; choose another game mode.");

@@ -117,6 +117,8 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
     public abstract bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, int playerTwoID, bool playerTwoBot, bool canKillSelf);
     public abstract bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, Orm_PlayerBehaviour playerTwo, bool canKillSelf);
     public abstract bool CanStartVote(Orm_IngameMain main);
+    /// <summary>False for a mode listed in the catalogue whose rules this build lacks; the map vote leaves it out.</summary>
+    public virtual bool PlayableInThisBuild() => true;
     public virtual bool LoadoutMenuSupported() => true;
     public virtual bool AutoSpawnSupported() => true;
     public virtual void OnNexoEvent(Orm_IngameMain main, byte eventCode, object? content, int senderId) { }

@@ -5,21 +5,24 @@ namespace Torvane.Game.Tests;
 public sealed class MapVoteTests
 {
     [Fact]
-    public void The_choices_redraw_used_game_modes_and_maps_so_they_mostly_differ()
+    public void The_choices_redraw_used_game_modes_and_maps_so_they_mostly_differ_and_offer_only_playable_modes()
     {
         using var s = Session.Offline(new RoomSettings());
         var catalogue = s[0].Catalogue;
+        int playable = catalogue.allPvpGameModes.Count(m => m.PlayableInThisBuild());
+        Assert.InRange(playable, 3, catalogue.allPvpGameModes.Count - 1); // domination is listed but not playable
         int allModesDistinct = 0;
         for (int seed = 1; seed <= 40; seed++)
         {
             var choices = MapVoteChoices.Draw(catalogue, OrmNetworkingMode.Traditional, 4, new GameRandom(seed));
             Assert.Equal(4, choices.Count);
             Assert.All(choices, c => Assert.InRange(c.map, 0, catalogue.allPvpGameModes[c.gameMode].traditionalMaps.Count - 1));
-            if (choices.Select(c => c.gameMode).Distinct().Count() == 4) allModesDistinct++;
+            Assert.All(choices, c => Assert.True(catalogue.allPvpGameModes[c.gameMode].PlayableInThisBuild()));
+            if (choices.Select(c => c.gameMode).Distinct().Count() == playable) allModesDistinct++;
             // Two maps for four choices: the second differs from the first; later ones keep a used map after 10 redraws.
             Assert.NotEqual(choices[0].map, choices[1].map);
         }
-        // Four draws among four modes without redraws are all distinct about one time in ten; with them, nearly always.
+        // Four draws cover all three playable modes without redraws less than half the time; with them, nearly always.
         Assert.InRange(allModesDistinct, 30, 40);
     }
 
