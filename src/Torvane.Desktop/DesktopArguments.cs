@@ -32,6 +32,7 @@ public static class DesktopArguments
         new("--autoplay", null, "join a team and play without a player (the bot control plays); write --summary at the end", (o, _) => o with { Autoplay = true }),
         new("--idle", null, "with --autoplay: stand still after spawning instead of playing", (o, _) => o with { Idle = true }),
         new("--duel", null, "with --autoplay: aim and fire at the nearest enemy instead of playing like a bot", (o, _) => o with { Duel = true }),
+        new("--weapon", "ID", "with --autoplay: spawn with this catalogue weapon (its index in the weapon list) in hand", (o, v) => o with { Weapon = NonNegativeInt("--weapon", v) }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--stop-in-stage", "STAGE", "stop one second into this game mode stage (2: the victory screen), within --seconds",
@@ -77,7 +78,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -97,6 +98,7 @@ public static class DesktopArguments
         if (o.Idle && !o.Autoplay) return "--idle only applies with --autoplay";
         if (o.Duel && !o.Autoplay) return "--duel only applies with --autoplay";
         if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
+        if (o.Weapon != null && !o.Autoplay) return "--weapon only applies with --autoplay";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
         if (o.Headless && o.ScoreboardAfter != null) return "--scoreboard-after needs a window";

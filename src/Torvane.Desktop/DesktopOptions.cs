@@ -25,6 +25,8 @@ public sealed record DesktopOptions
     public bool Idle { get; init; }
     /// <summary>With autoplay, the local combatant aims and fires at the nearest enemy.</summary>
     public bool Duel { get; init; }
+    /// <summary>With autoplay, the catalogue weapon the local combatant holds from each spawn on; null keeps the loadout's.</summary>
+    public int? Weapon { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

@@ -27,7 +27,7 @@ public class ArgumentTests
     {
         var output = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(new[] { "--help" }, output, new StringWriter()));
-        foreach (var name in new[] { "--headless", "--frames N", "--screenshot FILE", "--after SECONDS", "--profile DIR", "--scene NAME", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--screenshot FILE", "--after SECONDS", "--profile DIR", "--scene NAME", "--weapon ID", "--help" })
             Assert.Contains(name, output.ToString());
     }
 

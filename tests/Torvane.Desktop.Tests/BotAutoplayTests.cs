@@ -37,4 +37,24 @@ public sealed class BotAutoplayTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void A_duel_with_the_weapon_option_kills_with_that_weapon_only()
+    {
+        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
+        string summary = Path.Combine(Path.GetTempPath(), $"torvane-weapon-{Guid.NewGuid():N}.json");
+        try
+        {
+            // The shotgun (2) is neither slot of the default loadout, so its kills can only come from the option.
+            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--duel", "--weapon", "2", "--name", "a", "--host", "Shotgun",
+                "--bots", "--region", $"127.0.0.1:{relay.Port}", "--seconds", "45", "--summary", summary);
+            Assert.True(code == 0, output);
+            using var json = JsonDocument.Parse(File.ReadAllText(summary));
+            var mine = json.RootElement.GetProperty("kills").EnumerateArray()
+                .Where(k => !k.GetProperty("killerBot").GetBoolean() && k.GetProperty("killer").GetString() == "a" && k.GetProperty("victim").GetString() != "a").ToList();
+            Assert.NotEmpty(mine);
+            Assert.All(mine, k => Assert.Equal("2", k.GetProperty("cause").GetString()));
+        }
+        finally { File.Delete(summary); }
+    }
 }

@@ -16,6 +16,8 @@ public class MatchRunTests
     [InlineData("--headless with --host or --join needs --autoplay", "--name", "a", "--host", "R", "--headless")]
     [InlineData("--region: 'moon' is neither local nor HOST:PORT", "--name", "a", "--host", "R", "--region", "moon")]
     [InlineData("--match-seconds: '0' is not a number of seconds above 0", "--name", "a", "--host", "R", "--match-seconds", "0")]
+    [InlineData("--weapon only applies with --autoplay", "--name", "a", "--host", "R", "--weapon", "1")]
+    [InlineData("--weapon: 9 is none of the catalogue's 6 weapons (0 Assault Rifle, 1 Pistol,", "--name", "a", "--host", "R", "--weapon", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     [InlineData("--host: map 9 is none of the 2 maps", "--name", "a", "--host", "R", "--map", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     public void Bad_room_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
@@ -28,12 +30,12 @@ public class MatchRunTests
     public void Autoplay_options_are_all_read()
     {
         var (o, error) = DesktopArguments.Parse(["--headless", "--autoplay", "--name", "Ann", "--host", "R", "--region", "127.0.0.1:5056", "--mode", "0",
-            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--stop-in-stage", "2", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "5", "--summary", "out/a.json"]);
+            "--map", "1", "--duration", "2", "--bots", "--team", "1", "--match-seconds", "30", "--seconds", "45", "--stop-in-stage", "2", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "5", "--summary", "out/a.json", "--duel", "--weapon", "3"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Autoplay = true, Name = "Ann", HostRoom = "R", Region = "127.0.0.1:5056", Map = 1, Duration = 2, Bots = true,
-            Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, StopInNextMap = true, StopAfterFull = 5, SummaryPath = "out/a.json",
+            Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, StopInNextMap = true, StopAfterFull = 5, SummaryPath = "out/a.json", Duel = true, Weapon = 3,
         }, o);
     }
 

@@ -2,6 +2,7 @@ using Torvane.Platform;
 using Torvane.Platform.Input;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
+using Torvane.Weapons;
 
 namespace Torvane.Desktop;
 
@@ -10,7 +11,7 @@ namespace Torvane.Desktop;
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// and <c>--suicide-after</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
+/// <c>--suicide-after</c> and <c>--weapon</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
 /// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
@@ -23,6 +24,7 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
+    Orm_PlayerBehaviour? armed;
     const float StageStopSeconds = 1f;
 
     bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, roomRequested, othersCame, stopReached;
@@ -114,6 +116,8 @@ public sealed class MatchPilot : INetCallbacks
             else if (suicided && !respawned && !main.myPlayer.IsAlive()) { respawned = true; main.Spawn(); }
             suicided = true;
         }
+        if (options.Weapon is { } weapon && main.myPlayer is { } me && me != armed && me.IsAlive() && Orm_ModernWeaponManager.ReplaceInHand(me, weapon))
+            armed = me;
         if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
         {
             holdingScoreboard = true;

@@ -30,6 +30,12 @@ public static class MatchRun
                 errors.WriteLine($"Torvane.Desktop: --host: {problem}");
                 return DesktopApp.ExitUsage;
             }
+            if (options.Weapon is { } weapon && weapon >= game.Information.allWeapons.Count)
+            {
+                var names = game.Information.allWeapons.Select((w, i) => $"{i} {w.weaponName}");
+                errors.WriteLine($"Torvane.Desktop: --weapon: {weapon} is none of the catalogue's {game.Information.allWeapons.Count} weapons ({string.Join(", ", names)})");
+                return DesktopApp.ExitUsage;
+            }
             var recorder = new MatchRecorder(host, game);
             var pilot = new MatchPilot(host, game, options, room, token);
             using (host.MakeCurrent()) pilot.Start();

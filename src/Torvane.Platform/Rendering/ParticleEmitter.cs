@@ -112,7 +112,6 @@ public sealed class ParticleEmitter : Component
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        if (IsPlaying) Spawn(dt);
         float fall = GravityScale * Gravity * dt;
         float keep = MathF.Max(0f, 1f - Drag * dt);
         for (int i = 0; i < _count; i++)
@@ -128,6 +127,8 @@ public sealed class ParticleEmitter : Component
             p.Velocity = new Vec3(p.Velocity.X * keep, p.Velocity.Y * keep - fall, p.Velocity.Z * keep);
             p.Position += p.Velocity * dt;
         }
+        // Spawned after the ageing, so a particle shorter-lived than a frame (a muzzle flash) is still drawn once.
+        if (IsPlaying) Spawn(dt);
     }
 
     void Spawn(float dt)

@@ -45,6 +45,17 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_burst_shorter_lived_than_a_slow_frame_is_there_for_that_frame_and_gone_the_next()
+    {
+        using var host = new Host();
+        var flash = Make(host, e => { e.Duration = 0.05f; e.Bursts = new[] { new ParticleBurst(0f, 6) }; e.LifetimeMin = e.LifetimeMax = 0.04f; });
+        host.Step(0.1f);
+        Assert.Equal(6, flash.ParticleCount);
+        host.Step(0.1f);
+        Assert.Equal(0, flash.ParticleCount);
+    }
+
+    [Fact]
     public void Rate_emission_is_steady_capped_and_looping_repeats_bursts()
     {
         using var host = new Host();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Torvane.Platform;
+using Torvane.Protocol;
 
 namespace Torvane.Weapons;
 
@@ -18,6 +19,17 @@ public sealed partial class Orm_ModernWeaponManager
         }
         if (pb.IsMine && pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
         else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, attachments));
+    }
+
+    /// <summary>Puts a fresh, full <paramref name="weapon"/> in place of the weapon in hand of the owner's combatant,
+    /// for everyone; false while that combatant has no weapon in hand yet.</summary>
+    public static bool ReplaceInHand(Orm_PlayerBehaviour pb, int weapon)
+    {
+        if (!pb.IsMine || pb.customWeaponManagerData is not WeaponManagerControllerRuntimeData { InHand: not null } d) return false;
+        var fresh = pb.gameInformation.allWeapons[weapon];
+        var (magazine, reserve) = fresh is Orm_ModernWeaponScript firearm ? (firearm.bulletsPerMag, firearm.bulletsToReloadAtStart) : (0, 0);
+        pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { d.currentWeapon[0], d.currentWeapon[1] }, weapon, magazine, reserve, new int[fresh.attachmentSlots.Count]);
+        return true;
     }
 
     private static void ReplaceOwn(Orm_PlayerBehaviour pb, WeaponManagerControllerRuntimeData d, int[] slot, int id, int bulletsLeft, int reserve, int[] attachments)
