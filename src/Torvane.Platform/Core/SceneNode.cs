@@ -289,7 +289,17 @@ public sealed class SceneNode
     public Vec3 Right => Rotation * Vec3.Right;
     public Vec3 Up => Rotation * Vec3.Up;
 
-    public void SetPositionAndRotation(Vec3 position, Quat rotation) { Position = position; Rotation = rotation; }
+    /// <summary>Both at once, so what follows this node hears one move instead of two.</summary>
+    public void SetPositionAndRotation(Vec3 position, Quat rotation) =>
+        SetLocalPositionAndRotation(_parent == null ? position : _parent.InverseTransformPoint(position),
+                                    _parent == null ? rotation : _parent.Rotation.Inverse * rotation);
+
+    public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation.Normalized;
+        MarkDirty();
+    }
 
     public Vec3 TransformPoint(Vec3 local)
     {

@@ -35,8 +35,13 @@ internal sealed class PhysicsBody
 
     public void FollowNode()
     {
-        Jitter.Position = Node.Position.ToJ();
-        Jitter.Orientation = Node.Rotation.ToJ();
+        var position = Node.Position.ToJ();
+        var orientation = Node.Rotation.ToJ();
+        // A static body skips a part that has not changed: each set refits it in the broadphase, and a limb hears
+        // every change of the nodes above it. A rigid body is always set, as that also wakes it.
+        bool moving = Rigidbody != null;
+        if (moving || Jitter.Position != position) Jitter.Position = position;
+        if (moving || Jitter.Orientation != orientation) Jitter.Orientation = orientation;
     }
 
     public void MoveNode()

@@ -26,8 +26,8 @@ public sealed class BodyPose
         float swing = MathF.Sin(phase) * 40f * stride * (walkZ < -0.2f ? -1f : 1f);
         float tuck = jumpTuck * 35f + crouchBlend * 50f;
 
-        rig.hips.LocalPosition = new Vec3(0, rig.standingHipHeight * MathEx.Lerp(1f, 0.62f, crouchBlend) * MathEx.Lerp(1f, 0.5f, swimBlend), 0);
-        rig.hips.LocalRotation = Quat.Euler(swimBlend * 75f, 0, 0);
+        rig.hips.SetLocalPositionAndRotation(new Vec3(0, rig.standingHipHeight * MathEx.Lerp(1f, 0.62f, crouchBlend) * MathEx.Lerp(1f, 0.5f, swimBlend), 0),
+                                             Quat.Euler(swimBlend * 75f, 0, 0));
         rig.legLeft.LocalRotation = Quat.Euler(swing - tuck, 0, 0);
         rig.legRight.LocalRotation = Quat.Euler(-swing - tuck, 0, 0);
         rig.torso.LocalRotation = Quat.Euler(lookY * 0.35f * (1f - swimBlend) + crouchBlend * 15f, 0, -leaning * 18f);
