@@ -89,10 +89,7 @@ public class NavAgentTests
     public void Off_the_grid_or_towards_a_sealed_room_the_agent_has_no_path()
     {
         using var s = new NavScene();
-        s.Block("North", new Vec3(0, 0, 3.25f), new Vec3(7, 3, 0.5f));
-        s.Block("South", new Vec3(0, 0, -3.25f), new Vec3(7, 3, 0.5f));
-        s.Block("West", new Vec3(-3.25f, 0, 0), new Vec3(0.5f, 3, 6));
-        s.Block("East", new Vec3(3.25f, 0, 0), new Vec3(0.5f, 3, 6));
+        s.SealedRoom();
         s.Build();
         var agent = Agent(s, new Vec3(-8, 0, 0));
 

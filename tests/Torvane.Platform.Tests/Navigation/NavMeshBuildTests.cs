@@ -53,10 +53,7 @@ public class NavMeshBuildTests
     public void No_path_leads_into_a_sealed_room_while_paths_inside_it_work()
     {
         using var s = new NavScene();
-        s.Block("North", new Vec3(0, 0, 3.25f), new Vec3(7, 3, 0.5f));
-        s.Block("South", new Vec3(0, 0, -3.25f), new Vec3(7, 3, 0.5f));
-        s.Block("West", new Vec3(-3.25f, 0, 0), new Vec3(0.5f, 3, 6));
-        s.Block("East", new Vec3(3.25f, 0, 0), new Vec3(0.5f, 3, 6));
+        s.SealedRoom();
         s.Build();
 
         Assert.False(s.Mesh.FindPath(Start, Vec3.Zero, _corners));

@@ -29,6 +29,15 @@ internal sealed class NavScene : IDisposable
     /// <summary>A box standing on the floor with its base at <paramref name="baseCenter"/>.</summary>
     public SceneNode Block(string name, Vec3 baseCenter, Vec3 size) => Box(name, baseCenter + new Vec3(0, size.Y / 2, 0), size);
 
+    /// <summary>Four walls sealing a 6 by 6 room around the origin, with no way in.</summary>
+    public void SealedRoom()
+    {
+        Block("North", new Vec3(0, 0, 3.25f), new Vec3(7, 3, 0.5f));
+        Block("South", new Vec3(0, 0, -3.25f), new Vec3(7, 3, 0.5f));
+        Block("West", new Vec3(-3.25f, 0, 0), new Vec3(0.5f, 3, 6));
+        Block("East", new Vec3(3.25f, 0, 0), new Vec3(0.5f, 3, 6));
+    }
+
     /// <summary>A trigger volume standing on <paramref name="baseCenter"/> that a map would mark as <paramref name="kind"/>.</summary>
     public void Volume(MapMarkerKind kind, Vec3 baseCenter, Vec3 size)
     {
