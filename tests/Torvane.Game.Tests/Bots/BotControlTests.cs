@@ -65,8 +65,10 @@ public sealed class BotControlTests : IDisposable
     /// <paramref name="distance"/> ahead, once the bot has it in its sights, with the keys first set as given.</summary>
     List<(bool fire, bool aim, bool reload)> Ticks(int state, int kind, float distance, bool pressed = false)
     {
-        var bot = Bot(Vec3.Zero, team: 0);
-        var enemy = Bot(new Vec3(0, 0, distance));
+        // Each pair stands on fresh ground: a removed bot leaves its ragdoll behind, which would shove the next.
+        var at = new Vec3(10 * nextId, 0, 0);
+        var bot = Bot(at, team: 0);
+        var enemy = Bot(at + new Vec3(0, 0, distance));
         // A grenade in hand changes no key while the bot turns to its enemy.
         var weapons = new FakeWeapons { State = Orm_PlayerDefaultBotControl.CanFire, Kind = 3 };
         bot.weaponManager = weapons;
