@@ -22,10 +22,13 @@ public abstract class Orm_GameModeHUDBase : Component
         if (timer == null) return !waiting;
         timer.Node.SetActiveOptimized(!waiting);
         if (waiting) return false;
-        roundedRestSeconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
+        int seconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
+        // The text changes once a second: formatting it every frame would only make garbage.
+        if (seconds == roundedRestSeconds && timer.Text.Length > 0) return true;
+        roundedRestSeconds = seconds;
         displayMinutes = roundedRestSeconds / 60;
         displaySeconds = roundedRestSeconds % 60;
-        timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", displayMinutes, displaySeconds);
+        timer.Text = string.Create(CultureInfo.InvariantCulture, $"{displayMinutes:00} : {displaySeconds:00}");
         return true;
     }
 }

@@ -15,6 +15,8 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
     public SceneNode? pointsGo;
     public string pointsPrefab = PointsTemplateName;
     public readonly List<UIText> pointsActive = [];
+    // The points each label shows: the text is remade only when they change, not every frame.
+    readonly List<int> pointsShown = [];
 
     public static void Register(Host host)
     {
@@ -46,9 +48,14 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
                 if (label == null) return;
                 label.Color = teams[i].teamColor;
                 pointsActive.Add(label);
+                pointsShown.Add(int.MinValue);
             }
         }
         for (int i = 0; i < pointsActive.Count && i < data.teamPoints.Length; i++)
+        {
+            if (pointsShown[i] == data.teamPoints[i]) continue;
+            pointsShown[i] = data.teamPoints[i];
             pointsActive[i].Text = data.teamPoints[i].ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

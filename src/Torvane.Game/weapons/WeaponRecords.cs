@@ -2,11 +2,11 @@ using Torvane.Platform;
 
 namespace Torvane.Weapons;
 
-/// <summary>What the HUD shows of the weapon in hand.</summary>
-public sealed record WeaponDisplayData(string? sprite, string name, bool selected);
+/// <summary>What the HUD shows of the weapon in hand; a value, as the HUD asks for it every frame.</summary>
+public readonly record struct WeaponDisplayData(string? sprite, string name, bool selected);
 
-/// <summary>What the HUD shows of a quick-use weapon.</summary>
-public sealed record WeaponQuickUseDisplayData(string? sprite, string name, int amount);
+/// <summary>What the HUD shows of a quick-use weapon; a value, as the HUD asks for it every frame.</summary>
+public readonly record struct WeaponQuickUseDisplayData(string? sprite, string name, int amount);
 
 /// <summary>The loadout menu's bars for a weapon.</summary>
 public readonly record struct WeaponStats(float damage, float fireRate, float recoil, float reach);

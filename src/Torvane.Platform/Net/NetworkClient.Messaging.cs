@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvane.Protocol;
 
 namespace Torvane.Platform.Net;
@@ -15,7 +16,7 @@ public sealed partial class NetworkClient
         w.WriteByte(options.InterestGroup);
         w.WriteByte((byte)options.Caching);
         w.WriteValue(content);
-        return SendSized(options.Reliable ? Channel.Reliable : Channel.Unreliable, $"Event {code}");
+        return SendSized(options.Reliable ? Channel.Reliable : Channel.Unreliable, "Event {0}", code);
     }
 
     /// <summary>Changes which interest groups this participant hears; group 0 is always heard.</summary>
@@ -36,7 +37,7 @@ public sealed partial class NetworkClient
         var w = Begin(ClientOp.Voice);
         w.WriteByte(group);
         w.WriteBytes(frame);
-        return SendSized(Channel.Voice, "A voice frame");
+        return SendSized(Channel.Voice, "A voice frame", "");
     }
 
     /// <summary>A view id from the local participant's block, unique in the room while fewer than
@@ -60,7 +61,7 @@ public sealed partial class NetworkClient
         w.WriteVector3(position);
         w.WriteQuaternion(rotation);
         w.WriteValue(data);
-        SendSized(Channel.Reliable, $"Instantiation of \"{template}\"");
+        SendSized(Channel.Reliable, "Instantiation of \"{0}\"", template);
     }
 
     public void SendDestroy(int viewId)
@@ -88,7 +89,7 @@ public sealed partial class NetworkClient
         w.WriteBool(buffered);
         w.WriteString(method);
         w.WriteValue(arguments);
-        SendSized(Channel.Reliable, $"Remote call {method}");
+        SendSized(Channel.Reliable, "Remote call {0}", method);
     }
 
     /// <summary>Sends one stream tick of a view: a payload of tagged values.</summary>
@@ -98,15 +99,17 @@ public sealed partial class NetworkClient
         var w = Begin(ClientOp.Stream);
         w.WriteInt(viewId);
         w.WriteBytes(payload);
-        return SendSized(Channel.Stream, $"The stream tick of view {viewId}");
+        return SendSized(Channel.Stream, "The stream tick of view {0}", viewId);
     }
 
-    private bool SendSized(Channel channel, string what)
+    /// <summary>Sends the message written unless it is over its channel's limit. <paramref name="what"/> names the
+    /// message with <paramref name="subject"/> as {0}; it is formatted only for the refusal, as most sends fit.</summary>
+    private bool SendSized<T>(Channel channel, string what, T subject)
     {
         int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
         if (writer.Length > limit)
         {
-            Log($"[Net] {what} is {writer.Length} bytes, over the limit of {limit}; it was not sent.");
+            Log($"[Net] {string.Format(CultureInfo.InvariantCulture, what, subject)} is {writer.Length} bytes, over the limit of {limit}; it was not sent.");
             return false;
         }
         Send(channel);

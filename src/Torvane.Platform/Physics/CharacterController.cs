@@ -11,6 +11,8 @@ namespace Torvane.Platform.Physics;
 public sealed class CharacterController : PrimitiveCollider
 {
     float _height = 2f, _radius = 0.5f;
+    // Reused move after move; a handler that moves this controller again gets a list of its own.
+    List<ControllerHit>? _hits = new();
 
     /// <summary>Full height including both caps, in the node's local space.</summary>
     // Movement sets the size every frame: only a change remakes the shape.
@@ -64,10 +66,14 @@ public sealed class CharacterController : PrimitiveCollider
             return CollisionFlags;
         }
         Vec3 start = Node.Position;
-        CollisionFlags = Host.Physics.Mover.Move(this, motion, out var hits);
+        var hits = _hits ?? new List<ControllerHit>();
+        _hits = null;
+        hits.Clear();
+        CollisionFlags = Host.Physics.Mover.Move(this, motion, hits);
         float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (Node.Position - start) / dt : Vec3.Zero;
         foreach (var hit in hits) NotifyHit(hit);
+        _hits = hits;
         return CollisionFlags;
     }
 

@@ -22,7 +22,7 @@ internal sealed class CharacterMover
     const float MinMove = 1e-5f;
 
     readonly PhysicsWorld _world;
-    readonly List<ControllerHit> _hits = new();
+    List<ControllerHit> _hits = null!;
     readonly List<IDynamicTreeProxy> _candidates = new();
     readonly DynamicTree.SweepCastFilterPre _pre;
     readonly DynamicTree.SweepCastFilterPost _post;
@@ -44,9 +44,11 @@ internal sealed class CharacterMover
         _probePost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0f;
     }
 
-    public CollisionFlags Move(CharacterController cc, Vec3 motion, out ControllerHit[] hits)
+    /// <summary>Moves the controller and fills <paramref name="hits"/> with the contacts of the move.</summary>
+    public CollisionFlags Move(CharacterController cc, Vec3 motion, List<ControllerHit> hits)
     {
         _cc = cc;
+        _hits = hits;
         cc.WorldCapsule(out Vec3 start, out _radius, out _halfLength);
         _capsule = SupportPrimitives.CreateCapsule(_radius, _halfLength);
         _skin = MathF.Max(cc.SkinWidth, 1e-3f);
@@ -66,8 +68,7 @@ internal sealed class CharacterMover
         }
 
         cc.Node.Position += pos - start;
-        hits = _hits.Count == 0 ? [] : _hits.ToArray();
-        _hits.Clear();
+        _hits = null!;
         _cc = null!;
         return flags;
     }

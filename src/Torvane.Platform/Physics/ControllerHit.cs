@@ -1,10 +1,11 @@
 namespace Torvane.Platform.Physics;
 
-/// <summary>One contact a character controller made during a move.</summary>
-public sealed class ControllerHit
+/// <summary>One contact a character controller made during a move. A value: characters touch something every
+/// frame, and a handler that keeps one keeps a copy.</summary>
+public readonly record struct ControllerHit
 {
-    public CharacterController Controller { get; init; } = null!;
-    public Collider Collider { get; init; } = null!;
+    public required CharacterController Controller { get; init; }
+    public required Collider Collider { get; init; }
     /// <summary>The contact point on the collider.</summary>
     public Vec3 Point { get; init; }
     /// <summary>The collider's surface normal at the contact, facing the controller.</summary>

@@ -35,8 +35,10 @@ public sealed class UILayoutGroup : Component
         float across = vertical ? size.X - PaddingLeft - PaddingRight : size.Y - PaddingTop - PaddingBottom;
         float pos = vertical ? PaddingTop : PaddingLeft;
         int placed = 0;
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy || child.GetComponent<UIRect>() is not { } r) continue;
             var element = child.GetComponent<UILayoutElement>();
             if (element is { IgnoreLayout: true }) continue;

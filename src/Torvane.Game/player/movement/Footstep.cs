@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Torvane.Platform;
 
 namespace Torvane;
@@ -8,7 +9,19 @@ public sealed record Footstep
     public IReadOnlyList<string> clips { get; init; } = [];
     public float maxDistance { get; init; } = 20f;
     /// <summary>Volume over distance, as (distance fraction, volume) keys; none uses the source's default roll-off.</summary>
-    public IReadOnlyList<Vec2> rollOff { get; init; } = [];
+    public IReadOnlyList<Vec2> rollOff
+    {
+        get => _rollOff;
+        init
+        {
+            _rollOff = value;
+            RolloffCurve = value.Count > 0 ? new Curve(value.Select(k => new CurveKey(k.X, k.Y)).ToArray()) : null;
+        }
+    }
+    readonly IReadOnlyList<Vec2> _rollOff = [];
+
+    /// <summary>The roll-off as a curve, made once: every step of every player plays with it.</summary>
+    [JsonIgnore] public Curve? RolloffCurve { get; private init; }
 }
 
 /// <summary>Sounds chosen by a jump number.</summary>

@@ -31,7 +31,7 @@ public sealed partial class Orm_Movement_BootsOnGround
         {
             if (step.clips.Count > 0 && pb.Host.Audio.Clips.TryGet(step.clips[pb.Host.Random.Range(0, step.clips.Count)], out var clip)) source.Clip = clip;
             source.MaxDistance = step.maxDistance;
-            if (step.rollOff.Count > 0) source.RolloffCurve = new Curve(step.rollOff.Select(k => new CurveKey(k.X, k.Y)).ToArray());
+            if (step.RolloffCurve is { } rollOff) source.RolloffCurve = rollOff;
         }
         switch (state)
         {

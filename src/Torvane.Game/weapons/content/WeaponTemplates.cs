@@ -18,32 +18,38 @@ public static class WeaponTemplates
         foreach (var weapon in information.allWeapons.OfType<Orm_ModernWeaponScript>())
         {
             if (weapon.model is not { } model) continue;
-            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model));
-            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model));
-            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, castShadows: true));
+            // Every copy of a weapon shares the meshes of its parts: weapons are made at each spawn and drop.
+            var meshes = model.parts.Select(p => p.Mesh()).ToArray();
+            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, meshes));
+            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, meshes));
+            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, meshes, castShadows: true));
         }
         host.Templates.Register(Drop, node => DropObject(host, node, information));
-        host.Templates.Register(Shell, node => ShellModel(host, node));
-        host.Templates.Register(Bullet, node => Projectile<Orm_ModernBullet>(host, node, new Vec3(0.02f, 0.02f, 0.4f), new Color(1f, 0.9f, 0.5f)));
+        var shell = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6);
+        host.Templates.Register(Shell, node => ShellModel(host, node, shell));
+        var bullet = MeshBuilder.Box(new Vec3(0.02f, 0.02f, 0.4f));
+        host.Templates.Register(Bullet, node => Projectile<Orm_ModernBullet>(host, node, bullet, new Color(1f, 0.9f, 0.5f)));
+        var rocket = MeshBuilder.Box(new Vec3(0.08f, 0.08f, 0.5f));
         host.Templates.Register(Rocket, node =>
         {
-            Projectile<Orm_ModernRocket>(host, node, new Vec3(0.08f, 0.08f, 0.5f), new Color(0.35f, 0.4f, 0.3f)).explosionPrefab = Explosion;
+            Projectile<Orm_ModernRocket>(host, node, rocket, new Color(0.35f, 0.4f, 0.3f)).explosionPrefab = Explosion;
             node.AddComponent<ParticleEmitter>(e =>
             {
                 e.RatePerSecond = 60; e.LifetimeMin = 0.4f; e.LifetimeMax = 0.8f; e.SpeedMin = 0.2f; e.SpeedMax = 0.6f;
                 e.StartSize = 0.15f; e.EndSize = 0.6f; e.StartColor = new Color(0.9f, 0.9f, 0.9f, 0.7f); e.EndColor = new Color(0.6f, 0.6f, 0.6f, 0);
             });
         });
-        host.Templates.Register(RigidbodyBullet, node => RigidBullet(host, node));
+        var slug = MeshBuilder.Sphere(0.04f, segments: 6, rings: 4);
+        host.Templates.Register(RigidbodyBullet, node => RigidBullet(host, node, slug));
         host.Templates.Register(Explosion, node => Orm_Explosion.Build(host, node));
     }
 
-    private static void ViewModel(Host host, SceneNode node, WeaponModel model)
+    private static void ViewModel(Host host, SceneNode node, WeaponModel model, Mesh[] meshes)
     {
         var placed = host.CreateNode("Placement", node);
         placed.LocalPosition = model.viewPosition;
         var animated = host.CreateNode("Model", placed);
-        var renderers = Parts(host, animated, model, castShadows: false);
+        var renderers = Parts(host, animated, model, meshes, castShadows: false);
         var flash = MuzzleFlash(host, animated, model);
         node.AddComponent<Orm_WeaponRenderer>(r =>
         {
@@ -72,12 +78,12 @@ public static class WeaponTemplates
         node.AddComponent<Orm_DropBehaviour>(d => { d.gameInformation = information; d.body = body; d.rendererRoot = render; });
     }
 
-    private static void BodyModel(Host host, SceneNode node, WeaponModel model)
+    private static void BodyModel(Host host, SceneNode node, WeaponModel model, Mesh[] meshes)
     {
         // The hand holds the grip; the barrel points where the body faces.
         var placed = host.CreateNode("Placement", node);
         placed.LocalRotation = Quat.Euler(90, 0, 0);
-        var renderers = Parts(host, placed, model, castShadows: true);
+        var renderers = Parts(host, placed, model, meshes, castShadows: true);
         var flash = MuzzleFlash(host, placed, model);
         node.AddComponent<Orm_ThirdPersonWeaponRenderer>(r =>
         {
@@ -88,7 +94,7 @@ public static class WeaponTemplates
         });
     }
 
-    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, bool castShadows)
+    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, Mesh[] meshes, bool castShadows)
     {
         var renderers = new MeshRenderer[model.parts.Count];
         for (int i = 0; i < renderers.Length; i++)
@@ -99,7 +105,7 @@ public static class WeaponTemplates
             node.LocalRotation = part.Rotation();
             renderers[i] = node.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = part.Mesh();
+                r.Mesh = meshes[i];
                 r.Material = new Material { Name = "Weapon part", Color = part.color };
                 r.CastShadows = castShadows;
             });
@@ -127,25 +133,25 @@ public static class WeaponTemplates
         return node;
     }
 
-    private static void ShellModel(Host host, SceneNode node)
+    private static void ShellModel(Host host, SceneNode node, Mesh mesh)
     {
         node.Layer = LayerMask.IgnoreRaycastLayer;
-        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6); r.Material = new Material { Name = "Brass", Color = new Color(0.85f, 0.65f, 0.2f) }; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "Brass", Color = new Color(0.85f, 0.65f, 0.2f) }; });
         node.AddComponent<CapsuleCollider>(c => { c.Radius = 0.006f; c.Height = 0.025f; });
         node.AddComponent<Rigidbody>(b => { b.Mass = 0.01f; b.IsKinematic = true; });
         node.AddComponent<Orm_WeaponShell>();
     }
 
-    private static T Projectile<T>(Host host, SceneNode node, Vec3 size, Color color) where T : Orm_BulletBase, new()
+    private static T Projectile<T>(Host host, SceneNode node, Mesh mesh, Color color) where T : Orm_BulletBase, new()
     {
-        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = new Material { Name = "Tracer", Color = color, Lit = false }; r.CastShadows = false; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "Tracer", Color = color, Lit = false }; r.CastShadows = false; });
         return node.AddComponent<T>();
     }
 
-    private static void RigidBullet(Host host, SceneNode node)
+    private static void RigidBullet(Host host, SceneNode node, Mesh mesh)
     {
         node.Layer = LayerMask.IgnoreRaycastLayer;
-        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(0.04f, segments: 6, rings: 4); r.Material = new Material { Name = "Slug", Color = new Color(0.3f, 0.3f, 0.3f) }; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "Slug", Color = new Color(0.3f, 0.3f, 0.3f) }; });
         node.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
         var body = node.AddComponent<Rigidbody>(b => { b.Mass = 0.05f; b.ContinuousCollision = true; });
         node.AddComponent<Orm_RigidbodyBullet>(b => b.body = body);

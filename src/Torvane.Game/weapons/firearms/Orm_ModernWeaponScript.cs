@@ -130,7 +130,7 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
         _ => fireTypeMode == FireTypeMode.Pellets ? 2 : 1,
     };
 
-    public override WeaponDisplayData GetWeaponDisplayData(Orm_PlayerBehaviour pb, object? rd) => new(null, weaponName, false);
+    public override WeaponDisplayData? GetWeaponDisplayData(Orm_PlayerBehaviour pb, object? rd) => new(null, weaponName, false);
 
     public override WeaponStats GetStats() => new(baseDamage, RPM,
         (MathF.Abs(recoilPerShotMax.X) + 2 * MathF.Abs(recoilPerShotMax.Y) + MathF.Abs(recoilPerShotMin.X)) / recoilReturnSpeed, range);

@@ -16,10 +16,11 @@ public static class ImpactTemplates
                 e.LifetimeMin = 0.2f; e.LifetimeMax = 0.5f; e.SpeedMin = 1; e.SpeedMax = 3; e.SpreadAngle = 45; e.GravityScale = 1;
                 e.StartSize = 0.06f; e.EndSize = 0.02f; e.StartColor = impact.particleColor; e.EndColor = impact.particleColor.WithAlpha(0);
             }));
+        var mark = MeshBuilder.Box(new Vec3(0.05f, 0.004f, 0.05f));
         host.Templates.Register(Orm_SimpleImpactProcessor.MarkTemplate, node =>
         {
             node.Layer = LayerMask.IgnoreRaycastLayer;
-            var renderer = node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vec3(0.05f, 0.004f, 0.05f)); r.CastShadows = false; });
+            var renderer = node.AddComponent<MeshRenderer>(r => { r.Mesh = mark; r.CastShadows = false; });
             node.AddComponent<Orm_BulletMarks>(m => m.bulletMarksRenderer = renderer);
         });
     }
