@@ -116,5 +116,12 @@ public sealed class TeamDeathmatchTests
         Assert.Equal("3", hud.pointsActive[0].Text);
         Assert.Equal(b.Catalogue.allPvpTeams[1].teamColor, hud.pointsActive[1].Color);
         Assert.Matches(@"^01 : 1\d$", hud.timer!.Text);
+
+        // The texts are remade only on a change: a later change still shows.
+        points[1] = 13;
+        a.M.timer = 5.5f;
+        s.Until(() => hud.pointsActive[1].Text == "13", "the new points on b's HUD");
+        s.Until(() => hud.timer.Text is "00 : 05" or "00 : 04", "the new time on b's HUD");
+        Assert.Equal("3", hud.pointsActive[0].Text);
     }
 }

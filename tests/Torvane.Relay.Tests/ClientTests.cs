@@ -51,6 +51,25 @@ public sealed class ClientTests
     }
 
     [Fact]
+    public void AMessageOverItsChannelsLimitIsNotSentAndTheLogNamesIt()
+    {
+        using var relay = new TestRelay();
+        var log = new List<string>();
+        using var client = new NetworkClient(TestClient.SettingsFor(relay.Port), log.Add);
+        client.ConnectToRegion("test");
+        Service(client, () => client.IsConnectedAndReady);
+        client.CreateRoom("limits", new RoomOptions());
+        Service(client, () => client.InRoom);
+
+        Assert.True(client.SendStream(7, new byte[Limits.MaxUnreliableMessageBytes / 2]));
+        Assert.False(client.SendStream(7, new byte[Limits.MaxUnreliableMessageBytes]));
+        Assert.False(client.RaiseEvent(3, new string('x', 2000), new EventOptions { Reliable = false }));
+        Assert.Collection(log.Where(line => line.Contains("over the limit")),
+            line => Assert.Matches(@"^\[Net\] The stream tick of view 7 is \d+ bytes, over the limit of 1100; it was not sent\.$", line),
+            line => Assert.StartsWith("[Net] Event 3 is ", line));
+    }
+
+    [Fact]
     public void TheBestRegionIsTheOneThatAnswers()
     {
         using var relay = new TestRelay();

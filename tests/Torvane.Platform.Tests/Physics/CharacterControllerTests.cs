@@ -85,6 +85,34 @@ public class CharacterControllerTests
         Assert.InRange(w.Controller.Node.Position.Z, stop - 0.01f, 2.0f);
     }
 
+    /// <summary>Backs its controller off the first wall it touches, from inside the hit hook.</summary>
+    sealed class BackOff : Component
+    {
+        public readonly List<string> Hits = new();
+
+        protected internal override void OnControllerHit(ControllerHit hit)
+        {
+            Hits.Add(hit.Node.Name);
+            if (hit.Node.Name == "Wall" && Hits.Count == 1) hit.Controller.Move(new Vec3(0, -0.1f, -0.5f));
+        }
+    }
+
+    [Fact]
+    public void A_hit_hook_that_moves_its_controller_again_gets_both_moves_contacts_whole()
+    {
+        using var s = new PhysicsScene();
+        var w = StandingOnFloor(s);
+        s.Box("Wall", new Vec3(0, 1.5f, 2f), new Vec3(20, 3, 1));
+        var backOff = w.Controller.Node.AddComponent<BackOff>();
+
+        w.Controller.Move(new Vec3(0, -0.1f, 1.5f));
+
+        // The wall, then the floor under the move made in the hook, then the floor of the first move.
+        Assert.Equal(["Wall", "Floor", "Floor"], backOff.Hits);
+        Assert.InRange(w.Controller.Node.Position.Z, 0.3f, 0.7f);
+        Assert.Equal(0, s.Host.Logger.ExceptionCount);
+    }
+
     [Fact]
     public void A_fast_move_does_not_pass_through_a_thin_wall()
     {
