@@ -47,6 +47,7 @@ internal sealed class CharacterMover
     /// <summary>Moves the controller and fills <paramref name="hits"/> with the contacts of the move.</summary>
     public CollisionFlags Move(CharacterController cc, Vec3 motion, List<ControllerHit> hits)
     {
+        _world.SyncMovedNodes(triggers: false);
         _cc = cc;
         _hits = hits;
         cc.WorldCapsule(out Vec3 start, out _radius, out _halfLength);
