@@ -22,13 +22,12 @@ public abstract class Orm_GameModeHUDBase : Component
         if (timer == null) return !waiting;
         timer.Node.SetActiveOptimized(!waiting);
         if (waiting) return false;
-        int seconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
-        // The text changes once a second: formatting it every frame would only make garbage.
-        if (seconds == roundedRestSeconds && timer.Text.Length > 0) return true;
-        roundedRestSeconds = seconds;
+        roundedRestSeconds = (int)MathF.Ceiling(MathF.Max(0f, main.timer));
         displayMinutes = roundedRestSeconds / 60;
         displaySeconds = roundedRestSeconds % 60;
-        timer.Text = string.Create(CultureInfo.InvariantCulture, $"{displayMinutes:00} : {displaySeconds:00}");
+        Span<char> clock = stackalloc char[32];
+        clock.TryWrite(CultureInfo.InvariantCulture, $"{displayMinutes:00} : {displaySeconds:00}", out int length);
+        timer.SetText(clock[..length]);
         return true;
     }
 }

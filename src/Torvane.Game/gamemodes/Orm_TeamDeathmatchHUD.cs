@@ -15,8 +15,6 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
     public SceneNode? pointsGo;
     public string pointsPrefab = PointsTemplateName;
     public readonly List<UIText> pointsActive = [];
-    // The points each label shows: the text is remade only when they change, not every frame.
-    readonly List<int> pointsShown = [];
 
     public static void Register(Host host)
     {
@@ -48,14 +46,13 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
                 if (label == null) return;
                 label.Color = teams[i].teamColor;
                 pointsActive.Add(label);
-                pointsShown.Add(int.MinValue);
             }
         }
+        Span<char> points = stackalloc char[11];
         for (int i = 0; i < pointsActive.Count && i < data.teamPoints.Length; i++)
         {
-            if (pointsShown[i] == data.teamPoints[i]) continue;
-            pointsShown[i] = data.teamPoints[i];
-            pointsActive[i].Text = data.teamPoints[i].ToString(CultureInfo.InvariantCulture);
+            data.teamPoints[i].TryFormat(points, out int length, provider: CultureInfo.InvariantCulture);
+            pointsActive[i].SetText(points[..length]);
         }
     }
 }

@@ -14,6 +14,13 @@ public sealed class UIText : UIGraphic
         ITextMeasurer Measurer, Rendering.Color Color);
 
     public string Text { get; set; } = "";
+
+    /// <summary>Shows these characters, making a string of them only when they differ from the text shown: for
+    /// counters and clocks written every frame.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (!text.SequenceEqual(Text)) Text = text.ToString();
+    }
     /// <summary>Size in canvas units.</summary>
     public float FontSize { get; set; } = 28;
     public FontStyle Style { get; set; }

@@ -19,6 +19,12 @@ public sealed class PlayerHudTests : IDisposable
         {
             Hud.DisplayHealth(57.6f);
             Assert.Equal("58", Hud.healthText!.Text);
+            // Shown every frame: the same reading keeps its text, a new one replaces it.
+            string shown = Hud.healthText.Text;
+            Hud.DisplayHealth(58.2f);
+            Assert.Same(shown, Hud.healthText.Text);
+            Hud.DisplayHealth(100);
+            Assert.Equal("100", Hud.healthText.Text);
             Hud.DisplayHealth(-1);
             Assert.False(Hud.healthRoot!.ActiveSelf);
             Hud.DisplayAmmo(-1, 30, true);

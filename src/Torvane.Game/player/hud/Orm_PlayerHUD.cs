@@ -93,7 +93,16 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
         if (image != null) image.Color = color.WithAlpha(MathEx.Clamp01(lastDisplay - Time.Time));
     }
 
-    private static string Number(float value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
+    /// <summary>Shows a number, or nothing for a negative one when <paramref name="negativeBlank"/>; the HUD shows
+    /// its numbers every frame, and a string is made only when one changes.</summary>
+    private static void ShowNumber(UIText? label, float value, string format, bool negativeBlank = false)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[32];
+        if (negativeBlank && value < 0) label.SetText("");
+        else if (value.TryFormat(text, out int length, format, CultureInfo.InvariantCulture)) label.SetText(text[..length]);
+        else label.Text = value.ToString(format, CultureInfo.InvariantCulture);
+    }
 
     public override void SetVisibility(bool visible)
     {
@@ -111,7 +120,7 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
     {
         if (leavingBattlefieldText == null) return;
         leavingBattlefieldText.Enabled = timeLeft >= 0;
-        if (timeLeft >= 0) leavingBattlefieldText.Text = "YOU ARE LEAVING THE BATTLEFIELD. YOU WILL DIE IN " + Number(timeLeft, "F1");
+        if (timeLeft >= 0) leavingBattlefieldText.Text = "YOU ARE LEAVING THE BATTLEFIELD. YOU WILL DIE IN " + timeLeft.ToString("F1", CultureInfo.InvariantCulture);
     }
 
     public override void SetWaitingStatus(bool isWaiting) => waitingForPlayersRoot?.SetActiveOptimized(isWaiting);
@@ -159,15 +168,15 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
     public override void DisplayHealth(float hp)
     {
         healthRoot?.SetActiveOptimized(hp >= 0);
-        if (hp >= 0 && healthText != null) healthText.Text = Number(hp, "F0");
+        if (hp >= 0) ShowNumber(healthText, hp, "F0");
     }
 
     public override void DisplayAmmo(int bl, int bltr, bool show)
     {
         bulletsRoot?.SetActiveOptimized(show);
         if (!show) return;
-        if (bulletsLeft != null) bulletsLeft.Text = bl < 0 ? "" : Number(bl, "F0");
-        if (bulletsLeftToReload != null) bulletsLeftToReload.Text = bltr < 0 ? "" : Number(bltr, "F0");
+        ShowNumber(bulletsLeft, bl, "F0", negativeBlank: true);
+        ShowNumber(bulletsLeftToReload, bltr, "F0", negativeBlank: true);
     }
 
     public override void DisplayCrosshair(float size)
@@ -234,6 +243,6 @@ public sealed partial class Orm_PlayerHUD : Orm_PlayerHUDBase
     public override void UpdateSpawnProtection(bool isActive, float timeLeft)
     {
         spRoot?.SetActiveOptimized(isActive);
-        if (isActive && spText != null) spText.Text = Number(timeLeft, "F1");
+        if (isActive) ShowNumber(spText, timeLeft, "F1");
     }
 }

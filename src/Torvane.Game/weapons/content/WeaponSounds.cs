@@ -29,8 +29,9 @@ public static class WeaponSounds
         clips.Register("weapons/reload_empty", () => Clip("weapons/reload_empty", Mix(
             (ClickSamples(35, 900f), 0.8f), (Delay(ClickSamples(36, 1300f), 0.5f), 0.9f), (Delay(ClickSamples(37, 1800f), 1.1f), 1f), (Delay(ClickSamples(38, 600f), 1.4f), 1f))));
         // Built at load, not on first play: made mid-match, the large sample arrays end in a gen-2 collection.
+        // The explosion is a stock sound, but only explosives play it.
         foreach (string name in clips.Names)
-            if (name.StartsWith("weapons/", StringComparison.Ordinal)) clips.Get(name);
+            if (name.StartsWith("weapons/", StringComparison.Ordinal) || name == Orm_Explosion.Sound) clips.Get(name);
     }
 
     private static void Shot(ClipLibrary clips, string name, int seed, float body, float crack) => clips.Register(name, () => Clip(name, Mix(

@@ -11,6 +11,9 @@ namespace Torvane.Weapons;
 /// </summary>
 public sealed class Orm_Explosion : Component
 {
+    /// <summary>The clip a blast plays, from the sound library.</summary>
+    public const string Sound = "explosion";
+
     public float radius = 6;
     public float damage = 120;
     public float force = 800;
@@ -31,7 +34,7 @@ public sealed class Orm_Explosion : Component
     public void Explode(Orm_IngameMain main, Shooter shooter, int gunID)
     {
         GetComponent<ParticleEmitter>()?.Play();
-        if (GetComponent<AudioSource>() is { } audio && Host.Audio.Clips.TryGet("explosion", out var clip)) audio.PlayOneShot(clip);
+        if (GetComponent<AudioSource>() is { } audio && Host.Audio.Clips.TryGet(Sound, out var clip)) audio.PlayOneShot(clip);
         Node.Destroy(lifeTime);
         if (!shooter.isLocal) return;
         var center = Node.Position;
