@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Torvane.Platform;
 using Torvane.Platform.Audio;
 
@@ -377,11 +378,14 @@ public sealed partial class Orm_ModernWeaponScript
         source.PlayOneShot(sound);
     }
 
+    // One roll-off per range, shared: the shots and reloads of every player play at a range.
+    private static readonly ConcurrentDictionary<float, Curve> RollOffs = new();
+
     private static void PlayAtRange(Orm_PlayerBehaviour pb, AudioSource? source, string? clip, float range)
     {
         if (source == null) return;
         source.MaxDistance = range;
-        source.RolloffCurve = Curve.EaseInOut(0, 1, range, 0);
+        source.RolloffCurve = RollOffs.GetOrAdd(range, static r => Curve.EaseInOut(0, 1, r, 0));
         PlayOnce(pb, source, clip);
     }
 }
