@@ -114,6 +114,7 @@ public sealed class StateStreamTests
             Assert.NotNull(source.Clip);
             Assert.Equal(sprint ? movement.footstepsRunVolume : movement.footstepsWalkVolume, source.Volume);
             Assert.Equal(movement.allFootsteps[ground].maxDistance, source.MaxDistance);
+            Assert.Equal(movement.allFootsteps[ground].rollOff, source.RolloffCurve!.Keys.Select(k => new Vec2(k.Time, k.Value)));
         }
         Assert.Equal(ground, ((BootsOnGroundSyncRuntimeData)copy.customMovementData!).currentMaterial);
     }
