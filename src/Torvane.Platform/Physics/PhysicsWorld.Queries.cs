@@ -214,18 +214,17 @@ public sealed partial class PhysicsWorld
         public readonly JQuaternion Rotation = rotation;
         public readonly JVector Position = position;
         T _shape = shape;
-        // The triangles of a mesh come in runs: one look at their collider serves the run.
-        Collider? _turnedAway;
         bool _done;
 
         public void Add(in IDynamicTreeProxy proxy)
         {
             if (_done) return;
             var c = ColliderShapes.ColliderOf(proxy);
-            if (c == null || c == _turnedAway || c.queryStamp == world._queryStamp) return;
+            if (c == null || c.queryStamp == world._queryStamp) return;
             if (!world.Accepts(c))
             {
-                _turnedAway = c;
+                // Settled for the rest of the walk: a mesh's other triangles need no second look at its layer.
+                c.queryStamp = world._queryStamp;
                 return;
             }
             var s = (RigidBodyShape)proxy;
