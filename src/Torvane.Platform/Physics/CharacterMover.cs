@@ -46,6 +46,7 @@ internal sealed class CharacterMover
 
     public CollisionFlags Move(CharacterController cc, Vec3 motion, out ControllerHit[] hits)
     {
+        _world.SyncMovedNodes(triggers: false);
         _cc = cc;
         cc.WorldCapsule(out Vec3 start, out _radius, out _halfLength);
         _capsule = SupportPrimitives.CreateCapsule(_radius, _halfLength);

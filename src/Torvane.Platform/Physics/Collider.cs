@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal int queryStamp, queryIndex;
     /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
     internal bool movedByNode;
+    /// <summary>Set while the node has moved and physics has not yet followed.</summary>
+    internal bool syncPending;
 
     public bool IsTrigger
     {
@@ -28,7 +30,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => body?.Rigidbody;
+    public Rigidbody? AttachedRigidbody => Synced()?.Rigidbody;
 
     /// <summary>True while the collider takes part in physics.</summary>
     public bool InWorld => body != null;
@@ -38,11 +40,17 @@ public abstract class Collider : Component
     {
         get
         {
-            if (shapes.Count == 0) return new Bounds(Node.Position, Node.Position);
+            if (Synced() == null || shapes.Count == 0) return new Bounds(Node.Position, Node.Position);
             Bounds b = shapes[0].WorldBoundingBox.ToBounds();
             for (int i = 1; i < shapes.Count; i++) b = b.Encapsulate(shapes[i].WorldBoundingBox.ToBounds());
             return b;
         }
+    }
+
+    PhysicsBody? Synced()
+    {
+        if (syncPending) Host.Physics.SyncMovedNodes();
+        return body;
     }
 
     /// <summary>Colliders that never join a rigid body (meshes, character controllers) keep a body of their own.</summary>

@@ -33,6 +33,18 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
 
+    /// <summary>Nothing collides with it: it is not simulated and all its colliders are triggers.</summary>
+    public bool HoldsOnlyTriggers
+    {
+        get
+        {
+            if (IsDynamic) return false;
+            foreach (var c in Colliders)
+                if (!c.IsTrigger) return false;
+            return true;
+        }
+    }
+
     public void FollowNode()
     {
         var position = Node.Position.ToJ();
@@ -40,8 +52,12 @@ internal sealed class PhysicsBody
         // A static body skips a part that has not changed: each set refits it in the broadphase, and a limb hears
         // every change of the nodes above it. A rigid body is always set, as that also wakes it.
         bool moving = Rigidbody != null;
-        if (moving || Jitter.Position != position) Jitter.Position = position;
-        if (moving || Jitter.Orientation != orientation) Jitter.Orientation = orientation;
+        bool turned = Jitter.Orientation != orientation;
+        if (!moving && !turned && Jitter.Position == position) return;
+        // One refit for both: the turn goes straight into the body's data, and setting the position refits the
+        // body with it.
+        if (turned) Jitter.Data.Orientation = orientation;
+        Jitter.Position = position;
     }
 
     public void MoveNode()

@@ -246,6 +246,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int layerMask, bool includeTriggers)
     {
+        SyncMovedNodes(includeTriggers);
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         _queryStamp++;

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> _colliderScratch = new();
     readonly TriggerTracker _triggers;
     readonly CollisionTracker _collisions;
+    readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        SyncMovedNodes();
         foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
         _world.Step(dt, multiThread: false);
         for (int i = 0; i < _dynamic.Count; i++)
@@ -107,16 +109,68 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Rebuild(Collider c)
     {
+        SyncMovedNodes();
         RemoveShapes(c);
         AddShapes(c);
         if (c.IsTrigger) _triggers.Track(c);
         else _triggers.StopWatching(c);
     }
 
+    // A node moved by game code is synced once, when physics next looks: a limb hears every move of the nodes
+    // above it, several a frame, and each sync refits its shapes in the broadphase. Triggers wait for the step or
+    // for a query that counts them, as everything else passes over them.
+
     internal void ColliderMoved(Collider c)
     {
-        var body = c.body;
-        if (body == null || body.WritingPose) return;
+        if (c.syncPending || c.body is null or { WritingPose: true }) return;
+        c.syncPending = true;
+        (c.IsTrigger ? _movedTriggers : _movedSolids).Colliders.Add(c);
+    }
+
+    internal void RigidbodyMoved(Rigidbody rb)
+    {
+        if (rb.syncPending || rb.body is not { WritingPose: false } body) return;
+        rb.syncPending = true;
+        (body.HoldsOnlyTriggers ? _movedTriggers : _movedSolids).Rigidbodies.Add(rb);
+    }
+
+    /// <summary>Brings the bodies and shapes of nodes moved since the last sync to where their nodes are; moved
+    /// triggers only when <paramref name="triggers"/> is set.</summary>
+    internal void SyncMovedNodes(bool triggers = true)
+    {
+        Sync(_movedSolids);
+        if (triggers) Sync(_movedTriggers);
+    }
+
+    void Sync(MovedNodes moved)
+    {
+        var rigidbodies = moved.Rigidbodies;
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            rb.syncPending = false;
+            rb.body?.FollowNode();
+        }
+        rigidbodies.Clear();
+        var colliders = moved.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.syncPending = false;
+            if (c.body != null) FollowNode(c);
+        }
+        colliders.Clear();
+    }
+
+    sealed class MovedNodes
+    {
+        public readonly List<Rigidbody> Rigidbodies = new();
+        public readonly List<Collider> Colliders = new();
+    }
+
+    void FollowNode(Collider c)
+    {
+        var body = c.body!;
         if (!c.OwnsBody && FindRigidbody(c.Node)?.body is var owner && owner != body && (owner != null || body.Rigidbody != null))
         {
             // Reparented into or out of a rigid body.
@@ -135,6 +189,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void Attach(Collider c, PhysicsBody body)
     {
+        // Its shapes are posed from the body's place, which must be current.
+        if (body.Rigidbody is { syncPending: true }) SyncMovedNodes();
         c.body = body;
         body.Colliders.Add(c);
         AddShapes(c);

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Component
     Action<SceneNode>? _onMoved;
 
     internal PhysicsBody? body;
+    /// <summary>Set while the node has moved and the body has not yet followed.</summary>
+    internal bool syncPending;
 
     public float Mass
     {
@@ -101,13 +103,19 @@ public sealed class Rigidbody : Component
         set { _angularVelocity = value; if (body is { IsDynamic: true }) body.Jitter.AngularVelocity = value.ToJ(); }
     }
 
-    public Vec3 Position => body != null ? body.Jitter.Position.ToVec3() : Node.Position;
-    public Quat Rotation => body != null ? body.Jitter.Orientation.ToQuat() : Node.Rotation;
+    public Vec3 Position => Synced() is { } b ? b.Jitter.Position.ToVec3() : Node.Position;
+    public Quat Rotation => Synced() is { } b ? b.Jitter.Orientation.ToQuat() : Node.Rotation;
 
-    public bool IsSleeping => body == null || !body.Jitter.IsActive;
+    PhysicsBody? Synced()
+    {
+        if (syncPending) Host.Physics.SyncMovedNodes();
+        return body;
+    }
+
+    public bool IsSleeping => Synced() is not { } b || !b.Jitter.IsActive;
 
     public void WakeUp() => body?.Jitter.SetActivationState(true);
-    public void Sleep() => body?.Jitter.SetActivationState(false);
+    public void Sleep() => Synced()?.Jitter.SetActivationState(false);
 
     /// <summary>Moves the body (and its node) to a pose at once.</summary>
     public void MovePosition(Vec3 position) => Node.Position = position;
@@ -215,7 +223,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled()
     {
-        _onMoved ??= _ => { if (body is { WritingPose: false }) body.FollowNode(); };
+        _onMoved ??= _ => Host.Physics.RigidbodyMoved(this);
         Node.TransformChanged += _onMoved;
         Host.Physics.Add(this);
     }

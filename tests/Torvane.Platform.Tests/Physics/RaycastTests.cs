@@ -118,6 +118,30 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Shapes_on_a_moved_body_are_where_their_nodes_are_when_a_query_looks()
+    {
+        using var s = new PhysicsScene();
+        var player = s.Node("Player", Vec3.Zero);
+        var body = player.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var zone = s.Box("Zone", new Vec3(0, 0, 5), Vec3.One, trigger: true, parent: player);
+        Vec3 eye = new(10, 0, 0);
+
+        for (int i = 1; i <= 10; i++) player.Position = new Vec3(i, 0, 0);
+        zone.Node.LocalPosition = new Vec3(0, 0, 8);
+        Assert.False(s.Physics.Raycast(eye, Vec3.Forward));
+        Assert.True(s.Physics.Raycast(eye, Vec3.Forward, out var hit, includeTriggers: true));
+        Assert.Equal(7.5f, hit.Distance, 3);
+        Assert.Equal(eye, body.Position);
+
+        // A solid part joining while the body's move waits is placed from where the body now is.
+        player.Position = new Vec3(20, 0, 0);
+        s.Box("Shield", new Vec3(20, 0, 3), Vec3.One, parent: player);
+        Assert.True(s.Physics.Raycast(new Vec3(20, 0, 0), Vec3.Forward, out hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        Assert.False(s.Physics.Raycast(eye, Vec3.Forward, out _, includeTriggers: true));
+    }
+
+    [Fact]
     public void Rotation_scale_and_centre_shape_a_box()
     {
         using var s = new PhysicsScene();
