@@ -6,7 +6,8 @@ using Torvane.Protocol;
 namespace Torvane.Platform.Net;
 
 /// <summary>A connection to a relay over the transport's UDP channels. Sends are flushed at once so a hop does not
-/// wait for the transport's next update.</summary>
+/// wait for the transport's next update, a millisecond away; state stream ticks wait for it, as they come in a burst,
+/// one per view, and waking the transport for each stalls the game on the transport's lock.</summary>
 internal sealed class UdpRelayLink : IRelayLink, INetEventListener
 {
     private static readonly DeliveryMethod[] Delivery =
@@ -39,7 +40,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     {
         if (peer is null || closed) return;
         peer.Send(message, (byte)channel, Delivery[(int)channel]);
-        net.TriggerUpdate();
+        if (channel != Channel.Stream) net.TriggerUpdate();
     }
 
     public void Poll() => net.PollEvents();
