@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
@@ -23,7 +24,6 @@ internal sealed class CharacterMover
 
     readonly PhysicsWorld _world;
     List<ControllerHit> _hits = null!;
-    readonly List<IDynamicTreeProxy> _candidates = new();
     readonly DynamicTree.SweepCastFilterPre _pre;
     readonly DynamicTree.SweepCastFilterPost _post;
     readonly DynamicTree.RayCastFilterPre _probePre;
@@ -263,18 +263,26 @@ internal sealed class CharacterMover
         {
             var extent = new JVector(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
             var box = new JBoundingBox(pos.ToJ() - extent, pos.ToJ() + extent);
-            _candidates.Clear();
-            _world.Tree.Query(_candidates, box);
-            bool moved = false;
-            foreach (var proxy in _candidates)
-            {
-                if (proxy is not RigidBodyShape shape || !Blocks(proxy) || !Penetration(shape, pos, out var normal, out float depth)) continue;
-                pos += normal * (depth + _skin * 0.5f);
-                moved = true;
-            }
-            if (!moved) break;
+            var pushOut = new PushOut(this, pos);
+            _world.Tree.Query(ref pushOut, box);
+            if (!pushOut.Moved) break;
+            pos = pushOut.Position;
         }
         return pos;
+    }
+
+    /// <summary>One round of pushing out, shape by shape as the tree walk meets them, each from where the last left the capsule.</summary>
+    struct PushOut(CharacterMover mover, Vec3 position) : ISink<IDynamicTreeProxy>
+    {
+        public Vec3 Position = position;
+        public bool Moved;
+
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is not RigidBodyShape shape || !mover.Blocks(proxy) || !mover.Penetration(shape, Position, out var normal, out float depth)) return;
+            Position += normal * (depth + mover._skin * 0.5f);
+            Moved = true;
+        }
     }
 
     /// <summary>How deep the capsule at <paramref name="pos"/> is in a shape, and the surface normal that leads out.</summary>

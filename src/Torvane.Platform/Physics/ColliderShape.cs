@@ -4,14 +4,8 @@ using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
 
-/// <summary>A physics shape that knows the collider it was made for, so queries and contacts map back to components.</summary>
-internal interface IColliderShape
-{
-    Collider Collider { get; }
-}
-
 /// <summary>A convex primitive placed in its body's frame.</summary>
-internal sealed class ConvexColliderShape : TransformedShape, IColliderShape
+internal sealed class ConvexColliderShape : TransformedShape
 {
     public ConvexColliderShape(Collider collider, RigidBodyShape core, in JVector translation, in JMatrix rotation)
         : base(core, translation, rotation) => Collider = collider;
@@ -20,7 +14,7 @@ internal sealed class ConvexColliderShape : TransformedShape, IColliderShape
 }
 
 /// <summary>One triangle of a mesh collider.</summary>
-internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
+internal sealed class MeshTriangleShape : TriangleShape
 {
     const float EdgeTolerance = 1e-5f;
 
@@ -55,7 +49,10 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
     }
 }
 
+/// <summary>Maps the library's proxies back to the colliders their shapes were made for, so queries and contacts reach components.</summary>
 internal static class ColliderShapes
 {
-    public static Collider? ColliderOf(IDynamicTreeProxy? proxy) => (proxy as IColliderShape)?.Collider;
+    // Two checks of sealed types cost far less than an interface cast, and queries make one per candidate.
+    public static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is MeshTriangleShape triangle ? triangle.Collider : (proxy as ConvexColliderShape)?.Collider;
 }

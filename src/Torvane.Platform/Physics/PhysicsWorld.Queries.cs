@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
@@ -18,7 +19,6 @@ public sealed partial class PhysicsWorld
 
     readonly List<RaycastHit> _hits = new();
     readonly List<Collider> _overlaps = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
     DynamicTree.RayCastFilterPre _rayPre = null!;
     DynamicTree.RayCastFilterPost _firstRayPost = null!, _allRayPost = null!;
     DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -198,22 +198,41 @@ public sealed partial class PhysicsWorld
     {
         BeginQuery(layerMask, includeTriggers);
         _overlaps.Clear();
-        JQuaternion q = rotation.ToJ();
-        JVector p = position.ToJ();
-        ShapeHelper.CalculateBoundingBox(shape, q, p, out JBoundingBox box);
-        _candidates.Clear();
-        Tree.Query(_candidates, box);
-        foreach (var proxy in _candidates)
-        {
-            var c = ColliderShapes.ColliderOf(proxy);
-            if (c == null || c.queryStamp == _queryStamp || !Accepts(c)) continue;
-            var s = (RigidBodyShape)proxy;
-            if (!NarrowPhase.Overlap(shape, s, q, s.RigidBody.Orientation, p, s.RigidBody.Position)) continue;
-            c.queryStamp = _queryStamp;
-            _overlaps.Add(c);
-            if (firstOnly) break;
-        }
+        var sink = new OverlapSink<T>(this, shape, rotation.ToJ(), position.ToJ(), firstOnly);
+        ShapeHelper.CalculateBoundingBox(shape, sink.Rotation, sink.Position, out JBoundingBox box);
+        Tree.Query(ref sink, box);
         return _overlaps.Count;
+    }
+
+    /// <summary>
+    /// Tests each candidate as the tree walk meets it, in the walk's order. A big box meets most of the level,
+    /// and listing every candidate before turning away the masked-out ones cost more than the tests.
+    /// </summary>
+    struct OverlapSink<T>(PhysicsWorld world, T shape, JQuaternion rotation, JVector position, bool firstOnly) : ISink<IDynamicTreeProxy>
+        where T : ISupportMappable
+    {
+        public readonly JQuaternion Rotation = rotation;
+        public readonly JVector Position = position;
+        T _shape = shape;
+        bool _done;
+
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (_done) return;
+            var c = ColliderShapes.ColliderOf(proxy);
+            if (c == null || c.queryStamp == world._queryStamp) return;
+            if (!world.Accepts(c))
+            {
+                // Settled for the rest of the walk: a mesh's other triangles need no second look at its layer.
+                c.queryStamp = world._queryStamp;
+                return;
+            }
+            var s = (RigidBodyShape)proxy;
+            if (!NarrowPhase.Overlap(_shape, s, Rotation, s.RigidBody.Orientation, Position, s.RigidBody.Position)) return;
+            c.queryStamp = world._queryStamp;
+            world._overlaps.Add(c);
+            _done = firstOnly;
+        }
     }
 
     // ---- shared ----

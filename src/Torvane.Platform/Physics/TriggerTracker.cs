@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 
 namespace Torvane.Platform.Physics;
 
@@ -11,7 +12,6 @@ namespace Torvane.Platform.Physics;
 internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
 {
     readonly List<Collider> _triggers = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
 
     static readonly Action<Component, Collider> Enter = static (c, other) => c.OnTriggerEnter(other);
     static readonly Action<Component, Collider> Stay = static (c, other) => c.OnTriggerStay(other);
@@ -42,19 +42,24 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
     {
         foreach (var shape in trigger.shapes)
         {
-            _candidates.Clear();
-            World.Tree.Query(_candidates, shape.WorldBoundingBox);
-            foreach (var proxy in _candidates)
-            {
-                var other = ColliderShapes.ColliderOf(proxy);
-                if (other?.body == null || other.body == trigger.body || !Meets(trigger, other)) continue;
-                long key = KeyOf(trigger, other);
-                if (FoundThisStep(key)) continue;
-                var s = (RigidBodyShape)proxy;
-                var a = shape.RigidBody;
-                if (NarrowPhase.Overlap(shape, s, a.Orientation, s.RigidBody.Orientation, a.Position, s.RigidBody.Position))
-                    Found(key, new Pair(trigger, other));
-            }
+            var sink = new OverlapSink(this, trigger, shape);
+            World.Tree.Query(ref sink, shape.WorldBoundingBox);
+        }
+    }
+
+    /// <summary>Tests each candidate as the tree walk meets it, sparing a list of them per trigger shape and step.</summary>
+    readonly struct OverlapSink(TriggerTracker tracker, Collider trigger, RigidBodyShape shape) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            var other = ColliderShapes.ColliderOf(proxy);
+            if (other?.body == null || other.body == trigger.body || !tracker.Meets(trigger, other)) return;
+            long key = KeyOf(trigger, other);
+            if (tracker.FoundThisStep(key)) return;
+            var s = (RigidBodyShape)proxy;
+            var a = shape.RigidBody;
+            if (NarrowPhase.Overlap(shape, s, a.Orientation, s.RigidBody.Orientation, a.Position, s.RigidBody.Position))
+                tracker.Found(key, new Pair(trigger, other));
         }
     }
 

@@ -102,5 +102,11 @@ public class CastAndOverlapTests
 
         Assert.Single(s.Physics.OverlapSphere(Vec3.Zero, 3f));
         Assert.Empty(s.Physics.OverlapSphere(new Vec3(0, 1, 0), 0.5f));
+
+        // A mask that leaves the mesh out still finds what lies among its triangles.
+        s.Box("Crate", new Vec3(1, 0, 1), Vec3.One, layer: 8);
+        Assert.Equal(["Crate"], s.Physics.OverlapSphere(Vec3.Zero, 3f, 1 << 8).Select(c => c.Node.Name));
+        Assert.True(s.Physics.CheckSphere(Vec3.Zero, 3f, 1 << 8));
+        Assert.Equal(["Ground"], s.Physics.OverlapSphere(Vec3.Zero, 3f, 1 << 0).Select(c => c.Node.Name));
     }
 }
