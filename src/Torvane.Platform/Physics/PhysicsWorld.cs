@@ -102,6 +102,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Remove(Collider c)
     {
         if (c.body == null) return;
+        // Back in the world it is placed afresh, and a later move is queued by what it is then.
+        c.syncPending = false;
         _triggers.Untrack(c);
         _collisions.Untrack(c);
         Detach(c);
@@ -268,6 +270,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = rb.body;
         if (body == null) return;
+        rb.syncPending = false;
         rb.Remember(body.Jitter);
         rb.body = null;
         _dynamic.Remove(body);

@@ -139,6 +139,15 @@ public class RaycastTests
         Assert.True(s.Physics.Raycast(new Vec3(20, 0, 0), Vec3.Forward, out hit));
         Assert.Equal(2.5f, hit.Distance, 3);
         Assert.False(s.Physics.Raycast(eye, Vec3.Forward, out _, includeTriggers: true));
+
+        // A trigger that leaves the world while its move waits and comes back solid is followed as a solid.
+        zone.Node.LocalPosition = new Vec3(0, 0, 6);
+        zone.Enabled = false;
+        zone.IsTrigger = false;
+        zone.Enabled = true;
+        zone.Node.LocalPosition = new Vec3(3, 0, 6);
+        Assert.True(s.Physics.Raycast(new Vec3(23, 0, 0), Vec3.Forward, out hit));
+        Assert.Equal(5.5f, hit.Distance, 3);
     }
 
     [Fact]
