@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
-        a.id != 0 && b.id != 0 && _ignoredPairs.Contains(PairKey(a.id, b.id));
+        _ignoredPairs.Count != 0 && a.id != 0 && b.id != 0 && _ignoredPairs.Contains(PairKey(a.id, b.id));
 
     /// <summary>Whether two colliders may touch: their layers collide and the pair is not ignored.</summary>
     internal bool CanCollide(Collider a, Collider b) =>
