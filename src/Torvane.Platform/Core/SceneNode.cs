@@ -32,9 +32,18 @@ public sealed class SceneNode
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            if (value == _layer) return;
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
     }
     int _layer;
+
+    /// <summary>Raised after <see cref="Layer"/> changed.</summary>
+    internal event Action<SceneNode>? LayerChanged;
 
     /// <summary>Raised after the world transform of this node changed (directly or through a parent).</summary>
     internal event Action<SceneNode>? TransformChanged;

@@ -11,13 +11,15 @@ namespace Torvane.Platform.Physics;
 public abstract class Collider : Component
 {
     bool _isTrigger;
-    Action<SceneNode>? _onMoved;
+    Action<SceneNode>? _onMoved, _onLayerChanged;
 
     internal PhysicsBody? body;
     internal readonly List<RigidBodyShape> shapes = new();
     internal ShapePose builtPose;
     internal int id;
     internal int queryStamp, queryIndex;
+    /// <summary>Where the collider stands in the world's list of its layer.</summary>
+    internal int layerSlot = -1, indexedLayer;
     /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
     internal bool movedByNode;
     /// <summary>Set while the node has moved and physics has not yet followed.</summary>
@@ -66,13 +68,16 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnabled()
     {
         _onMoved ??= _ => Host.Physics.ColliderMoved(this);
+        _onLayerChanged ??= _ => Host.Physics.ColliderLayerChanged(this);
         Node.TransformChanged += _onMoved;
+        Node.LayerChanged += _onLayerChanged;
         Host.Physics.Add(this);
     }
 
     protected internal sealed override void OnDisabled()
     {
         Node.TransformChanged -= _onMoved;
+        Node.LayerChanged -= _onLayerChanged;
         Host.Physics.Remove(this);
     }
 

@@ -200,8 +200,24 @@ public sealed partial class PhysicsWorld
         _overlaps.Clear();
         var sink = new OverlapSink<T>(this, shape, rotation.ToJ(), position.ToJ(), firstOnly);
         ShapeHelper.CalculateBoundingBox(shape, sink.Rotation, sink.Position, out JBoundingBox box);
-        Tree.Query(ref sink, box);
+        // A mask of a small share of the colliders (the combatants, say) skips the walk over the level.
+        if (_byLayer.Count(layerMask) * 4 <= _byLayer.Count(AllLayers)) OverlapByLayer(ref sink, box, layerMask);
+        else Tree.Query(ref sink, box);
         return _overlaps.Count;
+    }
+
+    /// <summary>Offers the sink the shapes of the mask's layers whose box meets the query's: the same colliders a
+    /// walk of the whole tree finds, without visiting the level.</summary>
+    void OverlapByLayer<T>(ref OverlapSink<T> sink, in JBoundingBox box, int layerMask) where T : ISupportMappable
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) == 0) continue;
+            var colliders = _byLayer[layer];
+            for (int i = 0; i < colliders.Count; i++)
+                foreach (var shape in colliders[i].shapes)
+                    if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) sink.Add(shape);
+        }
     }
 
     /// <summary>

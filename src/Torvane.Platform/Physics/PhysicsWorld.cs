@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly TriggerTracker _triggers;
     readonly CollisionTracker _collisions;
     readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
+    readonly LayerIndex _byLayer = new();
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
@@ -96,6 +97,7 @@ public sealed partial class PhysicsWorld : IDisposable
         EnsureId(c);
         var rigidbody = c.OwnsBody ? null : FindRigidbody(c.Node);
         Attach(c, rigidbody?.body ?? new PhysicsBody(_world, c.Node, null));
+        _byLayer.Add(c);
         if (c.IsTrigger) _triggers.Track(c);
     }
 
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.body == null) return;
         // Back in the world it is placed afresh, and a later move is queued by what it is then.
         c.syncPending = false;
+        _byLayer.Remove(c);
         _triggers.Untrack(c);
         _collisions.Untrack(c);
         Detach(c);
@@ -121,6 +124,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // A node moved by game code is synced once, when physics next looks: a limb hears every move of the nodes
     // above it, several a frame, and each sync refits its shapes in the broadphase. Triggers wait for the step or
     // for a query that counts them, as everything else passes over them.
+
+    internal void ColliderLayerChanged(Collider c) => _byLayer.Move(c);
 
     internal void ColliderMoved(Collider c)
     {

@@ -95,6 +95,34 @@ public class CastAndOverlapTests
     }
 
     [Fact]
+    public void An_overlap_of_a_few_layers_finds_what_a_full_one_does_and_follows_layer_changes()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        for (int i = 0; i < 12; i++) s.Box("Crate " + i, new Vec3(i - 6, 0.5f, 0), new Vec3(0.5f, 1, 0.5f));
+        var marker = s.Box("Marker", new Vec3(0, 0.5f, 0), Vec3.One * 0.2f, layer: 8);
+        s.Box("Zone", new Vec3(1, 0.5f, 0), Vec3.One, layer: 8, trigger: true);
+        Vec3 at = new(0, 0.5f, 0);
+        string[] Names(int mask, bool triggers = false) => s.Physics.OverlapSphere(at, 2f, mask, triggers).Select(c => c.Node.Name).Order().ToArray();
+
+        Assert.Equal(["Marker"], Names(1 << 8));
+        Assert.Equal(["Marker", "Zone"], Names(1 << 8, triggers: true));
+        Assert.Equal(["Crate 4", "Crate 5", "Crate 6", "Crate 7", "Crate 8", "Floor", "Marker"], Names(LayerMask.Everything));
+        marker.Node.Layer = 9;
+        Assert.Empty(Names(1 << 8));
+        Assert.Equal(["Marker"], Names(1 << 9));
+        marker.Node.Position = new Vec3(5, 0.5f, 5);
+        Assert.Empty(Names(1 << 9));
+
+        marker.Enabled = false;
+        marker.Node.Layer = 8;
+        marker.Enabled = true;
+        marker.Node.Position = at;
+        Assert.Equal(["Marker"], Names(1 << 8));
+        Assert.Empty(Names(1 << 9));
+    }
+
+    [Fact]
     public void Mesh_triangles_count_once_in_overlaps()
     {
         using var s = new PhysicsScene();
