@@ -121,11 +121,11 @@ public sealed partial class PhysicsWorld : IDisposable
         else _triggers.StopWatching(c);
     }
 
+    internal void ColliderLayerChanged(Collider c) => _byLayer.Move(c);
+
     // A node moved by game code is synced once, when physics next looks: a limb hears every move of the nodes
     // above it, several a frame, and each sync refits its shapes in the broadphase. Triggers wait for the step or
     // for a query that counts them, as everything else passes over them.
-
-    internal void ColliderLayerChanged(Collider c) => _byLayer.Move(c);
 
     internal void ColliderMoved(Collider c)
     {
