@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Input;
 using Torvane.Protocol;
 
 namespace Torvane.Game.Tests.Player;
@@ -6,6 +7,17 @@ namespace Torvane.Game.Tests.Player;
 /// <summary>Creates combatants as spawning does, and finds every participant's copy of one.</summary>
 public static class Combatants
 {
+    /// <summary>Starts play (past the countdown) and hands <paramref name="player"/>'s input to a script.</summary>
+    public static ScriptedInputSource PlayingWithKeys(Session s, MatchClient player)
+    {
+        var master = s[0];
+        master.Do(() => master.M.currentGameModeBehaviour!.TimeRunOut(master.M)); // past the countdown: players may act
+        s.Until(() => player.M.gameModeStage == 1, "play");
+        var keys = new ScriptedInputSource();
+        player.Host.Input.Source = keys;
+        return keys;
+    }
+
     /// <summary>A human entity owned by <paramref name="owner"/> that has not taken control (as during the spawn fade).</summary>
     public static Orm_PlayerBehaviour Human(MatchClient owner, int team, Vec3 at) =>
         owner.Do(() => owner.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, at, Quat.Identity, 0, Data(team, bot: false, botId: 0)))!

@@ -78,17 +78,6 @@ public sealed class StateStreamTests
         Assert.True(Quat.Angle(copy.Node.Rotation, bot.Node.Rotation) < 1f);
     }
 
-    /// <summary>Starts play (past the countdown) and hands <paramref name="player"/>'s input to a script.</summary>
-    static ScriptedInputSource PlayingWithKeys(Session s, MatchClient player)
-    {
-        var master = s[0];
-        master.Do(() => master.M.currentGameModeBehaviour!.TimeRunOut(master.M)); // past the countdown: players may act
-        s.Until(() => player.M.gameModeStage == 1, "play");
-        var keys = new ScriptedInputSource();
-        player.Host.Input.Source = keys;
-        return keys;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -96,7 +85,7 @@ public sealed class StateStreamTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        var keys = PlayingWithKeys(s, b);
+        var keys = Combatants.PlayingWithKeys(s, b);
         var walker = Combatants.Controlled(s, b, 0);
         var copy = Combatants.CopyOn(s, a, walker);
         b.Do(() => walker.Node.Position = new Vec3(0, walker.Node.Position.Y, 0)); // room to walk
@@ -124,7 +113,7 @@ public sealed class StateStreamTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        var keys = PlayingWithKeys(s, b);
+        var keys = Combatants.PlayingWithKeys(s, b);
         var jumper = Combatants.Controlled(s, b, 0);
         var copy = Combatants.CopyOn(s, a, jumper);
         s.Until(() => jumper.customMovementData is BootsOnGroundRuntimeData { isGrounded: true }, "the jumper on the ground");

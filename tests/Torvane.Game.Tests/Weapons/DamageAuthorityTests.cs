@@ -13,9 +13,7 @@ public sealed class DamageAuthorityTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        var keys = new ScriptedInputSource();
-        a.Host.Input.Source = keys;
-        a.Do(() => a.M.currentGameModeBehaviour!.TimeRunOut(a.M));
+        var keys = Combatants.PlayingWithKeys(s, a);
         var shooter = Combatants.Controlled(s, a, 0);
         var manager = (WeaponManagerControllerRuntimeData)shooter.customWeaponManagerData!;
         s.Until(() => !manager.switchInProgress, "the rifle to be drawn");

@@ -12,9 +12,7 @@ public sealed class WeaponSyncTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        var keys = new ScriptedInputSource();
-        a.Host.Input.Source = keys;
-        a.Do(() => a.M.currentGameModeBehaviour!.TimeRunOut(a.M)); // past the countdown: players may act
+        var keys = Combatants.PlayingWithKeys(s, a);
         var pb = Combatants.Controlled(s, a, 0);
         var copy = Combatants.CopyOn(s, b, pb);
         var owner = (WeaponManagerControllerRuntimeData)pb.customWeaponManagerData!;
