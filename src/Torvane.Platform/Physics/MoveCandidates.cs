@@ -9,7 +9,8 @@ namespace Torvane.Platform.Physics;
 /// The shapes one character move can meet, taken from the tree once for the reach of the whole move, so its
 /// sweeps, probes and push-outs each test a short list instead of walking the level again. The list keeps the
 /// tree walk's order, in which a box query of the tree would meet them. Results are those of the tree's own
-/// queries: the nearest hit, a sweep's tie going to the later shape and a ray's to the earlier.
+/// queries: the nearest hit, a sweep's tie going to the later shape and a ray's to the earlier. Only where two
+/// shapes are hit within float noise of each other can the pick differ, as the tree's walk order decides there.
 /// </summary>
 internal sealed class MoveCandidates(DynamicTree tree, Func<IDynamicTreeProxy, bool> accepts)
 {
