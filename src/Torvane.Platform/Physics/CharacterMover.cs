@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
@@ -21,13 +20,13 @@ internal sealed class CharacterMover
     const int MaxSlides = 4;
     const int MaxDepenetration = 4;
     const float MinMove = 1e-5f;
+    // How far a walkable probe reaches from its contact; its ray is three times this long.
+    const float ProbeReach = 0.05f;
 
     readonly PhysicsWorld _world;
+    readonly MoveCandidates _near;
     List<ControllerHit> _hits = null!;
-    readonly DynamicTree.SweepCastFilterPre _pre;
     readonly DynamicTree.SweepCastFilterPost _post;
-    readonly DynamicTree.RayCastFilterPre _probePre;
-    readonly DynamicTree.RayCastFilterPost _probePost;
 
     CharacterController _cc = null!;
     SupportPrimitives.Capsule _capsule;
@@ -38,10 +37,8 @@ internal sealed class CharacterMover
     public CharacterMover(PhysicsWorld world)
     {
         _world = world;
-        _pre = Blocks;
+        _near = new MoveCandidates(world.Tree, Blocks);
         _post = AcceptSweepHit;
-        _probePre = Blocks;
-        _probePost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0f;
     }
 
     /// <summary>Moves the controller and fills <paramref name="hits"/> with the contacts of the move.</summary>
@@ -55,6 +52,7 @@ internal sealed class CharacterMover
         _skin = MathF.Max(cc.SkinWidth, 1e-3f);
         _walkableCos = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathEx.Deg2Rad) - 1e-4f;
         _hits.Clear();
+        _near.Begin(Reach(start, motion));
 
         Vec3 free = Depenetrate(start);
         bool onGround = cc.IsGrounded;
@@ -69,9 +67,23 @@ internal sealed class CharacterMover
         }
 
         cc.Node.Position += pos - start;
+        _near.End();
         _hits = null!;
         _cc = null!;
         return flags;
+    }
+
+    /// <summary>
+    /// Where a move from <paramref name="start"/> can reach: the capsule's box grown by the motion, a rise by the
+    /// step offset and its undoing, the snap below, the skin the sweeps add and the probes at their contacts.
+    /// </summary>
+    JBoundingBox Reach(Vec3 start, Vec3 motion)
+    {
+        float step = MathF.Max(_cc.StepOffset, 0f), snap = MathF.Max(step, _skin), margin = _skin + ProbeReach * 5f;
+        var extent = new Vec3(_radius, _radius + _halfLength, _radius);
+        Vec3 min = start - extent + Vec3.Min(motion, Vec3.Zero) - new Vec3(0f, step + snap, 0f);
+        Vec3 max = start + extent + Vec3.Max(motion, Vec3.Zero) + new Vec3(0f, step, 0f);
+        return new JBoundingBox((min - Vec3.One * margin).ToJ(), (max + Vec3.One * margin).ToJ());
     }
 
     CollisionFlags Run(ref Vec3 pos, Vec3 motion, float stepUp, bool wasGrounded, out bool badStep)
@@ -199,21 +211,20 @@ internal sealed class CharacterMover
     /// </summary>
     bool IsWalkable(in Contact c, Vec3 capsuleAt, Vec3 dir)
     {
-        const float Reach = 0.05f;
         Vec3 origin, probe;
         if (dir.Y < -0.99f)
         {
             Vec3 inward = new Vec3(c.Point.X - capsuleAt.X, 0f, c.Point.Z - capsuleAt.Z).Normalized;
-            origin = c.Point + inward * (Reach * 0.2f) + Vec3.Up * Reach;
+            origin = c.Point + inward * (ProbeReach * 0.2f) + Vec3.Up * ProbeReach;
             probe = Vec3.Down;
         }
         else
         {
-            origin = c.Point - dir * Reach - Vec3.Up * (Reach * 0.2f);
+            origin = c.Point - dir * ProbeReach - Vec3.Up * (ProbeReach * 0.2f);
             probe = dir;
         }
         Vec3 normal = c.Normal;
-        if (_world.Tree.RayCast(origin.ToJ(), probe.ToJ(), Reach * 3f, _probePre, _probePost, out _, out var n, out _))
+        if (_near.RayCast(origin.ToJ(), probe.ToJ(), ProbeReach * 3f, out var n))
             normal = n.ToVec3();
         return normal.Y >= _walkableCos;
     }
@@ -223,15 +234,14 @@ internal sealed class CharacterMover
         _sweepFrom = from;
         _sweepDirection = dir;
         _overlapping = null;
-        if (!_world.Tree.SweepCastCapsule(_radius, _halfLength, JQuaternion.Identity, from.ToJ(), dir.ToJ(), distance, _pre, _post,
-                out var proxy, out _, out var pointB, out var normal, out float lambda))
+        if (!_near.SweepCast(_capsule, from.ToJ(), dir.ToJ(), distance, _post, out var hit))
         {
             contact = default;
             return false;
         }
-        bool overlap = normal.LengthSquared() == 0f;
-        contact = new Contact(ColliderShapes.ColliderOf(proxy)!, overlap ? from : pointB.ToVec3(),
-            overlap && proxy == _overlapping ? _overlapNormal : (-normal.ToVec3()).Normalized, lambda);
+        bool overlap = hit.Normal.LengthSquared() == 0f;
+        contact = new Contact(ColliderShapes.ColliderOf(hit.Entity)!, overlap ? from : hit.PointB.ToVec3(),
+            overlap && hit.Entity == _overlapping ? _overlapNormal : (-hit.Normal.ToVec3()).Normalized, hit.Lambda);
         return true;
     }
 
@@ -263,26 +273,19 @@ internal sealed class CharacterMover
         {
             var extent = new JVector(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
             var box = new JBoundingBox(pos.ToJ() - extent, pos.ToJ() + extent);
-            var pushOut = new PushOut(this, pos);
-            _world.Tree.Query(ref pushOut, box);
-            if (!pushOut.Moved) break;
-            pos = pushOut.Position;
+            _near.Cover(box);
+            // Shape by shape in the tree walk's order, each from where the last left the capsule.
+            bool moved = false;
+            for (int i = 0; i < _near.Count; i++)
+            {
+                var shape = _near[i];
+                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) || !Penetration(shape, pos, out var normal, out float depth)) continue;
+                pos += normal * (depth + _skin * 0.5f);
+                moved = true;
+            }
+            if (!moved) break;
         }
         return pos;
-    }
-
-    /// <summary>One round of pushing out, shape by shape as the tree walk meets them, each from where the last left the capsule.</summary>
-    struct PushOut(CharacterMover mover, Vec3 position) : ISink<IDynamicTreeProxy>
-    {
-        public Vec3 Position = position;
-        public bool Moved;
-
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is not RigidBodyShape shape || !mover.Blocks(proxy) || !mover.Penetration(shape, Position, out var normal, out float depth)) return;
-            Position += normal * (depth + mover._skin * 0.5f);
-            Moved = true;
-        }
     }
 
     /// <summary>How deep the capsule at <paramref name="pos"/> is in a shape, and the surface normal that leads out.</summary>

@@ -1,4 +1,5 @@
 using Torvane.Platform.Physics;
+using Torvane.Platform.Rendering;
 
 namespace Torvane.Platform.Tests.Physics;
 
@@ -256,6 +257,70 @@ public class CharacterControllerTests
         Assert.InRange(last.X, 1.85f, 2.0f);
         Assert.InRange(last.Z, 1.85f, 2.0f);
         Assert.All(positions.Skip(positions.Count - 20), p => Assert.True(Vec3.Distance(p, last) < 1e-3f, p.ToString()));
+    }
+
+    [Fact]
+    public void A_push_out_carries_the_move_on_to_a_wall_beyond_where_it_started()
+    {
+        using var s = new PhysicsScene();
+        var w = StandingOnFloor(s);
+        // The capsule starts 0.8 deep in the block's west face; the wall is further west than the motion alone reaches.
+        s.Box("Block", new Vec3(0.85f, 1.5f, 0), new Vec3(2.3f, 3, 6));
+        var wall = s.Box("Wall", new Vec3(-2.1f, 1.5f, 0), new Vec3(1, 3, 6));
+
+        w.Controller.Move(new Vec3(-0.5f, -0.1f, 0));
+
+        Assert.InRange(w.Controller.Node.Position.X, -1.6f + 0.5f + 0.08f - 0.01f, -1.6f + 0.5f + 0.08f + 0.01f);
+        Assert.Contains(w.Log.Hits, h => h.Collider == wall);
+        Assert.True(w.Controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Other_controllers_stop_a_move_unless_they_stop_detecting_collisions()
+    {
+        using var s = new PhysicsScene();
+        var w = StandingOnFloor(s);
+        var other = s.Node("Other", new Vec3(0, 1.08f, 3)).AddComponent<CharacterController>();
+        var ghost = s.Node("Ghost", new Vec3(0, 1.08f, -2)).AddComponent<CharacterController>(c => c.DetectCollisions = false);
+        s.Box("Zone", new Vec3(0, 1, -4.5f), new Vec3(2, 2, 2), trigger: true);
+
+        w.Walk(new Vec3(0, 0, 4), 1.5f);
+        Assert.InRange(w.Controller.Node.Position.Z, 3f - 1f - 0.1f, 3f - 1f);
+        Assert.Contains(w.Log.Hits, h => h.Collider == other);
+
+        w.Walk(new Vec3(0, 0, -4), 2f);
+        Assert.True(w.Controller.Node.Position.Z < -5f, w.Controller.Node.Position.ToString());
+        Assert.DoesNotContain(w.Log.Hits, h => h.Collider == ghost || h.Collider.IsTrigger);
+    }
+
+    [Fact]
+    public void It_walks_a_finely_cut_mesh_floor_level_and_stops_at_its_mesh_wall()
+    {
+        using var s = new PhysicsScene();
+        const int Cells = 40;
+        const float Cell = 0.25f, Half = Cells * Cell / 2;
+        var vertices = new List<Vec3>();
+        var indices = new List<int>();
+        for (int z = 0; z <= Cells; z++)
+            for (int x = 0; x <= Cells; x++) vertices.Add(new Vec3(x * Cell - Half, 0, z * Cell - Half));
+        for (int z = 0; z < Cells; z++)
+            for (int x = 0; x < Cells; x++)
+            {
+                int a = z * (Cells + 1) + x, b = a + Cells + 1;
+                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        s.Node("Grid", Vec3.Zero).AddComponent<MeshCollider>(m => m.Mesh = new Mesh("Grid", vertices.ToArray(), indices.ToArray()));
+        var wall = s.Quad("Wall", new Vec3(-Half, 0, 3), new Vec3(-Half, 3, 3), new Vec3(Half, 3, 3), new Vec3(Half, 0, 3));
+        var w = new Walker(s, Vec3.Zero);
+        w.Walk(Vec3.Zero, 0.3f);
+
+        var heights = new List<float>();
+        w.Walk(new Vec3(1, 0, 4), 1.5f, () => heights.Add(w.Feet.Y));
+
+        Assert.True(heights.Max() - heights.Min() < 1e-3f, $"{heights.Min()}..{heights.Max()}");
+        Assert.True(w.Controller.IsGrounded);
+        Assert.InRange(w.Controller.Node.Position.Z, 3f - 0.5f - 0.1f, 3f - 0.5f);
+        Assert.Contains(w.Log.Hits, h => h.Collider == wall);
     }
 
     [Fact]
