@@ -62,7 +62,7 @@ internal sealed class Lifecycle
     void Activate(Component c)
     {
         c.active = true;
-        if (c.kind.HasTriggerHooks) ListenerChanged(c.Node, +1);
+        if (c.kind.HasTriggerHooks || c.kind.HasCollisionHooks) ListenersChanged(c, +1);
         if (c.kind.HasFrame) Frame.Add(c);
         if (c.kind.HasAfterFrame) AfterFrame.Add(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Add(c);
@@ -73,7 +73,7 @@ internal sealed class Lifecycle
     void Deactivate(Component c)
     {
         c.active = false;
-        if (c.kind.HasTriggerHooks) ListenerChanged(c.Node, -1);
+        if (c.kind.HasTriggerHooks || c.kind.HasCollisionHooks) ListenersChanged(c, -1);
         if (c.kind.HasFrame) Frame.Remove(c);
         if (c.kind.HasAfterFrame) AfterFrame.Remove(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Remove(c);
@@ -81,9 +81,10 @@ internal sealed class Lifecycle
         _host.Sequences.StopAll(c);
     }
 
-    void ListenerChanged(SceneNode node, int change)
+    void ListenersChanged(Component c, int change)
     {
-        node.triggerListeners += change;
+        if (c.kind.HasTriggerHooks) c.Node.triggerListeners += change;
+        if (c.kind.HasCollisionHooks) c.Node.collisionListeners += change;
         _host.Physics.CollidersChanged();
     }
 
