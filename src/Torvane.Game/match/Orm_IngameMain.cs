@@ -18,6 +18,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public const int ViewId = 1;
 
     private sealed class PauseState { public bool isPauseMenuOpen; }
+    private sealed class Found { public Orm_IngameMain? main; }
 
     public SceneNode? ui_root;
     public Canvas? canvas;
@@ -79,6 +80,15 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public string? setupFailure;
 
     private readonly HashSet<string> reportedMissingTemplates = [];
+
+    /// <summary>The active controller of the host's scene, as a search of the scene finds it; kept from the last search
+    /// while it stays so, as every spawn asks and a search walks the whole scene.</summary>
+    public static Orm_IngameMain? Of(Host host)
+    {
+        var found = HostLocal<Found>.Of(host);
+        if (found.main is { } main && main.IsAlive() && main.Node.ActiveInHierarchy) return main;
+        return found.main = host.FindObjectOfType<Orm_IngameMain>();
+    }
 
     /// <summary>True while the pause menu is shown; input and the player entity ignore gameplay input then.</summary>
     public static bool IsPauseMenuOpen(Host host) => HostLocal<PauseState>.Of(host).isPauseMenuOpen;

@@ -88,7 +88,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
 
     protected override void OnCreated()
     {
-        main = Host.FindObjectOfType<Orm_IngameMain>();
+        main = Orm_IngameMain.Of(Host);
         View = GetComponent<NetView>();
         if (View?.InstantiationData is not [PropertyTable setup, ..])
         {

@@ -124,6 +124,38 @@ public sealed class DeathTests
     }
 
     [Fact]
+    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_one_solid_body_and_takes_no_hits()
+    {
+        using var player = new OfflinePlayer();
+        var host = player.C.Host;
+        var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
+        player.C.Do(() => alive.rig.head.LocalRotation = Quat.Euler(0, 30, 0));
+        var pose = alive.rig.Parts.Select(p => p.LocalRotation).ToArray();
+        var stood = alive.Node.Position;
+        player.C.Do(player.Pb.Suicide);
+
+        var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
+        Assert.Equal(pose, ragdoll.rig.Parts.Select(p => p.LocalRotation).ToArray());
+        Assert.True(Vec3.Distance(stood, ragdoll.Node.Position) < 0.01f);
+        Assert.All(ragdoll.raycastColliders, c =>
+        {
+            Assert.False(c.IsTrigger);
+            Assert.Equal(PlayerLayers.Ragdoll, c.Node.Layer);
+            Assert.Same(ragdoll.rigidbodies[0], c.AttachedRigidbody);
+        });
+        Assert.False(ragdoll.enemyNameAboveHeadTrigger!.Enabled);
+        Assert.False(ragdoll.rigidbodies.Single().IsKinematic);
+        Assert.Equal(70, ragdoll.rigidbodies[0].Mass);
+
+        player.S.Frames(120);
+        var head = ragdoll.rig.head.Position;
+        Assert.True(head.Y < stood.Y + 1.2f, $"the body did not fall: its head is at {head}");
+        Assert.True(head.Y > stood.Y - 0.5f, $"the body fell through the ground: its head is at {head}");
+        Assert.Empty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.HitZone, includeTriggers: true));
+        Assert.NotEmpty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.Ragdoll));
+    }
+
+    [Fact]
     public void The_respawn_of_a_match_start_keeps_the_camera()
     {
         using var player = new OfflinePlayer();

@@ -24,9 +24,14 @@ public static class BodyTemplates
             {
                 var color = team.teamColor;
                 var meshes = model.displayName.Contains("Scout", StringComparison.OrdinalIgnoreCase) ? slimMeshes : broadMeshes;
-                host.Templates.Register(model.prefab, node => Build(host, node, color, meshes));
+                host.Templates.Register(model.prefab, node => Build(host, node, color, meshes, fallen: false));
+                host.Templates.Register(RagdollOf(model.prefab), node => Build(host, node, color, meshes, fallen: true));
             }
     }
+
+    /// <summary>The template of a body's ragdoll: the same body, built as it falls (solid parts on the ragdoll layer,
+    /// a dynamic rigid body, no name trigger) rather than turned so part by part, each turn rebuilding a part in physics.</summary>
+    public static string RagdollOf(string prefab) => prefab + " Ragdoll";
 
     /// <summary>The parts' meshes for one build, <paramref name="girth"/> scaling the width of a "Soldier".</summary>
     private sealed class BodyMeshes(float girth)
@@ -38,29 +43,31 @@ public static class BodyTemplates
         public readonly Mesh helmet = MeshBuilder.Sphere(0.17f), cap = MeshBuilder.Cylinder(0.16f, 0.07f);
     }
 
-    private static void Build(Host host, SceneNode root, Color team, BodyMeshes meshes)
+    private static void Build(Host host, SceneNode root, Color team, BodyMeshes meshes, bool fallen)
     {
         float girth = meshes.girth;
         var dark = new Color(team.R * 0.45f, team.G * 0.45f, team.B * 0.45f);
         var renderers = new List<MeshRenderer>();
         var zones = new List<Collider>();
         var rig = new BodyRig();
+        // The body first: each part then joins it as it wakes, instead of standing alone until the body takes it over.
+        var body = root.AddComponent<Rigidbody>(b => { b.IsKinematic = !fallen; b.Mass = 70; });
 
         rig.hips = host.CreateNode("Hips", root);
         rig.hips.LocalPosition = new Vec3(0, rig.standingHipHeight, 0);
-        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, renderers, zones);
-        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, renderers, zones);
+        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
+        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
 
         rig.torso = host.CreateNode("Torso", rig.hips);
         var chest = Part(host, "Chest", rig.torso, new Vec3(0, 0.32f, 0), meshes.chest, team, renderers);
-        Zone(chest, new BoxCollider { Size = new Vec3(0.5f * girth, 0.62f, 0.28f * girth) }, TorsoZone, 1f, zones);
-        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, renderers, zones);
-        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, renderers, zones);
+        Zone(chest, new BoxCollider { Size = new Vec3(0.5f * girth, 0.62f, 0.28f * girth) }, TorsoZone, 1f, fallen, zones);
+        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
+        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
 
         rig.head = host.CreateNode("Head", rig.torso);
         rig.head.LocalPosition = new Vec3(0, 0.68f, 0);
         var face = Part(host, "Face", rig.head, new Vec3(0, 0.14f, 0), meshes.face, Color.White, renderers);
-        Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, zones);
+        Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, fallen, zones);
         Part(host, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), meshes.visor, new Color(0.1f, 0.1f, 0.12f), renderers);
         var helmet = Part(host, "Helmet", rig.head, new Vec3(0, 0.22f, 0), meshes.helmet, dark, []);
         var cap = Part(host, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), meshes.cap, dark, []);
@@ -72,8 +79,8 @@ public static class BodyTemplates
         var nameNode = host.CreateNode("Name Trigger", root);
         nameNode.Layer = PlayerLayers.NameTrigger;
         var nameTrigger = nameNode.AddComponent<CapsuleCollider>(c => { c.Radius = 0.45f; c.Height = 1.9f; c.Center = new Vec3(0, 0.95f, 0); c.IsTrigger = true; });
+        nameTrigger.Enabled = !fallen;
 
-        var body = root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.Mass = 70; });
         var model = root.AddComponent<Orm_ThirdPersonModernPlayerModel>(m =>
         {
             m.rig = rig;
@@ -107,12 +114,12 @@ public static class BodyTemplates
 
     /// <summary>A limb hanging down from its joint, as a capsule hit zone.</summary>
     private static SceneNode Limb(Host host, string name, SceneNode parent, Vec3 joint, float radius, float length, Mesh mesh, Color color, int zone, float multiplier,
-        List<MeshRenderer> renderers, List<Collider> zones)
+        bool fallen, List<MeshRenderer> renderers, List<Collider> zones)
     {
         var pivot = host.CreateNode(name, parent);
         pivot.LocalPosition = joint;
         var part = Part(host, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), mesh, color, renderers);
-        Zone(part, new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier, zones);
+        Zone(part, new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier, fallen, zones);
         return pivot;
     }
 
@@ -125,11 +132,12 @@ public static class BodyTemplates
         return renderer;
     }
 
-    private static void Zone(MeshRenderer part, PrimitiveCollider collider, int zone, float multiplier, List<Collider> zones)
+    /// <summary>A hit zone while alive; a fallen body's part is solid and lies on the ragdoll layer.</summary>
+    private static void Zone(MeshRenderer part, PrimitiveCollider collider, int zone, float multiplier, bool fallen, List<Collider> zones)
     {
         var node = part.Node;
-        node.Layer = PlayerLayers.HitZone;
-        collider.IsTrigger = true;
+        node.Layer = fallen ? PlayerLayers.Ragdoll : PlayerLayers.HitZone;
+        collider.IsTrigger = !fallen;
         zones.Add(node.Attach(collider));
         node.AddComponent<Orm_PlayerDamageMultiplier>(d => { d.ragdollId = zone; d.damageMultiplier = multiplier; });
     }

@@ -137,7 +137,9 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
     {
         if (kpb == null || information == null) return;
         if (kpb.voiceManager is { } voice) voice.PlayDeathSound(kpb, kpb.deathSoundCategory, kpb.deathSoundID);
-        var copy = Host.Templates.Instantiate(information.prefab, Node.Position, Node.Rotation);
+        // A body template without a fallen form still falls: its copy is turned into one below.
+        var ragdollTemplate = BodyTemplates.RagdollOf(information.prefab);
+        var copy = Host.Templates.Instantiate(Host.Templates.Contains(ragdollTemplate) ? ragdollTemplate : information.prefab, Node.Position, Node.Rotation);
         if (copy?.GetComponent<Orm_ThirdPersonModernPlayerModel>() is not { } ragdoll) { copy?.Destroy(); return; }
         copy.Name = Node.Name + " Ragdoll";
         ragdoll.information = information;

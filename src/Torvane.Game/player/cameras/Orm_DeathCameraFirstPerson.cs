@@ -9,7 +9,7 @@ public sealed class Orm_DeathCameraFirstPerson : Orm_DeathCameraBase
 
     public override void SetupDeathCamera(Orm_ThirdPersonPlayerModel model)
     {
-        if (Host.FindObjectOfType<Orm_IngameMain>() is { } main) main.activeCameraTransform = ragdollFirstPersonCamera;
+        if (Orm_IngameMain.Of(Host) is { } main) main.activeCameraTransform = ragdollFirstPersonCamera;
         if (model.Node.GetComponent<Orm_SaveCameraInChildren>() == null) model.Node.AddComponent<Orm_SaveCameraInChildren>();
         if (model is Orm_ThirdPersonModernPlayerModel modern)
             foreach (var r in modern.fpShadowOnlyRenderers) r.ShadowsOnly = false;

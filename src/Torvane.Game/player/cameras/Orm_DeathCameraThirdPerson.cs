@@ -15,7 +15,7 @@ public sealed class Orm_DeathCameraThirdPerson : Orm_DeathCameraBase
 
     public override void SetupDeathCamera(Orm_ThirdPersonPlayerModel model)
     {
-        main ??= Host.FindObjectOfType<Orm_IngameMain>();
+        main ??= Orm_IngameMain.Of(Host);
         if (main?.mainCamera is not { } camera || model is not Orm_ThirdPersonModernPlayerModel { kpb: { } dead } modern) return;
         var pose = dead.playerCameraTransform;
         main.activeCameraTransform = null;

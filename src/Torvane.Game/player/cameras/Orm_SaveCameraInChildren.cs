@@ -7,7 +7,7 @@ public sealed class Orm_SaveCameraInChildren : Component
 {
     protected override void OnDestroying()
     {
-        if (Host.FindObjectOfType<Orm_IngameMain>() is { mainCamera: { } camera } main && camera.Node.IsChildOf(Node))
+        if (Orm_IngameMain.Of(Host) is { mainCamera: { } camera } main && camera.Node.IsChildOf(Node))
             main.activeCameraTransform = main.spawnCameraPosition;
     }
 }

@@ -18,8 +18,15 @@ public static class PickupPlaces
 
     public static void Register(Host host)
     {
-        host.Templates.Register(Orm_HealthSpawner.HealthTemplate, node => Pickup<Orm_HealthPickup>(host, node, new Color(0.9f, 0.15f, 0.15f)));
-        host.Templates.Register(Orm_AmmoSpawner.AmmoTemplate, node => Pickup<Orm_AmmoPickup>(host, node, new Color(0.35f, 0.45f, 0.2f)));
+        // Meshes never change once built: every pickup shares them rather than remaking them each time one appears.
+        var meshes = new PickupMeshes();
+        host.Templates.Register(Orm_HealthSpawner.HealthTemplate, node => Pickup<Orm_HealthPickup>(host, node, new Color(0.9f, 0.15f, 0.15f), meshes));
+        host.Templates.Register(Orm_AmmoSpawner.AmmoTemplate, node => Pickup<Orm_AmmoPickup>(host, node, new Color(0.35f, 0.45f, 0.2f), meshes));
+    }
+
+    private sealed class PickupMeshes
+    {
+        public readonly Mesh box = MeshBuilder.Box(new Vec3(0.5f, 0.3f, 0.35f)), band = MeshBuilder.Box(new Vec3(0.52f, 0.1f, 0.1f));
     }
 
     public static void Build(Host host)
@@ -45,16 +52,16 @@ public static class PickupPlaces
         }
     }
 
-    private static void Pickup<T>(Host host, SceneNode node, Color color) where T : Orm_Pickup, new()
+    private static void Pickup<T>(Host host, SceneNode node, Color color, PickupMeshes meshes) where T : Orm_Pickup, new()
     {
         node.AddComponent<NetView>();
         var body = node.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         node.AddComponent<BoxCollider>(c => { c.Size = new Vec3(0.8f, 0.8f, 0.8f); c.Center = new Vec3(0, 0.4f, 0); c.IsTrigger = true; });
         var render = host.CreateNode("Render", node);
         render.LocalPosition = new Vec3(0, 0.3f, 0);
-        render.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vec3(0.5f, 0.3f, 0.35f)); r.Material = new Material { Name = "Pickup", Color = color }; });
+        render.AddComponent<MeshRenderer>(r => { r.Mesh = meshes.box; r.Material = new Material { Name = "Pickup", Color = color }; });
         var band = host.CreateNode("Band", render);
-        band.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vec3(0.52f, 0.1f, 0.1f)); r.Material = new Material { Name = "Pickup band", Color = Color.White }; });
+        band.AddComponent<MeshRenderer>(r => { r.Mesh = meshes.band; r.Material = new Material { Name = "Pickup band", Color = Color.White }; });
         node.AddComponent<T>(p => { p.body = body; p.renderRoot = render; });
     }
 }
