@@ -337,6 +337,27 @@ public sealed class SceneNode
         MarkDirty();
     }
 
+    // For poses set every frame that often stay put: even a move to where the node already is tells whatever
+    // follows a node below it.
+
+    /// <summary>Sets the local position unless the node is already there.</summary>
+    public void SetLocalPositionIfChanged(Vec3 position)
+    {
+        if (!position.Equals(_localPosition)) LocalPosition = position;
+    }
+
+    /// <summary>Sets the local rotation unless the node already has it.</summary>
+    public void SetLocalRotationIfChanged(Quat rotation)
+    {
+        if (!rotation.Normalized.Equals(_localRotation)) LocalRotation = rotation;
+    }
+
+    /// <summary>Sets the local position and rotation unless the node already has both.</summary>
+    public void SetLocalPositionAndRotationIfChanged(Vec3 position, Quat rotation)
+    {
+        if (!position.Equals(_localPosition) || !rotation.Normalized.Equals(_localRotation)) SetLocalPositionAndRotation(position, rotation);
+    }
+
     public Vec3 TransformPoint(Vec3 local)
     {
         UpdateWorld();

@@ -55,4 +55,25 @@ public class TransformChangeTests
         root.LocalPosition = new Vec3(8, 0, 0);
         Assert.Equal(1, heardHand.Count);
     }
+
+    [Fact]
+    public void A_pose_set_only_if_changed_tells_nothing_when_it_stays()
+    {
+        using var host = new Host();
+        var root = host.CreateNode("root");
+        var part = host.CreateNode("part", root);
+        var heard = new Heard(host.CreateNode("zone", part));
+        var turn = Quat.Euler(10, 20, 30);
+
+        part.SetLocalPositionAndRotationIfChanged(new Vec3(1, 2, 3), turn);
+        part.SetLocalPositionAndRotationIfChanged(new Vec3(1, 2, 3), turn);
+        part.SetLocalRotationIfChanged(turn);
+        part.SetLocalPositionIfChanged(new Vec3(1, 2, 3));
+        Assert.Equal(1, heard.Count);
+
+        part.SetLocalRotationIfChanged(Quat.Euler(10, 20, 31));
+        part.SetLocalPositionIfChanged(new Vec3(1, 2, 4));
+        Assert.Equal(3, heard.Count);
+        VecAssert.Near(new Vec3(1, 2, 4), part.Position);
+    }
 }
