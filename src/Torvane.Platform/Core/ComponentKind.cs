@@ -3,12 +3,12 @@ using System.Reflection;
 
 namespace Torvane.Platform;
 
-/// <summary>Which per-frame hooks a component type overrides, found once per type so idle hooks cost nothing.</summary>
+/// <summary>Which per-frame, trigger and collision hooks a component type has, found once per type so idle hooks cost nothing.</summary>
 internal sealed class ComponentKind
 {
     static readonly ConcurrentDictionary<Type, ComponentKind> Cache = new();
 
-    public bool HasFrame, HasAfterFrame, HasPhysicsStep, HasFirstFrame;
+    public bool HasFrame, HasAfterFrame, HasPhysicsStep, HasFirstFrame, HasTriggerHooks, HasCollisionHooks;
 
     public static ComponentKind Of(Type t) => Cache.GetOrAdd(t, static type => new ComponentKind
     {
@@ -16,6 +16,9 @@ internal sealed class ComponentKind
         HasAfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
         HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep)),
         HasFirstFrame = Overrides(type, nameof(Component.OnFirstFrame)),
+        HasTriggerHooks = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
+            || Overrides(type, nameof(Component.OnTriggerExit)),
+        HasCollisionHooks = typeof(Physics.ICollisionHandler).IsAssignableFrom(type),
     });
 
     static bool Overrides(Type type, string method)

@@ -62,6 +62,7 @@ internal sealed class Lifecycle
     void Activate(Component c)
     {
         c.active = true;
+        if (c.kind.HasTriggerHooks || c.kind.HasCollisionHooks) ListenersChanged(c, +1);
         if (c.kind.HasFrame) Frame.Add(c);
         if (c.kind.HasAfterFrame) AfterFrame.Add(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Add(c);
@@ -72,11 +73,19 @@ internal sealed class Lifecycle
     void Deactivate(Component c)
     {
         c.active = false;
+        if (c.kind.HasTriggerHooks || c.kind.HasCollisionHooks) ListenersChanged(c, -1);
         if (c.kind.HasFrame) Frame.Remove(c);
         if (c.kind.HasAfterFrame) AfterFrame.Remove(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Remove(c);
         _host.Guard(c, static x => x.OnDisabled());
         _host.Sequences.StopAll(c);
+    }
+
+    void ListenersChanged(Component c, int change)
+    {
+        if (c.kind.HasTriggerHooks) c.Node.triggerListeners += change;
+        if (c.kind.HasCollisionHooks) c.Node.collisionListeners += change;
+        _host.Physics.CollidersChanged();
     }
 
     public void RefreshHierarchy(SceneNode node)

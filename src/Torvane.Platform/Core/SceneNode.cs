@@ -21,6 +21,8 @@ public sealed class SceneNode
     Vec3 _worldScale = Vec3.One;
 
     internal bool activeInHierarchy;
+    /// <summary>How many active components here have trigger hooks, and collision hooks; physics skips pairs nobody hears.</summary>
+    internal int triggerListeners, collisionListeners;
     internal bool destroyed;
     internal bool persistent;
 

@@ -24,6 +24,10 @@ public abstract class Collider : Component
     internal bool movedByNode;
     /// <summary>Set while the node has moved and physics has not yet followed.</summary>
     internal bool syncPending;
+    /// <summary>Set while the shapes are posed in world space outside the library's body and tree (a trigger's).</summary>
+    internal bool freeShapes;
+    /// <summary>Whether a trigger hook on its node or its rigid body's node hears it, as of <see cref="PhysicsWorld.CollidersChanged"/>'s last call.</summary>
+    internal bool heard;
 
     public bool IsTrigger
     {

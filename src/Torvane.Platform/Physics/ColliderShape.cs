@@ -55,4 +55,17 @@ internal static class ColliderShapes
     // Two checks of sealed types cost far less than an interface cast, and queries make one per candidate.
     public static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is MeshTriangleShape triangle ? triangle.Collider : (proxy as ConvexColliderShape)?.Collider;
+
+    /// <summary>The frame a shape is posed in: its body's, or the world's for a free shape on no body.</summary>
+    public static void PoseOf(RigidBodyShape shape, out JQuaternion orientation, out JVector position)
+    {
+        if (shape.RigidBody is { } body)
+        {
+            orientation = body.Orientation;
+            position = body.Position;
+            return;
+        }
+        orientation = JQuaternion.Identity;
+        position = JVector.Zero;
+    }
 }

@@ -48,6 +48,8 @@ internal sealed class CollisionTracker(PhysicsWorld world) : PairTracker(world)
     {
         ref var data = ref arbiter.Handle.Data;
         if (!_owners.TryGetValue(data.Key.Key1, out var first) || !_owners.TryGetValue(data.Key.Key2, out var second)) return;
+        // A contact nobody hears (a ragdoll on the floor) is not gathered.
+        if (!Listens(first) && !Listens(second)) return;
         // The solver's normal pushes the second body along it: order the pair so A sits on the first body.
         var (a, b) = first.body?.Jitter == arbiter.Body1 ? (first, second) : (second, first);
         long key = KeyOf(a, b);
@@ -94,12 +96,6 @@ internal sealed class CollisionTracker(PhysicsWorld world) : PairTracker(world)
 
     static Vec3 VelocityOf(Collider c) => c.body is { IsDynamic: true } b ? b.VelocityBeforeStep : Vec3.Zero;
 
-    static bool Listens(Collider c) => HasHandler(c.Node) || (c.AttachedRigidbody?.Node is { } n && n != c.Node && HasHandler(n));
-
-    static bool HasHandler(SceneNode node)
-    {
-        foreach (var c in node.Components)
-            if (c is ICollisionHandler && c.IsActiveAndEnabled) return true;
-        return false;
-    }
+    static bool Listens(Collider c) =>
+        c.Node.collisionListeners > 0 || (c.body?.Rigidbody?.Node is { } n && n != c.Node && n.collisionListeners > 0);
 }

@@ -49,8 +49,12 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return false;
-        if (!Tree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _rayPre, _firstRayPost, out var proxy, out var normal, out float lambda)) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToVec3(), lambda, ColliderShapes.ColliderOf(proxy)!);
+        JVector from = origin.ToJ(), along = dir.ToJ();
+        var best = new DynamicTree.RayCastResult { Lambda = Reach(maxDistance) };
+        if (Tree.RayCast(from, along, best.Lambda, _rayPre, _firstRayPost, out best.Entity, out best.Normal, out float lambda)) best.Lambda = lambda;
+        if (includeTriggers) RayCastTriggers(from, along, _firstRayPost, ref best);
+        if (best.Entity == null) return false;
+        hit = new RaycastHit(origin + dir * best.Lambda, best.Normal.ToVec3(), best.Lambda, ColliderShapes.ColliderOf(best.Entity)!);
         return true;
     }
 
@@ -77,6 +81,11 @@ public sealed partial class PhysicsWorld
         if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return;
         // The collecting filter turns every hit down, so the tree visits all of them.
         Tree.RayCast(origin.ToJ(), dir.ToJ(), Reach(maxDistance), _rayPre, _allRayPost, out _, out _, out _);
+        if (includeTriggers)
+        {
+            var bound = new DynamicTree.RayCastResult { Lambda = Reach(maxDistance) };
+            RayCastTriggers(origin.ToJ(), dir.ToJ(), _allRayPost, ref bound);
+        }
         _hits.Sort(NearestFirst);
     }
 
@@ -133,9 +142,14 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return false;
-        if (!Tree.SweepCast(shape, rotation.ToJ(), origin.ToJ(), dir.ToJ(), Reach(maxDistance), _sweepPre, _firstSweepPost,
-                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        hit = new RaycastHit(pointB.ToVec3(), -normal.ToVec3(), lambda, ColliderShapes.ColliderOf(proxy)!);
+        JQuaternion turn = rotation.ToJ();
+        JVector from = origin.ToJ(), along = dir.ToJ();
+        var best = new DynamicTree.SweepCastResult { Lambda = Reach(maxDistance) };
+        if (Tree.SweepCast(shape, turn, from, along, best.Lambda, _sweepPre, _firstSweepPost,
+                out best.Entity, out best.PointA, out best.PointB, out best.Normal, out float lambda)) best.Lambda = lambda;
+        if (includeTriggers) SweepTriggers(shape, turn, from, along, _firstSweepPost, ref best);
+        if (best.Entity == null) return false;
+        hit = new RaycastHit(best.PointB.ToVec3(), -best.Normal.ToVec3(), best.Lambda, ColliderShapes.ColliderOf(best.Entity)!);
         return true;
     }
 
@@ -143,6 +157,11 @@ public sealed partial class PhysicsWorld
     {
         if (!BeginCast(origin, direction, layerMask, includeTriggers, out var dir)) return;
         Tree.SweepCast(shape, rotation.ToJ(), origin.ToJ(), dir.ToJ(), Reach(maxDistance), _sweepPre, _allSweepPost, out _, out _, out _, out _, out _);
+        if (includeTriggers)
+        {
+            var bound = new DynamicTree.SweepCastResult { Lambda = Reach(maxDistance) };
+            SweepTriggers(shape, rotation.ToJ(), origin.ToJ(), dir.ToJ(), _allSweepPost, ref bound);
+        }
         _hits.Sort(NearestFirst);
     }
 
@@ -202,7 +221,11 @@ public sealed partial class PhysicsWorld
         ShapeHelper.CalculateBoundingBox(shape, sink.Rotation, sink.Position, out JBoundingBox box);
         // A mask of a small share of the colliders (the combatants, say) skips the walk over the level.
         if (_byLayer.Count(layerMask) * 4 <= _byLayer.Count(AllLayers)) OverlapByLayer(ref sink, box, layerMask);
-        else Tree.Query(ref sink, box);
+        else
+        {
+            Tree.Query(ref sink, box);
+            if (includeTriggers) OverlapTriggers(ref sink, box);
+        }
         return _overlaps.Count;
     }
 
@@ -218,6 +241,14 @@ public sealed partial class PhysicsWorld
                 foreach (var shape in colliders[i].shapes)
                     if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) sink.Add(shape);
         }
+    }
+
+    void OverlapTriggers<T>(ref OverlapSink<T> sink, in JBoundingBox box) where T : ISupportMappable
+    {
+        var triggers = _triggers.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+            foreach (var shape in triggers[i].shapes)
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) sink.Add(shape);
     }
 
     /// <summary>
@@ -244,10 +275,51 @@ public sealed partial class PhysicsWorld
                 return;
             }
             var s = (RigidBodyShape)proxy;
-            if (!NarrowPhase.Overlap(_shape, s, Rotation, s.RigidBody.Orientation, Position, s.RigidBody.Position)) return;
+            ColliderShapes.PoseOf(s, out var orientation, out var position);
+            if (!NarrowPhase.Overlap(_shape, s, Rotation, orientation, Position, position)) return;
             c.queryStamp = world._queryStamp;
             world._overlaps.Add(c);
             _done = firstOnly;
+        }
+    }
+
+    // ---- free trigger shapes ----
+    // Offered to rays and sweeps as the tree offers its leaves: the same filters, and an accepted hit nearer than the
+    // best so far (or every hit, for a collecting filter) replaces it.
+
+    void RayCastTriggers(in JVector origin, in JVector direction, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
+    {
+        var triggers = _triggers.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            if (!Accepts(triggers[i])) continue;
+            foreach (var shape in triggers[i].shapes)
+            {
+                if (!shape.WorldBoundingBox.RayIntersect(origin, direction, out float enter) || enter > best.Lambda) continue;
+                var hit = new DynamicTree.RayCastResult { Entity = shape };
+                if (shape.RayCast(origin, direction, out hit.Normal, out hit.Lambda) && hit.Lambda < best.Lambda && post(hit)) best = hit;
+            }
+        }
+    }
+
+    void SweepTriggers<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction,
+        DynamicTree.SweepCastFilterPost post, ref DynamicTree.SweepCastResult best) where T : ISupportMappable
+    {
+        ShapeHelper.CalculateBoundingBox(support, orientation, position, out JBoundingBox box);
+        JVector half = (box.Max - box.Min) * 0.5f, centre = (box.Max + box.Min) * 0.5f;
+        var triggers = _triggers.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            if (!Accepts(triggers[i])) continue;
+            foreach (var shape in triggers[i].shapes)
+            {
+                // The swept box meets the shape's box where the centre's ray meets that box grown by the half size.
+                var reach = new JBoundingBox(shape.WorldBoundingBox.Min - half, shape.WorldBoundingBox.Max + half);
+                if (!reach.RayIntersect(centre, direction, out float enter) || enter > best.Lambda) continue;
+                var hit = new DynamicTree.SweepCastResult { Entity = shape };
+                if (shape.Sweep(support, orientation, position, direction, out hit.PointA, out hit.PointB, out hit.Normal, out hit.Lambda)
+                    && !(hit.Lambda > best.Lambda) && post(hit)) best = hit;
+            }
         }
     }
 

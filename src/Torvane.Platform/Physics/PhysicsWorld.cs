@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
         _collisions.Update(_dynamic);
+        // Triggers on a moved body, and whatever contact hooks moved, are placed before overlaps are looked for.
+        SyncMovedNodes();
         _triggers.Update();
     }
 
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Rebuild(Collider c)
     {
+        CollidersChanged();
         SyncMovedNodes();
         RemoveShapes(c);
         AddShapes(c);
@@ -123,13 +126,23 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void ColliderLayerChanged(Collider c) => _byLayer.Move(c);
 
+    /// <summary>The colliders in the world on a layer.</summary>
+    internal List<Collider> CollidersOn(int layer) => _byLayer[layer];
+
+    /// <summary>Counts changes to which colliders are in the world, on which body, trigger or not, and who hears
+    /// their triggers, so what depends on those is worked out again only after one.</summary>
+    internal int ColliderEpoch { get; private set; }
+
+    internal void CollidersChanged() => ColliderEpoch++;
+
     // A node moved by game code is synced once, when physics next looks: a limb hears every move of the nodes
     // above it, several a frame, and each sync refits its shapes in the broadphase. Triggers wait for the step or
     // for a query that counts them, as everything else passes over them.
 
     internal void ColliderMoved(Collider c)
     {
-        if (c.syncPending || c.body is null or { WritingPose: true }) return;
+        // A body writing its pose carries its shapes along; free trigger shapes it does not carry.
+        if (c.syncPending || c.body == null || (c.body.WritingPose && !c.freeShapes)) return;
         c.syncPending = true;
         (c.IsTrigger ? _movedTriggers : _movedSolids).Colliders.Add(c);
     }
@@ -185,7 +198,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
             return;
         }
-        var pose = body.PoseOf(c.Node);
+        var pose = PoseOf(c, c.freeShapes);
         if (!pose.Matches(c.builtPose)) Repose(c, pose);
         if (body.Rigidbody == null)
         {
@@ -198,6 +211,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         // Its shapes are posed from the body's place, which must be current.
         if (body.Rigidbody is { syncPending: true }) SyncMovedNodes();
+        CollidersChanged();
         c.body = body;
         body.Colliders.Add(c);
         AddShapes(c);
@@ -206,24 +220,30 @@ public sealed partial class PhysicsWorld : IDisposable
     void Detach(Collider c)
     {
         var body = c.body!;
+        CollidersChanged();
         RemoveShapes(c);
         body.Colliders.Remove(c);
         c.body = null;
         if (body.Rigidbody == null) _world.Remove(body.Jitter);
     }
 
+    // A trigger's shapes stay out of the library's body and tree, posed in world space: hit zones move with every
+    // combatant's limbs each step, and refitting them in the tree cost more than the few queries that look at them
+    // testing them one by one.
+
     void AddShapes(Collider c)
     {
-        c.builtPose = c.body!.PoseOf(c.Node);
+        c.freeShapes = c.IsTrigger;
+        c.builtPose = PoseOf(c, c.freeShapes);
         c.CreateShapes(c.shapes, c.builtPose);
-        c.body.AddShapes(c.shapes);
+        if (c.freeShapes) return;
+        c.body!.AddShapes(c.shapes);
         _collisions.Register(c.shapes, c);
     }
 
     void Repose(Collider c, in ShapePose pose)
     {
-        var body = c.body!;
-        body.RemoveShapes(c.shapes);
+        if (!c.freeShapes) c.body!.RemoveShapes(c.shapes);
         if (!c.TryRepose(c.shapes, c.builtPose, pose))
         {
             _collisions.Unregister(c.shapes);
@@ -232,15 +252,22 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         c.builtPose = pose;
-        body.AddShapes(c.shapes);
+        if (!c.freeShapes) c.body!.AddShapes(c.shapes);
     }
 
     void RemoveShapes(Collider c)
     {
-        _collisions.Unregister(c.shapes);
-        c.body!.RemoveShapes(c.shapes);
+        if (!c.freeShapes)
+        {
+            _collisions.Unregister(c.shapes);
+            c.body!.RemoveShapes(c.shapes);
+        }
         c.shapes.Clear();
     }
+
+    /// <summary>Where a collider's shapes go: in world space when free, else in its body's frame.</summary>
+    static ShapePose PoseOf(Collider c, bool free) =>
+        free ? new ShapePose(c.Node.Rotation, c.Node.Position, c.Node.LossyScale) : c.body!.PoseOf(c.Node);
 
     static Rigidbody? FindRigidbody(SceneNode node)
     {

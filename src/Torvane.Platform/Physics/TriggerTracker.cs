@@ -1,17 +1,22 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
 
 /// <summary>
 /// Finds what every trigger overlaps after each physics step and reports it through the trigger hooks of
 /// both sides. Any collider counts, as long as one of the two moves: with a rigid body, as a character
-/// controller, or as a static collider its node has moved. Level geometry resting in a volume stays quiet.
+/// controller, or as a static collider its node has moved. Level geometry resting in a volume stays quiet,
+/// and so does a pair whose sides have no trigger hook.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
 {
     readonly List<Collider> _triggers = new();
+
+    /// <summary>The triggers in the world; their shapes are free, posed in world space outside the library's tree.</summary>
+    public List<Collider> Triggers => _triggers;
 
     static readonly Action<Component, Collider> Enter = static (c, other) => c.OnTriggerEnter(other);
     static readonly Action<Component, Collider> Stay = static (c, other) => c.OnTriggerStay(other);
@@ -34,16 +39,87 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
     public void Update()
     {
         BeginStep();
-        foreach (var trigger in _triggers) FindOverlaps(trigger);
+        if (_heardEpoch != World.ColliderEpoch) FindHeard();
+        BoxesOf(_triggers, ref _triggerBoxes);
+        BoxesOf(_heardSolids, ref _solidBoxes);
+        for (int i = 0; i < _triggers.Count; i++) FindOverlaps(i);
+        FindTriggerPairs();
         EndStep();
     }
 
-    void FindOverlaps(Collider trigger)
+    readonly List<Collider> _heardSolids = new();
+    int _heardEpoch = -1;
+    // This step's box around each trigger and heard solid, side by side so the pair loops run over memory in order.
+    JBoundingBox[] _triggerBoxes = [], _solidBoxes = [];
+
+    static void BoxesOf(List<Collider> colliders, ref JBoundingBox[] boxes)
+    {
+        if (boxes.Length < colliders.Count) boxes = new JBoundingBox[colliders.Count * 2];
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var shapes = colliders[i].shapes;
+            // A collider without shapes (an empty mesh) gets a box that meets nothing.
+            var box = shapes.Count > 0 ? shapes[0].WorldBoundingBox : new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            for (int k = 1; k < shapes.Count; k++) box = JBoundingBox.CreateMerged(box, shapes[k].WorldBoundingBox);
+            boxes[i] = box;
+        }
+    }
+
+    /// <summary>Which triggers are heard, and which solids: few of either (cameras, volumes, combatants).</summary>
+    void FindHeard()
+    {
+        _heardEpoch = World.ColliderEpoch;
+        _heardSolids.Clear();
+        for (int layer = 0; layer < 32; layer++)
+            foreach (var c in World.CollidersOn(layer))
+            {
+                c.heard = c.Node.triggerListeners > 0 || (c.body?.Rigidbody?.Node is { } n && n != c.Node && n.triggerListeners > 0);
+                if (c.heard && !c.IsTrigger) _heardSolids.Add(c);
+            }
+    }
+
+    /// <summary>A pair nobody hears is not looked for: a heard trigger meets whatever the tree holds, one that is not
+    /// (a hit zone) only the few heard solids, sparing a walk over the level.</summary>
+    void FindOverlaps(int index)
+    {
+        var trigger = _triggers[index];
+        if (trigger.heard)
+        {
+            foreach (var shape in trigger.shapes)
+            {
+                var sink = new OverlapSink(this, trigger, shape);
+                World.Tree.Query(ref sink, shape.WorldBoundingBox);
+            }
+            return;
+        }
+        for (int i = 0; i < _heardSolids.Count; i++)
+            if (!JBoundingBox.Disjoint(_triggerBoxes[index], _solidBoxes[i])) Test(trigger, _heardSolids[i]);
+    }
+
+    /// <summary>Offers the other collider's shapes to each of the trigger's whose box they meet.</summary>
+    void Test(Collider trigger, Collider other)
     {
         foreach (var shape in trigger.shapes)
         {
             var sink = new OverlapSink(this, trigger, shape);
-            World.Tree.Query(ref sink, shape.WorldBoundingBox);
+            foreach (var s in other.shapes)
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, s.WorldBoundingBox)) sink.Add(s);
+        }
+    }
+
+    /// <summary>Triggers against each other, as they are not in the tree: each heard one against all the others, a
+    /// pair of heard ones once.</summary>
+    void FindTriggerPairs()
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var a = _triggers[i];
+            if (!a.heard) continue;
+            for (int j = 0; j < _triggers.Count; j++)
+            {
+                if (j == i || (_triggers[j].heard && j < i) || JBoundingBox.Disjoint(_triggerBoxes[i], _triggerBoxes[j])) continue;
+                Test(a, _triggers[j]);
+            }
         }
     }
 
@@ -57,8 +133,9 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
             long key = KeyOf(trigger, other);
             if (tracker.FoundThisStep(key)) return;
             var s = (RigidBodyShape)proxy;
-            var a = shape.RigidBody;
-            if (NarrowPhase.Overlap(shape, s, a.Orientation, s.RigidBody.Orientation, a.Position, s.RigidBody.Position))
+            ColliderShapes.PoseOf(s, out var orientation, out var position);
+            // The trigger's own shape is free: posed in world space.
+            if (NarrowPhase.Overlap(shape, s, JQuaternion.Identity, orientation, JVector.Zero, position))
                 tracker.Found(key, new Pair(trigger, other));
         }
     }

@@ -137,4 +137,68 @@ public class TriggerTests
         s.Frames(1);
         Assert.Equal(["enter Floor"], zone.Events);
     }
+
+    public static TheoryData<string> Listeners => new() { "the trigger", "the solid", "another trigger", "the visitor's body" };
+
+    /// <summary>Only the side with a hook hears; a pair heard on neither side (hit zones on the floor) is not looked for.</summary>
+    [Theory]
+    [MemberData(nameof(Listeners))]
+    public void A_pair_is_heard_from_whichever_side_listens(string listener)
+    {
+        using var s = new PhysicsScene();
+        s.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        var body = s.Node("Body", Outside);
+        body.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var visitor = s.Box("Visitor", Outside, Vec3.One, trigger: listener is "another trigger" or "the visitor's body", parent: body);
+        var log = (listener switch
+        {
+            "the trigger" => s.Host.FindNode("Zone")!,
+            "the visitor's body" => body,
+            _ => visitor.Node,
+        }).AddComponent<ContactLog>();
+        s.Frames(2);
+
+        body.Position = new Vec3(0.5f, 0, 0);
+        s.Frames(2);
+        Assert.Equal(listener == "the trigger" ? ["enter Visitor", "stay Visitor"] : ["enter Zone", "stay Zone"], log.Events);
+
+        body.Position = Outside;
+        s.Frames(1);
+        Assert.StartsWith("exit", log.Events[^1]);
+    }
+
+    [Fact]
+    public void A_hook_that_starts_listening_during_an_overlap_hears_it_begin()
+    {
+        var (s, zone, visitor, box) = Scene();
+        using var _ = s;
+        zone.Enabled = false;
+        visitor.Enabled = false;
+        box.Node.Position = Vec3.Zero;
+        s.Frames(2);
+
+        zone.Enabled = true;
+        s.Frames(2);
+        Assert.Equal(["enter Visitor", "stay Visitor"], zone.Events);
+        Assert.Empty(visitor.Events);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_falling_body_goes_where_the_body_goes()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.Node("Crate", new Vec3(0, 6, 0));
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var sensor = s.Box("Sensor", new Vec3(0, 6, 0), new Vec3(7, 0.2f, 2), trigger: true, parent: crate);
+        var pad = s.Box("Pad", new Vec3(3, 0.5f, 0), Vec3.One).Node.AddComponent<ContactLog>();
+        s.Seconds(2);
+
+        Assert.InRange(crate.Position.Y, 0.4f, 0.6f);
+        Assert.InRange(sensor.Bounds.Center.Y, 0.4f, 0.6f);
+        Assert.True(s.Physics.Raycast(new Vec3(0.8f, 3, 0), Vec3.Down, out var hit, includeTriggers: true));
+        Assert.Same(sensor, hit.Collider);
+        Assert.Equal(1, pad.Count("enter Sensor"));
+    }
 }
