@@ -156,6 +156,7 @@ public sealed class SceneNode
             _localScale = new Vec3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
+        Host.Physics.NodeReparented();
         Host.Lifecycle.RefreshHierarchy(this);
     }
 

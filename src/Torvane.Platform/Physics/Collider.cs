@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal int queryStamp, queryIndex;
     /// <summary>Where the collider stands in the world's list of its layer.</summary>
     internal int layerSlot = -1, indexedLayer;
+    /// <summary>The world's count of reparented nodes when this collider's body was last known to be right.</summary>
+    internal int parentsSeen;
     /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
     internal bool movedByNode;
     /// <summary>Set while the node has moved and physics has not yet followed.</summary>

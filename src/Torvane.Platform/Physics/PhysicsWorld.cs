@@ -188,15 +188,24 @@ public sealed partial class PhysicsWorld : IDisposable
         public readonly List<Collider> Colliders = new();
     }
 
+    /// <summary>Counts nodes given a new parent: only then can a collider have moved into or out of a rigid body,
+    /// and looking up the hierarchy for one at every move of every limb cost more than the rest of the sync.</summary>
+    int _reparented;
+
+    internal void NodeReparented() => _reparented++;
+
     void FollowNode(Collider c)
     {
         var body = c.body!;
-        if (!c.OwnsBody && FindRigidbody(c.Node)?.body is var owner && owner != body && (owner != null || body.Rigidbody != null))
+        if (!c.OwnsBody && c.parentsSeen != _reparented)
         {
-            // Reparented into or out of a rigid body.
-            Detach(c);
-            Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
-            return;
+            c.parentsSeen = _reparented;
+            if (FindRigidbody(c.Node)?.body is var owner && owner != body && (owner != null || body.Rigidbody != null))
+            {
+                Detach(c);
+                Attach(c, owner ?? new PhysicsBody(_world, c.Node, null));
+                return;
+            }
         }
         var pose = PoseOf(c, c.freeShapes);
         if (!pose.Matches(c.builtPose)) Repose(c, pose);
@@ -212,6 +221,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // Its shapes are posed from the body's place, which must be current.
         if (body.Rigidbody is { syncPending: true }) SyncMovedNodes();
         CollidersChanged();
+        c.parentsSeen = _reparented;
         c.body = body;
         body.Colliders.Add(c);
         AddShapes(c);
