@@ -71,7 +71,7 @@ public sealed class UISystem
         _items.Clear();
         _selectables.Clear();
         foreach (var c in ordered)
-            if (c.Node.ActiveInHierarchy) Walk(c.Node, PartsOf(c.Node), c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
+            if (c.Node.ActiveInHierarchy) Walk(c.Node, UIParts.Of(c.Node), c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
     }
 
     /// <summary>Active root canvases by sort order, ties in enabling order (a stable insertion sort, no allocation).</summary>
@@ -88,42 +88,40 @@ public sealed class UISystem
         return _ordered;
     }
 
-    // Each node's components are looked through once, finding what GetComponent would: the first live one of a type.
-
     void Collect(SceneNode node)
     {
         if (!node.ActiveInHierarchy) return;
-        UILayoutGroup? group = null;
-        UIScrollList? list = null;
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var comp = components[i];
-            if (comp.destroyed) continue;
-            if (comp is UILayoutGroup g) group ??= g;
-            else if (comp is UIScrollList l) list ??= l;
-        }
-        if (group is { IsActiveAndEnabled: true }) _groups.Add(group);
-        if (list is { IsActiveAndEnabled: true }) _scrollLists.Add(list);
+        var parts = UIParts.Of(node);
+        if (parts.LayoutGroup is { IsActiveAndEnabled: true } group) _groups.Add(group);
+        if (parts.ScrollList is { IsActiveAndEnabled: true } list) _scrollLists.Add(list);
         var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    readonly record struct UIParts(UIRect? Rect, CanvasGroup? Group);
-
-    static UIParts PartsOf(SceneNode node)
+    /// <summary>The components of a node that the refresh looks at, found in one pass as GetComponent would find
+    /// each: the first live one of its type.</summary>
+    readonly record struct UIParts(UIRect? Rect, CanvasGroup? Group, UILayoutGroup? LayoutGroup, UIScrollList? ScrollList)
     {
-        UIRect? rect = null;
-        CanvasGroup? group = null;
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        public static UIParts Of(SceneNode node)
         {
-            var comp = components[i];
-            if (comp.destroyed) continue;
-            if (comp is UIRect r) rect ??= r;
-            else if (comp is CanvasGroup g) group ??= g;
+            UIRect? rect = null;
+            CanvasGroup? group = null;
+            UILayoutGroup? layout = null;
+            UIScrollList? list = null;
+            var components = node.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case { destroyed: true }: break;
+                    case UIRect r: rect ??= r; break;
+                    case CanvasGroup g: group ??= g; break;
+                    case UILayoutGroup l: layout ??= l; break;
+                    case UIScrollList s: list ??= s; break;
+                }
+            }
+            return new UIParts(rect, group, layout, list);
         }
-        return new UIParts(rect, group);
     }
 
     void Walk(SceneNode node, UIParts parts, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
@@ -148,7 +146,7 @@ public sealed class UISystem
         {
             var child = children[i];
             if (!child.ActiveInHierarchy) continue;
-            var childParts = PartsOf(child);
+            var childParts = UIParts.Of(child);
             var childFrame = childParts.Rect == null ? frame : frame.Child(childParts.Rect, (Vec2)child.LocalScale);
             Walk(child, childParts, canvas, childFrame, scale, alpha, blocks, clip);
         }
