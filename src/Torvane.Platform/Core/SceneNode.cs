@@ -48,7 +48,31 @@ public sealed class SceneNode
     internal event Action<SceneNode>? LayerChanged;
 
     /// <summary>Raised after the world transform of this node changed (directly or through a parent).</summary>
-    internal event Action<SceneNode>? TransformChanged;
+    internal event Action<SceneNode>? TransformChanged
+    {
+        add
+        {
+            if (value == null) return;
+            _transformChanged += value;
+            AddFollowers(1);
+        }
+        remove
+        {
+            var before = _transformChanged;
+            _transformChanged -= value;
+            if (!ReferenceEquals(before, _transformChanged)) AddFollowers(-1);
+        }
+    }
+    Action<SceneNode>? _transformChanged;
+
+    // Handlers of TransformChanged in this subtree, counted up the parent chain: a subtree already dirty that no
+    // one follows has nothing left to hear, so a move above it need not walk it again.
+    int _followers;
+
+    void AddFollowers(int count)
+    {
+        for (var n = this; n != null; n = n._parent) n._followers += count;
+    }
 
     internal SceneNode(Host host, string name, SceneNode? parent)
     {
@@ -118,7 +142,10 @@ public sealed class SceneNode
         Vec3 pos = Position; Quat rot = Rotation; Vec3 scale = LossyScale;
         if (_parent != null) _parent._children.Remove(this);
         else Host.RemoveRoot(this);
+        int followers = _followers;
+        _parent?.AddFollowers(-followers);
         _parent = parent;
+        parent?.AddFollowers(followers);
         if (parent != null) parent._children.Add(this);
         else Host.AddRoot(this);
         if (keepWorldPose)
@@ -313,6 +340,27 @@ public sealed class SceneNode
         MarkDirty();
     }
 
+    // For poses set every frame that often stay put: even a move to where the node already is tells whatever
+    // follows a node below it.
+
+    /// <summary>Sets the local position unless the node is already there.</summary>
+    public void SetLocalPositionIfChanged(Vec3 position)
+    {
+        if (!position.Equals(_localPosition)) LocalPosition = position;
+    }
+
+    /// <summary>Sets the local rotation unless the node already has it.</summary>
+    public void SetLocalRotationIfChanged(Quat rotation)
+    {
+        if (!rotation.Normalized.Equals(_localRotation)) LocalRotation = rotation;
+    }
+
+    /// <summary>Sets the local position and rotation unless the node already has both.</summary>
+    public void SetLocalPositionAndRotationIfChanged(Vec3 position, Quat rotation)
+    {
+        if (!position.Equals(_localPosition) || !rotation.Normalized.Equals(_localRotation)) SetLocalPositionAndRotation(position, rotation);
+    }
+
     public Vec3 TransformPoint(Vec3 local)
     {
         UpdateWorld();
@@ -363,9 +411,13 @@ public sealed class SceneNode
 
     void MarkDirty()
     {
+        // Whatever is below a dirty node is dirty too, as a node's world transform is only brought up to date
+        // after its parent's.
+        if (_worldDirty && _followers == 0) return;
         _worldDirty = true;
-        TransformChanged?.Invoke(this);
-        foreach (var c in _children) c.MarkDirty();
+        _transformChanged?.Invoke(this);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void UpdateWorld()

@@ -70,7 +70,8 @@ public sealed class UISystem
 
         _items.Clear();
         _selectables.Clear();
-        foreach (var c in ordered) Walk(c.Node, c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
+        foreach (var c in ordered)
+            if (c.Node.ActiveInHierarchy) Walk(c.Node, UIParts.Of(c.Node), c, UIFrame.ForCanvas(c), c.ScaleFactor, 1f, true, null);
     }
 
     /// <summary>Active root canvases by sort order, ties in enabling order (a stable insertion sort, no allocation).</summary>
@@ -90,21 +91,48 @@ public sealed class UISystem
     void Collect(SceneNode node)
     {
         if (!node.ActiveInHierarchy) return;
-        if (node.GetComponent<UILayoutGroup>() is { IsActiveAndEnabled: true } g) _groups.Add(g);
-        if (node.GetComponent<UIScrollList>() is { IsActiveAndEnabled: true } l) _scrollLists.Add(l);
-        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i]);
+        var parts = UIParts.Of(node);
+        if (parts.LayoutGroup is { IsActiveAndEnabled: true } group) _groups.Add(group);
+        if (parts.ScrollList is { IsActiveAndEnabled: true } list) _scrollLists.Add(list);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    void Walk(SceneNode node, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
+    /// <summary>The components of a node that the refresh looks at, found in one pass as GetComponent would find
+    /// each: the first live one of its type.</summary>
+    readonly record struct UIParts(UIRect? Rect, CanvasGroup? Group, UILayoutGroup? LayoutGroup, UIScrollList? ScrollList)
     {
-        if (!node.ActiveInHierarchy) return;
-        if (node.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        public static UIParts Of(SceneNode node)
+        {
+            UIRect? rect = null;
+            CanvasGroup? group = null;
+            UILayoutGroup? layout = null;
+            UIScrollList? list = null;
+            var components = node.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case { destroyed: true }: break;
+                    case UIRect r: rect ??= r; break;
+                    case CanvasGroup g: group ??= g; break;
+                    case UILayoutGroup l: layout ??= l; break;
+                    case UIScrollList s: list ??= s; break;
+                }
+            }
+            return new UIParts(rect, group, layout, list);
+        }
+    }
+
+    void Walk(SceneNode node, UIParts parts, Canvas canvas, UIFrame frame, float scale, float alpha, bool blocks, Rect? clip)
+    {
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
         var screen = frame.CanvasRect.Scaled(scale);
-        var components = node.Components;
+        var components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var comp = components[i];
@@ -112,14 +140,15 @@ public sealed class UISystem
             if (comp is UIGraphic g) _items.Add(new UIDrawItem(g, canvas, frame.Local, frame.Scale, screen, clip, alpha, blocks));
             else if (comp is UISelectable sel && sel.Navigable && sel.IsInteractable) _selectables.Add(sel);
         }
-        var rect = node.GetComponent<UIRect>();
-        if (rect is { ClipsChildren: true }) clip = clip is { } c ? c.Intersect(screen) : screen;
-        var children = node.Children;
+        if (parts.Rect is { ClipsChildren: true }) clip = clip is { } c ? c.Intersect(screen) : screen;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var childRect = child.GetComponent<UIRect>();
-            Walk(child, canvas, childRect == null ? frame : frame.Child(childRect, (Vec2)child.LocalScale), scale, alpha, blocks, clip);
+            if (!child.ActiveInHierarchy) continue;
+            var childParts = UIParts.Of(child);
+            var childFrame = childParts.Rect == null ? frame : frame.Child(childParts.Rect, (Vec2)child.LocalScale);
+            Walk(child, childParts, canvas, childFrame, scale, alpha, blocks, clip);
         }
     }
 

@@ -37,13 +37,18 @@ public sealed class DropTests
         /// <summary>Puts b in front of the drop, looking at it, and presses the use key.</summary>
         public void BUses(Orm_DropBehaviour drop)
         {
+            BLooksAt(drop);
+            KeysB.Press(KeyCode.F);
+            S.Frames(2);
+            KeysB.Release(KeyCode.F);
+        }
+
+        public void BLooksAt(Orm_DropBehaviour drop)
+        {
             S[1].Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
             S.Frames(5);
             Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
             S.Frames(2);
-            KeysB.Press(KeyCode.F);
-            S.Frames(2);
-            KeysB.Release(KeyCode.F);
         }
 
         public void Dispose() => S.Dispose();
@@ -63,7 +68,13 @@ public sealed class DropTests
         Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 7, 11, false), (seen.weaponID, seen.bulletsLeft, seen.bulletsLeftToReload, seen.isSceneOwned));
         p.S.Frames(60); // the owner's body comes to rest and its place reaches b
         int oldReserve = Gun(p.WeaponsB).bulletsLeftToReload;
+        var hud = (Orm_PlayerHUD)p.B.main!.hud!;
+        Assert.False(hud.weaponPickupRoot!.ActiveSelf);
 
+        // Looking at it, the human is offered it before pressing anything.
+        p.BLooksAt(seen);
+        Assert.True(hud.weaponPickupRoot.ActiveSelf);
+        Assert.Equal("Press [F] to pickup: Assault Rifle", hud.weaponPickupText!.Text);
         p.BUses(seen);
         p.S.Until(() => !a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => d.GetComponent<Platform.Net.NetView>()!.OwnerActorNumber == a.Client.LocalPlayer!.ActorNumber), "a to remove the taken drop");
         p.S.Until(() => Gun(p.WeaponsB).bulletsLeft == 7 && !p.WeaponsB.switchInProgress, "b to hold the picked-up rifle");

@@ -26,14 +26,15 @@ public sealed class BodyPose
         float swing = MathF.Sin(phase) * 40f * stride * (walkZ < -0.2f ? -1f : 1f);
         float tuck = jumpTuck * 35f + crouchBlend * 50f;
 
-        rig.hips.SetLocalPositionAndRotation(new Vec3(0, rig.standingHipHeight * MathEx.Lerp(1f, 0.62f, crouchBlend) * MathEx.Lerp(1f, 0.5f, swimBlend), 0),
-                                             Quat.Euler(swimBlend * 75f, 0, 0));
-        rig.legLeft.LocalRotation = Quat.Euler(swing - tuck, 0, 0);
-        rig.legRight.LocalRotation = Quat.Euler(-swing - tuck, 0, 0);
-        rig.torso.LocalRotation = Quat.Euler(lookY * 0.35f * (1f - swimBlend) + crouchBlend * 15f, 0, -leaning * 18f);
-        rig.head.LocalRotation = Quat.Euler(lookY * 0.5f - swimBlend * 60f, 0, 0);
+        // A part that turns tells every hit zone below it, so a part already in its pose is left as it is.
+        float hipHeight = rig.standingHipHeight * MathEx.Lerp(1f, 0.62f, crouchBlend) * MathEx.Lerp(1f, 0.5f, swimBlend);
+        rig.hips.SetLocalPositionAndRotationIfChanged(new Vec3(0, hipHeight, 0), Quat.Euler(swimBlend * 75f, 0, 0));
+        rig.legLeft.SetLocalRotationIfChanged(Quat.Euler(swing - tuck, 0, 0));
+        rig.legRight.SetLocalRotationIfChanged(Quat.Euler(-swing - tuck, 0, 0));
+        rig.torso.SetLocalRotationIfChanged(Quat.Euler(lookY * 0.35f * (1f - swimBlend) + crouchBlend * 15f, 0, -leaning * 18f));
+        rig.head.SetLocalRotationIfChanged(Quat.Euler(lookY * 0.5f - swimBlend * 60f, 0, 0));
         float armAim = aiming ? -80f : -20f - lookY * 0.5f;
-        rig.armLeft.LocalRotation = Quat.Euler(armAim - swing * 0.6f, 0, -8f);
-        rig.armRight.LocalRotation = Quat.Euler(armAim + swing * 0.6f, 0, 8f);
+        rig.armLeft.SetLocalRotationIfChanged(Quat.Euler(armAim - swing * 0.6f, 0, -8f));
+        rig.armRight.SetLocalRotationIfChanged(Quat.Euler(armAim + swing * 0.6f, 0, 8f));
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class Orm_Movement_BootsOnGround
     {
         var m = OwnerData(pb);
         float dt = pb.Time.DeltaTime;
-        if (pb.playerCameraFallDownTransform is { } dip) dip.LocalRotation = Quat.Slerp(dip.LocalRotation, Quat.Identity, dt * fallDownReturnSpeed);
+        if (pb.playerCameraFallDownTransform is { } dip) dip.SetLocalRotationIfChanged(Quat.Slerp(dip.LocalRotation, Quat.Identity, dt * fallDownReturnSpeed));
 
         if (m.isSwimming) Swim(pb, m, dt);
         else Walk(pb, m, dt);
@@ -20,7 +20,7 @@ public sealed partial class Orm_Movement_BootsOnGround
         if (m.state is BootsOnGroundRuntimeData.Standing or BootsOnGroundRuntimeData.Crouched)
         {
             var target = (m.state == BootsOnGroundRuntimeData.Crouched ? camPosCrouch : camPosStand) + pb.looking.GetCameraOffset(pb);
-            pb.mouseLookObject.LocalPosition = Vec3.Lerp(pb.mouseLookObject.LocalPosition, target, dt * camPosSmoothSpeed);
+            pb.mouseLookObject.SetLocalPositionIfChanged(Vec3.Lerp(pb.mouseLookObject.LocalPosition, target, dt * camPosSmoothSpeed));
         }
         if (staminaSystemEnabled && pb.Time.Time > m.staminaRegenerationTime && m.staminaLeft < 100) m.staminaLeft += dt * staminaIncreaseRate;
         if (!pb.isBot) ShowOnHud(pb, m);

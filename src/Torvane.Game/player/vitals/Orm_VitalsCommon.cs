@@ -116,8 +116,8 @@ public abstract class Orm_VitalsCommon<TData> : Orm_VitalsBase where TData : Vit
         if (hitReactionEnabled)
         {
             float t = dt * hitReactionsReturnSpeed;
-            if (pb.playerCameraHitReactionsTransform is { } view) view.LocalRotation = Quat.Slerp(view.LocalRotation, Quat.Identity, t);
-            if (pb.weaponsHitReactions is { } weapons) weapons.LocalRotation = Quat.Slerp(weapons.LocalRotation, Quat.Identity, t);
+            if (pb.playerCameraHitReactionsTransform is { } view) view.SetLocalRotationIfChanged(Quat.Slerp(view.LocalRotation, Quat.Identity, t));
+            if (pb.weaponsHitReactions is { } weapons) weapons.SetLocalRotationIfChanged(Quat.Slerp(weapons.LocalRotation, Quat.Identity, t));
         }
         Regenerate(pb, d, dt);
         if (pb.main is { } main && pb.Node.Position.Y <= main.mapDeathThreshold)

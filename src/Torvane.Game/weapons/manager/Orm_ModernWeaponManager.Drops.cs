@@ -16,6 +16,12 @@ public sealed partial class Orm_ModernWeaponManager
     {
         bool use = pb.input!.dropWeapon && !d.lastDropWeapon && (allowSwitchingWhileRunning || !running);
         var hud = pb.isBot ? null : pb.main?.hud;
+        // The ray feeds the prompt and a press of the use key: a bot shows no prompt and never presses it.
+        if (hud == null && !use)
+        {
+            d.hit = null;
+            return;
+        }
         var camera = pb.playerCameraTransform;
         bool hit = pb.Host.Physics.Raycast(camera.Position, camera.Forward, out var ray, pickupDistance, pickupLayers);
         d.hit = hit ? ray : null;

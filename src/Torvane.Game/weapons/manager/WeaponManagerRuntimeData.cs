@@ -37,6 +37,7 @@ public sealed class WeaponManagerControllerRuntimeData : WeaponManagerRuntimeDat
     /// <summary>This frame's newly pressed slot keys, kept to spare an array every frame.</summary>
     public bool[] pressedInputIDs = [];
     public bool lastDropWeapon;
+    /// <summary>Last result of the look ray; empty on a frame the ray was not needed.</summary>
     public RaycastHit? hit;
 }
 
