@@ -11,7 +11,8 @@ public static class PlayerLayers
     public const int HitZone = 9;
     /// <summary>The trigger around a body that the enemy-name ray meets.</summary>
     public const int NameTrigger = 10;
-    /// <summary>A dead body's parts.</summary>
+    /// <summary>A dead body's parts: combatants pass through them. A body lies for half a minute, so a busy map holds
+    /// a score of them where the fights were, and stepping over each one tripped combatants up.</summary>
     public const int Ragdoll = 11;
     /// <summary>Weapons lying in the world: seen by the pickup ray, passed through by shots and combatants.</summary>
     public const int WeaponDrop = 12;

@@ -19,6 +19,7 @@ public static class PlayerTemplate
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.HitZone);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.NameTrigger);
         host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.WeaponDrop);
+        host.Physics.Layers.IgnoreLayerCollision(PlayerLayers.Player, PlayerLayers.Ragdoll);
         host.Templates.Register(Orm_PlayerBehaviour.TemplateName, node => Build(host, node, information, modules, botControls));
     }
 

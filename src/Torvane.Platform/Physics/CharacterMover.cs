@@ -66,7 +66,8 @@ internal sealed class CharacterMover
             flags = Run(ref pos, motion, 0f, onGround, out _);
         }
 
-        cc.Node.Position += pos - start;
+        // A combatant standing still would otherwise tell everything below it that it moved.
+        if (pos != start) cc.Node.Position += pos - start;
         _near.End();
         _hits = null!;
         _cc = null!;

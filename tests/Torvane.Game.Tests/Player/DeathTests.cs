@@ -1,5 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
+using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 using Torvane.Protocol;
 
@@ -124,7 +125,7 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_one_solid_body_and_takes_no_hits()
+    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_one_solid_body_takes_no_hits_and_blocks_no_combatant()
     {
         using var player = new OfflinePlayer();
         var host = player.C.Host;
@@ -153,6 +154,18 @@ public sealed class DeathTests
         Assert.True(head.Y > stood.Y - 0.5f, $"the body fell through the ground: its head is at {head}");
         Assert.Empty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.HitZone, includeTriggers: true));
         Assert.NotEmpty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.Ragdoll));
+
+        // Combatants walk through dead bodies, as through dropped weapons.
+        var from = new Vec3(head.X, stood.Y + 1.1f, head.Z - 2f);
+        var walked = player.C.Do(() =>
+        {
+            var walker = host.CreateNode("Walker");
+            walker.Layer = PlayerLayers.Player;
+            walker.Position = from;
+            walker.AddComponent<CharacterController>().Move(new Vec3(0f, 0f, 4f));
+            return walker.Position.Z - from.Z;
+        });
+        Assert.True(walked > 3.9f, $"the walker was stopped after {walked} m");
     }
 
     [Fact]
