@@ -320,6 +320,12 @@ public sealed partial class PhysicsWorld : IDisposable
         _colliderScratch.AddRange(body.Colliders);
         foreach (var c in _colliderScratch)
         {
+            // Going down with the body (a dead body's parts): out now, rather than onto a static body of its own first.
+            if (c.Node.IsDestroyed)
+            {
+                Remove(c);
+                continue;
+            }
             Detach(c);
             Attach(c, FindRigidbody(c.Node)?.body ?? new PhysicsBody(_world, c.Node, null));
         }

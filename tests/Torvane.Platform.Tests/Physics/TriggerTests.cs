@@ -63,6 +63,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_destroyed_body_takes_its_parts_out_of_the_world_at_once()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vec3.Zero, new Vec3(4, 4, 4), trigger: true).Node.AddComponent<ContactLog>();
+        var body = s.Node("Body", Vec3.Zero);
+        body.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        s.Box("Arm", new Vec3(0.5f, 0, 0), Vec3.One, layer: 3, parent: body);
+        s.Box("Sensor", new Vec3(-0.5f, 0, 0), Vec3.One, layer: 3, trigger: true, parent: body);
+        s.Frames(1);
+        Assert.Equal(["enter Arm", "enter Sensor"], zone.Events.Order());
+
+        body.Destroy();
+        Assert.Equal(["exit Arm", "exit Sensor"], zone.Events.Skip(2).Order());
+        Assert.False(s.Physics.Raycast(new Vec3(0.5f, 5, 0), Vec3.Down, 10f, 1 << 3));
+        Assert.False(s.Physics.Raycast(new Vec3(-0.5f, 5, 0), Vec3.Down, 10f, 1 << 3, includeTriggers: true));
+        s.Frames(2);
+        Assert.Equal(4, zone.Events.Count);
+    }
+
+    [Fact]
     public void Triggers_see_rigid_bodies_and_character_controllers()
     {
         using var s = new PhysicsScene();
