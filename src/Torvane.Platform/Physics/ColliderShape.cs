@@ -7,10 +7,28 @@ namespace Torvane.Platform.Physics;
 /// <summary>A convex primitive placed in its body's frame.</summary>
 internal sealed class ConvexColliderShape : TransformedShape
 {
+    bool _placing;
+
     public ConvexColliderShape(Collider collider, RigidBodyShape core, in JVector translation, in JMatrix rotation)
         : base(core, translation, rotation) => Collider = collider;
 
     public Collider Collider { get; }
+
+    /// <summary>Moves the primitive in its frame. The library's two setters would each work out the box again;
+    /// an animated limb's trigger moves every step, so the first is spared.</summary>
+    public void Place(in JVector translation, in JMatrix rotation)
+    {
+        _placing = true;
+        try { Translation = translation; }
+        finally { _placing = false; }
+        Transformation = rotation;
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (_placing) box = WorldBoundingBox;
+        else base.CalculateBoundingBox(orientation, position, out box);
+    }
 }
 
 /// <summary>One triangle of a mesh collider.</summary>

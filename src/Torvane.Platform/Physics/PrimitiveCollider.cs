@@ -35,8 +35,7 @@ public abstract class PrimitiveCollider : Collider
     internal override bool TryRepose(List<RigidBodyShape> shapes, in ShapePose from, in ShapePose to)
     {
         if (shapes.Count != 1 || shapes[0] is not ConvexColliderShape shape || from.Scale != to.Scale) return false;
-        shape.Translation = CentreIn(to).ToJ();
-        shape.Transformation = TurnIn(to);
+        shape.Place(CentreIn(to).ToJ(), TurnIn(to));
         return true;
     }
 
