@@ -13,6 +13,7 @@ namespace Torvane;
 public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBase, IContentValidation
 {
     const float DecisionInterval = 0.1f;
+    const int DecisionPhases = 7;
 
     public int spottingLayer { get; init; } = 1 << PlayerLayers.Player;
     public int spottingCheckLayers { get; init; } = PlayerLayers.WorldMask | 1 << PlayerLayers.Player;
@@ -52,6 +53,8 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
             nma = agent,
             aimSkill = pb.Host.Random.Range(-0.4f, 0.4f),
             lookTarget = pb.Node.Position + pb.Node.Forward * 1000f,
+            // Bots that came in together would decide in the same frames: each id takes its own seventh of the interval.
+            lastRoutine = pb.Time.Time - DecisionInterval * (Math.Abs(pb.id) % DecisionPhases) / DecisionPhases,
         };
         pb.botControlsRuntimeData = data;
         pb.input ??= new Orm_PlayerInput();
