@@ -207,7 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 return;
             }
         }
-        var pose = PoseOf(c, c.freeShapes);
+        var pose = PoseOf(c);
         if (!pose.Matches(c.builtPose)) Repose(c, pose);
         if (body.Rigidbody == null)
         {
@@ -244,7 +244,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void AddShapes(Collider c)
     {
         c.freeShapes = c.IsTrigger;
-        c.builtPose = PoseOf(c, c.freeShapes);
+        c.builtPose = PoseOf(c);
         c.CreateShapes(c.shapes, c.builtPose);
         if (c.freeShapes) return;
         c.body!.AddShapes(c.shapes);
@@ -276,8 +276,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Where a collider's shapes go: in world space when free, else in its body's frame.</summary>
-    static ShapePose PoseOf(Collider c, bool free) =>
-        free ? new ShapePose(c.Node.Rotation, c.Node.Position, c.Node.LossyScale) : c.body!.PoseOf(c.Node);
+    static ShapePose PoseOf(Collider c) =>
+        c.freeShapes ? new ShapePose(c.Node.Rotation, c.Node.Position, c.Node.LossyScale) : c.body!.PoseOf(c.Node);
 
     static Rigidbody? FindRigidbody(SceneNode node)
     {
