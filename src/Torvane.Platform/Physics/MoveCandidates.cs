@@ -63,15 +63,7 @@ internal sealed class MoveCandidates(DynamicTree tree, Func<IDynamicTreeProxy, b
         JVector half = (start.Max - start.Min) * 0.5f + new JVector(Slack), centre = start.Center;
         result = new DynamicTree.SweepCastResult { Lambda = maxLambda };
         for (int i = 0; i < _shapes.Count; i++)
-        {
-            var s = _shapes[i];
-            var box = s.WorldBoundingBox;
-            if (!new JBoundingBox(box.Min - half, box.Max + half).RayIntersect(centre, direction, out float enter) || enter > result.Lambda) continue;
-            if (!s.Sweep(shape, JQuaternion.Identity, position, direction, out var pointA, out var pointB, out var normal, out float lambda)
-                || lambda > result.Lambda) continue;
-            var hit = new DynamicTree.SweepCastResult { Entity = s, PointA = pointA, PointB = pointB, Normal = normal, Lambda = lambda };
-            if (post(hit)) result = hit;
-        }
+            ShapeCasts.Sweep(_shapes[i], shape, JQuaternion.Identity, position, direction, centre, half, post, ref result);
         return result.Entity != null;
     }
 
@@ -81,20 +73,10 @@ internal sealed class MoveCandidates(DynamicTree tree, Func<IDynamicTreeProxy, b
         var end = origin + direction * maxLambda;
         Cover(Grown(new JBoundingBox(JVector.Min(origin, end), JVector.Max(origin, end)), Slack));
 
-        normal = JVector.Zero;
-        float nearest = maxLambda;
-        bool found = false;
-        for (int i = 0; i < _shapes.Count; i++)
-        {
-            var s = _shapes[i];
-            var box = Grown(s.WorldBoundingBox, Slack);
-            if (!box.RayIntersect(origin, direction, out float enter) || enter > nearest) continue;
-            if (!s.RayCast(origin, direction, out var n, out float lambda) || !(lambda < nearest) || lambda <= 0f || n.LengthSquared() <= 0f) continue;
-            nearest = lambda;
-            normal = n;
-            found = true;
-        }
-        return found;
+        var best = new DynamicTree.RayCastResult { Lambda = maxLambda };
+        for (int i = 0; i < _shapes.Count; i++) ShapeCasts.Ray(_shapes[i], origin, direction, Slack, ShapeCasts.AheadOfOrigin, ref best);
+        normal = best.Entity != null ? best.Normal : JVector.Zero;
+        return best.Entity != null;
     }
 
     static JBoundingBox Grown(in JBoundingBox box, float by) => new(box.Min - new JVector(by), box.Max + new JVector(by));

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     {
         _rayPre = Accepts;
         _sweepPre = Accepts;
-        _firstRayPost = static r => r.Lambda > 0f && r.Normal.LengthSquared() > 0f;
+        _firstRayPost = ShapeCasts.AheadOfOrigin;
         _allRayPost = CollectRay;
         _firstSweepPost = static r => !StartsInside(r);
         _allSweepPost = CollectSweep;
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
 
     bool CollectRay(DynamicTree.RayCastResult r)
     {
-        if (r.Lambda > 0f && r.Normal.LengthSquared() > 0f)
+        if (ShapeCasts.AheadOfOrigin(r))
             Collect(ColliderShapes.ColliderOf(r.Entity)!, _queryOrigin + _queryDirection * r.Lambda, r.Normal.ToVec3(), r.Lambda);
         return false;
     }
@@ -284,8 +284,6 @@ public sealed partial class PhysicsWorld
     }
 
     // ---- free trigger shapes ----
-    // Offered to rays and sweeps as the tree offers its leaves: the same filters, and an accepted hit nearer than the
-    // best so far (or every hit, for a collecting filter) replaces it.
 
     void RayCastTriggers(in JVector origin, in JVector direction, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
     {
@@ -293,12 +291,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             if (!Accepts(triggers[i])) continue;
-            foreach (var shape in triggers[i].shapes)
-            {
-                if (!shape.WorldBoundingBox.RayIntersect(origin, direction, out float enter) || enter > best.Lambda) continue;
-                var hit = new DynamicTree.RayCastResult { Entity = shape };
-                if (shape.RayCast(origin, direction, out hit.Normal, out hit.Lambda) && hit.Lambda < best.Lambda && post(hit)) best = hit;
-            }
+            foreach (var shape in triggers[i].shapes) ShapeCasts.Ray(shape, origin, direction, 0f, post, ref best);
         }
     }
 
@@ -311,15 +304,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             if (!Accepts(triggers[i])) continue;
-            foreach (var shape in triggers[i].shapes)
-            {
-                // The swept box meets the shape's box where the centre's ray meets that box grown by the half size.
-                var reach = new JBoundingBox(shape.WorldBoundingBox.Min - half, shape.WorldBoundingBox.Max + half);
-                if (!reach.RayIntersect(centre, direction, out float enter) || enter > best.Lambda) continue;
-                var hit = new DynamicTree.SweepCastResult { Entity = shape };
-                if (shape.Sweep(support, orientation, position, direction, out hit.PointA, out hit.PointB, out hit.Normal, out hit.Lambda)
-                    && !(hit.Lambda > best.Lambda) && post(hit)) best = hit;
-            }
+            foreach (var shape in triggers[i].shapes) ShapeCasts.Sweep(shape, support, orientation, position, direction, centre, half, post, ref best);
         }
     }
 
