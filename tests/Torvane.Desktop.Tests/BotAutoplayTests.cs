@@ -45,9 +45,10 @@ public sealed class BotAutoplayTests
         string summary = Path.Combine(Path.GetTempPath(), $"torvane-weapon-{Guid.NewGuid():N}.json");
         try
         {
-            // The shotgun (2) is neither slot of the default loadout, so its kills can only come from the option.
+            // The shotgun (2) is neither slot of the default loadout, so its kills can only come from the option. It
+            // kills only up close: 45 s once passed without a kill, so the duel runs longer.
             var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--duel", "--weapon", "2", "--name", "a", "--host", "Shotgun",
-                "--bots", "--region", $"127.0.0.1:{relay.Port}", "--seconds", "45", "--summary", summary);
+                "--bots", "--region", $"127.0.0.1:{relay.Port}", "--seconds", "90", "--summary", summary);
             Assert.True(code == 0, output);
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
             var mine = json.RootElement.GetProperty("kills").EnumerateArray()
