@@ -24,8 +24,9 @@ public abstract class Collider : Component
     internal int parentsSeen;
     /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
     internal bool movedByNode;
-    /// <summary>Set while the node has moved and physics has not yet followed.</summary>
-    internal bool syncPending;
+    /// <summary>Set while the node has moved and physics has not yet followed; its node's moves pass it by meanwhile.</summary>
+    internal bool SyncPending { get => _syncPending; set => Node.SetFollowerQueued(ref _syncPending, value); }
+    bool _syncPending;
     /// <summary>Set while the shapes are posed in world space outside the library's body and tree (a trigger's).</summary>
     internal bool freeShapes;
     /// <summary>Whether a trigger hook on its node or its rigid body's node hears it, as of <see cref="PhysicsWorld.CollidersChanged"/>'s last call.</summary>
@@ -57,7 +58,7 @@ public abstract class Collider : Component
 
     PhysicsBody? Synced()
     {
-        if (syncPending) Host.Physics.SyncMovedNodes();
+        if (SyncPending) Host.Physics.SyncMovedNodes();
         return body;
     }
 
