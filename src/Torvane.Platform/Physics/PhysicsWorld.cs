@@ -20,13 +20,14 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly CollisionTracker _collisions;
     readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
     readonly LayerIndex _byLayer = new();
+    readonly ContactFilter _contactFilter;
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
     {
         _host = host;
         _world = new World();
-        _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.BroadPhaseFilter = _contactFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
         Mover = new CharacterMover(this);
@@ -50,7 +51,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         SyncMovedNodes();
         foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
-        _world.Step(dt, multiThread: false);
+        if (IdleStep.Applies(_world, _dynamic, _contactFilter, dt)) IdleStep.Run(_world, dt);
+        else _world.Step(dt, multiThread: false);
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
         _collisions.Update(_dynamic);
