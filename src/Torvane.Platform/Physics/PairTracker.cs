@@ -80,6 +80,9 @@ internal abstract class PairTracker
 
     void Send<TState>(SceneNode node, TState state, Action<Component, TState> hook)
     {
+        // Most pairs are hit zones meeting their own combatant, on limb nodes with no hooks at all: every call
+        // would reach an empty base method.
+        if (node.triggerListeners == 0 && node.collisionListeners == 0) return;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -96,14 +96,19 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
             if (!JBoundingBox.Disjoint(_triggerBoxes[index], _solidBoxes[i])) Test(trigger, _heardSolids[i]);
     }
 
-    /// <summary>Offers the other collider's shapes to each of the trigger's whose box they meet.</summary>
+    /// <summary>Offers the other collider's shapes to each of the trigger's whose box they meet. Whether the two may
+    /// meet at all is a question about the colliders, asked once here rather than for every pair of shapes.</summary>
     void Test(Collider trigger, Collider other)
     {
-        foreach (var shape in trigger.shapes)
+        if (!MayMeet(trigger, other)) return;
+        var shapes = trigger.shapes;
+        var others = other.shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            var sink = new OverlapSink(this, trigger, shape);
-            foreach (var s in other.shapes)
-                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, s.WorldBoundingBox)) sink.Add(s);
+            var shape = shapes[i];
+            var box = shape.WorldBoundingBox;
+            for (int k = 0; k < others.Count; k++)
+                if (!JBoundingBox.Disjoint(box, others[k].WorldBoundingBox)) Offer(trigger, shape, other, others[k]);
         }
     }
 
@@ -129,18 +134,21 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
         public void Add(in IDynamicTreeProxy proxy)
         {
             var other = ColliderShapes.ColliderOf(proxy);
-            if (other?.body == null || other.body == trigger.body || !tracker.Meets(trigger, other)) return;
-            long key = KeyOf(trigger, other);
-            if (tracker.FoundThisStep(key)) return;
-            var s = (RigidBodyShape)proxy;
-            ColliderShapes.PoseOf(s, out var orientation, out var position);
-            // The trigger's own shape is free: posed in world space.
-            if (NarrowPhase.Overlap(shape, s, JQuaternion.Identity, orientation, JVector.Zero, position))
-                tracker.Found(key, new Pair(trigger, other));
+            if (other != null && tracker.MayMeet(trigger, other)) tracker.Offer(trigger, shape, other, (RigidBodyShape)proxy);
         }
     }
 
-    bool Meets(Collider trigger, Collider other) => (Moves(trigger) || Moves(other)) && World.CanCollide(trigger, other);
+    bool MayMeet(Collider trigger, Collider other) =>
+        other.body != null && other.body != trigger.body && (Moves(trigger) || Moves(other)) && World.CanCollide(trigger, other);
+
+    /// <summary>Records the pair if the trigger's free shape, posed in world space, overlaps the other's shape.</summary>
+    void Offer(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape s)
+    {
+        long key = KeyOf(trigger, other);
+        if (FoundThisStep(key)) return;
+        ColliderShapes.PoseOf(s, out var orientation, out var position);
+        if (NarrowPhase.Overlap(shape, s, JQuaternion.Identity, orientation, JVector.Zero, position)) Found(key, new Pair(trigger, other));
+    }
 
     static bool Moves(Collider c) => c.body!.Rigidbody != null || c is CharacterController || c.movedByNode;
 

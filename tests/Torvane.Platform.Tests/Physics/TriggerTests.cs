@@ -203,6 +203,32 @@ public class TriggerTests
         Assert.Empty(visitor.Events);
     }
 
+    /// <summary>A side that had no hook when the pair began hears it from the moment one is added, even by the
+    /// other side's hook in the same report.</summary>
+    [Fact]
+    public void A_hook_added_to_a_quiet_side_during_a_report_hears_it_at_once()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        var visitor = s.Box("Visitor", Outside, Vec3.One, trigger: true);
+        visitor.Node.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        zone.Node.AddComponent<LogOnEnter>();
+        s.Frames(1);
+
+        visitor.Node.Position = Vec3.Zero;
+        s.Frames(2);
+        Assert.Equal(["enter Zone", "stay Zone"], visitor.Node.GetComponent<ContactLog>()!.Events);
+
+        visitor.Node.Position = Outside;
+        s.Frames(1);
+        Assert.Equal("exit Zone", visitor.Node.GetComponent<ContactLog>()!.Events[^1]);
+    }
+
+    sealed class LogOnEnter : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => other.Node.AddComponent<ContactLog>();
+    }
+
     [Fact]
     public void A_trigger_on_a_falling_body_goes_where_the_body_goes()
     {
