@@ -4,12 +4,19 @@ namespace Torvane.Game.Tests;
 
 public sealed class BotMatchTests
 {
-    [Fact]
-    public void In_play_bots_and_a_human_at_the_bot_controls_roam_the_arena_on_its_walkable_ground()
+    /// <summary>
+    /// With the default planning budget, and with one so small that a long path takes many decisions to plan: a bot
+    /// waits for its pending path rather than asking again, which would start the search over every decision.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public void In_play_bots_and_a_human_at_the_bot_controls_roam_the_arena_on_its_walkable_ground(int planningBudget)
     {
         using var s = Session.Offline(new RoomSettings { playerLimit = 2, bots = true });
         var c = s[0];
         var main = c.M;
+        if (planningBudget > 0) c.Do(() => Platform.Navigation.NavSurface.Find(c.Host)!.PlanningBudget = planningBudget);
         var autopilot = new Orm_BotDrivenInputManager(c.Game.Bots.Control);
         Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
         s.Play(c, 0);
