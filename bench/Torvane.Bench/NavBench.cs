@@ -107,6 +107,8 @@ public sealed class NavBench : IBenchCommand
             agents[i] = node.AddComponent<NavAgent>(a => a.Speed = 8f);
         }
         var asked = new float[Agents];
+        var askedFrame = new int[Agents];
+        int longestWait = 0;
         var times = new double[Frames];
         int frames = -WarmUpFrames;
         long paths = 0;
@@ -116,9 +118,15 @@ public sealed class NavBench : IBenchCommand
             for (int i = 0; i < Agents; i++)
             {
                 var agent = agents[i];
+                if (!agent.PathPending && askedFrame[i] > 0)
+                {
+                    if (frames > 0) longestWait = Math.Max(longestWait, frames - askedFrame[i]);
+                    askedFrame[i] = 0;
+                }
                 if (agent.PathPending || (agent.HasPath && agent.RemainingDistance > 0.5f && now - asked[i] < AskInterval)) continue;
-                agent.SetDestination(points[random.Next(points.Count)]);
                 asked[i] = now;
+                if (!agent.SetDestination(points[random.Next(points.Count)])) continue;
+                askedFrame[i] = frames;
                 if (frames >= 0) paths++;
             }
             long started = Stopwatch.GetTimestamp();
@@ -127,7 +135,7 @@ public sealed class NavBench : IBenchCommand
             frames++;
         }
         Array.Sort(times, 0, frames);
-        Console.WriteLine($"nav: planned in frames: {paths} paths for {Agents} agents in {frames} frames of {Ms(Dt * 1000)} ms; " +
+        Console.WriteLine($"nav: planned in frames: {paths} paths for {Agents} agents in {frames} frames of {Ms(Dt * 1000)} ms, the longest wait {longestWait} frames; " +
                           $"step p50={Ms(times[frames / 2])} ms p99={Ms(times[frames * 99 / 100])} ms max={Ms(times[frames - 1])} ms");
     }
 

@@ -120,20 +120,23 @@ internal sealed class NavPathfinder
         _open.Push(g + _landmarks.Estimate(to) * Greed, to);
     }
 
-    /// <summary>The found path's corners, string pulled between the given end points.</summary>
-    public void Corners(Vec3 startPoint, Vec3 goalPoint, List<Vec3> corners)
+    /// <summary>
+    /// The found path's corners, string pulled between the given end points. Returns the work it took: the cells of
+    /// the grid walks tried, about a fortieth of an expanded node each.
+    /// </summary>
+    public int Corners(Vec3 startPoint, Vec3 goalPoint, List<Vec3> corners)
     {
         corners.Clear();
         _nodes.Clear();
         for (int n = _goal; n != _start; n = _state[n].Parent) _nodes.Add(n);
         _nodes.Add(_start);
         _nodes.Reverse();
-        Smooth(startPoint, goalPoint, corners);
+        return Smooth(startPoint, goalPoint, corners);
     }
 
-    void Smooth(Vec3 startPoint, Vec3 goalPoint, List<Vec3> corners)
+    int Smooth(Vec3 startPoint, Vec3 goalPoint, List<Vec3> corners)
     {
-        int last = _nodes.Count - 1;
+        int last = _nodes.Count - 1, work = 0;
         corners.Add(startPoint);
         int anchor = 0;
         Vec3 anchorPoint = startPoint;
@@ -143,6 +146,7 @@ internal sealed class NavPathfinder
             for (int j = anchor + 2; j <= last; j++)
             {
                 Vec3 target = j == last ? goalPoint : _mesh.Center(_nodes[j]);
+                work += j - anchor;
                 if (!_mesh.Walk(_nodes[anchor], anchorPoint, target, out int end, out _) || end != _nodes[j]) break;
                 reach = j;
             }
@@ -151,6 +155,7 @@ internal sealed class NavPathfinder
             corners.Add(anchorPoint);
         }
         if (last == 0) corners.Add(goalPoint);
+        return work;
     }
 }
 

@@ -8,12 +8,16 @@ namespace Torvane.Platform.Navigation;
 /// </summary>
 internal sealed class NavPlanner
 {
+    /// <summary>String pulling walks about this many cells in the time of one expanded node.</summary>
+    const int WalkCellsPerNode = 40;
+
     readonly Queue<NavAgent> _queue = new();
     readonly List<Vec3> _corners = new();
     NavMesh? _mesh;
     NavPathfinder? _search;
     NavAgent? _searching;
-    int _searchingRequest;
+    // String pulling runs whole in the frame its search ends; what it overspends there comes off the next frames.
+    int _searchingRequest, _overspent;
     Vec3 _startPoint;
 
     public void Enqueue(NavAgent agent)
@@ -31,10 +35,12 @@ internal sealed class NavPlanner
             _search = null;
             _searching = null;
         }
+        budget -= _overspent;
+        _overspent = 0;
         while (budget > 0 && _queue.Count > 0)
         {
             var agent = _queue.Peek();
-            // Destroyed, disabled, reset or moved to another grid since it asked.
+            // Destroyed, disabled or reset since it asked.
             if (!agent.PathPending || !agent.IsActiveAndEnabled)
             {
                 Dequeue();
@@ -56,9 +62,11 @@ internal sealed class NavPlanner
             budget -= _search!.Search(budget);
             if (_search.State == NavSearchState.Searching) break;
             Dequeue();
-            if (_search.State == NavSearchState.Found) _search.Corners(_startPoint, agent.PendingGoalPoint, _corners);
-            agent.Planned(_search.State == NavSearchState.Found ? _corners : null);
+            bool found = _search.State == NavSearchState.Found;
+            if (found) budget -= _search.Corners(_startPoint, agent.PendingGoalPoint, _corners) / WalkCellsPerNode;
+            agent.Planned(found ? _corners : null);
         }
+        _overspent = Math.Max(0, -budget);
     }
 
     /// <summary>Forgets every waiting request, as after the grid they were asked on is rebuilt.</summary>

@@ -12,10 +12,10 @@ public sealed class NavSurface : Component
     public NavSettings Settings { get; set; } = NavSettings.Default;
 
     /// <summary>
-    /// Nodes the agents' path searches may expand in one frame, all together; about a tenth of a millisecond a
-    /// thousand. A longer search goes on in the next frame.
+    /// Nodes the agents' path searches may expand in one frame, all together (the default takes about 0.2 ms on the
+    /// arena); a longer search goes on in the next frame. A long path across the arena is a few thousand nodes.
     /// </summary>
-    public int PlanningBudget { get; set; } = 600;
+    public int PlanningBudget { get; set; } = 500;
 
     internal NavPlanner Planner { get; } = new();
 
