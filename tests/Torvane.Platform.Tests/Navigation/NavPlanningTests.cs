@@ -25,6 +25,17 @@ public class NavPlanningTests
         return frames;
     }
 
+    /// <summary>An agent on an open floor whose path 20 m across is two frames into a search of 5 nodes a frame.</summary>
+    static NavAgent PendingAcrossTheFloor(NavScene s)
+    {
+        s.Build();
+        s.Surface.PlanningBudget = 5;
+        var agent = Agent(s.Host, new Vec3(-10, 0, 0));
+        Assert.True(agent.SetDestination(new Vec3(10, 0, 0)));
+        s.Frames(2);
+        return agent;
+    }
+
     [Fact]
     public void A_long_path_spreads_over_frames_within_the_budget_and_comes_out_as_the_immediate_query_would()
     {
@@ -96,11 +107,13 @@ public class NavPlanningTests
     public void A_new_destination_while_one_is_pending_replaces_it()
     {
         using var s = new NavScene();
-        s.Build();
-        s.Surface.PlanningBudget = 5;
-        var agent = Agent(s.Host, new Vec3(-10, 0, 0));
-        Assert.True(agent.SetDestination(new Vec3(10, 0, 0)));
-        s.Frames(2);
+        var agent = PendingAcrossTheFloor(s);
+        // Before a first path comes the agent stands, and the way left is at least the straight distance.
+        Assert.True(agent.PathPending);
+        Assert.False(agent.HasPath);
+        Assert.Equal(20f, agent.RemainingDistance, 2);
+        Assert.Equal(Vec3.Zero, agent.DesiredVelocity);
+
         Assert.True(agent.SetDestination(new Vec3(-10, 0, 10)));
 
         int frames = 0;
@@ -112,21 +125,6 @@ public class NavPlanningTests
         }
         Assert.True(agent.HasPath);
         Assert.True(Vec3.Distance(agent.Corners[^1], new Vec3(-10, 0, 10)) < 0.01f, $"ends at {agent.Corners[^1]}");
-    }
-
-    [Fact]
-    public void A_pending_request_stands_for_the_straight_distance_until_a_first_path_comes()
-    {
-        using var s = new NavScene();
-        s.Build();
-        s.Surface.PlanningBudget = 5;
-        var agent = Agent(s.Host, new Vec3(-10, 0, 0));
-        Assert.True(agent.SetDestination(new Vec3(10, 0, 0)));
-        s.Frames(1);
-        Assert.True(agent.PathPending);
-        Assert.False(agent.HasPath);
-        Assert.Equal(20f, agent.RemainingDistance, 2);
-        Assert.Equal(Vec3.Zero, agent.DesiredVelocity);
     }
 
     [Theory]
@@ -169,11 +167,7 @@ public class NavPlanningTests
     public void A_grid_rebuilt_while_a_path_is_pending_drops_it_and_new_requests_plan_on_the_new_grid()
     {
         using var s = new NavScene();
-        s.Build();
-        s.Surface.PlanningBudget = 5;
-        var agent = Agent(s.Host, new Vec3(-10, 0, 0));
-        Assert.True(agent.SetDestination(new Vec3(10, 0, 0)));
-        s.Frames(2);
+        var agent = PendingAcrossTheFloor(s);
 
         s.Block("Wall", Vec3.Zero, new Vec3(1, 2, 10));
         s.Build();
