@@ -15,7 +15,7 @@ internal sealed class NavLandmarks
 
     /// <summary>A node's position across and its distances from the landmarks (0 for a landmark it is cut off from).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct Record
+    public struct Record
     {
         public float X, Z, L0, L1, L2, L3, L4, L5;
     }
@@ -23,7 +23,6 @@ internal sealed class NavLandmarks
     readonly NavMesh _mesh;
     readonly Record[] _records;
     readonly int[] _reverseStart, _reverseDrop;
-    Record _goal;
 
     public NavLandmarks(NavMesh mesh)
     {
@@ -57,21 +56,21 @@ internal sealed class NavLandmarks
         }
     }
 
-    /// <summary>Sets the goal of the next estimates.</summary>
-    public void Aim(int goal) => _goal = _records[goal];
+    /// <summary>The goal's record, for the estimates of one search (searches side by side keep their own).</summary>
+    public Record Goal(int goal) => _records[goal];
 
     /// <summary>
     /// A lower bound of the way from the node to the goal: the octile distance across, or the landmarks' bound where
     /// walls or floors make the way longer.
     /// </summary>
-    public float Estimate(int node)
+    public float Estimate(int node, in Record goal)
     {
         ref readonly var r = ref _records[node];
-        float ax = MathF.Abs(r.X - _goal.X), az = MathF.Abs(r.Z - _goal.Z);
+        float ax = MathF.Abs(r.X - goal.X), az = MathF.Abs(r.Z - goal.Z);
         float octile = MathF.Max(ax, az) + Diagonal * MathF.Min(ax, az);
-        float a = MathF.Max(MathF.Abs(r.L0 - _goal.L0), MathF.Abs(r.L1 - _goal.L1));
-        float b = MathF.Max(MathF.Abs(r.L2 - _goal.L2), MathF.Abs(r.L3 - _goal.L3));
-        float c = MathF.Max(MathF.Abs(r.L4 - _goal.L4), MathF.Abs(r.L5 - _goal.L5));
+        float a = MathF.Max(MathF.Abs(r.L0 - goal.L0), MathF.Abs(r.L1 - goal.L1));
+        float b = MathF.Max(MathF.Abs(r.L2 - goal.L2), MathF.Abs(r.L3 - goal.L3));
+        float c = MathF.Max(MathF.Abs(r.L4 - goal.L4), MathF.Abs(r.L5 - goal.L5));
         return MathF.Max(MathF.Max(octile, a), MathF.Max(b, c));
     }
 

@@ -29,6 +29,7 @@ internal sealed class NavPathfinder
     readonly NodeState[] _state;
     readonly List<int> _nodes = new();
     readonly float _side, _diagonal;
+    NavLandmarks.Record _goalRecord;
     int _stamp, _start, _goal;
 
     public NavPathfinder(NavMesh mesh, NavLandmarks landmarks)
@@ -61,13 +62,13 @@ internal sealed class NavPathfinder
         }
         _start = start;
         _goal = goal;
-        _landmarks.Aim(goal);
+        _goalRecord = _landmarks.Goal(goal);
         _open.Clear();
         ref var s = ref _state[start];
         s.Stamp = _stamp;
         s.Cost = 0f;
         s.Parent = -1;
-        _open.Push(_landmarks.Estimate(start) * Greed, start);
+        _open.Push(_landmarks.Estimate(start, _goalRecord) * Greed, start);
         State = NavSearchState.Searching;
     }
 
@@ -117,7 +118,7 @@ internal sealed class NavPathfinder
         next.Stamp = open;
         next.Cost = g;
         next.Parent = from;
-        _open.Push(g + _landmarks.Estimate(to) * Greed, to);
+        _open.Push(g + _landmarks.Estimate(to, _goalRecord) * Greed, to);
     }
 
     /// <summary>

@@ -50,21 +50,25 @@ public class NavPlanningTests
         Assert.True(agent.Begin(arena.Mesh, out int start, out var startPoint));
         var immediate = new List<Vec3>();
         Assert.True(arena.Mesh.FindPath(start, startPoint, agent.PendingGoal, agent.PendingGoalPoint, immediate));
+        var reference = arena.Mesh.CreatePathfinder();
+        reference.Begin(start, agent.PendingGoal);
+        int expanded = reference.Search(int.MaxValue);
+        Assert.Equal(NavSearchState.Found, reference.State);
 
         // Immediate queries in between use the grid's own search and leave the pending one alone.
         var other = new List<Vec3>();
         int frames = 0;
         while (agent.PathPending && frames < 1000)
         {
-            arena.Mesh.FindPath(new Vec3(15, 0, 15), new Vec3(-12, 0, -20), other);
+            Assert.True(arena.Mesh.FindPath(new Vec3(15, 0, 15), new Vec3(25, 0, -25), other));
             arena.Host.Step(0.02f);
             frames++;
         }
 
         Assert.False(agent.PathPending);
-        Assert.True(frames > 1, "a long path takes more than one frame's budget");
-        // A search expands each node at most once.
-        Assert.True(frames <= arena.Mesh.NodeCount / arena.Surface.PlanningBudget + 1, $"{frames} frames");
+        // The same search as at once, cut into slices of the budget.
+        Assert.True(expanded > 2 * arena.Surface.PlanningBudget, $"{expanded} nodes: not a long search");
+        Assert.Equal((expanded + arena.Surface.PlanningBudget - 1) / arena.Surface.PlanningBudget, frames);
         Assert.True(agent.HasPath);
         Assert.Equal(immediate, agent.Corners);
         Assert.Equal(agent.PendingGoalPoint, agent.Destination);
