@@ -41,6 +41,7 @@ public sealed class SpawnBench : IBenchCommand
         var manager = main.currentBotManager!;
         var deaths = new List<double>();
         var spawns = new List<double>();
+        long deathBytes = 0, spawnBytes = 0;
         for (int i = 0; i < repeats; i++)
         {
             var bot = manager.bots[i % manager.bots.Count];
@@ -49,18 +50,20 @@ public sealed class SpawnBench : IBenchCommand
             if (manager.GetAliveBot(bot) is { } alive)
             {
                 using var current = host.MakeCurrent();
-                long started = Stopwatch.GetTimestamp();
+                long bytes = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
                 alive.Die(DeathCodes.Suicide);
                 deaths.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                deathBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
             Frames(match);
             bot.canSpawn = true;
             if (!manager.IsBotAlive(bot))
             {
                 using var current = host.MakeCurrent();
-                long started = Stopwatch.GetTimestamp();
+                long bytes = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
                 manager.SpawnBot(bot);
                 spawns.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                spawnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
             Frames(match);
         }
@@ -72,7 +75,7 @@ public sealed class SpawnBench : IBenchCommand
         deaths.Sort();
         spawns.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"spawn: {match.Errors} errors, {host.Logger.ExceptionCount} exceptions; death mean={deaths.Average():0.000} ms max={deaths[^1]:0.000} ms, spawn mean={spawns.Average():0.000} ms max={spawns[^1]:0.000} ms"));
+            $"spawn: {match.Errors} errors, {host.Logger.ExceptionCount} exceptions; death mean={deaths.Average():0.000} ms max={deaths[^1]:0.000} ms alloc={deathBytes / 1024.0 / deaths.Count:0.0} KB, spawn mean={spawns.Average():0.000} ms max={spawns[^1]:0.000} ms alloc={spawnBytes / 1024.0 / spawns.Count:0.0} KB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"spawn: deaths={deaths.Count} death p50={At(deaths, 0.5):0.000} ms p99={At(deaths, 0.99):0.000} ms spawn p50={At(spawns, 0.5):0.000} ms p99={At(spawns, 0.99):0.000} ms"));
         return 0;
