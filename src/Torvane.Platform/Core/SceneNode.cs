@@ -54,13 +54,16 @@ public sealed class SceneNode
         {
             if (value == null) return;
             _transformChanged += value;
+            _ownFollowers++;
             AddFollowers(1);
         }
         remove
         {
             var before = _transformChanged;
             _transformChanged -= value;
-            if (!ReferenceEquals(before, _transformChanged)) AddFollowers(-1);
+            if (ReferenceEquals(before, _transformChanged)) return;
+            _ownFollowers--;
+            AddFollowers(-1);
         }
     }
     Action<SceneNode>? _transformChanged;
@@ -71,7 +74,34 @@ public sealed class SceneNode
 
     void AddFollowers(int count)
     {
-        for (var n = this; n != null; n = n._parent) n._followers += count;
+        for (var n = this; n != null; n = n._parent)
+        {
+            n._followers += count;
+            n._settled = false;
+        }
+    }
+
+    // A follower that has queued itself for physics' next sync passes over further moves until then, so a dirty
+    // subtree whose followers have all queued has nothing left to hear either. Bots turn their body and look node
+    // every frame, and each of those moves used to walk down to every hit zone below again.
+    int _ownFollowers, _queuedFollowers;
+    /// <summary>Every follower in this subtree is queued; only ever set for a subtree where that held at a move, and
+    /// cleared up the parent chain when one of them leaves the queue or a follower joins.</summary>
+    bool _settled;
+
+    /// <summary>Sets the flag of a follower here that passes over moves while it is queued (until physics syncs it).</summary>
+    internal void SetFollowerQueued(ref bool queued, bool value)
+    {
+        if (queued == value) return;
+        queued = value;
+        if (value)
+        {
+            _queuedFollowers++;
+            return;
+        }
+        _queuedFollowers--;
+        // A settled node has only settled nodes below it, so the chain above the first unsettled one is unsettled too.
+        for (var n = this; n != null && n._settled; n = n._parent) n._settled = false;
     }
 
     internal SceneNode(Host host, string name, SceneNode? parent)
@@ -409,15 +439,20 @@ public sealed class SceneNode
         }
     }
 
-    void MarkDirty()
+    void MarkDirty() => MarkSubtreeDirty();
+
+    /// <summary>Marks the subtree dirty and tells its followers; true when every follower in it is now queued.</summary>
+    bool MarkSubtreeDirty()
     {
         // Whatever is below a dirty node is dirty too, as a node's world transform is only brought up to date
         // after its parent's.
-        if (_worldDirty && _followers == 0) return;
+        if (_worldDirty && (_followers == 0 || _settled)) return true;
         _worldDirty = true;
         _transformChanged?.Invoke(this);
+        bool settled = _queuedFollowers == _ownFollowers;
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) settled &= children[i].MarkSubtreeDirty();
+        return _settled = settled;
     }
 
     void UpdateWorld()

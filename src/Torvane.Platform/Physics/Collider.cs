@@ -24,8 +24,9 @@ public abstract class Collider : Component
     internal int parentsSeen;
     /// <summary>Set once a static collider's node moves it after it joined the world.</summary>
     internal bool movedByNode;
-    /// <summary>Set while the node has moved and physics has not yet followed.</summary>
-    internal bool syncPending;
+    /// <summary>Set while the node has moved and physics has not yet followed; its node's moves pass it by meanwhile.</summary>
+    internal bool SyncPending { get => _syncPending; set => Node.SetFollowerQueued(ref _syncPending, value); }
+    bool _syncPending;
     /// <summary>Set while the shapes are posed in world space outside the library's body and tree (a trigger's).</summary>
     internal bool freeShapes;
     /// <summary>Whether a trigger hook on its node or its rigid body's node hears it, as of <see cref="PhysicsWorld.CollidersChanged"/>'s last call.</summary>
@@ -39,6 +40,12 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Synced()?.Rigidbody;
+
+    /// <summary>The rigid body whose node hears this collider's pairs, as <see cref="AttachedRigidbody"/> finds it but
+    /// without syncing the world first: a move changes the owner only under a new parent, which the walk up finds,
+    /// and a collider leaving mid-frame (a dead body's parts) would otherwise sync every moved node for each pair.</summary>
+    internal Rigidbody? HearingRigidbody =>
+        !SyncPending || body == null || OwnsBody ? body?.Rigidbody : PhysicsWorld.FindRigidbody(Node);
 
     /// <summary>True while the collider takes part in physics.</summary>
     public bool InWorld => body != null;
@@ -57,7 +64,7 @@ public abstract class Collider : Component
 
     PhysicsBody? Synced()
     {
-        if (syncPending) Host.Physics.SyncMovedNodes();
+        if (SyncPending) Host.Physics.SyncMovedNodes();
         return body;
     }
 

@@ -20,13 +20,14 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly CollisionTracker _collisions;
     readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
     readonly LayerIndex _byLayer = new();
+    readonly ContactFilter _contactFilter;
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
     {
         _host = host;
         _world = new World();
-        _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.BroadPhaseFilter = _contactFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
         Mover = new CharacterMover(this);
@@ -50,7 +51,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         SyncMovedNodes();
         foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
-        _world.Step(dt, multiThread: false);
+        if (IdleStep.Applies(_world, _dynamic, _contactFilter, dt)) IdleStep.Run(_world, dt);
+        else _world.Step(dt, multiThread: false);
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
         _collisions.Update(_dynamic);
@@ -107,7 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.body == null) return;
         // Back in the world it is placed afresh, and a later move is queued by what it is then.
-        c.syncPending = false;
+        c.SyncPending = false;
         _byLayer.Remove(c);
         _triggers.Untrack(c);
         _collisions.Untrack(c);
@@ -142,15 +144,15 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void ColliderMoved(Collider c)
     {
         // A body writing its pose carries its shapes along; free trigger shapes it does not carry.
-        if (c.syncPending || c.body == null || (c.body.WritingPose && !c.freeShapes)) return;
-        c.syncPending = true;
+        if (c.SyncPending || c.body == null || (c.body.WritingPose && !c.freeShapes)) return;
+        c.SyncPending = true;
         (c.IsTrigger ? _movedTriggers : _movedSolids).Colliders.Add(c);
     }
 
     internal void RigidbodyMoved(Rigidbody rb)
     {
-        if (rb.syncPending || rb.body is not { WritingPose: false } body) return;
-        rb.syncPending = true;
+        if (rb.SyncPending || rb.body is not { WritingPose: false } body) return;
+        rb.SyncPending = true;
         (body.HoldsOnlyTriggers ? _movedTriggers : _movedSolids).Rigidbodies.Add(rb);
     }
 
@@ -168,7 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
-            rb.syncPending = false;
+            rb.SyncPending = false;
             rb.body?.FollowNode();
         }
         rigidbodies.Clear();
@@ -176,7 +178,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.syncPending = false;
+            c.SyncPending = false;
             if (c.body != null) FollowNode(c);
         }
         colliders.Clear();
@@ -219,7 +221,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void Attach(Collider c, PhysicsBody body)
     {
         // Its shapes are posed from the body's place, which must be current.
-        if (body.Rigidbody is { syncPending: true }) SyncMovedNodes();
+        if (body.Rigidbody is { SyncPending: true }) SyncMovedNodes();
         CollidersChanged();
         c.parentsSeen = _reparented;
         c.body = body;
@@ -279,7 +281,7 @@ public sealed partial class PhysicsWorld : IDisposable
     static ShapePose PoseOf(Collider c) =>
         c.freeShapes ? new ShapePose(c.Node.Rotation, c.Node.Position, c.Node.LossyScale) : c.body!.PoseOf(c.Node);
 
-    static Rigidbody? FindRigidbody(SceneNode node)
+    internal static Rigidbody? FindRigidbody(SceneNode node)
     {
         for (var n = node; n != null; n = n.Parent)
         {
@@ -312,7 +314,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = rb.body;
         if (body == null) return;
-        rb.syncPending = false;
+        rb.SyncPending = false;
         rb.Remember(body.Jitter);
         rb.body = null;
         _dynamic.Remove(body);

@@ -17,8 +17,9 @@ public sealed class Rigidbody : Component
     Action<SceneNode>? _onMoved;
 
     internal PhysicsBody? body;
-    /// <summary>Set while the node has moved and the body has not yet followed.</summary>
-    internal bool syncPending;
+    /// <summary>Set while the node has moved and the body has not yet followed; its node's moves pass it by meanwhile.</summary>
+    internal bool SyncPending { get => _syncPending; set => Node.SetFollowerQueued(ref _syncPending, value); }
+    bool _syncPending;
 
     public float Mass
     {
@@ -108,7 +109,7 @@ public sealed class Rigidbody : Component
 
     PhysicsBody? Synced()
     {
-        if (syncPending) Host.Physics.SyncMovedNodes();
+        if (SyncPending) Host.Physics.SyncMovedNodes();
         return body;
     }
 

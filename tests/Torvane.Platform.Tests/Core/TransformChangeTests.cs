@@ -56,6 +56,65 @@ public class TransformChangeTests
         Assert.Equal(1, heardHand.Count);
     }
 
+    /// <summary>Like physics: queues itself at a move and passes over the rest until synced.</summary>
+    sealed class Queuing
+    {
+        public int Count;
+        bool _queued;
+        readonly SceneNode _node;
+        public Queuing(SceneNode node)
+        {
+            _node = node;
+            node.TransformChanged += _ =>
+            {
+                if (_queued) return;
+                Count++;
+                node.SetFollowerQueued(ref _queued, true);
+            };
+        }
+        public void Sync() => _node.SetFollowerQueued(ref _queued, false);
+    }
+
+    [Fact]
+    public void A_follower_synced_while_its_subtree_is_stale_hears_the_next_move_and_others_hear_every_move()
+    {
+        using var host = new Host();
+        var root = host.CreateNode("root");
+        var body = host.CreateNode("body", root);
+        var look = host.CreateNode("look", body);
+        var zone = host.CreateNode("zone", look);
+        var limb = host.CreateNode("limb", body);
+        var queuedZone = new Queuing(zone);
+        var queuedLimb = new Queuing(limb);
+
+        // Every follower below has queued: later moves find nothing to tell until one is synced.
+        body.LocalRotation = Quat.Euler(0, 10, 0);
+        look.LocalRotation = Quat.Euler(5, 0, 0);
+        root.LocalPosition = new Vec3(1, 0, 0);
+        Assert.Equal((1, 1), (queuedZone.Count, queuedLimb.Count));
+
+        // Synced without a read (a collider leaving the world and coming back): the stale subtree is told again.
+        queuedZone.Sync();
+        root.LocalPosition = new Vec3(2, 0, 0);
+        Assert.Equal((2, 1), (queuedZone.Count, queuedLimb.Count));
+
+        // A follower that does not queue, joining or moved into a settled subtree, hears every move from then on.
+        var plain = new Heard(zone);
+        var carried = host.CreateNode("carried");
+        var heardCarried = new Heard(host.CreateNode("grip", carried));
+        carried.SetParent(look, keepWorldPose: false);
+        int carriedBefore = heardCarried.Count;
+        body.LocalRotation = Quat.Euler(0, 20, 0);
+        look.LocalRotation = Quat.Euler(6, 0, 0);
+        Assert.Equal((2, carriedBefore + 2), (plain.Count, heardCarried.Count));
+
+        queuedLimb.Sync();
+        queuedZone.Sync();
+        root.LocalPosition = new Vec3(3, 0, 0);
+        Assert.Equal((3, 2, 3), (queuedZone.Count, queuedLimb.Count, plain.Count));
+        VecAssert.Near(new Vec3(3, 0, 0), zone.Position);
+    }
+
     [Fact]
     public void A_pose_set_only_if_changed_tells_nothing_when_it_stays()
     {

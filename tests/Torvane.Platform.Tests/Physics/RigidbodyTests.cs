@@ -258,6 +258,54 @@ public class RigidbodyTests
         Assert.True(highestAfterBounce > 1f, highestAfterBounce.ToString());
     }
 
+    /// <summary>While every body sleeps, awake ones that are not simulated (a held weapon, a controller that keeps
+    /// moving) still wake a sleeping body the step they reach into it, and one woken by hand wakes at once.</summary>
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("controller")]
+    [InlineData("wake")]
+    public void A_sleeping_body_wakes_when_reached_or_woken_after_a_still_spell(string waker)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = Crate(s, new Vec3(0, 0.5f, 0));
+        var log = crate.Node.AddComponent<CollisionLog>();
+        var held = Crate(s, new Vec3(-4, 0.5f, 0), r => r.IsKinematic = true);
+        held.Node.Name = "Held";
+        var player = s.Node("Player", new Vec3(4, 1.08f, 0)).AddComponent<CharacterController>();
+        // The crate settles and then sleeps a while, as the held body and the controller keep moving about away from it.
+        var rest = Vec3.Zero;
+        for (int i = 0; i < 200; i++)
+        {
+            held.Node.Position = new Vec3(-4, 0.5f + 0.01f * (i % 2), 0);
+            player.Node.Position = new Vec3(4, 1.08f, 0.01f * (i % 2));
+            s.Frames(1);
+            if (i == 100) rest = crate.Node.Position;
+        }
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(rest, crate.Node.Position);
+        int entered = log.Entered.Count;
+        if (waker == "wake")
+        {
+            // Left still, the held body falls asleep on the library's clock too.
+            s.Seconds(0.9f);
+            Assert.False(held.IsSleeping);
+            s.Seconds(0.3f);
+            Assert.True(held.IsSleeping);
+        }
+
+        for (int i = 0; i < 30 && crate.IsSleeping; i++)
+        {
+            if (waker == "kinematic") held.Node.Position += new Vec3(0.2f, 0, 0);
+            else if (waker == "controller") player.Node.Position += new Vec3(-0.2f, 0, 0);
+            else crate.WakeUp();
+            s.Frames(1);
+        }
+        Assert.False(crate.IsSleeping);
+        if (waker == "wake") return;
+        Assert.Equal(waker == "kinematic" ? "Held" : "Player", log.Entered.Skip(entered).First().Collider.Node.Name);
+    }
+
     sealed class CollisionLog : Component, ICollisionHandler
     {
         public readonly List<Collision> Entered = new(), Exited = new();
