@@ -7,8 +7,8 @@ using Torvane.Platform.Navigation;
 namespace Torvane.Bench;
 
 /// <summary>
-/// Builds the arena's walkable grid and times path queries between random walkable points.
-/// Usage: nav [--seconds S]. The last line reads "nav: build=A ms paths=N per-second=X".
+/// Builds the arena's walkable grid and times path queries between random walkable points, at once and then as
+/// agents ask for them frame by frame. Usage: nav [--seconds S]. The last line reads "nav: build=A ms paths=N per-second=X".
 /// </summary>
 public sealed class NavBench : IBenchCommand
 {
@@ -85,8 +85,58 @@ public sealed class NavBench : IBenchCommand
         Console.WriteLine($"nav: {found} of {paths} paths found, {F((float)(length / Math.Max(1, found)))} m and {F(cornerTotal / (float)Math.Max(1, found))} corners each; " +
                           $"p50={Ms(times[paths / 2])} ms p99={Ms(times[paths * 99 / 100])} ms max={Ms(times[paths - 1])} ms; " +
                           $"{(allocated / (double)paths).ToString("0.##", CultureInfo.InvariantCulture)} bytes allocated per query");
+        PlanInFrames(host, points, new Random(13));
         Console.WriteLine($"nav: build={build.ToString("0.0", CultureInfo.InvariantCulture)} ms paths={paths} per-second={(paths / elapsed).ToString("0", CultureInfo.InvariantCulture)}");
         return 0;
+    }
+
+    /// <summary>
+    /// Agents walking between random points ask for their paths the way bots do, planned in turn within the surface's
+    /// budget: a frame's time here is what a match's frame spends on navigation.
+    /// </summary>
+    static void PlanInFrames(Host host, List<Vec3> points, Random random)
+    {
+        // A minute of play, each agent asking for a new path at least every two seconds (a bot asks every five).
+        const int Agents = 16, WarmUpFrames = 120, Frames = 3600;
+        const float Dt = 1f / 60f, AskInterval = 2f;
+        var agents = new NavAgent[Agents];
+        for (int i = 0; i < Agents; i++)
+        {
+            var node = host.CreateNode($"Agent {i}");
+            node.Position = points[random.Next(points.Count)];
+            agents[i] = node.AddComponent<NavAgent>(a => a.Speed = 8f);
+        }
+        var asked = new float[Agents];
+        var askedFrame = new int[Agents];
+        int longestWait = 0;
+        var times = new double[Frames];
+        int frames = -WarmUpFrames;
+        long paths = 0;
+        while (frames < times.Length)
+        {
+            float now = host.Time.Time;
+            for (int i = 0; i < Agents; i++)
+            {
+                var agent = agents[i];
+                if (!agent.PathPending && askedFrame[i] > 0)
+                {
+                    if (frames > 0) longestWait = Math.Max(longestWait, frames - askedFrame[i]);
+                    askedFrame[i] = 0;
+                }
+                if (agent.PathPending || (agent.HasPath && agent.RemainingDistance > 0.5f && now - asked[i] < AskInterval)) continue;
+                asked[i] = now;
+                if (!agent.SetDestination(points[random.Next(points.Count)])) continue;
+                askedFrame[i] = frames;
+                if (frames >= 0) paths++;
+            }
+            long started = Stopwatch.GetTimestamp();
+            host.Step(Dt);
+            if (frames >= 0) times[frames] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            frames++;
+        }
+        Array.Sort(times, 0, frames);
+        Console.WriteLine($"nav: planned in frames: {paths} paths for {Agents} agents in {frames} frames of {Ms(Dt * 1000)} ms, the longest wait {longestWait} frames; " +
+                          $"step p50={Ms(times[frames / 2])} ms p99={Ms(times[frames * 99 / 100])} ms max={Ms(times[frames - 1])} ms");
     }
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

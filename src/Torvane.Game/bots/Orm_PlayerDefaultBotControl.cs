@@ -74,7 +74,8 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
             FiringDecision(pb, d);
             bool onMesh = agent.IsOnNavMesh;
             float remaining = agent.RemainingDistance;
-            if (!d.reachedDestination && onMesh && remaining <= 0.5f)
+            // A path still being planned is waited for: asking again would start its search over.
+            if (!d.reachedDestination && onMesh && !agent.PathPending && remaining <= 0.5f)
             {
                 d.reachedDestination = true;
                 NewDestination(pb, d);
@@ -82,7 +83,7 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
                 d.lastForceNewWaypoint = time;
             }
             input.sprint = !d.playerToEngage.IsAlive() && onMesh && agent.RemainingDistance > 10f && !input.lmb;
-            if (time - 5f > d.lastForceNewWaypoint || agent.RemainingDistance < 1f || (!d.playerToEngage.IsAlive() && !agent.HasPath))
+            if (!agent.PathPending && (time - 5f > d.lastForceNewWaypoint || agent.RemainingDistance < 1f || (!d.playerToEngage.IsAlive() && !agent.HasPath)))
             {
                 d.lastForceNewWaypoint = time;
                 NewDestination(pb, d);

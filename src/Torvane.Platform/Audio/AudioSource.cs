@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
     bool _loop;
     Curve? _rolloffCurve;
     internal bool destroyNodeWhenDone;
+    /// <summary>Where the source stands in the audio system's list while it is enabled.</summary>
+    internal int sourceSlot = -1;
 
     /// <summary>The clip <see cref="Play"/> plays; changing it stops the current one.</summary>
     public AudioClip? Clip

@@ -9,7 +9,10 @@ namespace Torvane.Platform.Audio;
 public sealed class AudioSystem : IDisposable
 {
     readonly Host _host;
-    readonly List<AudioSource> _sources = new();
+    // A source leaving blanks its slot and the blanks are squeezed out after the mix: an entity going takes dozens
+    // of sources with it, and finding each in the list walked every source in the scene.
+    readonly List<AudioSource?> _sources = new();
+    bool _sourceHoles;
     readonly List<AudioListener> _listeners = new();
     IAudioBackend? _backend;
     float[] _buffer = Array.Empty<float>();
@@ -63,8 +66,34 @@ public sealed class AudioSystem : IDisposable
         return source;
     }
 
-    internal void AddSource(AudioSource source) => _sources.Add(source);
-    internal void RemoveSource(AudioSource source) => _sources.Remove(source);
+    internal void AddSource(AudioSource source)
+    {
+        source.sourceSlot = _sources.Count;
+        _sources.Add(source);
+    }
+
+    internal void RemoveSource(AudioSource source)
+    {
+        int slot = source.sourceSlot;
+        if (slot < 0 || slot >= _sources.Count || !ReferenceEquals(_sources[slot], source)) return;
+        _sources[slot] = null;
+        source.sourceSlot = -1;
+        _sourceHoles = true;
+    }
+
+    void SqueezeSources()
+    {
+        if (!_sourceHoles) return;
+        _sourceHoles = false;
+        int kept = 0;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            if (_sources[i] is not { } source) continue;
+            source.sourceSlot = kept;
+            _sources[kept++] = source;
+        }
+        _sources.RemoveRange(kept, _sources.Count - kept);
+    }
 
     internal void AddListener(AudioListener listener)
     {
@@ -78,12 +107,12 @@ public sealed class AudioSystem : IDisposable
     {
         int frames = FramesThisFrame();
         (Vec3, Vec3)? ear = Listener is { } l ? (l.Node.Position, l.Node.Right) : null;
-        if (ear == null && !_reportedNoListener && _sources.Exists(s => s.SpatialBlend > 0f && s.IsPlaying))
+        if (ear == null && !_reportedNoListener && _sources.Exists(s => s is { SpatialBlend: > 0f, IsPlaying: true }))
         {
             _reportedNoListener = true;
             _host.Logger.Warning("[Audio] No audio listener in the scene; 3D sounds play unpositioned.");
         }
-        foreach (var source in _sources) source.UpdateVoices(ear, _masterVolume);
+        for (int i = 0; i < _sources.Count; i++) _sources[i]?.UpdateVoices(ear, _masterVolume);
 
         if (_backend != null)
         {
@@ -94,9 +123,9 @@ public sealed class AudioSystem : IDisposable
         }
         else Mixer.Advance(frames);
 
-        // Backwards: a finished one-shot destroys its node, which removes its source from the list.
-        for (int i = _sources.Count - 1; i >= 0; i--)
-            if (i < _sources.Count) _sources[i].AfterMix();
+        // A finished one-shot destroys its node, which blanks its source's slot.
+        for (int i = _sources.Count - 1; i >= 0; i--) _sources[i]?.AfterMix();
+        SqueezeSources();
     }
 
     int FramesThisFrame()

@@ -21,15 +21,17 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> Names => _templates.Keys;
 
-    /// <summary>Builds a copy of the named template; logs and returns null when no template has that name.</summary>
-    public SceneNode? Instantiate(string name, Vec3 position, Quat rotation, SceneNode? parent = null)
+    /// <summary>Builds a copy of the named template; logs and returns null when no template has that name.
+    /// <paramref name="beforeWake"/> runs on the built copy before any of its components wake: a pose set there is
+    /// where physics first places its colliders, instead of a move right after they joined.</summary>
+    public SceneNode? Instantiate(string name, Vec3 position, Quat rotation, SceneNode? parent = null, Action<SceneNode>? beforeWake = null)
     {
         if (!_templates.TryGetValue(name, out var build))
         {
             _host.Logger.Error($"[Templates] No template named '{name}' is registered.");
             return null;
         }
-        return Build(name, build, position, rotation, parent);
+        return Build(name, beforeWake == null ? build : node => { build(node); beforeWake(node); }, position, rotation, parent);
     }
 
     public SceneNode? Instantiate(string name) => Instantiate(name, Vec3.Zero, Quat.Identity);

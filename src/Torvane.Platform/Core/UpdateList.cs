@@ -2,7 +2,8 @@ namespace Torvane.Platform;
 
 /// <summary>
 /// Components that take one per-frame hook. Removal blanks the slot so iteration stays valid while hooks
-/// add or remove components; blanks are squeezed out after each pass. Iteration allocates nothing.
+/// add or remove components; blanks are squeezed out after each pass, not at each removal, as an entity going
+/// removes dozens at once. Iteration allocates nothing.
 /// </summary>
 internal sealed class UpdateList
 {
@@ -11,21 +12,22 @@ internal sealed class UpdateList
     bool _hasHoles;
     int _iterating;
 
-    public int Count => _count;
-
     public void Add(Component c)
     {
+        if (_count == _items.Length && _hasHoles && _iterating == 0) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = c;
     }
 
     public void Remove(Component c)
     {
-        int i = Array.IndexOf(_items, c, 0, _count);
-        if (i < 0) return;
-        _items[i] = null;
-        _hasHoles = true;
-        if (_iterating == 0) Compact();
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_items[i], c)) continue;
+            _items[i] = null;
+            _hasHoles = true;
+            return;
+        }
     }
 
     /// <summary>Calls <paramref name="hook"/> on every live entry present when the pass began.</summary>

@@ -5,7 +5,8 @@ namespace Torvane.Platform.Navigation;
 /// off the agent never moves its node: the owner walks the body (with a character controller, say), reads
 /// <see cref="DesiredVelocity"/> for where to go and tells the agent where the body got to through
 /// <see cref="NextPosition"/>. The agent then passes corners as they are reached and plans again when the body strays
-/// from its path. Paths are computed at once, so <see cref="PathPending"/> is always false.
+/// from its path. A path asked for is planned by the scene's surface in a later frame, in turn with the other agents'
+/// (<see cref="PathPending"/> meanwhile); until it comes the agent keeps following the path it had.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -26,6 +27,10 @@ public sealed class NavAgent : Component
     Vec3 _position, _ground, _cellPoint;
     int _node = -1, _next;
     float _lastRepath = float.NegativeInfinity;
+    // The goal of the path asked for and not yet planned; each request counts up, so the planner sees one replaced.
+    internal int PendingGoal, Request;
+    internal Vec3 PendingGoalPoint;
+    internal bool Queued;
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>How far off the grid's edge the body may stand and still count as on it.</summary>
@@ -44,7 +49,8 @@ public sealed class NavAgent : Component
 
     public Vec3 Destination { get; private set; }
     public bool HasPath { get; private set; }
-    public bool PathPending => false;
+    /// <summary>True from asking for a path until it is planned (or found not to exist); the old path stays meanwhile.</summary>
+    public bool PathPending { get; private set; }
 
     /// <summary>The current path's corners from where it was planned to its end; empty without a path.</summary>
     public IReadOnlyList<Vec3> Corners => _corners;
@@ -73,17 +79,11 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>The length of the rest of the path; 0 without a path, as nothing is left to walk.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!HasPath) return 0f;
-            float distance = Vec3.Distance(NextPosition, _corners[_next]);
-            for (int i = _next + 1; i < _corners.Count; i++) distance += Vec3.Distance(_corners[i - 1], _corners[i]);
-            return distance;
-        }
-    }
+    /// <summary>
+    /// The length of the rest of the path; 0 without a path, as nothing is left to walk. While a first path is pending,
+    /// the straight distance to its goal, the least that is to come.
+    /// </summary>
+    public float RemainingDistance => HasPath ? PathRemaining() : PathPending ? Vec3.Distance(NextPosition, PendingGoalPoint) : 0f;
 
     /// <summary>Across towards the next corner at <see cref="Speed"/>, slower within <see cref="StoppingDistance"/> of the end, zero on arrival.</summary>
     public Vec3 DesiredVelocity
@@ -91,7 +91,7 @@ public sealed class NavAgent : Component
         get
         {
             if (!HasPath) return Vec3.Zero;
-            float remaining = RemainingDistance;
+            float remaining = PathRemaining();
             if (remaining <= ArriveDistance) return Vec3.Zero;
             Vec3 to = _corners[_next] - NextPosition;
             float scale = StoppingDistance > 0f ? MathEx.Clamp01(remaining / StoppingDistance) : 1f;
@@ -99,33 +99,60 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>Plans a path to the walkable point nearest <paramref name="target"/>; false (and no path) when there is none.</summary>
+    /// <summary>
+    /// Asks for a path to the walkable point nearest <paramref name="target"/>, in place of any still pending; false
+    /// (and no path) when plainly there is none: off the grid, no ground near the target, or none that leads there.
+    /// </summary>
     public bool SetDestination(Vec3 target)
     {
         Destination = target;
         var mesh = EnsureMesh();
-        if (mesh == null || _node < 0 || !mesh.Locate(target, DestinationSnap, DestinationSnap, DestinationSnap, out int goal, out var goalPoint))
+        if (mesh == null || _node < 0 || !mesh.Locate(target, DestinationSnap, DestinationSnap, DestinationSnap, out int goal, out var goalPoint)
+            || !mesh.Reaches(_node, goal))
         {
             ResetPath();
             return false;
         }
         _lastRepath = Time.Time;
-        if (!mesh.FindPath(_node, _cellPoint, goal, goalPoint, _corners))
-        {
-            ResetPath();
-            return false;
-        }
-        Destination = goalPoint;
-        HasPath = true;
-        _next = 1;
+        PendingGoal = goal;
+        PendingGoalPoint = goalPoint;
+        PathPending = true;
+        Request++;
+        _surface!.Planner.Enqueue(this);
         return true;
     }
 
+    /// <summary>Drops the path and any pending one.</summary>
     public void ResetPath()
     {
         HasPath = false;
+        PathPending = false;
         _corners.Clear();
         _next = 0;
+    }
+
+    /// <summary>Where the planner starts the pending path from: where the body is now, on the grid the request was made on.</summary>
+    internal bool Begin(NavMesh mesh, out int start, out Vec3 startPoint)
+    {
+        start = _node;
+        startPoint = _cellPoint;
+        return mesh == _mesh && _node >= 0;
+    }
+
+    /// <summary>The planner's answer to the pending request: the path's corners, or null when none leads there.</summary>
+    internal void Planned(List<Vec3>? corners)
+    {
+        if (corners == null)
+        {
+            ResetPath();
+            return;
+        }
+        PathPending = false;
+        _corners.Clear();
+        _corners.AddRange(corners);
+        Destination = PendingGoalPoint;
+        HasPath = true;
+        _next = 1;
     }
 
     protected internal override void OnEnabled()
@@ -133,6 +160,8 @@ public sealed class NavAgent : Component
         _position = Node.Position;
         Refresh();
     }
+
+    protected internal override void OnDisabled() => PathPending = false;
 
     protected internal override void OnFrame()
     {
@@ -167,7 +196,7 @@ public sealed class NavAgent : Component
         Locate();
         if (!HasPath) return;
         AdvanceCorners();
-        if (Strayed() && Time.Time - _lastRepath >= RepathInterval) SetDestination(Destination);
+        if (!PathPending && Strayed() && Time.Time - _lastRepath >= RepathInterval) SetDestination(Destination);
     }
 
     void Locate()
@@ -194,6 +223,13 @@ public sealed class NavAgent : Component
             if (!reached && !passed) break;
             _next++;
         }
+    }
+
+    float PathRemaining()
+    {
+        float distance = Vec3.Distance(NextPosition, _corners[_next]);
+        for (int i = _next + 1; i < _corners.Count; i++) distance += Vec3.Distance(_corners[i - 1], _corners[i]);
+        return distance;
     }
 
     bool Strayed()

@@ -1,19 +1,28 @@
+using System.Runtime.InteropServices;
+
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
 /// Distances from a few far-apart landmark nodes to every node, taken with every link usable both ways. By the
 /// triangle inequality |d(L, goal) - d(L, n)| never overestimates the way from n to the goal, and unlike the
-/// distance across it sees walls and floors: a goal on a walkway is far from the floor right under it.
+/// distance across it sees walls and floors: a goal on a walkway is far from the floor right under it. Each node's
+/// position across and its landmark distances sit in one record, so an estimate reads one record.
 /// </summary>
 internal sealed class NavLandmarks
 {
     const int Count = 6;
+    static readonly float Diagonal = MathF.Sqrt(2f) - 1f;
+
+    /// <summary>A node's position across and its distances from the landmarks (0 for a landmark it is cut off from).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Record
+    {
+        public float X, Z, L0, L1, L2, L3, L4, L5;
+    }
 
     readonly NavMesh _mesh;
-    readonly float[][] _distance;
+    readonly Record[] _records;
     readonly int[] _reverseStart, _reverseDrop;
-    readonly float[] _goal = new float[Count];
-    int _used;
 
     public NavLandmarks(NavMesh mesh)
     {
@@ -33,26 +42,36 @@ internal sealed class NavLandmarks
                 for (int n = 0; n < nearest.Length; n++) nearest[n] = MathF.Min(nearest[n], table[n]);
             }
         }
-        _distance = tables.ToArray();
-    }
-
-    /// <summary>Sets the goal of the next estimates.</summary>
-    public void Aim(int goal)
-    {
-        _used = _distance.Length;
-        for (int k = 0; k < _used; k++) _goal[k] = _distance[k][goal];
-    }
-
-    /// <summary>A lower bound of the way from the node to the goal.</summary>
-    public float Estimate(int node)
-    {
-        float best = 0f;
-        for (int k = 0; k < _used; k++)
+        _records = new Record[mesh.NodeCount];
+        for (int n = 0; n < _records.Length; n++)
         {
-            float a = _goal[k], b = _distance[k][node];
-            if (float.IsFinite(a) && float.IsFinite(b)) best = MathF.Max(best, MathF.Abs(a - b));
+            Vec3 at = mesh.Center(n);
+            ref var r = ref _records[n];
+            r.X = at.X;
+            r.Z = at.Z;
+            // A node a landmark cannot reach is cut off from it together with every node it links with, so the
+            // search and its goal both read 0 and the landmark adds nothing.
+            Span<float> distances = MemoryMarshal.CreateSpan(ref r.L0, Count);
+            for (int k = 0; k < tables.Count; k++) distances[k] = float.IsFinite(tables[k][n]) ? tables[k][n] : 0f;
         }
-        return best;
+    }
+
+    /// <summary>The goal's record, for the estimates of one search (searches side by side keep their own).</summary>
+    public Record Goal(int goal) => _records[goal];
+
+    /// <summary>
+    /// A lower bound of the way from the node to the goal: the octile distance across, or the landmarks' bound where
+    /// walls or floors make the way longer.
+    /// </summary>
+    public float Estimate(int node, in Record goal)
+    {
+        ref readonly var r = ref _records[node];
+        float ax = MathF.Abs(r.X - goal.X), az = MathF.Abs(r.Z - goal.Z);
+        float octile = MathF.Max(ax, az) + Diagonal * MathF.Min(ax, az);
+        float a = MathF.Max(MathF.Abs(r.L0 - goal.L0), MathF.Abs(r.L1 - goal.L1));
+        float b = MathF.Max(MathF.Abs(r.L2 - goal.L2), MathF.Abs(r.L3 - goal.L3));
+        float c = MathF.Max(MathF.Abs(r.L4 - goal.L4), MathF.Abs(r.L5 - goal.L5));
+        return MathF.Max(MathF.Max(octile, a), MathF.Max(b, c));
     }
 
     float[] Distances(int source)

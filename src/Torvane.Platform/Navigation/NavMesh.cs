@@ -17,6 +17,7 @@ public sealed class NavMesh
     readonly int[] _dropStart, _dropTarget;
     readonly float[] _y;
     readonly Vec3[] _center;
+    readonly NavLandmarks _landmarks;
     readonly NavPathfinder _pathfinder;
     readonly RegionGraph _regions;
 
@@ -41,7 +42,8 @@ public sealed class NavMesh
         _region = LabelRegions(out int regions);
         RegionCount = regions;
         _regions = new RegionGraph(regions, _region, dropStart, dropTarget);
-        _pathfinder = new NavPathfinder(this);
+        _landmarks = new NavLandmarks(this);
+        _pathfinder = CreatePathfinder();
     }
 
     internal static NavMesh Empty(NavSettings settings) => new(settings, 0, 0, settings.CellSize, 0, 0, [0], [], [], [], [0], []);
@@ -99,8 +101,14 @@ public sealed class NavMesh
     internal bool FindPath(int start, Vec3 startPoint, int goal, Vec3 goalPoint, List<Vec3> corners)
     {
         corners.Clear();
-        return _regions.Reaches(_region[start], _region[goal]) && _pathfinder.Find(start, startPoint, goal, goalPoint, corners);
+        return Reaches(start, goal) && _pathfinder.Find(start, startPoint, goal, goalPoint, corners);
     }
+
+    /// <summary>False when no path can lead from one node to the other; true does not promise one.</summary>
+    internal bool Reaches(int start, int goal) => _regions.Reaches(_region[start], _region[goal]);
+
+    /// <summary>A search of its own on this grid, for queries that run beside the mesh's own.</summary>
+    internal NavPathfinder CreatePathfinder() => new(this, _landmarks);
 
     // ---- nodes ----
 

@@ -11,6 +11,14 @@ public sealed class NavSurface : Component
 {
     public NavSettings Settings { get; set; } = NavSettings.Default;
 
+    /// <summary>
+    /// Nodes the agents' path searches may expand in one frame, all together (the default takes about 0.2 ms on the
+    /// arena); a longer search goes on in the next frame. A long path across the arena is a few thousand nodes.
+    /// </summary>
+    public int PlanningBudget { get; set; } = 500;
+
+    internal NavPlanner Planner { get; } = new();
+
     /// <summary>The grid; empty until built.</summary>
     public NavMesh Mesh { get; private set; } = NavMesh.Empty(NavSettings.Default);
 
@@ -22,10 +30,16 @@ public sealed class NavSurface : Component
         var blockers = new List<NavBlocker>();
         NavSceneGeometry.Collect(Host, solids, blockers);
         Mesh = NavMeshBuilder.Build(solids, blockers, Settings);
+        // Pending paths were asked for on cells that are gone.
+        Planner.Drop();
         Host.Logger.Info($"[Navigation] Built {Mesh.NodeCount} walkable cells in {Mesh.RegionCount} areas from {solids.Count} solids " +
                          $"in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         return Mesh;
     }
+
+    protected internal override void OnFrame() => Planner.Run(Mesh, PlanningBudget);
+
+    protected internal override void OnDestroying() => Planner.Drop();
 
     /// <summary>The scene's surface, or null when the scene has none.</summary>
     public static NavSurface? Find(Host host) => host.FindObjectOfType<NavSurface>();

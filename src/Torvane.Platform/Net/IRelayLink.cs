@@ -6,6 +6,8 @@ namespace Torvane.Platform.Net;
 internal interface IRelayLink : IDisposable
 {
     void Send(ReadOnlySpan<byte> message, Channel channel);
+    /// <summary>Hands what was sent since the last flush to the transport now rather than at its next update.</summary>
+    void Flush();
     /// <summary>Delivers what has arrived to the link's listener, on the calling thread.</summary>
     void Poll();
     int RoundTripMs { get; }

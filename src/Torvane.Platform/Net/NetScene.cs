@@ -4,7 +4,7 @@ using Torvane.Protocol;
 namespace Torvane.Platform.Net;
 
 /// <summary>Binds a networking client to a host: delivers the client's messages at the start of every frame, ticks
-/// the state streams after the after-frame hooks at the serialization rate, and keeps the networked objects of the
+/// the state streams after the after-frame hooks at the serialization rate, flushes what the frame sent, and keeps the networked objects of the
 /// scene (instantiated by template name, or placed in the scene with agreeing view ids).</summary>
 public sealed class NetScene : INetObjectHost, IDisposable
 {
@@ -26,6 +26,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
         client.ObjectHost = this;
         host.FrameStarted += client.Service;
         host.FrameEnded += TickStreams;
+        host.FrameEnded += client.Flush;
         foreach (var view in host.FindObjectsOfType<NetView>(includeInactive: true))
             if (view.SceneViewId != 0 && view.Scene is null) RegisterSceneView(view);
     }
@@ -77,6 +78,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
     {
         Host.FrameStarted -= Client.Service;
         Host.FrameEnded -= TickStreams;
+        Host.FrameEnded -= Client.Flush;
         if (Client.ObjectHost == this) Client.ObjectHost = null;
         ByHost.Remove(Host);
     }

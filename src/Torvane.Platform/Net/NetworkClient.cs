@@ -122,7 +122,8 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         link?.Close();
     }
 
-    /// <summary>Polls the connection and, unless the queue is paused, delivers what arrived. Call once per frame.</summary>
+    /// <summary>Polls the connection and, unless the queue is paused, delivers what arrived; what that sent goes out
+    /// at once. Call once per frame.</summary>
     public void Service()
     {
         if (pinger is not null && pinger.Poll(out var fastest))
@@ -135,7 +136,12 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         link?.Poll();
         if (link is not null && IsConnected && clock.LocalNow >= nextTimeRequest) RequestTime();
         if (IsMessageQueueRunning) DispatchInbox();
+        Flush();
     }
+
+    /// <summary>Hands the messages sent since the last flush to the transport now, not at its next update, a
+    /// millisecond away. The networked scene flushes at the end of each frame.</summary>
+    public void Flush() => link?.Flush();
 
     public void Dispose()
     {

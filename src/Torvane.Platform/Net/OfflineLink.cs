@@ -76,6 +76,8 @@ internal sealed class OfflineLink : IRelayLink
         Queue();
     }
 
+    public void Flush() { }
+
     public void Poll()
     {
         while (!closed && replies.TryDequeue(out var reply)) Listener.OnLinkMessage(reply, Channel.Reliable);

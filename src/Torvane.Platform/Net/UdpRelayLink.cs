@@ -5,9 +5,10 @@ using Torvane.Protocol;
 
 namespace Torvane.Platform.Net;
 
-/// <summary>A connection to a relay over the transport's UDP channels. Sends are flushed at once so a hop does not
-/// wait for the transport's next update, a millisecond away; state stream ticks wait for it, as they come in a burst,
-/// one per view, and waking the transport for each stalls the game on the transport's lock.</summary>
+/// <summary>A connection to a relay over the transport's UDP channels. Sends are flushed by the client, after its
+/// service and at the end of each frame, so a hop does not wait for the transport's next update, a millisecond
+/// away; state stream ticks wait for it. Waking the transport costs tens of microseconds on its lock, and a death
+/// or a spawn sends several messages at once: one wake carries them all.</summary>
 internal sealed class UdpRelayLink : IRelayLink, INetEventListener
 {
     private static readonly DeliveryMethod[] Delivery =
@@ -16,7 +17,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     private readonly NetManager net;
     private readonly IRelayLinkListener listener;
     private NetPeer? peer;
-    private bool closed;
+    private bool closed, unflushed;
 
     public UdpRelayLink(IPEndPoint endpoint, ReadOnlySpan<byte> hello, int timeoutMs, IRelayLinkListener listener)
     {
@@ -40,7 +41,14 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     {
         if (peer is null || closed) return;
         peer.Send(message, (byte)channel, Delivery[(int)channel]);
-        if (channel != Channel.Stream) net.TriggerUpdate();
+        if (channel != Channel.Stream) unflushed = true;
+    }
+
+    public void Flush()
+    {
+        if (!unflushed || closed) return;
+        unflushed = false;
+        net.TriggerUpdate();
     }
 
     public void Poll() => net.PollEvents();

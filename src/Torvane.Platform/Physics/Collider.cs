@@ -41,6 +41,12 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Synced()?.Rigidbody;
 
+    /// <summary>The rigid body whose node hears this collider's pairs, as <see cref="AttachedRigidbody"/> finds it but
+    /// without syncing the world first: a move changes the owner only under a new parent, which the walk up finds,
+    /// and a collider leaving mid-frame (a dead body's parts) would otherwise sync every moved node for each pair.</summary>
+    internal Rigidbody? HearingRigidbody =>
+        !SyncPending || body == null || OwnsBody ? body?.Rigidbody : PhysicsWorld.FindRigidbody(Node);
+
     /// <summary>True while the collider takes part in physics.</summary>
     public bool InWorld => body != null;
 

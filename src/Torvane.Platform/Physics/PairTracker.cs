@@ -74,7 +74,7 @@ internal abstract class PairTracker
     protected void ForEachComponent<TState>(Collider self, TState state, Action<Component, TState> hook)
     {
         Send(self.Node, state, hook);
-        var rigidbodyNode = self.AttachedRigidbody?.Node;
+        var rigidbodyNode = self.HearingRigidbody?.Node;
         if (rigidbodyNode != null && rigidbodyNode != self.Node) Send(rigidbodyNode, state, hook);
     }
 

@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld : IDisposable
     static ShapePose PoseOf(Collider c) =>
         c.freeShapes ? new ShapePose(c.Node.Rotation, c.Node.Position, c.Node.LossyScale) : c.body!.PoseOf(c.Node);
 
-    static Rigidbody? FindRigidbody(SceneNode node)
+    internal static Rigidbody? FindRigidbody(SceneNode node)
     {
         for (var n = node; n != null; n = n.Parent)
         {

@@ -187,6 +187,27 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Sources_that_stay_are_still_mixed_after_others_leave_and_one_shots_ending_together_all_go()
+    {
+        Listener(Vec3.Zero);
+        var sources = Enumerable.Range(1, 4).Select(i => Source(new Vec3(i, 0, 0), s => { s.Clip = Seconds(5f); s.SpatialBlend = 1; s.PlayOnEnable = true; })).ToList();
+        var shots = Enumerable.Range(0, 3).Select(_ => _host.Audio.PlayClipAtPoint(Seconds(0.1f), new Vec3(2, 0, 0)).Node).ToList();
+        sources[0].Node.Destroy();
+        sources[2].Enabled = false;
+        sources[2].Enabled = true;
+        Run(0.3f);
+
+        Assert.All(shots, n => Assert.False(n.IsAlive()));
+        // Each remaining speaker is heard by the listener from its own distance.
+        var gains = _host.Audio.Mixer.Voices.Select(v => v.GainRight).Order().ToList();
+        Assert.Equal(3, gains.Count);
+        Assert.Equal([1f / 4f, 1f / 3f, 1f / 2f], gains, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        sources[3].Node.Destroy();
+        Run(0.1f);
+        Assert.Equal(2, _host.Audio.Mixer.Voices.Count);
+    }
+
+    [Fact]
     public void Playing_a_disabled_source_is_refused_with_a_warning()
     {
         var source = Source(Vec3.Zero, s => s.Clip = Seconds(1f));

@@ -21,6 +21,15 @@ public class NavAgentTests
         return node.AddComponent<NavAgent>(a => a.UpdatePosition = updatePosition);
     }
 
+    /// <summary>Asks for a path and runs frames until the surface has planned it.</summary>
+    internal static bool Plan(NavScene s, NavAgent agent, Vec3 target)
+    {
+        if (!agent.SetDestination(target)) return false;
+        for (int i = 0; i < 100 && agent.PathPending; i++) s.Frames(1);
+        Assert.False(agent.PathPending);
+        return agent.HasPath;
+    }
+
     [Fact]
     public void Desired_velocity_heads_for_the_next_corner_and_remaining_distance_follows_the_path()
     {
@@ -28,9 +37,7 @@ public class NavAgentTests
         var agent = Agent(s, new Vec3(-5, 0, 0));
 
         Assert.True(agent.IsOnNavMesh);
-        Assert.True(agent.SetDestination(new Vec3(5, 0, 0)));
-        Assert.True(agent.HasPath);
-        Assert.False(agent.PathPending);
+        Assert.True(Plan(s, agent, new Vec3(5, 0, 0)));
         Assert.True(Vec3.Distance(agent.Destination, new Vec3(5, 0, 0)) < 0.01f);
         Assert.True(agent.Corners.Count >= 3, "the path turns round the wall");
         PathAssert.Walkable(s.Host, s.Mesh, agent.Corners);
@@ -57,7 +64,7 @@ public class NavAgentTests
         s.Build();
         var agent = Agent(s, new Vec3(-5, 0, 0));
         agent.StoppingDistance = 2f;
-        Assert.True(agent.SetDestination(new Vec3(5, 0, 0)));
+        Assert.True(Plan(s, agent, new Vec3(5, 0, 0)));
 
         agent.NextPosition = new Vec3(0, 0, 0);
         Assert.Equal(agent.Speed, agent.DesiredVelocity.Magnitude, 3);
@@ -74,11 +81,13 @@ public class NavAgentTests
     {
         using var s = WallScene();
         var agent = Agent(s, new Vec3(-5, 0, 0));
-        Assert.True(agent.SetDestination(new Vec3(5, 0, 0)));
+        Assert.True(Plan(s, agent, new Vec3(5, 0, 0)));
         s.Frames(20);
 
         var pushed = new Vec3(-6, 0, 6);
         agent.NextPosition = pushed;
+        Assert.True(agent.PathPending);
+        for (int i = 0; i < 10 && agent.PathPending; i++) s.Frames(1);
         Assert.True(agent.HasPath);
         Assert.True(Vec3.Distance(agent.Corners[0], pushed) < 0.2f, $"replanned from {agent.Corners[0]}");
         Assert.True(Vec3.Distance(agent.Corners[^1], new Vec3(5, 0, 0)) < 0.01f);
@@ -99,7 +108,7 @@ public class NavAgentTests
         Assert.Equal(0f, agent.RemainingDistance);
         Assert.Equal(Vec3.Zero, agent.DesiredVelocity);
 
-        Assert.True(agent.SetDestination(new Vec3(8, 0, 8)));
+        Assert.True(Plan(s, agent, new Vec3(8, 0, 8)));
         agent.NextPosition = new Vec3(-8, 10, 0);
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.SetDestination(new Vec3(8, 0, 8)));

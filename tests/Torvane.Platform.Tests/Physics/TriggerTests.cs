@@ -82,6 +82,31 @@ public class TriggerTests
         Assert.Equal(4, zone.Events.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_exit_at_once_reaches_the_rigid_body_a_collider_moved_with_or_came_under_since_the_step(bool reparented)
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vec3.Zero, new Vec3(4, 4, 4), trigger: true);
+        var first = s.Node("First", Vec3.Zero);
+        first.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var firstLog = first.AddComponent<ContactLog>();
+        var second = s.Node("Second", Vec3.Zero);
+        second.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var secondLog = second.AddComponent<ContactLog>();
+        var arm = s.Box("Arm", new Vec3(0.5f, 0, 0), Vec3.One, parent: first);
+        s.Frames(1);
+        Assert.Equal(["enter Zone"], firstLog.Events);
+
+        // Moved (and maybe handed over) after the step: physics has not followed when the zone goes.
+        if (reparented) arm.Node.SetParent(second);
+        arm.Node.Position = new Vec3(0.25f, 0, 0);
+        zone.Node.Destroy();
+        Assert.Equal(reparented ? ["exit Zone"] : [], secondLog.Events);
+        Assert.Equal(reparented ? ["enter Zone"] : ["enter Zone", "exit Zone"], firstLog.Events);
+    }
+
     [Fact]
     public void Triggers_see_rigid_bodies_and_character_controllers()
     {

@@ -139,11 +139,12 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
         if (kpb.voiceManager is { } voice) voice.PlayDeathSound(kpb, kpb.deathSoundCategory, kpb.deathSoundID);
         // A body template without a fallen form still falls: its copy is turned into one below.
         var ragdollTemplate = BodyTemplates.RagdollOf(information.prefab);
-        var copy = Host.Templates.Instantiate(Host.Templates.Contains(ragdollTemplate) ? ragdollTemplate : information.prefab, Node.Position, Node.Rotation);
+        // Posed before its parts join physics, so they are placed once, where they fall from.
+        var copy = Host.Templates.Instantiate(Host.Templates.Contains(ragdollTemplate) ? ragdollTemplate : information.prefab, Node.Position, Node.Rotation,
+            beforeWake: node => node.GetComponent<Orm_ThirdPersonModernPlayerModel>()?.rig.CopyPose(rig));
         if (copy?.GetComponent<Orm_ThirdPersonModernPlayerModel>() is not { } ragdoll) { copy?.Destroy(); return; }
         copy.Name = Node.Name + " Ragdoll";
         ragdoll.information = information;
-        ragdoll.rig.CopyPose(rig);
         ragdoll.BecomeRagdoll(kpb, kpb.movement.GetVelocity(kpb));
         if (kpb.isController && !kpb.isBot) ragdoll.deathCamera?.SetupDeathCamera(ragdoll);
     }

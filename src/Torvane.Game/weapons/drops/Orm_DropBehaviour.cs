@@ -42,7 +42,8 @@ public sealed class Orm_DropBehaviour : Component, INetStreamed
         weaponID = id >= 0 && id < weapons.Count ? id : -1;
         bulletsLeft = data[1] is int left ? Math.Max(0, left) : 0;
         bulletsLeftToReload = data[2] is int reserve ? Math.Max(0, reserve) : 0;
-        attachments = [.. data.Skip(4).Take(n).Select(a => a is int v ? v : 0)];
+        attachments = new int[n];
+        for (int i = 0; i < n; i++) attachments[i] = data[4 + i] is int v ? v : 0;
         isSceneOwned = data.Length > 4 + n;
         if (weaponID >= 0 && weapons[weaponID].dropPrefab is { } model && rendererRoot != null && Host.Templates.Contains(model))
             Host.Templates.Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot);
