@@ -45,8 +45,9 @@ public sealed class InMatchVoteTests : IDisposable
         var menu = (Orm_VotingUIDefault)B.M.votingMenu!;
         B.Do(() => menu.StartVoteMap(1));
         s.Until(() => s.Clients.All(c => Vote(c) != null), "the vote everywhere");
-        s.Frames(2);
         var onA = (Orm_VotingUIDefault)A.M.votingMenu!;
+        // The starter's own yes comes after the vote, a message later.
+        s.Until(() => onA.yesVotes?.Text == "1", "the starter's yes on a");
         Assert.True(onA.mrvRoot!.ActiveSelf);
         Assert.Equal(("b", "Switch map to: Yard", "1", "0"), (onA.voteStartedBy!.Text, onA.voteDescription!.Text, onA.yesVotes!.Text, onA.noVotes!.Text));
         Assert.Equal("F1 <color=#00ff00ff>YES</color> F2 <color=#ff0000ff>NO</color>", onA.voteOwn!.Text);
