@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Torvane.Platform.Physics;
@@ -27,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _host = host;
         _world = new World();
+        PairTable.Shrink(_world.DynamicTree);
         _world.BroadPhaseFilter = _contactFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
@@ -359,11 +361,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Most pairs the library holds are a controller against the level, neither dynamic: answered from the
+            // shapes' bodies before the colliders are looked up. A shape out of its body (a trigger's) fails here too.
+            if (proxyA is not RigidBodyShape { RigidBody: { } bodyA } || proxyB is not RigidBodyShape { RigidBody: { } bodyB }
+                || (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic)) return false;
             var a = ColliderShapes.ColliderOf(proxyA);
             var b = ColliderShapes.ColliderOf(proxyB);
             if (a?.body == null || b?.body == null) return false;
             if (a.IsTrigger || b.IsTrigger) return false;
-            if (!a.body.IsDynamic && !b.body.IsDynamic) return false;
             if (IgnoresContacts(a) || IgnoresContacts(b)) return false;
             return world.CanCollide(a, b);
         }
