@@ -22,13 +22,14 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
     readonly LayerIndex _byLayer = new();
     readonly ContactFilter _contactFilter;
+    readonly PairTable _pairTable;
     int _nextColliderId;
 
     internal PhysicsWorld(Host host)
     {
         _host = host;
         _world = new World();
-        PairTable.Shrink(_world.DynamicTree);
+        _pairTable = new PairTable(_world.DynamicTree);
         _world.BroadPhaseFilter = _contactFilter = new ContactFilter(this);
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
         if (IdleStep.Applies(_world, _dynamic, _contactFilter, dt)) IdleStep.Run(_world, dt);
         else _world.Step(dt, multiThread: false);
+        _pairTable.AfterStep();
         for (int i = 0; i < _dynamic.Count; i++)
             if (_dynamic[i].Jitter.IsActive) _dynamic[i].MoveNode();
         _collisions.Update(_dynamic);
