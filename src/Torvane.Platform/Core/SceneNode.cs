@@ -186,7 +186,8 @@ public sealed class SceneNode
             _localScale = new Vec3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
-        Host.Physics.NodeReparented();
+        // Only a subtree with followers holds a collider in the world, whose rigid body may have changed.
+        if (followers > 0) Host.Physics.NodeReparented();
         Host.Lifecycle.RefreshHierarchy(this);
     }
 

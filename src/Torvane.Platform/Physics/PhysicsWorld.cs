@@ -194,8 +194,9 @@ public sealed partial class PhysicsWorld : IDisposable
         public readonly List<Collider> Colliders = new();
     }
 
-    /// <summary>Counts nodes given a new parent: only then can a collider have moved into or out of a rigid body,
-    /// and looking up the hierarchy for one at every move of every limb cost more than the rest of the sync.</summary>
+    /// <summary>Counts nodes with colliders below them given a new parent: only then can a collider have moved into or
+    /// out of a rigid body, and looking up the hierarchy for one at every move of every limb cost more than the rest of
+    /// the sync.</summary>
     int _reparented;
 
     internal void NodeReparented() => _reparented++;
