@@ -449,8 +449,9 @@ public sealed class SceneNode
         // after its parent's.
         if (_worldDirty && (_followers == 0 || _settled)) return true;
         _worldDirty = true;
-        _transformChanged?.Invoke(this);
+        // Queued followers pass over the move anyway: a node whose followers have all queued need not call them.
         bool settled = _queuedFollowers == _ownFollowers;
+        if (!settled) _transformChanged?.Invoke(this);
         var children = _children;
         for (int i = 0; i < children.Count; i++) settled &= children[i].MarkSubtreeDirty();
         return _settled = settled;

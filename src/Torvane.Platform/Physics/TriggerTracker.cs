@@ -122,7 +122,8 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
             if (!a.heard) continue;
             for (int j = 0; j < _triggers.Count; j++)
             {
-                if (j == i || (_triggers[j].heard && j < i) || JBoundingBox.Disjoint(_triggerBoxes[i], _triggerBoxes[j])) continue;
+                // The boxes first: they lie side by side, the colliders all over the heap.
+                if (j == i || JBoundingBox.Disjoint(_triggerBoxes[i], _triggerBoxes[j]) || (j < i && _triggers[j].heard)) continue;
                 Test(a, _triggers[j]);
             }
         }
