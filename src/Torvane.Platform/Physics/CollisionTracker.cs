@@ -34,14 +34,30 @@ internal sealed class CollisionTracker(PhysicsWorld world) : PairTracker(world)
         _points.Clear();
         BeginStep();
         foreach (var body in dynamicBodies)
+        {
+            bool heard = Heard(body);
             foreach (var arbiter in body.Jitter.Contacts)
             {
                 // Between two dynamic bodies, read the contact once, from its first body.
                 var other = arbiter.Body1 == body.Jitter ? arbiter.Body2 : arbiter.Body1;
                 if (other.MotionType == MotionType.Dynamic && arbiter.Body1 != body.Jitter) continue;
-                Read(arbiter);
+                if (heard || (other.Tag is PhysicsBody o && Heard(o))) Read(arbiter);
             }
+        }
         EndStep();
+    }
+
+    /// <summary>Whether a collision hook hears any collider on the body: most contacts are a fallen body's parts on the
+    /// level, which nobody hears, and are passed over without looking up their colliders.</summary>
+    bool Heard(PhysicsBody body)
+    {
+        if (body.collisionsHeardEpoch != World.ColliderEpoch)
+        {
+            body.collisionsHeardEpoch = World.ColliderEpoch;
+            body.collisionsHeard = false;
+            foreach (var c in body.Colliders) body.collisionsHeard |= Listens(c);
+        }
+        return body.collisionsHeard;
     }
 
     void Read(Arbiter arbiter)

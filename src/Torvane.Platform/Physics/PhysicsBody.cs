@@ -21,6 +21,10 @@ internal sealed class PhysicsBody
     /// <summary>The velocity before the last physics step, which is what a collision in that step hit with.</summary>
     public Vec3 VelocityBeforeStep;
 
+    /// <summary>Whether a collision hook hears one of its colliders, as of <see cref="PhysicsWorld.ColliderEpoch"/>'s value kept with it.</summary>
+    public bool collisionsHeard;
+    public int collisionsHeardEpoch = -1;
+
     public PhysicsBody(World world, SceneNode node, Rigidbody? rigidbody)
     {
         Node = node;

@@ -203,21 +203,23 @@ public class RigidbodyTests
         Assert.Single(floorLog.Exited);
     }
 
-    [Fact]
-    public void A_handler_enabled_during_a_contact_hears_it_begin()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_handler_enabled_during_a_contact_hears_it_begin(bool onTheBody)
     {
         using var s = new PhysicsScene();
         var floor = s.Floor();
         var crate = s.Node("Crate", new Vec3(0, 0.6f, 0));
-        crate.AddComponent<BoxCollider>();
+        var crateCollider = crate.AddComponent<BoxCollider>();
         crate.AddComponent<Rigidbody>();
-        var log = crate.AddComponent<CollisionLog>();
+        var log = (onTheBody ? crate : floor.Node).AddComponent<CollisionLog>();
         log.Enabled = false;
         s.Seconds(1);
 
         log.Enabled = true;
         s.Frames(3);
-        Assert.Same(floor, Assert.Single(log.Entered).Collider);
+        Assert.Same(onTheBody ? floor : crateCollider, Assert.Single(log.Entered).Collider);
         Assert.True(log.Stays >= 1);
     }
 
