@@ -159,6 +159,13 @@ public class RigidbodyTests
         Assert.Equal(1f, part.Node.Position.X, 1);
         Assert.True(s.Physics.Raycast(new Vec3(part.Node.Position.X, 10, 0), Vec3.Forward, out var hit));
         Assert.Same(part, hit.Collider);
+
+        // Moved with a node above it that has no collider of its own.
+        var holder = s.Node("Holder", part.Node.Position);
+        part.Node.SetParent(holder);
+        Assert.Null(part.AttachedRigidbody);
+        holder.SetParent(body);
+        Assert.Same(rb, part.AttachedRigidbody);
     }
 
     [Fact]
