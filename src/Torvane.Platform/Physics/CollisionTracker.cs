@@ -51,13 +51,13 @@ internal sealed class CollisionTracker(PhysicsWorld world) : PairTracker(world)
     /// level, which nobody hears, and are passed over without looking up their colliders.</summary>
     bool Heard(PhysicsBody body)
     {
-        if (body.collisionsHeardEpoch != World.ColliderEpoch)
+        if (body.CollisionsHeardEpoch != World.ColliderEpoch)
         {
-            body.collisionsHeardEpoch = World.ColliderEpoch;
-            body.collisionsHeard = false;
-            foreach (var c in body.Colliders) body.collisionsHeard |= Listens(c);
+            body.CollisionsHeardEpoch = World.ColliderEpoch;
+            body.CollisionsHeard = false;
+            foreach (var c in body.Colliders) body.CollisionsHeard |= Listens(c);
         }
-        return body.collisionsHeard;
+        return body.CollisionsHeard;
     }
 
     void Read(Arbiter arbiter)

@@ -22,8 +22,8 @@ internal sealed class PhysicsBody
     public Vec3 VelocityBeforeStep;
 
     /// <summary>Whether a collision hook hears one of its colliders, as of <see cref="PhysicsWorld.ColliderEpoch"/>'s value kept with it.</summary>
-    public bool collisionsHeard;
-    public int collisionsHeardEpoch = -1;
+    public bool CollisionsHeard;
+    public int CollisionsHeardEpoch = -1;
 
     public PhysicsBody(World world, SceneNode node, Rigidbody? rigidbody)
     {
