@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     readonly List<Component> _pendingStart = new();
     int _batchDepth;
 
-    public readonly UpdateList Frame = new(), AfterFrame = new(), PhysicsStep = new();
+    public readonly UpdateList Frame = new(0), AfterFrame = new(1), PhysicsStep = new(2);
 
     public Lifecycle(Host host) => _host = host;
 
