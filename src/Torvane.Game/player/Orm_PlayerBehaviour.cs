@@ -153,7 +153,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
         }
         var information = teams[myTeam].playerModels[thirdPersonPlayerModelID];
         // Built where the entity stands, so its hit zones join physics there rather than at the origin and move.
-        var body = BodySpares.Of(Host).Instantiate(information.prefab, Node.Position, Node.Rotation, Node);
+        var body = TemplateSpares.Of(Host).Instantiate(information.prefab, Node.Position, Node.Rotation, Node);
         if (body?.GetComponent<Orm_ThirdPersonPlayerModel>() is not { } model)
         {
             Host.Logger.Error($"[Player] The body template \"{information.prefab}\" has no body model.");

@@ -3,21 +3,21 @@ using Torvane.Platform;
 namespace Torvane;
 
 /// <summary>
-/// A built, never woken copy of each body template a match has used (bodies and their ragdolls), made in the frame
-/// after the last one was taken. A spawn or a death then only places and wakes a body instead of building it in
-/// that frame. A waiting copy lies under an inactive node: none of its components has been created, so nothing
+/// A built, never woken copy of each template a match makes at its spawns and deaths (bodies, ragdolls, weapon
+/// models), made in the frame after the last one was taken. A spawn or a death then only places and wakes a copy
+/// instead of building it in that frame. A waiting copy lies under an inactive node: none of its components has been created, so nothing
 /// sees it, and it wakes exactly as a fresh copy would, posed first. A new node takes its parent's layer, so a copy
 /// waits under a node of the layer its parent will have.
 /// </summary>
-public sealed class BodySpares : Component
+public sealed class TemplateSpares : Component
 {
     // By template and the parent's layer; null while one is wanted and not yet built.
     private readonly Dictionary<(string template, int layer), SceneNode?> spares = new();
     private readonly Dictionary<int, SceneNode> waiting = new();
 
-    public static BodySpares Of(Host host) => SceneService<BodySpares>.Of(host);
+    public static TemplateSpares Of(Host host) => SceneService<TemplateSpares>.Of(host);
 
-    /// <summary>A copy of the body template at the pose, under <paramref name="parent"/>, woken after
+    /// <summary>A copy of the template at the pose, under <paramref name="parent"/>, woken after
     /// <paramref name="beforeWake"/>; null (logged) for a template that does not exist.</summary>
     public SceneNode? Instantiate(string template, Vec3 position, Quat rotation, SceneNode? parent = null, Action<SceneNode>? beforeWake = null)
     {

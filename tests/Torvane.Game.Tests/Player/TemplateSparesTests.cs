@@ -3,7 +3,7 @@ using Torvane.Platform.Physics;
 
 namespace Torvane.Game.Tests.Player;
 
-public sealed class BodySparesTests
+public sealed class TemplateSparesTests
 {
     /// <summary>Every node of a copy with its layer, pose and components, as far as anyone can see them.</summary>
     static List<string> Describe(SceneNode root)
@@ -35,19 +35,19 @@ public sealed class BodySparesTests
         {
             var node = host.CreateNode("Holder");
             node.Layer = PlayerLayers.Player;
-            BodySpares.Of(host).Instantiate(template, at, turn, node)!.Destroy();
+            TemplateSpares.Of(host).Instantiate(template, at, turn, node)!.Destroy();
             return node;
         });
         int bodies = player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count);
         player.S.Frames(1);
         var waiting = player.C.Do(() => host.FindNode("Waiting " + PlayerLayers.Player))!;
-        Assert.Equal(template, Assert.Single(waiting.Children).Name);
+        Assert.Single(waiting.Children, c => c.Name == template);
         // The waiting copy is seen by nothing: not by searches, nor by physics where it waits.
         Assert.Equal(bodies, player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count));
         Assert.Empty(player.C.Do(() => host.Physics.OverlapSphere(Vec3.Zero, 3f, ~0, includeTriggers: true)
             .Where(c => c.Node.GetComponentInParent<Orm_ThirdPersonModernPlayerModel>() != null)));
 
-        var woken = player.C.Do(() => BodySpares.Of(host).Instantiate(template, at, turn, parent, beforeWake: node =>
+        var woken = player.C.Do(() => TemplateSpares.Of(host).Instantiate(template, at, turn, parent, beforeWake: node =>
         {
             Assert.All(node.GetComponentsInChildren<Component>(includeInactive: true), c => Assert.False(c.IsActiveAndEnabled));
             Assert.True(Vec3.Distance(at, node.Position) < 1e-4f);
@@ -56,7 +56,7 @@ public sealed class BodySparesTests
         var fresh = player.C.Do(() => host.Templates.Instantiate(template, at, turn, parent, beforeWake: node =>
             node.GetComponent<Orm_ThirdPersonModernPlayerModel>()!.rig.head.LocalRotation = Quat.Euler(0, 30, 0)))!;
 
-        Assert.Empty(waiting.Children);
+        Assert.DoesNotContain(waiting.Children, c => c.Name == template);
         Assert.Equal(Describe(fresh), Describe(woken));
         Assert.Same(parent, woken.Parent);
         Assert.Contains(woken.GetComponent<Orm_ThirdPersonModernPlayerModel>(), player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>()));
