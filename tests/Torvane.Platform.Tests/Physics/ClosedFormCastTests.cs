@@ -1,0 +1,61 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Platform.Tests.Physics;
+
+/// <summary>The closed-form tests of placed primitives against the library's general tests on their support maps.</summary>
+public class ClosedFormCastTests
+{
+    static readonly JMatrix Turn = JMatrix.CreateRotationX(0.3f) * JMatrix.CreateRotationY(1.1f);
+    static readonly JVector Offset = new(0.3f, -0.2f, 0.5f);
+
+    public static TheoryData<string> Primitives => new() { "box", "sphere", "capsule", "round capsule" };
+
+    static ConvexColliderShape Placed(string primitive) => new(null!, primitive switch
+    {
+        "box" => new BoxShape(1.5f, 0.6f, 2.2f),
+        "sphere" => new SphereShape(0.7f),
+        "capsule" => new CapsuleShape(0.4f, 1f),
+        _ => new CapsuleShape(0.3f, 0f),
+    }, Offset, Turn);
+
+    static JVector Random(Random random, float size) =>
+        new((random.NextSingle() * 2 - 1) * size, (random.NextSingle() * 2 - 1) * size, (random.NextSingle() * 2 - 1) * size);
+
+    /// <summary>Whether a point on the box's surface lies at one of its edges, where the general test's normal is a blend of two faces.</summary>
+    static bool AtBoxEdge(ConvexColliderShape shape, in JVector point)
+    {
+        if (shape.OriginalShape is not BoxShape box) return false;
+        var local = JVector.TransposedTransform(point - Offset, Turn);
+        var half = box.Size * 0.5f;
+        int near = (MathF.Abs(local.X) > half.X - 0.01f ? 1 : 0) + (MathF.Abs(local.Y) > half.Y - 0.01f ? 1 : 0) + (MathF.Abs(local.Z) > half.Z - 0.01f ? 1 : 0);
+        return near >= 2;
+    }
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void A_ray_meets_a_placed_primitive_where_the_general_test_does(string primitive)
+    {
+        var shape = Placed(primitive);
+        var random = new Random(7);
+        for (int i = 0; i < 2000; i++)
+        {
+            var inside = Offset + Random(random, 0.15f);
+            var origin = Offset + JVector.Normalize(Random(random, 1f)) * (3f + random.NextSingle() * 3f);
+            var direction = JVector.Normalize(inside - origin);
+
+            Assert.True(shape.LocalRayCast(origin, direction, out var normal, out float lambda));
+            Assert.True(NarrowPhase.RayCast(shape, origin, direction, out float expectedLambda, out var expectedNormal));
+            Assert.Equal(expectedLambda, lambda, 2e-3f);
+            if (!AtBoxEdge(shape, origin + direction * lambda))
+                Assert.True(JVector.Dot(normal, expectedNormal) > 0.999f, $"{primitive}: normal {normal}, expected {expectedNormal}");
+
+            // Turned away, it misses; started inside, it hits at once and has no normal.
+            Assert.False(shape.LocalRayCast(origin, -direction, out _, out _));
+            Assert.True(shape.LocalRayCast(inside, direction, out normal, out lambda));
+            Assert.Equal((0f, 0f), (lambda, normal.LengthSquared()));
+        }
+    }
+}
