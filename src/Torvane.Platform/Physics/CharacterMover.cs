@@ -235,7 +235,7 @@ internal sealed class CharacterMover
         _sweepFrom = from;
         _sweepDirection = dir;
         _overlapping = null;
-        if (!_near.SweepCast(_capsule, from.ToJ(), dir.ToJ(), distance, _post, out var hit))
+        if (!_near.SweepCast(_radius, _halfLength, from.ToJ(), dir.ToJ(), distance, _post, out var hit))
         {
             contact = default;
             return false;

@@ -58,4 +58,44 @@ public class ClosedFormCastTests
             Assert.Equal((0f, 0f), (lambda, normal.LengthSquared()));
         }
     }
+
+    public static TheoryData<string> BoxTurns => new() { "level", "turned", "tilted", "on its side" };
+
+    [Theory]
+    [MemberData(nameof(BoxTurns))]
+    public void A_capsule_dropped_onto_a_placed_box_meets_it_where_the_general_sweep_does(string placing)
+    {
+        var turn = placing switch
+        {
+            "level" => JMatrix.Identity,
+            "turned" => JMatrix.CreateRotationY(0.7f),
+            "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
+            _ => JMatrix.CreateRotationZ(1.2f),
+        };
+        var core = new BoxShape(3f, 0.6f, 2.2f);
+        var box = new ConvexColliderShape(null!, core, Offset, turn);
+        const float radius = 0.4f, halfLength = 0.5f;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var random = new Random(3);
+        int settled = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var at = new JVector(random.NextSingle() * 6 - 3, random.NextSingle() * 5 - 1, random.NextSingle() * 6 - 3);
+            bool expected = box.Sweep(capsule, JQuaternion.Identity, at, -JVector.UnitY, out _, out var point, out var normal, out float lambda);
+            if (!CapsuleDrop.TryCast(box, core, radius, halfLength, at, out bool hit, out var drop))
+            {
+                // Only a capsule touching or overlapping the box at the start is left to the general sweep.
+                Assert.True(expected && lambda < 2e-3f, $"{placing}: left a drop from {at} to the general sweep, which meets it at {lambda}");
+                continue;
+            }
+            settled++;
+            Assert.Equal(expected, hit);
+            if (!hit) continue;
+            Assert.Same(box, drop.Entity);
+            Assert.Equal(lambda, drop.Lambda, 3e-3f);
+            Assert.True((drop.PointB - point).Length() < 1e-2f, $"{placing}: contact {drop.PointB}, expected {point}");
+            Assert.True(JVector.Dot(drop.Normal, normal) > 0.999f, $"{placing}: normal {drop.Normal}, expected {normal}");
+        }
+        Assert.True(settled > 3000, $"{placing}: only {settled} of 4000 drops settled in closed form");
+    }
 }
