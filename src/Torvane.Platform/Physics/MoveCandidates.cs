@@ -67,6 +67,7 @@ internal sealed class MoveCandidates(DynamicTree tree, Func<IDynamicTreeProxy, b
         for (int i = 0; i < _shapes.Count; i++)
         {
             var candidate = _shapes[i];
+            // The drop onto a box, the commonest sweep of a move, has a closed form.
             if (down && candidate is ConvexColliderShape { OriginalShape: BoxShape core } box)
             {
                 if (!ShapeCasts.MayMeet(candidate, direction, centre, half, result.Lambda)) continue;
