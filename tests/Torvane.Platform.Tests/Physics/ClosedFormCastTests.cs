@@ -65,13 +65,7 @@ public class ClosedFormCastTests
     [MemberData(nameof(BoxTurns))]
     public void A_capsule_dropped_onto_a_placed_box_meets_it_where_the_general_sweep_does(string placing)
     {
-        var turn = placing switch
-        {
-            "level" => JMatrix.Identity,
-            "turned" => JMatrix.CreateRotationY(0.7f),
-            "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
-            _ => JMatrix.CreateRotationZ(1.2f),
-        };
+        var turn = Turned(placing);
         var core = new BoxShape(3f, 0.6f, 2.2f);
         var box = new ConvexColliderShape(null!, core, Offset, turn);
         const float radius = 0.4f, halfLength = 0.5f;
@@ -98,4 +92,36 @@ public class ClosedFormCastTests
         }
         Assert.True(settled > 3000, $"{placing}: only {settled} of 4000 drops settled in closed form");
     }
+
+    [Theory]
+    [MemberData(nameof(BoxTurns))]
+    public void An_upright_capsule_meets_a_placed_box_where_the_general_test_finds_it_in_the_box(string placing)
+    {
+        var turn = Turned(placing);
+        var core = new BoxShape(3f, 0.6f, 2.2f);
+        var box = new ConvexColliderShape(null!, core, Offset, turn);
+        const float radius = 0.4f, halfLength = 0.5f;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var random = new Random(5);
+        for (int i = 0; i < 4000; i++)
+        {
+            var at = new JVector(random.NextSingle() * 6 - 3, random.NextSingle() * 4 - 2, random.NextSingle() * 6 - 3);
+            bool inside = NarrowPhase.MprEpa(capsule, box, JQuaternion.Identity, JQuaternion.Identity, at, JVector.Zero,
+                out _, out _, out _, out float depth) && depth > 1e-5f;
+            var bottom = JVector.TransposedTransform(at - new JVector(0f, halfLength, 0f) - Offset, turn);
+            var up = JVector.TransposedTransform(JVector.UnitY, turn);
+            bool Meets(float grownBy) => RoundedBox.MeetsSegment(core.Size * 0.5f, radius + grownBy, bottom, up, 2f * halfLength);
+            // Away from the surface the two agree; a capsule the mover takes as clear is never in the box.
+            if (Meets(-0.01f)) Assert.True(inside, $"{placing}: {at} is in the box");
+            if (!Meets(0.01f)) Assert.False(inside, $"{placing}: {at} is clear of the box");
+        }
+    }
+
+    static JMatrix Turned(string placing) => placing switch
+    {
+        "level" => JMatrix.Identity,
+        "turned" => JMatrix.CreateRotationY(0.7f),
+        "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
+        _ => JMatrix.CreateRotationZ(1.2f),
+    };
 }
