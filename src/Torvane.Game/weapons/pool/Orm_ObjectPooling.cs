@@ -49,13 +49,41 @@ public sealed class Orm_ObjectPooling : Component
     /// <summary>Returns the object after the delay, unless it was taken back and handed out again meanwhile.</summary>
     public void DestroyInstantiateable(SceneNode node, float delay)
     {
-        StartSequence(ReturnLater(node, handedOut.GetValueOrDefault(node), delay));
+        // One frame at the soonest, as a timed wait would.
+        pendingReturns.Add(new PendingReturn(node, handedOut.GetValueOrDefault(node), Time.Time + delay, Time.FrameCount + 1));
+        if (returning is not { IsRunning: true }) returning = StartSequence(ReturnWhenDue());
     }
 
-    private System.Collections.IEnumerator ReturnLater(SceneNode node, int use, float delay)
+    private readonly record struct PendingReturn(SceneNode Node, int Use, float Due, int NotBefore);
+
+    /// <summary>Hundreds of delayed returns wait at once in a match: one sequence checks them all, in the order they
+    /// were asked for, where a sequence each cost more than the rest of the pool.</summary>
+    private readonly List<PendingReturn> pendingReturns = [];
+    private Sequence? returning;
+
+    private System.Collections.IEnumerator ReturnWhenDue()
     {
-        yield return Wait.Seconds(delay);
-        if (handedOut.GetValueOrDefault(node) == use) DestroyInstantiateable(node);
+        while (pendingReturns.Count > 0)
+        {
+            yield return null;
+            float now = Time.Time;
+            int frame = Time.FrameCount, kept = 0;
+            for (int i = 0; i < pendingReturns.Count; i++)
+            {
+                var r = pendingReturns[i];
+                if (frame < r.NotBefore || now < r.Due) pendingReturns[kept++] = r;
+                else if (handedOut.GetValueOrDefault(r.Node) == r.Use) DestroyInstantiateable(r.Node);
+            }
+            pendingReturns.RemoveRange(kept, pendingReturns.Count - kept);
+        }
+        returning = null;
+    }
+
+    protected override void OnDisabled()
+    {
+        // The sequence ends with the pool's activity, and what it had not returned yet stays out.
+        pendingReturns.Clear();
+        returning = null;
     }
 
     private Stack<SceneNode> FreeOf(string template)

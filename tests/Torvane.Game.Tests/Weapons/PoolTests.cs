@@ -1,0 +1,67 @@
+using Torvane.Platform;
+
+namespace Torvane.Game.Tests;
+
+public sealed class PoolTests
+{
+    const float Dt = 1f / 60f;
+
+    static (Host host, Orm_ObjectPooling pool) Pool()
+    {
+        var host = new Host();
+        host.Templates.Register("Spark", _ => { });
+        return (host, Orm_ObjectPooling.Of(host));
+    }
+
+    static void Frames(Host host, int n)
+    {
+        for (int i = 0; i < n; i++) host.Step(Dt);
+    }
+
+    [Fact]
+    public void A_delayed_return_parks_the_object_once_its_time_is_up_but_not_a_later_use_of_it()
+    {
+        var (host, pool) = Pool();
+        using var _ = host;
+        var early = pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity)!;
+        var late = pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity)!;
+        var reused = pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity)!;
+        pool.DestroyInstantiateable(late, 0.5f);
+        pool.DestroyInstantiateable(early, 0.1f);
+        pool.DestroyInstantiateable(reused, 0.1f);
+        pool.DestroyInstantiateable(reused);
+        Assert.Same(reused, pool.GetInstantiateable("Spark", Vec3.One, Quat.Identity));
+
+        Frames(host, 9);
+        Assert.False(early.ActiveSelf);
+        Assert.True(late.ActiveSelf);
+        Assert.True(reused.ActiveSelf);
+        Frames(host, 24);
+        Assert.False(late.ActiveSelf);
+        Assert.True(reused.ActiveSelf);
+        // Parked last, taken first.
+        Assert.Same(late, pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity));
+    }
+
+    [Fact]
+    public void A_return_without_delay_waits_for_the_next_frame_and_a_disabled_pool_keeps_what_was_out()
+    {
+        var (host, pool) = Pool();
+        using var _ = host;
+        var spark = pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity)!;
+        pool.DestroyInstantiateable(spark, 0f);
+        Assert.True(spark.ActiveSelf);
+        Frames(host, 1);
+        Assert.False(spark.ActiveSelf);
+
+        var kept = pool.GetInstantiateable("Spark", Vec3.Zero, Quat.Identity)!;
+        pool.DestroyInstantiateable(kept, 0.1f);
+        pool.Enabled = false;
+        pool.Enabled = true;
+        Frames(host, 20);
+        Assert.True(kept.ActiveSelf);
+        pool.DestroyInstantiateable(kept, 0.1f);
+        Frames(host, 20);
+        Assert.False(kept.ActiveSelf);
+    }
+}
