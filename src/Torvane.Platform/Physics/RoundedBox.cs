@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Torvane.Platform.Physics;
@@ -15,6 +16,17 @@ internal static class RoundedBox
         ColliderShapes.PoseOf(box, out var orientation, out var position);
         turn = JMatrix.CreateFromQuaternion(orientation) * box.Transformation;
         centre = position + JVector.Transform(box.Translation, orientation);
+    }
+
+    /// <summary>Whether a placed capsule meets the box of <paramref name="half"/> size turned by <paramref name="rotation"/> at <paramref name="position"/>.</summary>
+    public static bool MeetsCapsule(in JVector half, in JQuaternion rotation, in JVector position, ConvexColliderShape capsule, CapsuleShape core)
+    {
+        ColliderShapes.PoseOf(capsule, out var orientation, out var at);
+        JVector axis = JVector.Transform(JVector.Transform(JVector.UnitY, capsule.Transformation), orientation);
+        JVector centre = at + JVector.Transform(capsule.Translation, orientation);
+        float halfLength = core.Length * 0.5f;
+        JVector from = JVector.ConjugatedTransform(centre - axis * halfLength - position, rotation);
+        return MeetsSegment(half, core.Radius, from, JVector.ConjugatedTransform(axis, rotation), 2f * halfLength);
     }
 
     /// <summary>Whether the segment from <paramref name="from"/> along the unit <paramref name="direction"/>, <paramref name="length"/> long, meets the grown box.</summary>

@@ -124,4 +124,27 @@ public class ClosedFormCastTests
         "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
         _ => JMatrix.CreateRotationZ(1.2f),
     };
+
+    [Fact]
+    public void A_placed_capsule_meets_a_turned_box_where_the_general_test_does()
+    {
+        var half = new JVector(3f, 2f, 5f);
+        var rotation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(-0.3f) * JMatrix.CreateRotationY(0.8f));
+        var position = new JVector(1f, 0.5f, -2f);
+        var box = SupportPrimitives.CreateBox(half);
+        var random = new Random(11);
+        for (int i = 0; i < 4000; i++)
+        {
+            var turn = JMatrix.CreateRotationX(random.NextSingle() * 3f) * JMatrix.CreateRotationZ(random.NextSingle() * 3f);
+            var at = position + Random(random, 7f);
+            ConvexColliderShape Capsule(float radius) => new(null!, new CapsuleShape(radius, 1.2f), at, turn);
+            bool Meets(ConvexColliderShape c) => RoundedBox.MeetsCapsule(half, rotation, position, c, (CapsuleShape)c.OriginalShape);
+
+            var capsule = Capsule(0.4f);
+            bool expected = NarrowPhase.Overlap(box, capsule, rotation, JQuaternion.Identity, position, JVector.Zero);
+            // Within a centimetre of touching, either answer is as good.
+            if (Meets(Capsule(0.39f)) != Meets(Capsule(0.41f))) continue;
+            Assert.Equal(expected, Meets(capsule));
+        }
+    }
 }
