@@ -65,18 +65,14 @@ public class ClosedFormCastTests
     [MemberData(nameof(BoxTurns))]
     public void A_capsule_dropped_onto_a_placed_box_meets_it_where_the_general_sweep_does(string placing)
     {
-        var turn = Turned(placing);
-        var core = new BoxShape(3f, 0.6f, 2.2f);
-        var box = new ConvexColliderShape(null!, core, Offset, turn);
-        const float radius = 0.4f, halfLength = 0.5f;
-        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var (box, core, _) = PlacedBox(placing);
         var random = new Random(3);
         int settled = 0;
         for (int i = 0; i < 4000; i++)
         {
             var at = new JVector(random.NextSingle() * 6 - 3, random.NextSingle() * 5 - 1, random.NextSingle() * 6 - 3);
-            bool expected = box.Sweep(capsule, JQuaternion.Identity, at, -JVector.UnitY, out _, out var point, out var normal, out float lambda);
-            if (!CapsuleDrop.TryCast(box, core, radius, halfLength, at, out bool hit, out var drop))
+            bool expected = box.Sweep(Upright, JQuaternion.Identity, at, -JVector.UnitY, out _, out var point, out var normal, out float lambda);
+            if (!CapsuleDrop.TryCast(box, core, Radius, HalfLength, at, out bool hit, out var drop))
             {
                 // Only a capsule touching or overlapping the box at the start is left to the general sweep.
                 Assert.True(expected && lambda < 2e-3f, $"{placing}: left a drop from {at} to the general sweep, which meets it at {lambda}");
@@ -97,33 +93,37 @@ public class ClosedFormCastTests
     [MemberData(nameof(BoxTurns))]
     public void An_upright_capsule_meets_a_placed_box_where_the_general_test_finds_it_in_the_box(string placing)
     {
-        var turn = Turned(placing);
-        var core = new BoxShape(3f, 0.6f, 2.2f);
-        var box = new ConvexColliderShape(null!, core, Offset, turn);
-        const float radius = 0.4f, halfLength = 0.5f;
-        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var (box, core, turn) = PlacedBox(placing);
         var random = new Random(5);
         for (int i = 0; i < 4000; i++)
         {
             var at = new JVector(random.NextSingle() * 6 - 3, random.NextSingle() * 4 - 2, random.NextSingle() * 6 - 3);
-            bool inside = NarrowPhase.MprEpa(capsule, box, JQuaternion.Identity, JQuaternion.Identity, at, JVector.Zero,
+            bool inside = NarrowPhase.MprEpa(Upright, box, JQuaternion.Identity, JQuaternion.Identity, at, JVector.Zero,
                 out _, out _, out _, out float depth) && depth > 1e-5f;
-            var bottom = JVector.TransposedTransform(at - new JVector(0f, halfLength, 0f) - Offset, turn);
+            var bottom = JVector.TransposedTransform(at - new JVector(0f, HalfLength, 0f) - Offset, turn);
             var up = JVector.TransposedTransform(JVector.UnitY, turn);
-            bool Meets(float grownBy) => RoundedBox.MeetsSegment(core.Size * 0.5f, radius + grownBy, bottom, up, 2f * halfLength);
+            bool Meets(float grownBy) => RoundedBox.MeetsSegment(core.Size * 0.5f, Radius + grownBy, bottom, up, 2f * HalfLength);
             // Away from the surface the two agree; a capsule the mover takes as clear is never in the box.
             if (Meets(-0.01f)) Assert.True(inside, $"{placing}: {at} is in the box");
             if (!Meets(0.01f)) Assert.False(inside, $"{placing}: {at} is clear of the box");
         }
     }
 
-    static JMatrix Turned(string placing) => placing switch
+    const float Radius = 0.4f, HalfLength = 0.5f;
+    static readonly SupportPrimitives.Capsule Upright = SupportPrimitives.CreateCapsule(Radius, HalfLength);
+
+    static (ConvexColliderShape box, BoxShape core, JMatrix turn) PlacedBox(string placing)
     {
-        "level" => JMatrix.Identity,
-        "turned" => JMatrix.CreateRotationY(0.7f),
-        "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
-        _ => JMatrix.CreateRotationZ(1.2f),
-    };
+        var turn = placing switch
+        {
+            "level" => JMatrix.Identity,
+            "turned" => JMatrix.CreateRotationY(0.7f),
+            "tilted" => JMatrix.CreateRotationX(0.4f) * JMatrix.CreateRotationY(1.1f),
+            _ => JMatrix.CreateRotationZ(1.2f),
+        };
+        var core = new BoxShape(3f, 0.6f, 2.2f);
+        return (new ConvexColliderShape(null!, core, Offset, turn), core, turn);
+    }
 
     [Fact]
     public void A_placed_capsule_meets_a_turned_box_where_the_general_test_does()
