@@ -194,18 +194,18 @@ public sealed partial class PhysicsWorld
 
     public Collider[] OverlapBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
     {
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, halfExtents.ToJ());
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, JVector.Abs(halfExtents.ToJ()));
         return _overlaps.ToArray();
     }
 
     public int OverlapBoxNonAlloc(Vec3 center, Vec3 halfExtents, Collider[] results, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
     {
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, halfExtents.ToJ());
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, JVector.Abs(halfExtents.ToJ()));
         return CopyOverlaps(results);
     }
 
     public bool CheckBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false) =>
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: true, halfExtents.ToJ()) > 0;
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: true, JVector.Abs(halfExtents.ToJ())) > 0;
 
     public Collider[] OverlapCapsule(Vec3 point1, Vec3 point2, float radius, int layerMask = AllLayers, bool includeTriggers = false)
     {
