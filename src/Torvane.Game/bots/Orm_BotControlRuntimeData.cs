@@ -30,4 +30,6 @@ public sealed class Orm_BotControlRuntimeData
 
     /// <summary>Reused by every spotting overlap of this bot.</summary>
     internal readonly Collider[] spotted = new Collider[64];
+    /// <summary>The sight checks of the running decision, so steps asking about one enemy cast one ray.</summary>
+    internal readonly List<(Orm_PlayerBehaviour enemy, bool seen)> sightings = [];
 }

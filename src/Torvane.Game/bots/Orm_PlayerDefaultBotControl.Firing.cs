@@ -33,7 +33,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
                 break;
             case CanFire:
                 if (time - 5f > d.lastEngagePlayerSet || !d.playerToEngage.IsAlive()) UpdatePlayerToEngage(pb, d);
-                if (d.playerToEngage.IsAlive() && IsAimingNearEngage(pb, d) && CanSeePlayer(pb, d.playerToEngage))
+                if (d.playerToEngage.IsAlive() && IsAimingNearEngage(pb, d) && Sees(pb, d, d.playerToEngage))
                 {
                     input.reload = false;
                     float distance = Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position);

@@ -19,7 +19,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
             var other = d.spotted[i].Node.Root.GetComponent<Orm_PlayerBehaviour>();
             d.spotted[i] = null!;
             if (other == null || other == pb || !other.IsAlive() || d.enemyPlayersAwareOff.Contains(other)) continue;
-            if (!IsEnemyPlayer(pb, other) || !CanSeePlayer(pb, other)) continue;
+            if (!IsEnemyPlayer(pb, other) || !Sees(pb, d, other)) continue;
             d.enemyPlayersAwareOff.Add(other);
             pb.voiceManager?.SpottedEnemy(pb, other);
         }
@@ -35,6 +35,17 @@ public sealed partial class Orm_PlayerDefaultBotControl
         if (Vec3.Angle(direction, eye.Forward) >= spottingFov) return false;
         if (!pb.Host.Physics.Raycast(eye.Position, direction.Normalized, out var hit, spottingRayDistance, spottingCheckLayers)) return true;
         return hit.Collider.Node.Root == enemy!.Node.Root;
+    }
+
+    /// <summary><see cref="CanSeePlayer"/>, asked once per enemy in a decision: nothing moves while a bot decides.</summary>
+    bool Sees(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, Orm_PlayerBehaviour? enemy)
+    {
+        if (!enemy.IsAlive()) return false;
+        foreach (var (known, seen) in d.sightings)
+            if (known == enemy) return seen;
+        bool sees = CanSeePlayer(pb, enemy);
+        d.sightings.Add((enemy!, sees));
+        return sees;
     }
 
     public static bool IsEnemyPlayer(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour other)
@@ -64,7 +75,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
         }
         foreach (var enemy in list)
         {
-            if (!CanSeePlayer(pb, enemy)) continue;
+            if (!Sees(pb, d, enemy)) continue;
             d.playerToEngage = enemy;
             return;
         }

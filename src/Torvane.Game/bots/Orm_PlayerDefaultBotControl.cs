@@ -69,6 +69,7 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
         if (time - DecisionInterval > d.lastRoutine)
         {
             d.lastRoutine = time;
+            d.sightings.Clear();
             CheckForEnemies(pb, d);
             UpdateAimPosition(pb, d);
             FiringDecision(pb, d);

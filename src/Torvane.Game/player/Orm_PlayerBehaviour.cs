@@ -152,7 +152,8 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
             return;
         }
         var information = teams[myTeam].playerModels[thirdPersonPlayerModelID];
-        var body = Host.Templates.Instantiate(information.prefab, Vec3.Zero, Quat.Identity, Node);
+        // Built where the entity stands, so its hit zones join physics there rather than at the origin and move.
+        var body = TemplateSpares.Of(Host).Instantiate(information.prefab, Node.Position, Node.Rotation, Node);
         if (body?.GetComponent<Orm_ThirdPersonPlayerModel>() is not { } model)
         {
             Host.Logger.Error($"[Player] The body template \"{information.prefab}\" has no body model.");

@@ -21,7 +21,10 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool created, started, destroyed, active;
+    /// <summary>Set when a sequence of this component started, cleared when all of them are stopped.</summary>
+    internal bool mayRunSequences;
     internal ComponentKind kind = null!;
+    internal UpdateSlots updateSlots;
 
     public SceneNode Node { get; internal set; } = null!;
     public Host Host => Node.Host;

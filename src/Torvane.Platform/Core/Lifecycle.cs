@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     readonly List<Component> _pendingStart = new();
     int _batchDepth;
 
-    public readonly UpdateList Frame = new(), AfterFrame = new(), PhysicsStep = new();
+    public readonly UpdateList Frame = new(0), AfterFrame = new(1), PhysicsStep = new(2);
 
     public Lifecycle(Host host) => _host = host;
 
@@ -40,7 +40,7 @@ internal sealed class Lifecycle
     void Create(Component c)
     {
         c.created = true;
-        _host.Guard(c, static x => x.OnCreated());
+        if (c.kind.HasCreated) _host.Guard(c, static x => x.OnCreated());
         Refresh(c);
     }
 
@@ -67,7 +67,7 @@ internal sealed class Lifecycle
         if (c.kind.HasAfterFrame) AfterFrame.Add(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Add(c);
         if (!c.started) _pendingStart.Add(c);
-        _host.Guard(c, static x => x.OnEnabled());
+        if (c.kind.HasEnabled) _host.Guard(c, static x => x.OnEnabled());
     }
 
     void Deactivate(Component c)
@@ -77,7 +77,7 @@ internal sealed class Lifecycle
         if (c.kind.HasFrame) Frame.Remove(c);
         if (c.kind.HasAfterFrame) AfterFrame.Remove(c);
         if (c.kind.HasPhysicsStep) PhysicsStep.Remove(c);
-        _host.Guard(c, static x => x.OnDisabled());
+        if (c.kind.HasDisabled) _host.Guard(c, static x => x.OnDisabled());
         _host.Sequences.StopAll(c);
     }
 
@@ -132,7 +132,7 @@ internal sealed class Lifecycle
     {
         var comps = n.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is { created: true, destroyed: false } c) _host.Guard(c, static x => x.OnDestroying());
+            if (comps[i] is { created: true, destroyed: false, kind.HasDestroying: true } c) _host.Guard(c, static x => x.OnDestroying());
         var kids = n.ChildList;
         for (int i = kids.Count - 1; i >= 0; i--)
             if (i < kids.Count) AnnounceDestruction(kids[i]);
@@ -174,6 +174,6 @@ internal sealed class Lifecycle
         bool wasCreated = c.created;
         c.destroyed = true;
         _host.Sequences.StopAll(c);
-        if (wasCreated) _host.Guard(c, static x => x.OnDestroyed());
+        if (wasCreated && c.kind.HasDestroyed) _host.Guard(c, static x => x.OnDestroyed());
     }
 }

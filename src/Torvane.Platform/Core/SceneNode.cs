@@ -268,6 +268,8 @@ public sealed class SceneNode
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
+        // Nothing at or below a node switched off is active (as waiting copies of templates are).
+        if (!includeInactive && !_activeSelf) return null;
         if (includeInactive || activeInHierarchy)
         {
             var own = GetComponent<T>();

@@ -26,12 +26,19 @@ public sealed class SequenceRunner
         Phase = SequencePhase.Start;
         bool alive = s.Step(_host, SequencePhase.Start);
         Phase = saved;
-        if (alive) _running.Add(s);
+        if (alive)
+        {
+            _running.Add(s);
+            owner.mayRunSequences = true;
+        }
         return s;
     }
 
     internal void StopAll(Component owner)
     {
+        // Asked twice for every component of an entity going, nearly all of which never ran one.
+        if (!owner.mayRunSequences) return;
+        owner.mayRunSequences = false;
         foreach (var s in _running) if (s.Owner == owner) s.Stop();
     }
 

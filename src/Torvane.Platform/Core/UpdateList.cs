@@ -1,11 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Torvane.Platform;
 
 /// <summary>
 /// Components that take one per-frame hook. Removal blanks the slot so iteration stays valid while hooks
 /// add or remove components; blanks are squeezed out after each pass, not at each removal, as an entity going
-/// removes dozens at once. Iteration allocates nothing.
+/// removes dozens at once. Each component keeps its slot in each list, so a removal finds it without a search
+/// through the hundreds of a match. Iteration allocates nothing.
 /// </summary>
-internal sealed class UpdateList
+internal sealed class UpdateList(int list)
 {
     Component?[] _items = new Component?[64];
     int _count;
@@ -16,18 +19,16 @@ internal sealed class UpdateList
     {
         if (_count == _items.Length && _hasHoles && _iterating == 0) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        c.updateSlots[list] = _count;
         _items[_count++] = c;
     }
 
     public void Remove(Component c)
     {
-        for (int i = 0; i < _count; i++)
-        {
-            if (!ReferenceEquals(_items[i], c)) continue;
-            _items[i] = null;
-            _hasHoles = true;
-            return;
-        }
+        int i = c.updateSlots[list];
+        if ((uint)i >= (uint)_count || !ReferenceEquals(_items[i], c)) return;
+        _items[i] = null;
+        _hasHoles = true;
     }
 
     /// <summary>Calls <paramref name="hook"/> on every live entry present when the pass began.</summary>
@@ -55,9 +56,21 @@ internal sealed class UpdateList
     void Compact()
     {
         int w = 0;
-        for (int r = 0; r < _count; r++) if (_items[r] != null) _items[w++] = _items[r];
+        for (int r = 0; r < _count; r++)
+        {
+            if (_items[r] is not { } c) continue;
+            c.updateSlots[list] = w;
+            _items[w++] = c;
+        }
         Array.Clear(_items, w, _count - w);
         _count = w;
         _hasHoles = false;
     }
+}
+
+/// <summary>A component's slot in each of the host's update lists (frame, after frame, physics step).</summary>
+[InlineArray(3)]
+internal struct UpdateSlots
+{
+    int _slot;
 }

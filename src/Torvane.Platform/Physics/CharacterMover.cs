@@ -235,7 +235,7 @@ internal sealed class CharacterMover
         _sweepFrom = from;
         _sweepDirection = dir;
         _overlapping = null;
-        if (!_near.SweepCast(_capsule, from.ToJ(), dir.ToJ(), distance, _post, out var hit))
+        if (!_near.SweepCast(_radius, _halfLength, from.ToJ(), dir.ToJ(), distance, _post, out var hit))
         {
             contact = default;
             return false;
@@ -280,13 +280,28 @@ internal sealed class CharacterMover
             for (int i = 0; i < _near.Count; i++)
             {
                 var shape = _near[i];
-                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) || !Penetration(shape, pos, out var normal, out float depth)) continue;
+                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) || ClearOfBox(shape, pos) || !Penetration(shape, pos, out var normal, out float depth)) continue;
                 pos += normal * (depth + _skin * 0.5f);
                 moved = true;
             }
             if (!moved) break;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// Whether the capsule at <paramref name="pos"/> is plainly clear of a box: then the push-out's general test, which
+    /// the floor underfoot would cost every move, is spared. That test has been seen to find a few millimetres of
+    /// depth for a capsule some 3 cm from a box's corner, so only a gap well beyond that counts as clear.
+    /// </summary>
+    bool ClearOfBox(RigidBodyShape shape, Vec3 pos)
+    {
+        const float Clear = 0.05f;
+        if (shape is not ConvexColliderShape { OriginalShape: BoxShape core } box) return false;
+        RoundedBox.Frame(box, out var turn, out var centre);
+        var bottom = JVector.TransposedTransform(pos.ToJ() - new JVector(0f, _halfLength, 0f) - centre, turn);
+        var up = JVector.TransposedTransform(JVector.UnitY, turn);
+        return !RoundedBox.MeetsSegment(core.Size * 0.5f, _radius + Clear, bottom, up, 2f * _halfLength);
     }
 
     /// <summary>How deep the capsule at <paramref name="pos"/> is in a shape, and the surface normal that leads out.</summary>

@@ -29,6 +29,24 @@ internal sealed class ConvexColliderShape : TransformedShape
         if (_placing) box = WorldBoundingBox;
         else base.CalculateBoundingBox(orientation, position, out box);
     }
+
+    /// <summary>
+    /// The primitive's closed-form ray test in its own frame: exact, and many times cheaper than the library's
+    /// general test of a placed shape, which closes in on the surface step by step. The placing is a turn, so the
+    /// ray's lambda carries over unchanged.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var core = OriginalShape;
+        if (core is not (BoxShape or SphereShape or CapsuleShape)) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        var rotation = Transformation;
+        JVector from = JVector.TransposedTransform(origin - Translation, rotation), along = JVector.TransposedTransform(direction, rotation);
+        bool hit = core is CapsuleShape capsule
+            ? CapsuleRay.Cast(capsule.Radius, capsule.Length * 0.5f, from, along, out normal, out lambda)
+            : core.LocalRayCast(from, along, out normal, out lambda);
+        normal = JVector.Transform(normal, rotation);
+        return hit;
+    }
 }
 
 /// <summary>One triangle of a mesh collider.</summary>

@@ -51,19 +51,34 @@ internal sealed class MoveCandidates(DynamicTree tree, Func<IDynamicTreeProxy, b
         tree.Query(ref sink, _reach);
     }
 
-    /// <summary>The nearest hit of <paramref name="shape"/> swept from <paramref name="position"/> along the unit
+    /// <summary>The nearest hit of an upright capsule swept from <paramref name="position"/> along the unit
     /// <paramref name="direction"/> up to <paramref name="maxLambda"/>, among those <paramref name="post"/> accepts.</summary>
-    public bool SweepCast<T>(in T shape, in JVector position, in JVector direction, float maxLambda, DynamicTree.SweepCastFilterPost post,
-        out DynamicTree.SweepCastResult result) where T : ISupportMappable
+    public bool SweepCast(float radius, float halfLength, in JVector position, in JVector direction, float maxLambda,
+        DynamicTree.SweepCastFilterPost post, out DynamicTree.SweepCastResult result)
     {
+        var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
         ShapeHelper.CalculateBoundingBox(shape, JQuaternion.Identity, position, out var start);
         var end = new JBoundingBox(start.Min + direction * maxLambda, start.Max + direction * maxLambda);
         Cover(Grown(JBoundingBox.CreateMerged(start, end), Slack));
 
         JVector half = (start.Max - start.Min) * 0.5f + new JVector(Slack), centre = start.Center;
+        bool down = direction.X == 0f && direction.Z == 0f && direction.Y < 0f;
         result = new DynamicTree.SweepCastResult { Lambda = maxLambda };
         for (int i = 0; i < _shapes.Count; i++)
-            ShapeCasts.Sweep(_shapes[i], shape, JQuaternion.Identity, position, direction, centre, half, post, ref result);
+        {
+            var candidate = _shapes[i];
+            // The drop onto a box, the commonest sweep of a move, has a closed form.
+            if (down && candidate is ConvexColliderShape { OriginalShape: BoxShape core } box)
+            {
+                if (!ShapeCasts.MayMeet(candidate, direction, centre, half, result.Lambda)) continue;
+                if (CapsuleDrop.TryCast(box, core, radius, halfLength, position, out bool hit, out var drop))
+                {
+                    if (hit) ShapeCasts.Offer(drop, post, ref result);
+                    continue;
+                }
+            }
+            ShapeCasts.Sweep(candidate, shape, JQuaternion.Identity, position, direction, centre, half, post, ref result);
+        }
         return result.Entity != null;
     }
 

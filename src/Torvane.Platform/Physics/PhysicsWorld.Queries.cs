@@ -194,18 +194,18 @@ public sealed partial class PhysicsWorld
 
     public Collider[] OverlapBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
     {
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, JVector.Abs(halfExtents.ToJ()));
         return _overlaps.ToArray();
     }
 
     public int OverlapBoxNonAlloc(Vec3 center, Vec3 halfExtents, Collider[] results, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false)
     {
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false);
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: false, JVector.Abs(halfExtents.ToJ()));
         return CopyOverlaps(results);
     }
 
     public bool CheckBox(Vec3 center, Vec3 halfExtents, Quat? orientation = null, int layerMask = AllLayers, bool includeTriggers = false) =>
-        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: true) > 0;
+        Overlap(SupportPrimitives.CreateBox(halfExtents.ToJ()), orientation ?? Quat.Identity, center, layerMask, includeTriggers, firstOnly: true, JVector.Abs(halfExtents.ToJ())) > 0;
 
     public Collider[] OverlapCapsule(Vec3 point1, Vec3 point2, float radius, int layerMask = AllLayers, bool includeTriggers = false)
     {
@@ -213,11 +213,13 @@ public sealed partial class PhysicsWorld
         return _overlaps.ToArray();
     }
 
-    int Overlap<T>(in T shape, Quat rotation, Vec3 position, int layerMask, bool includeTriggers, bool firstOnly) where T : ISupportMappable
+    /// <summary>A box query gives its <paramref name="boxHalf"/> size, so capsules can be met in closed form.</summary>
+    int Overlap<T>(in T shape, Quat rotation, Vec3 position, int layerMask, bool includeTriggers, bool firstOnly, JVector boxHalf = default)
+        where T : ISupportMappable
     {
         BeginQuery(layerMask, includeTriggers);
         _overlaps.Clear();
-        var sink = new OverlapSink<T>(this, shape, rotation.ToJ(), position.ToJ(), firstOnly);
+        var sink = new OverlapSink<T>(this, shape, rotation.ToJ(), position.ToJ(), firstOnly, boxHalf);
         ShapeHelper.CalculateBoundingBox(shape, sink.Rotation, sink.Position, out JBoundingBox box);
         // A mask of a small share of the colliders (the combatants, say) skips the walk over the level.
         if (_byLayer.Count(layerMask) * 4 <= _byLayer.Count(AllLayers)) OverlapByLayer(ref sink, box, layerMask);
@@ -255,7 +257,7 @@ public sealed partial class PhysicsWorld
     /// Tests each candidate as the tree walk meets it, in the walk's order. A big box meets most of the level,
     /// and listing every candidate before turning away the masked-out ones cost more than the tests.
     /// </summary>
-    struct OverlapSink<T>(PhysicsWorld world, T shape, JQuaternion rotation, JVector position, bool firstOnly) : ISink<IDynamicTreeProxy>
+    struct OverlapSink<T>(PhysicsWorld world, T shape, JQuaternion rotation, JVector position, bool firstOnly, JVector boxHalf) : ISink<IDynamicTreeProxy>
         where T : ISupportMappable
     {
         public readonly JQuaternion Rotation = rotation;
@@ -276,7 +278,10 @@ public sealed partial class PhysicsWorld
             }
             var s = (RigidBodyShape)proxy;
             ColliderShapes.PoseOf(s, out var orientation, out var position);
-            if (!NarrowPhase.Overlap(_shape, s, Rotation, orientation, Position, position)) return;
+            bool meets = boxHalf != JVector.Zero && s is ConvexColliderShape { OriginalShape: CapsuleShape core } capsule
+                ? RoundedBox.MeetsCapsule(boxHalf, Rotation, Position, capsule, core)
+                : NarrowPhase.Overlap(_shape, s, Rotation, orientation, Position, position);
+            if (!meets) return;
             c.queryStamp = world._queryStamp;
             world._overlaps.Add(c);
             _done = firstOnly;

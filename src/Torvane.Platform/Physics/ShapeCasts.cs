@@ -31,12 +31,23 @@ internal static class ShapeCasts
     public static void Sweep<T>(RigidBodyShape shape, in T support, in JQuaternion orientation, in JVector position, in JVector direction,
         in JVector centre, in JVector half, DynamicTree.SweepCastFilterPost post, ref DynamicTree.SweepCastResult best) where T : ISupportMappable
     {
-        // The swept box meets the shape's box where the centre's ray meets that box grown by the half size.
+        if (!MayMeet(shape, direction, centre, half, best.Lambda)) return;
+        var hit = new DynamicTree.SweepCastResult { Entity = shape };
+        if (shape.Sweep(support, orientation, position, direction, out hit.PointA, out hit.PointB, out hit.Normal, out hit.Lambda)) Offer(hit, post, ref best);
+    }
+
+    /// <summary>Whether a swept box, given by its <paramref name="centre"/> and <paramref name="half"/> size at the start,
+    /// meets the shape's box by <paramref name="maxLambda"/>: where the centre's ray meets that box grown by the half size.</summary>
+    public static bool MayMeet(RigidBodyShape shape, in JVector direction, in JVector centre, in JVector half, float maxLambda)
+    {
         var box = shape.WorldBoundingBox;
         var reach = new JBoundingBox(box.Min - half, box.Max + half);
-        if (!reach.RayIntersect(centre, direction, out float enter) || enter > best.Lambda) return;
-        var hit = new DynamicTree.SweepCastResult { Entity = shape };
-        if (shape.Sweep(support, orientation, position, direction, out hit.PointA, out hit.PointB, out hit.Normal, out hit.Lambda)
-            && !(hit.Lambda > best.Lambda) && post(hit)) best = hit;
+        return reach.RayIntersect(centre, direction, out float enter) && !(enter > maxLambda);
+    }
+
+    /// <summary>A sweep hit replaces the best so far when it is no farther and the filter accepts it.</summary>
+    public static void Offer(in DynamicTree.SweepCastResult hit, DynamicTree.SweepCastFilterPost post, ref DynamicTree.SweepCastResult best)
+    {
+        if (!(hit.Lambda > best.Lambda) && post(hit)) best = hit;
     }
 }

@@ -4,11 +4,16 @@ namespace Torvane.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
-    public Material Material { get; set; } = new();
+    /// <summary>A plain material until one is given; builders nearly always give one, so none is made for them.</summary>
+    public Material Material { get => field ??= new(); set; }
     public bool CastShadows { get; set; } = true;
     /// <summary>Drawn for shadows only, as a first-person body is for its owner.</summary>
     public bool ShadowsOnly { get; set; }
 
-    protected internal override void OnEnabled() => Host.Rendering.Renderers.Add(this);
-    protected internal override void OnDisabled() => Host.Rendering.Renderers.Remove(this);
+    // Held, as every part of a body comes and goes with it: the host's world is a table lookup away.
+    RenderWorld World => _world ??= Host.Rendering;
+    RenderWorld? _world;
+
+    protected internal override void OnEnabled() => World.Renderers.Add(this);
+    protected internal override void OnDisabled() => World.Renderers.Remove(this);
 }

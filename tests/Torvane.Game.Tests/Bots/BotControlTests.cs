@@ -142,6 +142,24 @@ public sealed class BotControlTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_holds_fire_from_the_first_decision_after_its_enemy_goes_behind_a_wall()
+    {
+        var at = new Vec3(10 * nextId, 0, 0);
+        var bot = Bot(at, team: 0);
+        var enemy = Bot(at + new Vec3(0, 0, 5));
+        bot.weaponManager = new FakeWeapons { State = Orm_PlayerDefaultBotControl.CanFire, Kind = Orm_PlayerDefaultBotControl.FullAuto };
+        var d = Data(bot);
+        d.aimSkill = 0;
+        s.Until(() => d.playerToEngage == enemy && bot.input!.lmb, "the bot to open fire at its enemy");
+
+        Box(at + new Vec3(0, FloorTop + 1.5f, 2.5f), new Vec3(3, 3, 0.2f), layer: 0);
+        float decided = d.lastRoutine;
+        s.Until(() => d.lastRoutine != decided, "the next decision", dt: 0.025f);
+        Assert.False(bot.input!.lmb);
+        Assert.Same(enemy, d.playerToEngage);
+    }
+
+    [Fact]
     public void A_look_target_straight_above_leaves_the_bot_facing_as_before()
     {
         var bot = Bot(Vec3.Zero);

@@ -129,6 +129,44 @@ public class LifecycleTests
         Assert.Equal(new[] { "created", "enabled", "first" }, r.Calls.Take(3));
     }
 
+    sealed class Ticker : Component
+    {
+        public List<int> Log = null!;
+        public int Id;
+        protected internal override void OnFrame() => Log.Add(Id);
+    }
+
+    [Fact]
+    public void Frame_hooks_keep_their_order_through_removals_and_comebacks_across_passes()
+    {
+        using var host = new Host();
+        var log = new List<int>();
+        // More than a list first holds, so it grows with blanks in it.
+        var tickers = Enumerable.Range(0, 100).Select(i => host.CreateNode("t" + i).AddComponent<Ticker>(t => { t.Log = log; t.Id = i; })).ToList();
+        var expected = Enumerable.Range(0, 100).ToList();
+        host.Step(0.02f);
+        Assert.Equal(expected, log);
+
+        foreach (int i in new[] { 3, 50, 99, 0 }) tickers[i].Enabled = false;
+        tickers[50].Enabled = true;
+        tickers[3].Node.Destroy();
+        for (int i = 100; i < 140; i++) tickers.Add(host.CreateNode("t" + i).AddComponent<Ticker>(t => { t.Log = log; t.Id = i; }));
+        expected = [.. Enumerable.Range(1, 98).Where(i => i is not 3 and not 50), 50, .. Enumerable.Range(100, 40)];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            log.Clear();
+            host.Step(0.02f);
+            Assert.Equal(expected, log);
+        }
+
+        tickers[0].Enabled = true;
+        tickers[60].Enabled = false;
+        tickers[60].Enabled = true;
+        log.Clear();
+        host.Step(0.02f);
+        Assert.Equal([.. expected.Where(i => i != 60), 0, 60], log);
+    }
+
     [Fact]
     public void A_throwing_hook_is_logged_and_does_not_stop_the_frame()
     {

@@ -125,6 +125,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_new_agent_finds_the_surface_that_replaced_a_destroyed_one_and_with_two_the_first_in_the_scene()
+    {
+        using var s = WallScene();
+        s.Surface.Node.Destroy();
+        Assert.Null(NavSurface.Find(s.Host));
+        var second = s.Host.CreateNode("Navigation 2").AddComponent<NavSurface>();
+        second.Build();
+        var agent = Agent(s, new Vec3(-5, 0, 0));
+        Assert.Same(second, NavSurface.Find(s.Host));
+        Assert.True(agent.IsOnNavMesh);
+
+        var third = s.Host.CreateNode("Navigation 3").AddComponent<NavSurface>();
+        third.Build();
+        Assert.Same(second, NavSurface.Find(s.Host));
+        second.Node.Destroy();
+        Assert.Same(third, NavSurface.Find(s.Host));
+        Assert.True(Agent(s, new Vec3(-5, 0, 0)).IsOnNavMesh);
+    }
+
+    [Fact]
     public void With_position_updates_on_the_agent_walks_its_node_to_the_goal_facing_its_way()
     {
         using var s = WallScene();

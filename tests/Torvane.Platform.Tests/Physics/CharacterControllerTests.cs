@@ -165,6 +165,23 @@ public class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.55f, false)]
+    public void It_rests_on_a_ledges_rim_with_its_middle_past_the_edge_until_it_is_a_radius_past(float past, bool rests)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        s.Box("Ledge", new Vec3(-2, 1, 0), new Vec3(4, 2, 4));
+        var w = new Walker(s, new Vec3(past, 2.05f, 0));
+
+        w.Walk(Vec3.Zero, 1f);
+
+        Assert.Equal(rests, w.Feet.Y > 1.8f);
+        Assert.True(w.Controller.IsGrounded);
+        if (rests) Assert.Equal(past, w.Controller.Node.Position.X, 3);
+    }
+
     [Fact]
     public void It_climbs_a_flight_of_stairs_and_comes_back_down_grounded()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Torvane.Platform;
 using Torvane.Platform.Audio;
 using Torvane.Platform.Physics;
@@ -16,16 +17,18 @@ public static class BodyTemplates
 
     public static void Register(Host host, Orm_GameInformation information)
     {
-        // Meshes never change once built: every body of a build shares them rather than remaking them each spawn.
+        // Meshes never change once built, and game code never changes a body's materials: every body of a build
+        // shares them rather than remaking them each spawn and death.
         var slimMeshes = new BodyMeshes(0.85f);
         var broadMeshes = new BodyMeshes(1f);
+        var materials = new BodyMaterials();
         foreach (var team in information.allPvpTeams)
             foreach (var model in team.playerModels)
             {
                 var color = team.teamColor;
                 var meshes = model.displayName.Contains("Scout", StringComparison.OrdinalIgnoreCase) ? slimMeshes : broadMeshes;
-                host.Templates.Register(model.prefab, node => Build(host, node, color, meshes, fallen: false));
-                host.Templates.Register(RagdollOf(model.prefab), node => Build(host, node, color, meshes, fallen: true));
+                host.Templates.Register(model.prefab, node => Build(host, node, color, meshes, materials, fallen: false));
+                host.Templates.Register(RagdollOf(model.prefab), node => Build(host, node, color, meshes, materials, fallen: true));
             }
     }
 
@@ -43,7 +46,19 @@ public static class BodyTemplates
         public readonly Mesh helmet = MeshBuilder.Sphere(0.17f), cap = MeshBuilder.Cylinder(0.16f, 0.07f);
     }
 
-    private static void Build(Host host, SceneNode root, Color team, BodyMeshes meshes, bool fallen)
+    /// <summary>A part's material by its name and colour.</summary>
+    private sealed class BodyMaterials
+    {
+        readonly Dictionary<(string, Color), Material> _byPart = new();
+
+        public Material Of(string name, Color color)
+        {
+            ref var material = ref CollectionsMarshal.GetValueRefOrAddDefault(_byPart, (name, color), out _);
+            return material ??= new Material { Name = name, Color = color };
+        }
+    }
+
+    private static void Build(Host host, SceneNode root, Color team, BodyMeshes meshes, BodyMaterials materials, bool fallen)
     {
         float girth = meshes.girth;
         var dark = new Color(team.R * 0.45f, team.G * 0.45f, team.B * 0.45f);
@@ -55,22 +70,22 @@ public static class BodyTemplates
 
         rig.hips = host.CreateNode("Hips", root);
         rig.hips.LocalPosition = new Vec3(0, rig.standingHipHeight, 0);
-        rig.legLeft = Limb(host, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
-        rig.legRight = Limb(host, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
+        rig.legLeft = Limb(host, materials, "Leg Left", rig.hips, new Vec3(-0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
+        rig.legRight = Limb(host, materials, "Leg Right", rig.hips, new Vec3(0.13f * girth, 0, 0), 0.12f * girth, 0.95f, meshes.leg, dark, LegsZone, 0.75f, fallen, renderers, zones);
 
         rig.torso = host.CreateNode("Torso", rig.hips);
-        var chest = Part(host, "Chest", rig.torso, new Vec3(0, 0.32f, 0), meshes.chest, team, renderers);
+        var chest = Part(host, materials, "Chest", rig.torso, new Vec3(0, 0.32f, 0), meshes.chest, team, renderers);
         Zone(chest, new BoxCollider { Size = new Vec3(0.5f * girth, 0.62f, 0.28f * girth) }, TorsoZone, 1f, fallen, zones);
-        rig.armLeft = Limb(host, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
-        rig.armRight = Limb(host, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
+        rig.armLeft = Limb(host, materials, "Arm Left", rig.torso, new Vec3(-0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
+        rig.armRight = Limb(host, materials, "Arm Right", rig.torso, new Vec3(0.33f * girth, 0.6f, 0), 0.08f * girth, 0.68f, meshes.arm, team, TorsoZone, 0.8f, fallen, renderers, zones);
 
         rig.head = host.CreateNode("Head", rig.torso);
         rig.head.LocalPosition = new Vec3(0, 0.68f, 0);
-        var face = Part(host, "Face", rig.head, new Vec3(0, 0.14f, 0), meshes.face, Color.White, renderers);
+        var face = Part(host, materials, "Face", rig.head, new Vec3(0, 0.14f, 0), meshes.face, Color.White, renderers);
         Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, fallen, zones);
-        Part(host, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), meshes.visor, new Color(0.1f, 0.1f, 0.12f), renderers);
-        var helmet = Part(host, "Helmet", rig.head, new Vec3(0, 0.22f, 0), meshes.helmet, dark, []);
-        var cap = Part(host, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), meshes.cap, dark, []);
+        Part(host, materials, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), meshes.visor, new Color(0.1f, 0.1f, 0.12f), renderers);
+        var helmet = Part(host, materials, "Helmet", rig.head, new Vec3(0, 0.22f, 0), meshes.helmet, dark, []);
+        var cap = Part(host, materials, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), meshes.cap, dark, []);
         var weapons = host.CreateNode("Weapons In Hands", rig.armRight);
         weapons.LocalPosition = new Vec3(0, -0.6f, 0.05f);
         var namePosition = host.CreateNode("Name Position", root);
@@ -113,21 +128,21 @@ public static class BodyTemplates
     };
 
     /// <summary>A limb hanging down from its joint, as a capsule hit zone.</summary>
-    private static SceneNode Limb(Host host, string name, SceneNode parent, Vec3 joint, float radius, float length, Mesh mesh, Color color, int zone, float multiplier,
+    private static SceneNode Limb(Host host, BodyMaterials materials, string name, SceneNode parent, Vec3 joint, float radius, float length, Mesh mesh, Color color, int zone, float multiplier,
         bool fallen, List<MeshRenderer> renderers, List<Collider> zones)
     {
         var pivot = host.CreateNode(name, parent);
         pivot.LocalPosition = joint;
-        var part = Part(host, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), mesh, color, renderers);
+        var part = Part(host, materials, name + " Mesh", pivot, new Vec3(0, -length / 2, 0), mesh, color, renderers);
         Zone(part, new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier, fallen, zones);
         return pivot;
     }
 
-    private static MeshRenderer Part(Host host, string name, SceneNode parent, Vec3 at, Mesh mesh, Color color, List<MeshRenderer> renderers)
+    private static MeshRenderer Part(Host host, BodyMaterials materials, string name, SceneNode parent, Vec3 at, Mesh mesh, Color color, List<MeshRenderer> renderers)
     {
         var node = host.CreateNode(name, parent);
         node.LocalPosition = at;
-        var renderer = node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = name, Color = color }; });
+        var renderer = node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = materials.Of(name, color); });
         renderers.Add(renderer);
         return renderer;
     }

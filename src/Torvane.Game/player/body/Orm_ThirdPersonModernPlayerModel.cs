@@ -140,7 +140,7 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
         // A body template without a fallen form still falls: its copy is turned into one below.
         var ragdollTemplate = BodyTemplates.RagdollOf(information.prefab);
         // Posed before its parts join physics, so they are placed once, where they fall from.
-        var copy = Host.Templates.Instantiate(Host.Templates.Contains(ragdollTemplate) ? ragdollTemplate : information.prefab, Node.Position, Node.Rotation,
+        var copy = TemplateSpares.Of(Host).Instantiate(Host.Templates.Contains(ragdollTemplate) ? ragdollTemplate : information.prefab, Node.Position, Node.Rotation,
             beforeWake: node => node.GetComponent<Orm_ThirdPersonModernPlayerModel>()?.rig.CopyPose(rig));
         if (copy?.GetComponent<Orm_ThirdPersonModernPlayerModel>() is not { } ragdoll) { copy?.Destroy(); return; }
         copy.Name = Node.Name + " Ragdoll";

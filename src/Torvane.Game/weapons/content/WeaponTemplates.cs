@@ -18,11 +18,12 @@ public static class WeaponTemplates
         foreach (var weapon in information.allWeapons.OfType<Orm_ModernWeaponScript>())
         {
             if (weapon.model is not { } model) continue;
-            // Every copy of a weapon shares the meshes of its parts: weapons are made at each spawn and drop.
-            var meshes = model.parts.Select(p => p.Mesh()).ToArray();
-            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, meshes));
-            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, meshes));
-            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, meshes, castShadows: true));
+            // Every copy of a weapon shares the meshes and materials of its parts (game code never changes them):
+            // weapons are made at each spawn and drop.
+            var parts = new PartLooks(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
+            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, parts));
+            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, parts));
+            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, parts, castShadows: true));
         }
         host.Templates.Register(Drop, node => DropObject(host, node, information));
         var shell = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6);
@@ -44,12 +45,12 @@ public static class WeaponTemplates
         host.Templates.Register(Explosion, node => Orm_Explosion.Build(host, node));
     }
 
-    private static void ViewModel(Host host, SceneNode node, WeaponModel model, Mesh[] meshes)
+    private static void ViewModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)
     {
         var placed = host.CreateNode("Placement", node);
         placed.LocalPosition = model.viewPosition;
         var animated = host.CreateNode("Model", placed);
-        var renderers = Parts(host, animated, model, meshes, castShadows: false);
+        var renderers = Parts(host, animated, model, parts, castShadows: false);
         var flash = MuzzleFlash(host, animated, model);
         node.AddComponent<Orm_WeaponRenderer>(r =>
         {
@@ -78,12 +79,12 @@ public static class WeaponTemplates
         node.AddComponent<Orm_DropBehaviour>(d => { d.gameInformation = information; d.body = body; d.rendererRoot = render; });
     }
 
-    private static void BodyModel(Host host, SceneNode node, WeaponModel model, Mesh[] meshes)
+    private static void BodyModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)
     {
         // The hand holds the grip; the barrel points where the body faces.
         var placed = host.CreateNode("Placement", node);
         placed.LocalRotation = Quat.Euler(90, 0, 0);
-        var renderers = Parts(host, placed, model, meshes, castShadows: true);
+        var renderers = Parts(host, placed, model, parts, castShadows: true);
         var flash = MuzzleFlash(host, placed, model);
         node.AddComponent<Orm_ThirdPersonWeaponRenderer>(r =>
         {
@@ -94,7 +95,9 @@ public static class WeaponTemplates
         });
     }
 
-    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, Mesh[] meshes, bool castShadows)
+    private sealed record PartLooks(Mesh[] Meshes, Material[] Materials);
+
+    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, PartLooks looks, bool castShadows)
     {
         var renderers = new MeshRenderer[model.parts.Count];
         for (int i = 0; i < renderers.Length; i++)
@@ -105,8 +108,8 @@ public static class WeaponTemplates
             node.LocalRotation = part.Rotation();
             renderers[i] = node.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = meshes[i];
-                r.Material = new Material { Name = "Weapon part", Color = part.color };
+                r.Mesh = looks.Meshes[i];
+                r.Material = looks.Materials[i];
                 r.CastShadows = castShadows;
             });
         }

@@ -46,7 +46,7 @@ public sealed class Orm_DropBehaviour : Component, INetStreamed
         for (int i = 0; i < n; i++) attachments[i] = data[4 + i] is int v ? v : 0;
         isSceneOwned = data.Length > 4 + n;
         if (weaponID >= 0 && weapons[weaponID].dropPrefab is { } model && rendererRoot != null && Host.Templates.Contains(model))
-            Host.Templates.Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot);
+            TemplateSpares.Of(Host).Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot);
         bool mine = view.IsMine;
         if (body != null) body.IsKinematic = !mine;
         if (mine && !isSceneOwned) removeAt = Time.Time + lifeTime;

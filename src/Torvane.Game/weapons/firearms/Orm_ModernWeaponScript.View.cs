@@ -93,7 +93,7 @@ public sealed partial class Orm_ModernWeaponScript
     private Orm_ThirdPersonWeaponRenderer? CreateBodyModel(Orm_PlayerBehaviour pb, List<SceneNode> created)
     {
         if (pb.thirdPersonPlayerModel?.weaponsInHandsGo is not { } hands) return null;
-        var node = pb.Host.Templates.Instantiate(thirdPersonPrefab, Vec3.Zero, Quat.Identity, hands);
+        var node = TemplateSpares.Of(pb.Host).Instantiate(thirdPersonPrefab, Vec3.Zero, Quat.Identity, hands);
         if (node == null) return null;
         node.LocalPosition = Vec3.Zero;
         node.LocalRotation = Quat.Identity;
