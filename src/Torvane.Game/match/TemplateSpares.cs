@@ -5,9 +5,9 @@ namespace Torvane;
 /// <summary>
 /// A built, never woken copy of each template a match makes at its spawns and deaths (bodies, ragdolls, weapon
 /// models), made in the frame after the last one was taken. A spawn or a death then only places and wakes a copy
-/// instead of building it in that frame. A waiting copy lies under an inactive node: none of its components has been created, so nothing
-/// sees it, and it wakes exactly as a fresh copy would, posed first. A new node takes its parent's layer, so a copy
-/// waits under a node of the layer its parent will have.
+/// instead of building it in that frame. A waiting copy lies under an inactive node: none of its components has
+/// been created, so nothing sees it, and it wakes exactly as a fresh copy would, posed first. A new node takes its
+/// parent's layer, so a copy waits under a node of the layer its parent will have.
 /// </summary>
 public sealed class TemplateSpares : Component
 {
