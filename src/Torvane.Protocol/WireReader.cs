@@ -29,8 +29,19 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
 
     public int ReadInt() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
     public ushort ReadUShort() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
-    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
-    public double ReadDouble() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+    // No peer ever has a reason to send NaN or infinity, and one such value in a position or a force throws inside
+    // the physics step: the decoder refuses them, so no receiver can forget to.
+    public float ReadFloat()
+    {
+        float value = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        return float.IsFinite(value) ? value : throw new WireFormatException($"Float {value} is not finite.");
+    }
+
+    public double ReadDouble()
+    {
+        double value = BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+        return double.IsFinite(value) ? value : throw new WireFormatException($"Double {value} is not finite.");
+    }
 
     public uint ReadVarUInt()
     {
@@ -141,10 +152,11 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
             case ValueTag.None: break;
             case ValueTag.Bool: ReadBool(); break;
             case ValueTag.Byte: Take(1); break;
-            case ValueTag.Int or ValueTag.Float: Take(4); break;
-            case ValueTag.Double: Take(8); break;
-            case ValueTag.Vector3: Take(12); break;
-            case ValueTag.Quaternion: Take(16); break;
+            case ValueTag.Int: Take(4); break;
+            case ValueTag.Float: ReadFloat(); break;
+            case ValueTag.Double: ReadDouble(); break;
+            case ValueTag.Vector3: ReadVector3(); break;
+            case ValueTag.Quaternion: ReadQuaternion(); break;
             case ValueTag.String: SkipString(); break;
             case ValueTag.IntArray: Take(ReadCount(Limits.MaxCollectionCount, 4) * 4); break;
             case ValueTag.ObjectArray:

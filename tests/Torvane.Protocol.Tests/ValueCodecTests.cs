@@ -7,7 +7,7 @@ public sealed class ValueCodecTests
 {
     public static TheoryData<object?> Values => new()
     {
-        null, 0, -123456789, int.MaxValue, true, false, (byte)200, "", "héllo wörld ✓", 1.5f, float.NaN, 12345.678901234,
+        null, 0, -123456789, int.MaxValue, true, false, (byte)200, "", "héllo wörld ✓", 1.5f, float.MaxValue, 12345.678901234,
         new Vector3(1, -2, 3.5f), new Quaternion(0.1f, 0.2f, 0.3f, 0.9f), Array.Empty<int>(), new[] { 1, -2, 3 },
         new object?[] { 1, "two", null, new[] { 3 }, new object?[] { false } },
         new PropertyTable { { 0, true }, { 1, 42 }, { "nested", new PropertyTable { { "x", new Vector3(1, 2, 3) } } } },
@@ -74,6 +74,25 @@ public sealed class ValueCodecTests
     {
         var error = Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.ReadValue(); });
         Assert.Contains(reason, error.Message);
+    }
+
+    public static TheoryData<object> NonFinite => new()
+    {
+        float.NaN, float.PositiveInfinity, double.NegativeInfinity,
+        new Vector3(0, float.NaN, 0), new Quaternion(0, 0, 0, float.NegativeInfinity),
+        new object?[] { 1, new PropertyTable { { "force", float.PositiveInfinity } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFinite))]
+    public void NonFiniteNumbersAreRefusedWhereverTheyHide(object value)
+    {
+        var w = new WireWriter();
+        w.WriteValue(value);
+        var bytes = w.Written.ToArray();
+        var error = Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.ReadValue(); });
+        Assert.Contains("not finite", error.Message);
+        Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.SkipValue(); });
     }
 
     [Fact]

@@ -40,6 +40,10 @@ public sealed class NetScene : INetObjectHost, IDisposable
 
     public NetView? Find(int viewId) => views.GetValueOrDefault(viewId);
 
+    /// <summary>Decides whether another participant's instantiation may be built here: it answers why not, or null
+    /// to build it. The game sets it, since only the game knows which templates are whose to create.</summary>
+    public Func<InstantiateInfo, string?>? Admission { get; set; }
+
     /// <summary>Creates a template over the network, owned by this participant; it exists here when this returns.</summary>
     public SceneNode? Instantiate(string template, Vec3 position, Quat rotation, byte group = 0, object?[]? data = null) =>
         Create(template, position, rotation, group, data, roomOwned: false);
@@ -166,6 +170,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
     void INetObjectHost.OnInstantiate(InstantiateInfo info)
     {
         if (views.ContainsKey(info.ViewId)) { Host.Logger.Error($"[Net] View id {info.ViewId} arrived twice; the second \"{info.Template}\" was not created."); return; }
+        if (Admission?.Invoke(info) is { } refusal) { Client.Drops.Report(info.Creator, "an instantiation", $"\"{info.Template}\": {refusal}"); return; }
         Spawn(info);
     }
 

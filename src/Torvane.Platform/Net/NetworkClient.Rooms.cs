@@ -160,6 +160,7 @@ public sealed partial class NetworkClient
         LocalPlayer = null;
         InLobby = false;
         roomList.Clear();
+        Drops.ForgetSenders();
     }
 
     private void OnOperationFailed(ref WireReader r)

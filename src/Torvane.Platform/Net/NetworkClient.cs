@@ -28,9 +28,12 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         Settings = settings;
         this.log = log ?? Console.WriteLine;
         writer = new WireWriter(512, settings.Vectors);
+        Drops = new NetDrops(Log);
     }
 
     public NetServiceSettings Settings { get; }
+    /// <summary>What the receivers of this client refused from other participants.</summary>
+    public NetDrops Drops { get; }
     public ClientState State { get; private set; }
     public DisconnectCause DisconnectCause { get; private set; }
     public string? CurrentRegion { get; private set; }
