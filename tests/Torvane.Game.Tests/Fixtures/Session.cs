@@ -11,6 +11,7 @@ public sealed class Session : IDisposable
     private readonly LoopbackRelay? relay;
     private readonly Action<MatchClient>? prepare;
     public List<MatchClient> Clients { get; } = [];
+    public List<Intruder> Intruders { get; } = [];
     public RoomSettings Settings { get; }
 
     private Session(LoopbackRelay? relay, RoomSettings settings, Action<MatchClient>? prepare = null)
@@ -58,6 +59,18 @@ public sealed class Session : IDisposable
         return client;
     }
 
+    /// <summary>A hostile participant that joins the room and is stepped with the clients.</summary>
+    public Intruder AddIntruder(string name)
+    {
+        var intruder = new Intruder(name, relay!.Settings);
+        Intruders.Add(intruder);
+        intruder.Net.ConnectToRegion(LoopbackRelay.Region);
+        Until(() => intruder.Net.IsConnectedAndReady, $"{name} to connect");
+        intruder.Net.JoinRoom("room");
+        Until(() => intruder.Net.InRoom, $"{name} to enter the room");
+        return intruder;
+    }
+
     private void EnterRoom(MatchClient client, bool host)
     {
         var catalogue = client.Catalogue;
@@ -83,8 +96,7 @@ public sealed class Session : IDisposable
         for (int frame = 0; !condition(); frame++)
         {
             if (clock.Elapsed > Timeout || frame > MaxFrames) Assert.Fail($"Timed out waiting for {what}.");
-            foreach (var c in Clients) c.Step(dt);
-            if (relay != null) Thread.Sleep(1);
+            StepAll(dt);
         }
     }
 
@@ -93,13 +105,20 @@ public sealed class Session : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            foreach (var c in Clients) c.Step(dt);
-            if (relay != null) Thread.Sleep(1);
+            StepAll(dt);
         }
+    }
+
+    private void StepAll(float dt)
+    {
+        foreach (var c in Clients) c.Step(dt);
+        foreach (var i in Intruders) i.Step();
+        if (relay != null) Thread.Sleep(1);
     }
 
     public void Dispose()
     {
+        foreach (var i in Intruders) i.Dispose();
         foreach (var c in Clients) c.Dispose();
         relay?.Dispose();
     }
