@@ -49,6 +49,22 @@ public sealed class FiringTests
     }
 
     [Fact]
+    public void A_weapon_switch_ends_a_burst_at_the_shot_already_fired()
+    {
+        using var range = new ShootingRange();
+        range.Hold("Burst Rifle");
+        int before = range.Gun.bulletsLeft;
+        var burst = range.Gun;
+        range.Keys.Press(KeyCode.Mouse0);
+        range.Keys.Press(KeyCode.Alpha2); // the pistol, in the same frame as the trigger
+        range.S.Frames(1);
+        range.Keys.Release(KeyCode.Mouse0);
+        range.Keys.Release(KeyCode.Alpha2);
+        range.S.Until(() => !range.Manager.switchInProgress, "the pistol to be drawn");
+        Assert.Equal(before - 1, burst.bulletsLeft);
+    }
+
+    [Fact]
     public void The_bolt_must_cycle_before_the_next_shot_and_before_a_reload()
     {
         using var range = new ShootingRange();

@@ -38,7 +38,7 @@ public sealed partial class Orm_ModernWeaponScript
     private IEnumerator WeaponBurstFire(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
     {
         int fired = 0;
-        while (pb.IsAlive() && pb.customWeaponManagerData != null && fired < burstBulletsPerShot && d.bulletsLeft > 0)
+        while (StillInHand(pb, d) && fired < burstBulletsPerShot && d.bulletsLeft > 0)
         {
             fired++;
             if (!pb.gameInformation.debugEnableUnlimitedBullets) d.bulletsLeft--;
@@ -58,6 +58,10 @@ public sealed partial class Orm_ModernWeaponScript
             yield return Wait.Seconds(burstTimeBetweenShots);
         }
     }
+
+    /// <summary>A put-away, a quick use or a replacement ends a burst: the gun must still be the one in hand, ready.</summary>
+    private static bool StillInHand(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d) =>
+        pb.IsAlive() && d.isSelectedAndReady && pb.customWeaponManagerData is WeaponManagerRuntimeData manager && manager.InHand?.runtimeData == d;
 
     private void FireProjectiles(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
     {

@@ -29,20 +29,18 @@ public sealed partial class Orm_ModernWeaponScript
             if (IsShellByShell && firePressed) d.cancelProceduralReload = true;
             if (now >= d.reloadNextEnd) AdvanceReload(pb, d);
         }
-        else
+        // In the pause menu and while the mode holds everyone (the countdown) the trigger, aim and reload keys do nothing.
+        else if ((UI.TorvScreen.GetLockCursor(pb.Host) || pb.isBot) && pb.canControlPlayer)
         {
             bool canFire = pb.movement.CanFire(pb);
-            if ((UI.TorvScreen.GetLockCursor(pb.Host) || pb.isBot) && pb.canControlPlayer)
-            {
-                if (canFire && now - timeCannotFireAfterRun > d.lastRun) Fire(pb, d, input.lmb, firePressed, now);
-                else d.isFiring = false;
-            }
+            if (canFire && now - timeCannotFireAfterRun > d.lastRun) Fire(pb, d, input.lmb, firePressed, now);
             else d.isFiring = false;
             UpdateAiming(pb, d, canFire, input.rmb, aimPressed);
             bool autoReload = pb.gameInformation.enableAutoReload && d.bulletsLeft == 0 && d.bulletsLeftToReload >= 1
                 && !reloadChanged && now - d.lastFire > AutoReloadDelay;
             if (reloadPressed || autoReload) StartReload(pb, d, now);
         }
+        else d.isFiring = false;
 
         UpdateAimingView(pb, d);
         RecoverSprayPattern(pb, d);
