@@ -74,7 +74,8 @@ public abstract class Orm_PvP_FreeForAllModeBase : Orm_PvP_GameModeBase
     public override bool CanStartVote(Orm_IngameMain main) => StandardCanStartVote(main);
     public override bool AreEnoughPlayersThere(Orm_IngameMain main) => StandardAreEnoughPlayersThere(main);
 
-    public override bool ArePlayersEnemies(Orm_PlayerBehaviour playerOne, Orm_PlayerBehaviour playerTwo) => true;
+    /// <summary>Everyone but oneself: whether a combatant may hurt itself is the caller's to say, with the forms below.</summary>
+    public override bool ArePlayersEnemies(Orm_PlayerBehaviour playerOne, Orm_PlayerBehaviour playerTwo) => playerOne != playerTwo;
 
     public override bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, int playerTwoID, bool playerTwoBot, bool canKillSelf) =>
         playerOneID == playerTwoID && playerOneBot == playerTwoBot ? canKillSelf : true;

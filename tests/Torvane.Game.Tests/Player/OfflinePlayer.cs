@@ -5,13 +5,14 @@ namespace Torvane.Game.Tests.Player;
 /// <summary>One offline player in a running match that has taken control and stands on the ground, steered by scripted keys.</summary>
 public sealed class OfflinePlayer : IDisposable
 {
-    public readonly Session S = Session.Offline(new RoomSettings());
+    public readonly Session S;
     public readonly ScriptedInputSource Keys = new();
     public readonly MatchClient C;
     public readonly Orm_PlayerBehaviour Pb;
 
-    public OfflinePlayer()
+    public OfflinePlayer(RoomSettings? settings = null)
     {
+        S = Session.Offline(settings ?? new RoomSettings());
         C = S[0];
         C.Host.Input.Source = Keys;
         C.Do(() => C.M.currentGameModeBehaviour!.TimeRunOut(C.M)); // past the countdown: players may act

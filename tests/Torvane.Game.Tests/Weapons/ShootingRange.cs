@@ -6,20 +6,22 @@ using Torvane.Weapons;
 
 namespace Torvane.Game.Tests.Weapons;
 
-/// <summary>An offline player on open ground with the default loadout (rifle, pistol), and bots to shoot at.</summary>
+/// <summary>An offline player on open ground with the default loadout (rifle, pistol), and bots to shoot at; team
+/// deathmatch unless the settings say otherwise.</summary>
 public sealed class ShootingRange : IDisposable
 {
     public static readonly Vec3 Stand = new(-4, 0.1f, 14);
 
-    readonly OfflinePlayer player = new();
+    readonly OfflinePlayer player;
     public Session S => player.S;
     public MatchClient C => player.C;
     public Orm_PlayerBehaviour Pb => player.Pb;
     public ScriptedInputSource Keys => player.Keys;
     public float Now => player.Now;
 
-    public ShootingRange()
+    public ShootingRange(RoomSettings? settings = null)
     {
+        player = new OfflinePlayer(settings);
         C.Do(() => Pb.Node.Position = Stand);
         S.Until(() => Manager is { switchInProgress: false }, "the first weapon to be drawn");
         S.Frames(5);

@@ -47,7 +47,7 @@ public sealed class Orm_Explosion : Component
             if (Host.Physics.Linecast(center, target, PlayerLayers.WorldMask)) continue;
             float falloff = 1 - MathEx.Clamp01(distance / radius);
             // One blast is one hit, whatever zone it reaches first.
-            shooter.DamagePlayer(main, victim, 1, zone.ragdollId, damage * falloff, gunID, center, (target - center).Normalized, force, target);
+            shooter.DamagePlayer(main, victim, 1, zone.ragdollId, damage * falloff, gunID, center, (target - center).Normalized, force, target, canKillSelf: true);
         }
     }
 }

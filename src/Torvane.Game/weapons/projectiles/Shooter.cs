@@ -34,17 +34,19 @@ public readonly record struct Shooter(Orm_PlayerBehaviour? entity, int ownerID, 
         return null;
     }
 
-    public bool IsEnemy(Orm_IngameMain main, Orm_PlayerBehaviour victim)
+    /// <summary>A shot asks about the shooter entity while it exists; a blast asks by the pair with <paramref name="canKillSelf"/>,
+    /// so a combatant caught in its own blast is hurt where the mode allows it.</summary>
+    public bool IsEnemy(Orm_IngameMain main, Orm_PlayerBehaviour victim, bool canKillSelf = false)
     {
         if (main.currentGameModeBehaviour is not { } mode) return false;
-        return entity.IsAlive() ? mode.ArePlayersEnemies(entity!, victim) : mode.ArePlayersEnemies(main, ownerID, ownerIsBot, victim, false);
+        return entity.IsAlive() && !canKillSelf ? mode.ArePlayersEnemies(entity!, victim) : mode.ArePlayersEnemies(main, ownerID, ownerIsBot, victim, canKillSelf);
     }
 
     /// <summary>Damages an enemy that may take damage and shows the shooter's hit marker; a friend is left alone,
     /// a spawn-protected enemy shows the protected marker. False when no damage was reported.</summary>
-    public bool DamagePlayer(Orm_IngameMain main, Orm_PlayerBehaviour victim, float multiplier, int ragdollId, float damage, int gunID, Vec3 shotFrom, Vec3 direction, float force, Vec3 point)
+    public bool DamagePlayer(Orm_IngameMain main, Orm_PlayerBehaviour victim, float multiplier, int ragdollId, float damage, int gunID, Vec3 shotFrom, Vec3 direction, float force, Vec3 point, bool canKillSelf = false)
     {
-        if (!IsEnemy(main, victim)) return false;
+        if (!IsEnemy(main, victim, canKillSelf)) return false;
         bool humanShooter = !ownerIsBot && isLocal;
         if (victim.spawnProtection != null && !victim.spawnProtection.CanTakeDamage(victim))
         {
