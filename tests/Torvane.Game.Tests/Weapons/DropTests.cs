@@ -107,7 +107,7 @@ public sealed class DropTests
         p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
         var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         b.Do(() => seen.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.Owner));
-        p.S.Until(() => a.Host.Logger.Contains("[Weapon Drop] Ignored a pick-up"), "a to refuse the far pick-up");
+        p.S.Until(() => a.Host.Logger.Contains($"[Net] Dropped a weapon pick-up from actor {b.Actor}"), "a to refuse the far pick-up");
         p.S.Frames(10);
         Assert.True(p.DropOf(a, a.Client.LocalPlayer!.ActorNumber).IsAlive());
     }

@@ -1,4 +1,6 @@
+using Torvane.Game.Tests.Player;
 using Torvane.Platform;
+using Torvane.Protocol;
 
 namespace Torvane.Game.Tests.Weapons;
 
@@ -37,6 +39,44 @@ public sealed class PickupTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         range.S.Until(() => { Thread.Sleep(10); return spawner.currentlySpawned.IsAlive(); }, "the next box");
         Assert.True(clock.Elapsed.TotalSeconds >= 0.9, $"the next box came after {clock.Elapsed.TotalSeconds} s");
+    }
+
+    public enum Collector { Intruder, FarCombatant }
+
+    [Theory]
+    [InlineData(Collector.Intruder)]      // no combatant at all
+    [InlineData(Collector.FarCombatant)]  // a combatant across the map
+    public void The_master_removes_a_pickup_only_for_a_sender_whose_combatant_stands_at_it(Collector who)
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        Combatants.PlayingWithKeys(s, b);
+        var far = Combatants.Controlled(s, b, 1);
+        var spawner = a.Host.FindObjectsOfType<Orm_PickupSpawner>().Single(p => p.Node.Name == "Ammo South");
+        s.Until(() => spawner.currentlySpawned.IsAlive(), "the ammunition to appear");
+        var box = spawner.currentlySpawned!;
+        int viewId = box.GetComponent<Platform.Net.NetView>()!.ViewId;
+        int sender;
+        if (who == Collector.Intruder)
+        {
+            var intruder = s.AddIntruder("x");
+            sender = intruder.Actor;
+            for (int i = 0; i < 5; i++) intruder.Net.SendRemoteCall(viewId, RpcTarget.MasterClient, false, "PickedUp", []);
+        }
+        else
+        {
+            sender = b.Actor;
+            var copy = b.Host.FindObjectsOfType<Orm_AmmoPickup>().Single(p => p.GetComponent<Platform.Net.NetView>()!.ViewId == viewId);
+            b.Do(() => copy.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.MasterClient));
+        }
+        s.Frames(30);
+        Assert.True(box.IsAlive(), "the box was removed for a far sender");
+        Assert.True(a.Host.Logger.Contains($"[Net] Dropped a pick-up from actor {sender}"));
+        Assert.Equal(0, a.Host.Logger.ExceptionCount);
+
+        // A combatant that walks onto it still collects it.
+        b.Do(() => far.Node.Position = box.Node.Position + new Vec3(0, 0.1f, 0));
+        s.Until(() => !box.IsAlive(), "b to collect the box");
     }
 
     [Fact]

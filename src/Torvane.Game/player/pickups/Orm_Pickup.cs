@@ -7,7 +7,7 @@ namespace Torvane;
 /// <summary>
 /// A networked box a combatant collects by touching it: its amount comes with the instantiation data, and the
 /// spawner that made it (by view id) learns it is there. The collector hides it at once and asks the master
-/// client, its owner, to remove it; a request that reaches anyone else is ignored.
+/// client, its owner, to remove it; the owner does so only for a sender whose combatant stands within reach.
 /// </summary>
 public abstract class Orm_Pickup : Component
 {
@@ -26,9 +26,19 @@ public abstract class Orm_Pickup : Component
         if (data is [_, int spawnerView, ..] && view.Scene?.Find(spawnerView)?.GetComponent<Orm_PickupSpawner>() is { } spawner) spawner.currentlySpawned = this;
     }
 
+    /// <summary>How far from the box a collector's combatant may stand: touching it, plus room for its movement
+    /// between the touch and the owner's check.</summary>
+    public float reach = 3;
+
     [RemoteCall]
-    protected void PickedUp()
+    protected void PickedUp(NetMessageInfo info)
     {
-        if (GetComponent<NetView>() is { IsMine: true, Scene: { } scene } view) scene.Destroy(view);
+        if (GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
+        if (!PickerReach.SenderInReach(this, scene, info.SenderActor, reach))
+        {
+            scene.Client.Drops.Report(info.SenderActor, "a pick-up", $"{Node.Name} lies out of reach of every combatant of theirs");
+            return;
+        }
+        scene.Destroy(view);
     }
 }

@@ -73,23 +73,11 @@ public sealed class Orm_DropBehaviour : Component, INetStreamed
     private void PickedUp(NetMessageInfo info)
     {
         if (GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
-        if (!SenderInReach(info.SenderActor, scene))
+        if (!PickerReach.SenderInReach(this, scene, info.SenderActor, reach))
         {
-            Host.Logger.Warning($"[Weapon Drop] Ignored a pick-up of {Node.Name} from actor {info.SenderActor}: no combatant of theirs is within reach.");
+            scene.Client.Drops.Report(info.SenderActor, "a weapon pick-up", $"{Node.Name} lies out of reach of every combatant of theirs");
             return;
         }
         scene.Destroy(view);
-    }
-
-    /// <summary>A human's pick-up comes from its owner; a bot's from the master client, which runs it.</summary>
-    private bool SenderInReach(int actor, NetScene scene)
-    {
-        bool senderIsMaster = scene.Client.CurrentRoom?.MasterClientId == actor;
-        foreach (var pb in Host.FindObjectsOfType<Orm_PlayerBehaviour>())
-        {
-            if (!pb.IsAlive() || (pb.isBot ? !senderIsMaster : pb.View?.OwnerActorNumber != actor)) continue;
-            if (Vec3.Distance(pb.Node.Position, Node.Position) <= reach) return true;
-        }
-        return false;
     }
 }
