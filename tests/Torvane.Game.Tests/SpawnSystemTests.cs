@@ -6,27 +6,31 @@ namespace Torvane.Game.Tests;
 public sealed class SpawnSystemTests
 {
     [Theory]
-    [InlineData(0, 0.0f, true, true)]    // a team-mate never blocks a human
+    [InlineData(0, 0.0f, true, false)]   // a team-mate on the point blocks a human, as it does a bot
+    [InlineData(0, 0.5f, true, false)]
+    [InlineData(0, 1.5f, true, true)]    // a team-mate a step away does not
     [InlineData(1, 5.0f, true, false)]   // an enemy within the distance blocks
     [InlineData(1, 12.0f, true, true)]   // one beyond it does not
     [InlineData(0, 0.5f, false, false)]  // a team-mate blocks a bot within 1 unit
     [InlineData(0, 1.5f, false, true)]
-    public void The_distance_check_lets_team_mates_stand_on_a_humans_spawn_but_not_close_to_a_bots(
+    public void The_distance_check_lets_team_mates_spawn_near_each_other_but_never_on_one_spot(
         int standingTeam, float away, bool forHuman, bool accepted)
     {
         var check = new Orm_SpawnSystemDistanceCheck { spawnLayersCheckForOtherPlayers = ["Player"], distance = 10 };
         Assert.Equal(accepted, Check(_ => check, standingTeam, away, forHuman));
     }
 
-    [Fact]
-    public void The_shipped_team_deathmatch_check_sees_a_combatant_as_spawning_makes_it()
+    [Theory]
+    [InlineData(1)]  // an enemy
+    [InlineData(0)]  // a team-mate
+    public void The_shipped_team_deathmatch_check_sees_a_combatant_in_the_frame_spawning_makes_it(int standingTeam)
     {
-        Assert.False(Check(c => c.Catalogue.allPvpGameModes[0].spawnSystemToUse, standingTeam: 1, away: 0.5f, forHuman: true));
+        Assert.False(Check(c => c.Catalogue.allPvpGameModes[0].spawnSystemToUse, standingTeam, away: 0.5f, forHuman: true, framesBetween: 0));
     }
 
     /// <summary>Whether the check accepts a spawn point for team 0 with a combatant of <paramref name="standingTeam"/>
     /// standing <paramref name="away"/> from it.</summary>
-    static bool Check(Func<MatchClient, Orm_SpawnSystemBase> checkOf, int standingTeam, float away, bool forHuman)
+    static bool Check(Func<MatchClient, Orm_SpawnSystemBase> checkOf, int standingTeam, float away, bool forHuman, int framesBetween = 2)
     {
         using var s = Session.Offline(new RoomSettings());
         var c = s[0];
@@ -38,11 +42,15 @@ public sealed class SpawnSystemTests
 
         c.Do(() => main.myPlayer!.Node.Destroy());
         var data = new object?[] { new PropertyTable { { "team", standingTeam }, { "bot", false }, { "playerModelID", 0 } }, 0 };
+        bool Accepts() => forHuman ? check.CheckSpawnPosition(main, point, c.Me) : check.CheckSpawnPosition(main, point, new Orm_Bot { team = 0 });
+        if (framesBetween == 0)
+            return c.Do(() =>
+            {
+                c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data);
+                return Accepts();
+            });
         c.Do(() => c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data));
-        s.Frames(2);
-
-        return c.Do(() => forHuman
-            ? check.CheckSpawnPosition(main, point, c.Me)
-            : check.CheckSpawnPosition(main, point, new Orm_Bot { team = 0 }));
+        s.Frames(framesBetween);
+        return c.Do(Accepts);
     }
 }
