@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Torvane.Platform;
+using Torvane.Platform.Content;
 using Torvane.Platform.Net;
 using Torvane.Platform.Physics;
 
@@ -8,11 +9,12 @@ namespace Torvane.Weapons;
 /// <summary>
 /// The weapon contract of the catalogue's weapon list; firearms, melee weapons and grenades implement it. A weapon
 /// is a shared, read-only asset: what changes per carrier lives in the runtime-data record its set-up returns,
-/// passed back on every call as <c>rd</c>. Every operation ignores a record of another weapon kind.
+/// passed back on every call as <c>rd</c>. Every operation ignores a record of another weapon kind. Each kind checks
+/// its own values when its file loads.
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(Orm_ModernWeaponScript), Orm_ModernWeaponScript.Key)]
-public abstract class Orm_WeaponBase
+public abstract class Orm_WeaponBase : IContentValidation
 {
     public string weaponName { get; init; } = "";
     /// <summary>The kill feed's icon of this weapon (a PNG under content/); without one the feed names the weapon.</summary>
@@ -34,6 +36,19 @@ public abstract class Orm_WeaponBase
     public int deathSoundCategory { get; init; }
     /// <summary>The attachment slots of the view model's renderer; empty for a weapon without attachments.</summary>
     public IReadOnlyList<AttachmentSlot> attachmentSlots { get; init; } = [];
+
+    /// <summary>The longest draw or put-away, in seconds.</summary>
+    public const float MaxSwitchTime = 10;
+
+    public virtual void Validate(ContentValidator check)
+    {
+        check.Require(canFitIntoSlots.Length > 0, "canFitIntoSlots", "a weapon must fit at least one slot");
+        for (int i = 0; i < canFitIntoSlots.Length; i++) check.Range($"canFitIntoSlots[{i}]", canFitIntoSlots[i], 0, 31);
+        check.Range("levelToUnlockAt", levelToUnlockAt, -1, 1000);
+        check.Range("drawTime", drawTime, 0f, MaxSwitchTime);
+        check.Range("putawayTime", putawayTime, 0f, MaxSwitchTime);
+        check.Range("deathSoundCategory", deathSoundCategory, 0, 1000);
+    }
 
     /// <summary>True when the game has no leveling, or the player's level has reached this weapon's.</summary>
     public bool IsWeaponUnlocked(Orm_GameInformation game) => game.leveling is not { } leveling || IsWeaponUnlocked(leveling.GetLevel());
