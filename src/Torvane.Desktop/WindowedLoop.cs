@@ -12,6 +12,14 @@ public static class WindowedLoop
 {
     public static int Run(Host host, DesktopOptions options, ContentRoot content, Func<bool>? keepRunning = null)
     {
+        // A missing or broken font stops start-up with its path; raylib would quietly draw its pixel font instead.
+        UiRenderer renderer;
+        try { renderer = new UiRenderer(content); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"Torvane.Desktop: {e.Message}");
+            return DesktopApp.ExitFailure;
+        }
         DesktopWindow window;
         try
         {
@@ -23,7 +31,7 @@ public static class WindowedLoop
             return DesktopApp.ExitFailure;
         }
         using (window)
-        using (var ui = new UiOverlay(new UiRenderer(content), window))
+        using (var ui = new UiOverlay(renderer, window))
         using (var stop = new StopOnCancel())
         {
             window.Overlays.Add(ui);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Torvane.Platform.Content;
 using Torvane.Platform.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -17,7 +18,31 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     readonly Dictionary<(FontStyle, int), Font> _loaded = new();
     readonly int[] _codepoints = Codepoints();
 
-    public RaylibFonts(string fontsDirectory) => _directory = fontsDirectory;
+    /// <summary>Checks the three faces at once: raylib would quietly draw a missing or broken face in its pixel font.</summary>
+    public RaylibFonts(string fontsDirectory)
+    {
+        _directory = fontsDirectory;
+        foreach (var style in new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic }) Check(File(style));
+    }
+
+    /// <summary>Throws <see cref="InvalidDataException"/> naming the file unless it can be read and starts as a TrueType or OpenType font.</summary>
+    static void Check(string path)
+    {
+        var head = new byte[4];
+        int read;
+        try
+        {
+            using var stream = System.IO.File.OpenRead(path);
+            read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: {ContentFiles.ReadProblem(e)}", e);
+        }
+        uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
+        if (read < head.Length || tag is not (0x00010000 or 0x4F54544F or 0x74727565)) // 1.0, "OTTO", "true"
+            throw new InvalidDataException($"{path}: not a TrueType or OpenType font");
+    }
 
     static int[] Codepoints()
     {

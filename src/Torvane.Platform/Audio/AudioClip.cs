@@ -1,3 +1,5 @@
+using Torvane.Platform.Content;
+
 namespace Torvane.Platform.Audio;
 
 /// <summary>
@@ -33,16 +35,24 @@ public sealed class AudioClip
     /// <summary>Length in seconds at normal pitch.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
-    /// <summary>Reads a WAV or OGG file; a bad file throws <see cref="InvalidDataException"/> naming the path and the problem.</summary>
+    /// <summary>Reads a WAV or OGG file; a bad, missing or unreadable file throws <see cref="InvalidDataException"/>
+    /// naming the path and the problem.</summary>
     public static AudioClip Load(string path, string? name = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
-        return Path.GetExtension(path).ToLowerInvariant() switch
+        try
         {
-            ".wav" => WavReader.Read(path, name),
-            ".ogg" => OggReader.Read(path, name),
-            var ext => throw new InvalidDataException($"{path}: unsupported sound format '{ext}' (use .wav or .ogg)"),
-        };
+            return Path.GetExtension(path).ToLowerInvariant() switch
+            {
+                ".wav" => WavReader.Read(path, name),
+                ".ogg" => OggReader.Read(path, name),
+                var ext => throw new InvalidDataException($"{path}: unsupported sound format '{ext}' (use .wav or .ogg)"),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: {ContentFiles.ReadProblem(e)}", e);
+        }
     }
 
     /// <summary>A mono clip from generated samples (see <see cref="SoundSynth"/>).</summary>

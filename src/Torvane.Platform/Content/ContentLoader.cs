@@ -25,7 +25,7 @@ public sealed partial class ContentLoader
         try { json = File.ReadAllText(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(relativePath, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {e.Message}", e);
+            throw new ContentException(relativePath, ContentFiles.ReadProblem(e), e);
         }
         return Parse<T>(json, relativePath);
     }

@@ -71,6 +71,18 @@ public class ClipLoadingTests : IDisposable
         Assert.Contains(problem, e.Message);
     }
 
+    [Theory]
+    [InlineData("gone.wav", "file not found")]
+    [InlineData("gone.ogg", "file not found")]
+    [InlineData("folder.wav", "cannot read the file")]  // a folder where the clip should be
+    public void A_missing_or_unreadable_clip_names_its_path(string name, string problem)
+    {
+        string path = _dir.File(name);
+        if (name.StartsWith("folder")) Directory.CreateDirectory(path);
+        var e = Assert.Throws<InvalidDataException>(() => AudioClip.Load(path));
+        Assert.StartsWith($"{path}: {problem}", e.Message);
+    }
+
     [Fact]
     public void A_bad_ogg_names_its_path()
     {
