@@ -14,6 +14,9 @@ public abstract class Orm_Pickup : Component
     /// <summary>Kinematic: the pickup stays where it was placed (its collider is only a trigger).</summary>
     public Rigidbody? body;
     public SceneNode? renderRoot;
+    /// <summary>How far from the box a collector's combatant may stand: touching it, plus room for its movement
+    /// between the touch and the owner's check.</summary>
+    public float reach = 3;
 
     /// <summary>The amount this pickup carries, from element 0 of its instantiation data.</summary>
     protected abstract void ReadAmount(object? value);
@@ -26,19 +29,6 @@ public abstract class Orm_Pickup : Component
         if (data is [_, int spawnerView, ..] && view.Scene?.Find(spawnerView)?.GetComponent<Orm_PickupSpawner>() is { } spawner) spawner.currentlySpawned = this;
     }
 
-    /// <summary>How far from the box a collector's combatant may stand: touching it, plus room for its movement
-    /// between the touch and the owner's check.</summary>
-    public float reach = 3;
-
     [RemoteCall]
-    protected void PickedUp(NetMessageInfo info)
-    {
-        if (GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
-        if (!PickerReach.SenderInReach(this, scene, info.SenderActor, reach))
-        {
-            scene.Client.Drops.Report(info.SenderActor, "a pick-up", $"{Node.Name} lies out of reach of every combatant of theirs");
-            return;
-        }
-        scene.Destroy(view);
-    }
+    protected void PickedUp(NetMessageInfo info) => PickerReach.RemoveFor(this, info, reach, "a pick-up");
 }

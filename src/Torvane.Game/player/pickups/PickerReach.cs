@@ -9,7 +9,15 @@ namespace Torvane;
 /// </summary>
 public static class PickerReach
 {
-    public static bool SenderInReach(Component picked, NetScene scene, int actor, float reach)
+    /// <summary>The owner removes the picked thing over the network for a sender in reach, and reports anyone else.</summary>
+    public static void RemoveFor(Component picked, NetMessageInfo info, float reach, string kind)
+    {
+        if (picked.GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
+        if (SenderInReach(picked, scene, info.SenderActor, reach)) scene.Destroy(view);
+        else scene.Client.Drops.Report(info.SenderActor, kind, $"{picked.Node.Name} lies out of reach of every combatant of theirs");
+    }
+
+    private static bool SenderInReach(Component picked, NetScene scene, int actor, float reach)
     {
         bool senderIsMaster = scene.Client.CurrentRoom?.MasterClientId == actor;
         foreach (var pb in picked.Host.FindObjectsOfType<Orm_PlayerBehaviour>())

@@ -70,14 +70,5 @@ public sealed class Orm_DropBehaviour : Component, INetStreamed
     }
 
     [RemoteCall]
-    private void PickedUp(NetMessageInfo info)
-    {
-        if (GetComponent<NetView>() is not { IsMine: true, Scene: { } scene } view) return;
-        if (!PickerReach.SenderInReach(this, scene, info.SenderActor, reach))
-        {
-            scene.Client.Drops.Report(info.SenderActor, "a weapon pick-up", $"{Node.Name} lies out of reach of every combatant of theirs");
-            return;
-        }
-        scene.Destroy(view);
-    }
+    private void PickedUp(NetMessageInfo info) => PickerReach.RemoveFor(this, info, reach, "a weapon pick-up");
 }
