@@ -2,7 +2,7 @@ using Torvane.Platform;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
 
-namespace Torvane.Game.Tests;
+namespace Torvane.Game.Tests.Hostile;
 
 /// <summary>A modified client raises the match's events as only the master client may, against an honest host with bots.</summary>
 public sealed class MatchEventAttackTests

@@ -2,7 +2,7 @@ using Torvane.Platform;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
 
-namespace Torvane.Game.Tests;
+namespace Torvane.Game.Tests.Hostile;
 
 /// <summary>A modified client creates objects that are not its own to create, against an honest host with bots.</summary>
 public sealed class ObjectAuthorityTests
@@ -102,16 +102,17 @@ public sealed class ObjectAuthorityTests
         }
         var bad = new (string why, object?[]? data)[]
         {
-            ("no data", null),
-            ("no team", With("team", 7)),
-            ("no body model", With("playerModelID", 99)),
-            ("a thousand customizations", With("playerModelCustomizations", new int[1000])),
-            ("no bot flag", With("bot", "yes")),
-            ("a count that lies", [human[0], 5, .. human[2..]]),
-            ("no weapon", WithWeapon("id", 999)),
-            ("no slot", WithWeapon("slot", -1)),
-            ("too many attachments", WithWeapon("attachments", new int[500])),
+            ("its data is not a combatant's set-up", null),
+            ("team 7 is none of the game's", With("team", 7)),
+            ("team 1 has no body model 99", With("playerModelID", 99)),
+            ("its customizations are not a loadout's", With("playerModelCustomizations", new int[1000])),
+            ("it does not say whether it is a bot", With("bot", "yes")),
+            ($"it counts 5 weapons and holds {human.Length - 2}", [human[0], 5, .. human[2..]]),
+            ("weapon 999 is none of the game's", WithWeapon("id", 999)),
+            ("weapon entry 0 names no slot", WithWeapon("slot", -1)),
+            ("the attachments of weapon entry 0 are not a loadout's", WithWeapon("attachments", new int[500])),
         };
+        Assert.All(bad, c => Assert.Equal(c.why, CombatantSpawnData.Refusal(c.data, host.Catalogue)));
         foreach (var (_, data) in bad) Create(x, Orm_PlayerBehaviour.TemplateName, data);
         s.Until(() => s.Clients.All(c => c.Client.Drops.Count >= bad.Length), "every bad combatant to be refused");
         Assert.All(s.Clients, c => Assert.Empty(MadeBy(c, x)));
@@ -120,7 +121,7 @@ public sealed class ObjectAuthorityTests
         Create(x, Orm_PlayerBehaviour.TemplateName, human, new Vec3(2, 1, 0));
         s.Until(() => s.Clients.All(c => c.Client.Drops.Count >= bad.Length + 1), "the second combatant to be refused");
         s.Until(() => s.Clients.All(c => MadeBy(c, x).Count() == 1), "x's one combatant everywhere");
-        Assert.True(b.Host.Logger.Contains($"[Net] Dropped an instantiation from actor {x.Actor}: \"Player\": team 7 is none of the game's"));
+        Assert.True(b.Host.Logger.Contains($"[Net] Dropped an instantiation from actor {x.Actor}: \"Player\": its data is not a combatant's set-up"));
 
         // One at a time, not one ever: once it is gone x may come back.
         x.Net.SendDestroy(MadeBy(host, x).Single().ViewId);
