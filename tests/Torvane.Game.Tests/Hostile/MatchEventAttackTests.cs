@@ -39,14 +39,15 @@ public sealed class MatchEventAttackTests
         // Cached too, for every late joiner to replay.
         foreach (var (code, content) in forged) Raise(x, code, content, EventCaching.AddToRoomCache);
         for (int i = 0; i < 100; i++) Raise(x, Orm_EventIDs.playerJoinedTeam, null);
-        s.Until(() => host.Client.Drops.Count >= forged.Length + 100 - 2, "the master to refuse them all");
-        s.Until(() => b.Client.Drops.Count >= 3, "b to refuse what reached it");
-        s.Frames(30);
+        s.Frames(60);
 
         var late = s.Add("late");
         s.Until(() => late.M.currentBotManager is { bots.Count: 4 } m && m.bots.All(m.IsBotAlive), "the late joiner to see every bot");
         s.Frames(30);
-        Assert.True(late.Client.Drops.Count >= 3);
+        // The master refuses all of them, the others what is theirs to act on: the delivery, the notice, the reset, the award.
+        Assert.Equal(forged.Length + 100, host.Client.Drops.Count);
+        Assert.Equal(4, b.Client.Drops.Count);
+        Assert.Equal(4, late.Client.Drops.Count);
         foreach (var log in logs)
         {
             Assert.DoesNotContain(log.Lines, l => l.Contains("password"));

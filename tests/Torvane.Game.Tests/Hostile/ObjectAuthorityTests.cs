@@ -57,9 +57,9 @@ public sealed class ObjectAuthorityTests
         Create(x, Orm_HealthSpawner.HealthTemplate, [30f, 2]);
         Create(x, Orm_PlayerBehaviour.TemplateName, AsBot(HumanData(b, 1), dead.id));
         Create(x, Torvane.Weapons.WeaponTemplates.Explosion, null);
-        s.Until(() => host.Client.Drops.Count >= 7 && b.Client.Drops.Count >= 7, "every object to be refused");
         s.Until(() => bots.IsBotAlive(dead) && bots.GetAliveBot(dead)!.View!.IsRoomObject, "the dead bot to come back");
         s.Frames(30);
+        Assert.All(new[] { host, b }, c => Assert.Equal(7, c.Client.Drops.Count));
 
         var late = s.Add("late");
         s.Until(() => late.M.currentBotManager is { bots.Count: 4 } m && m.bots.All(m.IsBotAlive), "the late joiner to see every bot");
@@ -114,8 +114,9 @@ public sealed class ObjectAuthorityTests
         };
         Assert.All(bad, c => Assert.Equal(c.why, CombatantSpawnData.Refusal(c.data, host.Catalogue)));
         foreach (var (_, data) in bad) Create(x, Orm_PlayerBehaviour.TemplateName, data);
-        s.Until(() => s.Clients.All(c => c.Client.Drops.Count >= bad.Length), "every bad combatant to be refused");
+        s.Frames(30);
         Assert.All(s.Clients, c => Assert.Empty(MadeBy(c, x)));
+        Assert.All(s.Clients, c => Assert.Equal(bad.Length, c.Client.Drops.Count));
 
         Create(x, Orm_PlayerBehaviour.TemplateName, human, new Vec3(0, 1, 0));
         Create(x, Orm_PlayerBehaviour.TemplateName, human, new Vec3(2, 1, 0));
