@@ -44,10 +44,6 @@ public sealed class MatchEventAttackTests
         var late = s.Add("late");
         s.Until(() => late.M.currentBotManager is { bots.Count: 4 } m && m.bots.All(m.IsBotAlive), "the late joiner to see every bot");
         s.Frames(30);
-        // The master refuses all of them, the others what is theirs to act on: the delivery, the notice, the reset, the award.
-        Assert.Equal(forged.Length + 100, host.Client.Drops.Count);
-        Assert.Equal(4, b.Client.Drops.Count);
-        Assert.Equal(4, late.Client.Drops.Count);
         foreach (var log in logs)
         {
             Assert.DoesNotContain(log.Lines, l => l.Contains("password"));
@@ -58,6 +54,10 @@ public sealed class MatchEventAttackTests
         Assert.Equal(1, b.Prop(PlayerProperties.kills));
         Assert.Equal(4, bots.bots.Count);
         Assert.Equal(views, host.Game.Net.Views.Count);
+        // The master refuses all of them, the others what is theirs to act on: the delivery, the notice, the reset, the award.
+        Assert.Equal(forged.Length + 100, host.Client.Drops.Count);
+        Assert.Equal(4, b.Client.Drops.Count);
+        Assert.Equal(4, late.Client.Drops.Count);
         Assert.True(b.Host.Logger.Contains($"[Net] Dropped a chat delivery from actor {x.Actor}: only the master client delivers chat"));
         Assert.True(host.Host.Logger.Contains($"[Net] Dropped a team-join notice from actor {x.Actor}: the sender is in no team"));
         Assert.All(s.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));
