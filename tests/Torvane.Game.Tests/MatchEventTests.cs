@@ -34,20 +34,59 @@ public sealed class MatchEventTests
     }
 
     [Fact]
-    public void A_scene_object_request_makes_the_master_create_a_room_object_of_a_registered_template_but_not_of_the_matchs_own()
+    public void A_scene_object_request_makes_the_master_create_an_allowed_template_near_the_requester_within_its_share()
     {
-        static void RegisterCrate(MatchClient c) => c.Host.Templates.Register("Crate", n => n.AddComponent<NetView>());
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, RegisterCrate, "a", "b");
+        static void AllowCrates(MatchClient c)
+        {
+            c.Host.Templates.Register("Crate", n => n.AddComponent<NetView>());
+            SceneObjectRequests.Of(c.Host).Allow(new RequestableObject("Crate", MaxDistance: 3, MaxAlive: 2, Interval: 1));
+        }
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, AllowCrates, "a", "b");
         var (a, b) = (s[0], s[1]);
-        Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("Crate", new Vec3(1, 2, 3), Quat.Identity, 0, null).ToTable(), EventReceivers.All);
-        Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent("maps/arena.json", Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
-        Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent(Orm_PlayerBehaviour.TemplateName, Vec3.Zero, Quat.Identity, 0, null).ToTable(), EventReceivers.All);
-        s.Until(() => b.Game.Net.Views.Values.Any(v => v.Node.Name == "Crate" && v.IsRoomObject), "the crate on b");
-        Assert.Equal(new Vec3(1, 2, 3), b.Game.Net.Views.Values.Single(v => v.Node.Name == "Crate").Node.Position);
-        s.Until(() => a.Host.Logger.Contains("No template named 'maps/arena.json'"), "the unknown template to be refused");
-        s.Until(() => a.Host.Logger.Contains("for \"Player\", which only the match creates"), "the combatant to be refused");
-        Assert.DoesNotContain(b.Game.Net.Views.Values, v => v.IsRoomObject && v.Node.Name == Orm_PlayerBehaviour.TemplateName);
-        Assert.False(b.Host.Logger.Contains("No template named"));
+        s.Play(b, 1);
+        var near = b.M.myPlayer!.Node.Position + new Vec3(1, 0, 0);
+        IEnumerable<NetView> Crates() => b.Game.Net.Views.Values.Where(v => v.Node.Name == "Crate" && v.IsRoomObject);
+        void Request(string template, Vec3 at, object?[]? data = null) =>
+            Send(b, Orm_EventIDs.spawnSceneObject, new SceneObjectRequestContent(template, at, Quat.Identity, 0, data).ToTable(), EventReceivers.MasterClient);
+
+        int HealthPickups() => a.Game.Net.Views.Values.Count(v => v.Node.Name == Orm_HealthSpawner.HealthTemplate);
+        int healthPickups = HealthPickups();
+
+        Request("Crate", near);
+        s.Until(() => Crates().Count() == 1, "the crate on b");
+        Assert.Equal(near, Crates().Single().Node.Position);
+
+        var refused = new (string template, Vec3 at, object?[]? data)[]
+        {
+            ("Crate", near, null),                               // within a second of the last
+            ("Crate", near + new Vec3(0, 0, 10), null),          // too far from b
+            ("Crate", near, [1]),                                // with data nobody would check
+            ("maps/arena.json", near, null),                     // no template at all
+            (Orm_PlayerBehaviour.TemplateName, near, null),      // the match's own
+            (Orm_HealthSpawner.HealthTemplate, near, null),      // a map's pickup
+        };
+        foreach (var (template, at, data) in refused)
+        {
+            int before = a.Client.Drops.Count;
+            Request(template, at, data);
+            s.Until(() => a.Client.Drops.Count == before + 1, $"the request for {template} to be refused");
+        }
+        s.Frames(30);
+        Request("Crate", near);
+        s.Until(() => Crates().Count() == 2, "the second crate");
+        s.Frames(30);
+        int dropped = a.Client.Drops.Count;
+        Request("Crate", near);
+        s.Until(() => a.Client.Drops.Count == dropped + 1, "a third crate alive to be refused");
+        Assert.Equal(2, Crates().Count());
+        Assert.DoesNotContain(b.Game.Net.Views.Values, v => v.Node.Name == Orm_PlayerBehaviour.TemplateName && v.IsRoomObject);
+        Assert.Equal(healthPickups, HealthPickups());
+        Assert.True(a.Host.Logger.Contains($"[Net] Dropped a scene object request from actor {b.Actor}: actor {b.Actor} asked again within 1 s"));
+
+        // What is gone no longer counts.
+        a.Do(() => a.Game.Net.Destroy(a.Game.Net.Views.Values.First(v => v.Node.Name == "Crate")));
+        Request("Crate", near);
+        s.Until(() => Crates().Count() == 2, "a crate in place of the one gone");
     }
 
     /// <summary>Experience that notes what it is given and when it is kept.</summary>

@@ -17,11 +17,11 @@ public sealed partial class Orm_IngameMain
         var senderPlayer = Orm_NexoPlayerExtensions.Find(Client, sender);
 
         if (code == Orm_EventIDs.killEvent) OnKillEvent(content, sender);
-        else if (code == Orm_EventIDs.requestChatMessage) OnChatRequest(content, senderPlayer);
-        else if (code == Orm_EventIDs.chatMessageReceived) OnChatDelivery(content);
-        else if (code == Orm_EventIDs.resetRequest) OnResetRequest(senderPlayer);
+        else if (code == Orm_EventIDs.requestChatMessage) OnChatRequest(content, senderPlayer, sender);
+        else if (code == Orm_EventIDs.chatMessageReceived) OnChatDelivery(content, senderPlayer, sender);
+        else if (code == Orm_EventIDs.resetRequest) OnResetRequest(senderPlayer, sender);
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
-        else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam();
+        else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam(senderPlayer, sender);
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
         else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
         else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
@@ -76,11 +76,18 @@ public sealed partial class Orm_IngameMain
         else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
     }
 
-    private void OnChatRequest(object? content, NetPlayer? sender)
+    /// <summary>A refused event, logged once per sender and kind: a hostile peer repeats it at the packet rate.</summary>
+    private void Drop(int sender, string kind, string reason) => Client?.Drops.Report(sender, kind, reason);
+
+    private static bool IsMaster(NetPlayer? sender) => sender is { IsMasterClient: true };
+
+    private void OnChatRequest(object? content, NetPlayer? sender, int senderActor)
     {
         if (ChatRequestContent.From(content) is not { } request) return;
         if (request.Kind == ChatRequestContent.BotMessage)
         {
+            // Bots are the master's: anybody else announcing one would fill the chat with bots that are not there.
+            if (!IsMaster(sender)) { Drop(senderActor, "a bot chat notice", "only the master client announces bots"); return; }
             if (request.Argument == ChatRequestContent.BotJoined) chat?.BotJoined(request.Text);
             else if (request.Argument == ChatRequestContent.BotLeft) chat?.BotLeft(request.Text);
             return;
@@ -96,16 +103,17 @@ public sealed partial class Orm_IngameMain
         }
     }
 
-    private void OnChatDelivery(object? content)
+    private void OnChatDelivery(object? content, NetPlayer? sender, int senderActor)
     {
+        // Chat is routed through the master client, which names the speaker: from anybody else the name would be forged.
+        if (!IsMaster(sender)) { Drop(senderActor, "a chat delivery", "only the master client delivers chat"); return; }
         if (ChatDeliveryContent.From(content) is not { } delivery) return;
         if (Orm_NexoPlayerExtensions.Find(Client, delivery.Sender) is { } from) chat?.DisplayChatMessage(from, delivery.Text, delivery.Type);
     }
 
-    private void OnResetRequest(NetPlayer? sender)
+    private void OnResetRequest(NetPlayer? sender, int senderActor)
     {
-        // Only the master client begins the main phase.
-        if (sender == null || !sender.IsMasterClient) return;
+        if (!IsMaster(sender)) { Drop(senderActor, "a reset request", "only the master client begins the main phase"); return; }
         LocalPlayer?.SetCustomProperties(new PropertyTable
         {
             { PlayerProperties.kills, 0 }, { PlayerProperties.assists, 0 }, { PlayerProperties.deaths, 0 },
@@ -129,18 +137,24 @@ public sealed partial class Orm_IngameMain
         currentVoting = Net?.InstantiateRoomObject(playerStartedVoting, Node.Position, Node.Rotation, 0, [(int)request.What, request.Argument, sender]);
     }
 
-    private void OnPlayerJoinedTeam()
+    private void OnPlayerJoinedTeam(NetPlayer? sender, int senderActor)
     {
-        if (IsMasterClient && currentBotManager.IsAlive() && currentGameModeBehaviour!.botManagerToUse is { } policy)
-            policy.PlayerJoinedTeam(currentBotManager!);
+        if (!IsMasterClient || !currentBotManager.IsAlive() || currentGameModeBehaviour!.botManagerToUse is not { } policy) return;
+        // The team property travels before the notice on the same ordered channel, so it is here already.
+        if (PlayerProperties.Int(sender, PlayerProperties.team) is not (0 or 1))
+        {
+            Drop(senderActor, "a team-join notice", "the sender is in no team");
+            return;
+        }
+        policy.PlayerJoinedTeam(currentBotManager!);
     }
 
     private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)
     {
         // Experience is kept on the device and unlocks items: only the master client awards it.
-        if (sender is not { IsMasterClient: true } || content is not int xp || xp < 0)
+        if (!IsMaster(sender) || content is not int xp || xp < 0)
         {
-            Host.Logger.Warning($"[Match] Dropped an experience award of {content ?? "nothing"} from actor {senderActor}, who is not the master client or sent no amount.");
+            Drop(senderActor, "an experience award", $"{content ?? "nothing"} from somebody who is not the master client, or no amount");
             return;
         }
         pointsUI?.DisplayPoints(xp, PointType.Kill);
@@ -153,17 +167,19 @@ public sealed partial class Orm_IngameMain
         if (!IsMasterClient) return;
         if (SceneObjectRequestContent.From(content) is not { } request)
         {
-            Host.Logger.Warning($"[Match] Dropped a scene object request from actor {sender} that is not a request table.");
+            Drop(sender, "a scene object request", "it is not a request table");
             return;
         }
-        // The match's own objects come only from its own rules: a requested combatant, bot manager or result screen would bypass them.
-        if (ControllerTemplates.Contains(request.Template))
+        var requests = SceneObjectRequests.Of(Host);
+        if (requests.Admit(request, sender, CombatantOf(sender)?.Node, Time.Time) is { } refusal)
         {
-            Host.Logger.Warning($"[Match] Dropped a request from actor {sender} for \"{request.Template}\", which only the match creates.");
+            Drop(sender, "a scene object request", refusal);
             return;
         }
-        Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group, request.Data);
+        if (Net?.InstantiateRoomObject(request.Template, request.Position, request.Rotation, request.Group) is { } node) requests.Created(sender, node);
     }
 
-    private IEnumerable<string> ControllerTemplates => [playerPrefab, botManagerPrefab, victoryScreen, mapVoting, playerStartedVoting];
+    /// <summary>The participant's living combatant, if it has one.</summary>
+    private Orm_PlayerBehaviour? CombatantOf(int actor) =>
+        allActivePlayers.FirstOrDefault(p => p.IsAlive() && !p.isBot && p.View?.OwnerActorNumber == actor);
 }

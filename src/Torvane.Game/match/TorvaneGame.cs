@@ -37,7 +37,8 @@ public sealed class TorvaneGame : IDisposable
         MatchScene.Register(host, maps, information);
         var bots = BotModules.Load(loader);
         bots.Register(host, information);
-        PlayerTemplate.Register(host, information, PlayerModules.Load(loader), bots.Control);
+        var playerModules = PlayerModules.Load(loader);
+        PlayerTemplate.Register(host, information, playerModules, bots.Control);
         Weapons.WeaponTemplates.Register(host, information);
         if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
         Weapons.WeaponSounds.Register(host.Audio.Clips);
@@ -50,6 +51,8 @@ public sealed class TorvaneGame : IDisposable
             SerializationRate = information.sendRate,
         };
         var net = new NetScene(host, client);
+        var drops = (playerModules.WeaponManager as Weapons.Orm_ModernWeaponManager)?.dropPrefab;
+        net.Admission = new ObjectAuthority(net, information, drops).Admit;
         using var current = host.MakeCurrent();
         var syncer = Orm_SceneSyncer.Create(host, information);
         return new TorvaneGame(host, information, maps, bots, client, net, syncer);

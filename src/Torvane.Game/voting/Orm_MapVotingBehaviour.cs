@@ -17,6 +17,19 @@ public sealed class Orm_MapVotingBehaviour : NetBehaviour, INetStreamed, IMapVot
     public readonly List<MapGameModeCombo> combos = [];
     public readonly List<int> currentVotes = [];
 
+    /// <summary>Why the data is not pairs of (game mode, map) that name a map of that mode, or null.</summary>
+    public static string? Refusal(object?[]? data, Orm_GameInformation information, OrmNetworkingMode networking)
+    {
+        if (data is not { Length: > 0 and <= 2 * MaxCombos } || data.Length % 2 != 0) return "its data is not pairs of a game mode and a map";
+        var modes = information.allPvpGameModes;
+        for (int i = 0; i < data.Length; i += 2)
+        {
+            if (data[i] is not int g || g < 0 || g >= modes.Count) return $"choice {i / 2} names no game mode";
+            if (data[i + 1] is not int m || m < 0 || m >= modes[g].MapsFor(networking).Count) return $"choice {i / 2} names no map of {modes[g].gameModeName}";
+        }
+        return null;
+    }
+
     protected override void OnCreated()
     {
         main = Host.FindObjectOfType<Orm_IngameMain>();

@@ -13,6 +13,21 @@ public sealed class Orm_VictoryScreen : NetBehaviour
 {
     public const string TemplateName = "Victory Screen";
 
+    /// <summary>Why the data is none of the three forms, or null. A team winner may be -1 (a draw) or the team
+    /// count (nobody won a free-for-all); there is a score per team at most.</summary>
+    public static string? Refusal(object?[]? data, Orm_GameInformation information)
+    {
+        int teams = information.allPvpTeams.Count;
+        return data switch
+        {
+            [0, bool, int] => null,
+            [1, int winner, ..] when winner < -1 || winner > teams => $"team {winner} cannot win",
+            [1, int] => null,
+            [1, int, int n, ..] when n >= 0 && n <= teams && n == data.Length - 3 && data.Skip(3).All(s => s is int) => null,
+            _ => "its data is none of the victory screen's forms",
+        };
+    }
+
     protected override void OnCreated()
     {
         var main = Host.FindObjectOfType<Orm_IngameMain>();

@@ -20,13 +20,18 @@ public sealed class Orm_VotingDefault : Orm_VotingBase, INetStreamed, INetCallba
     public bool failsAtOnce;
     public bool decided;
 
+    /// <summary>Why the data is not [kind of vote, argument, starter's actor number], or null.</summary>
+    public static string? Refusal(object?[]? data) =>
+        Read(data) is null ? "its data is not a vote's kind, argument and starter" : null;
+
+    private static (VotingOn what, int argument, int starter)? Read(object?[]? data) =>
+        data is [int type and >= 0 and <= 2, int argument, int starter] ? ((VotingOn)type, argument, starter) : null;
+
     protected override void OnCreated()
     {
         main = Host.FindObjectOfType<Orm_IngameMain>();
         if (main == null) return;
-        var data = View?.InstantiationData ?? [];
-        if (main.timer <= timer || data.Length < 3 || data[0] is not int type || type is < 0 or > 2
-            || data[1] is not int target || data[2] is not int starter)
+        if (main.timer <= timer || Read(View?.InstantiationData) is not (var what, var target, var starter))
         {
             failsAtOnce = true;
             return;
@@ -34,7 +39,7 @@ public sealed class Orm_VotingDefault : Orm_VotingBase, INetStreamed, INetCallba
         main.currentVoting = Node;
         SetLocalVote(-1);
         myVote = -1;
-        votingOn = (VotingOn)type;
+        votingOn = what;
         argument = target;
         starterActor = starter;
         voteStartedBy = Orm_NexoPlayerExtensions.Find(Client, starter);
