@@ -64,7 +64,7 @@ public sealed class NetSceneTests
 
         public Player(TestRelay relay, string name)
         {
-            Client = new NetworkClient(TestClient.SettingsFor(relay.Port), _ => { }) { NickName = name, UserId = name };
+            Client = new NetworkClient(TestClient.SettingsFor(relay.Port), Host.Logger.Info) { NickName = name, UserId = name };
             Net = new NetScene(Host, Client);
             Host.Templates.Register("Pawn", node => { node.AddComponent<NetView>(); node.AddComponent<Pawn>(); });
             Host.Scenes.Register("One", EmptyScene);
@@ -162,8 +162,9 @@ public sealed class NetSceneTests
 
             Assert.Equal(["damage 30 from 1", "cause Barrel from 1", "voice 1 2", "voice 5 0 1", "voice 9 9"], mine.Heard);
             Assert.Equal(["voice 1 2", "voice 5 0 1"], a.PawnOf(view.ViewId)!.Heard); // calls to all run on the caller at once
-            Assert.True(b.Host.Logger.Contains("has no remote call NotCallable()"));
-            Assert.True(b.Host.Logger.Contains("has no remote call ApplyDamageNetwork(Single)"));
+            // Calls no method takes are dropped, and logged once for the sender.
+            Assert.True(b.Host.Logger.Contains($"[Net] Dropped a remote call from actor 1: {view} has no remote call NotCallable() (further ones from this sender are not logged)."));
+            Assert.Equal(2, b.Client.Drops.Count);
         }
     }
 

@@ -135,7 +135,8 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
         };
         bool sends = target is RpcTarget.All or RpcTarget.Others || !runsHere;
         if (sends) Client.SendRemoteCall(view.ViewId, target, buffered, method, arguments);
-        if (runsHere) Run(view, method, arguments, new NetMessageInfo(me?.ActorNumber ?? 0, me, Client.ServerTime, view));
+        if (runsHere && !Run(view, method, arguments, new NetMessageInfo(me?.ActorNumber ?? 0, me, Client.ServerTime, view)))
+            Host.Logger.Error($"[Net] {view} has no remote call {RemoteCallDispatcher.Signature(method, arguments)}.");
     }
 
     private SceneNode? Create(string template, Vec3 position, Quat rotation, byte group, object?[]? data, bool roomOwned)
@@ -177,11 +178,9 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
         }
     }
 
-    private void Run(NetView view, string method, object?[] arguments, NetMessageInfo info)
-    {
-        if (!RemoteCallDispatcher.Invoke(view.Node, method, arguments, info))
-            Host.Logger.Error($"[Net] {view} has no remote call {RemoteCallDispatcher.Signature(method, arguments)}.");
-    }
+    /// <summary>Runs a call on the view's components; false when none has a method that fits.</summary>
+    private static bool Run(NetView view, string method, object?[] arguments, NetMessageInfo info) =>
+        RemoteCallDispatcher.Invoke(view.Node, method, arguments, info);
 
     private NetMessageInfo InfoFrom(int sender, double time, NetView view) =>
         new(sender, Client.CurrentRoom?.GetPlayer(sender), time, view);
@@ -201,16 +200,17 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
 
     void INetObjectHost.OnRemoteCall(RemoteCallInfo call)
     {
-        if (!views.TryGetValue(call.ViewId, out var view)) { Host.Logger.Info($"[Net] Remote call {call.Method} for missing view {call.ViewId} dropped."); return; }
+        if (!views.TryGetValue(call.ViewId, out var view)) { Client.Drops.Report(call.Sender, "a remote call", $"{call.Method} for view {call.ViewId}, which is not here"); return; }
         using var current = Host.MakeCurrent();
-        Run(view, call.Method, call.Arguments, InfoFrom(call.Sender, call.ServerTime, view));
+        if (!Run(view, call.Method, call.Arguments, InfoFrom(call.Sender, call.ServerTime, view)))
+            Client.Drops.Report(call.Sender, "a remote call", $"{view} has no remote call {RemoteCallDispatcher.Signature(call.Method, call.Arguments)}");
     }
 
     void INetObjectHost.OnStream(int sender, int viewId, ReadOnlySpan<byte> payload)
     {
         if (!views.TryGetValue(viewId, out var view) || sender != view.ControllerActor || view.IsMine) return;
         try { stream.BeginRead(payload, viewId, view); }
-        catch (WireFormatException e) { Host.Logger.Warning($"[Net] Dropped a bad stream tick of {view}: {e.Message}"); return; }
+        catch (WireFormatException e) { Client.Drops.Report(sender, "a stream tick", $"{view}: {e.Message}"); return; }
         using var current = Host.MakeCurrent();
         Serialize(view, InfoFrom(sender, Client.ServerTime, view));
         stream.EndRead();
