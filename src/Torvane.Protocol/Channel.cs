@@ -34,4 +34,9 @@ public static class Channels
 
     /// <summary>The largest message a participant may send on the channel.</summary>
     public static int LimitOf(Channel channel) => IsReliable(channel) ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+
+    /// <summary>The largest message the transport takes on the channel: it throws on a larger one.</summary>
+    public static int TransportLimitOf(Channel channel) => IsReliable(channel)
+        ? Limits.MaxFragments * (NetConstants.InitialMtu - NetConstants.FragmentedHeaderTotalSize)
+        : Limits.DatagramBytes;
 }

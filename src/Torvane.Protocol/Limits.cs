@@ -12,6 +12,10 @@ public static class Limits
     /// <summary>Largest reliable message; reliable messages are fragmented by the transport.</summary>
     public const int MaxReliableMessageBytes = 64 * 1024;
 
+    /// <summary>Fragments the transport puts together into one message: a little more than the largest reliable
+    /// message needs, so the relay's stamped copy of one fits too.</summary>
+    public const ushort MaxFragments = MaxReliableMessageBytes / 1000 + 8;
+
     /// <summary>Bytes of one unfragmented datagram on a channel of the transport: its MTU less its channel header.
     /// Neither end turns on MTU discovery, so the MTU stays the transport's initial one.</summary>
     public static readonly int DatagramBytes = LiteNetLib.NetConstants.InitialMtu - LiteNetLib.NetConstants.ChanneledHeaderSize;

@@ -28,6 +28,11 @@ internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope
     public void Send(ReadOnlySpan<byte> message, Channel channel)
     {
         if (Closing) return;
+        if (message.Length > Channels.TransportLimitOf(channel))
+        {
+            context.Log.Warn($"A {message.Length}-byte message to {Describe()} is more than the transport takes on the {channel} channel; it was not sent.");
+            return;
+        }
         Peer.Send(message, (byte)channel, Channels.DeliveryOf(channel));
         var traffic = context.Metrics.Local;
         traffic.MessagesOut++;

@@ -26,7 +26,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             AutoRecycle = true,
             IPv6Enabled = endpoint.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = timeoutMs,
-            MaxFragmentsCount = (ushort)(Limits.MaxReliableMessageBytes / 1000 + 8),
+            MaxFragmentsCount = Limits.MaxFragments,
         };
         net.Start();
         peer = net.Connect(endpoint, hello);
