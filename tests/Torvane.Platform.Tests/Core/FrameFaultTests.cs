@@ -1,3 +1,6 @@
+using Torvane.Platform.Physics;
+using Torvane.Platform.Tests.Physics;
+
 namespace Torvane.Platform.Tests.Core;
 
 /// <summary>A fault stays where it happened: the rest of the frame, and the frames after, go on.</summary>
@@ -8,6 +11,28 @@ public class FrameFaultTests
         public int Calls;
         public void Count() => Calls++;
         public void Fail() => throw new InvalidOperationException("listener failed");
+    }
+
+    sealed class FailsOnEnter : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("trigger hook failed");
+    }
+
+    [Fact]
+    public void A_failing_trigger_hook_is_logged_with_its_component_and_the_bodys_other_hooks_and_frames_go_on()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        zone.Node.AddComponent<FailsOnEnter>();
+        var log = zone.Node.AddComponent<ContactLog>();
+        var visitor = s.Box("Visitor", new Vec3(10, 0, 0), Vec3.One);
+        s.Frames(2);
+        visitor.Node.Position = new Vec3(0.5f, 0, 0);
+        s.Frames(3);
+        Assert.Equal(["enter Visitor", "stay Visitor", "stay Visitor"], log.Events);
+        Assert.Equal(1, s.Host.Logger.ExceptionCount);
+        Assert.True(s.Host.Logger.Contains("FailsOnEnter"));
+        Assert.True(s.Host.Logger.Contains("trigger hook failed"));
     }
 
     [Fact]
