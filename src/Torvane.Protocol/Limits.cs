@@ -12,8 +12,20 @@ public static class Limits
     /// <summary>Largest reliable message; reliable messages are fragmented by the transport.</summary>
     public const int MaxReliableMessageBytes = 64 * 1024;
 
-    /// <summary>Largest unreliable message (events, streams, voice): one datagram on any sane path.</summary>
-    public const int MaxUnreliableMessageBytes = 1100;
+    /// <summary>Fragments the transport puts together into one message: a little more than the largest reliable
+    /// message needs, so the relay's stamped copy of one fits too.</summary>
+    public const ushort MaxFragments = MaxReliableMessageBytes / 1000 + 8;
+
+    /// <summary>Bytes of one unfragmented datagram on a channel of the transport: its MTU less its channel header.
+    /// Neither end turns on MTU discovery, so the MTU stays the transport's initial one.</summary>
+    public static readonly int DatagramBytes = LiteNetLib.NetConstants.InitialMtu - LiteNetLib.NetConstants.ChanneledHeaderSize;
+
+    /// <summary>What the relay adds to a message it forwards: the sender's actor number.</summary>
+    public const int RelayStampBytes = 4;
+
+    /// <summary>Largest unreliable message a participant sends (events, voice, a stream tick on the sequenced
+    /// channel): the relay's copy, stamped with the sender, still fits one datagram.</summary>
+    public static readonly int MaxUnreliableMessageBytes = DatagramBytes - RelayStampBytes;
 
     public const int MaxNameLength = 64;
     public const int MaxUserIdLength = 128;

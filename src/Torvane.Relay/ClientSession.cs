@@ -6,9 +6,6 @@ namespace Torvane.Relay;
 /// <summary>One connected player: who it said it is, where it is, and how it behaves.</summary>
 internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope scope, RelayContext context)
 {
-    private static readonly DeliveryMethod[] Delivery =
-        [DeliveryMethod.ReliableOrdered, DeliveryMethod.Unreliable, DeliveryMethod.Sequenced, DeliveryMethod.Sequenced];
-
     public NetPeer Peer { get; } = peer;
     public string UserId { get; } = hello.UserId;
     public string Nickname { get; set; } = hello.Nickname;
@@ -31,7 +28,12 @@ internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope
     public void Send(ReadOnlySpan<byte> message, Channel channel)
     {
         if (Closing) return;
-        Peer.Send(message, (byte)channel, Delivery[(int)channel]);
+        if (message.Length > Channels.TransportLimitOf(channel))
+        {
+            context.Log.Warn($"A {message.Length}-byte message to {Describe()} is more than the transport takes on the {channel} channel; it was not sent.");
+            return;
+        }
+        Peer.Send(message, (byte)channel, Channels.DeliveryOf(channel));
         var traffic = context.Metrics.Local;
         traffic.MessagesOut++;
         traffic.BytesOut += message.Length;

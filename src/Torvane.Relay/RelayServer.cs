@@ -146,7 +146,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         traffic.BytesIn += data.Length;
         var channel = Channels.Of(channelNumber, method == DeliveryMethod.Unreliable);
         // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
-        if (channel == Channel.Stream && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data))
+        if (Channels.IsStream(channel) && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data, channel))
             return;
         lock (gate)
         {
@@ -171,9 +171,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         try
         {
             bool reliable = method == DeliveryMethod.ReliableOrdered;
-            int limit = reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+            if (reliable != Channels.IsReliable(channel)) throw new WireFormatException($"Delivery {method} does not suit channel {channel}.");
+            int limit = Channels.LimitOf(channel);
             if (data.Length > limit) throw new WireFormatException($"{data.Length} bytes exceed the limit of {limit}.");
-            if (reliable != (channel == Channel.Reliable)) throw new WireFormatException($"Delivery {method} does not suit channel {channel}.");
             var r = new WireReader(data);
             Dispatch(session, (ClientOp)r.ReadByte(), ref r, channel);
         }

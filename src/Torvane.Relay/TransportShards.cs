@@ -33,7 +33,7 @@ public sealed class TransportShards
                 IPv6Enabled = false,
                 UnconnectedMessagesEnabled = true,
                 DisconnectTimeout = disconnectTimeoutMs,
-                MaxFragmentsCount = (ushort)(Limits.MaxReliableMessageBytes / 1000 + 8),
+                MaxFragmentsCount = Limits.MaxFragments,
                 // Sharing the port is only asked for when there are several shards: a single relay keeps it to
                 // itself, so a second one on the same port fails to start instead of taking half the players.
                 ReuseAddress = shards.Length > 1,

@@ -62,10 +62,10 @@ public sealed class ClientTests
         Service(client, () => client.InRoom);
 
         Assert.True(client.SendStream(7, new byte[Limits.MaxUnreliableMessageBytes / 2]));
-        Assert.False(client.SendStream(7, new byte[Limits.MaxUnreliableMessageBytes]));
+        Assert.False(client.SendStream(7, new byte[Limits.MaxReliableMessageBytes]));
         Assert.False(client.RaiseEvent(3, new string('x', 2000), new EventOptions { Reliable = false }));
         Assert.Collection(log.Where(line => line.Contains("over the limit")),
-            line => Assert.Matches(@"^\[Net\] The stream tick of view 7 is \d+ bytes, over the limit of 1100; it was not sent\.$", line),
+            line => Assert.Matches(@"^\[Net\] The stream tick of view 7 is \d+ bytes, over the limit of 65536; it was not sent\.$", line),
             line => Assert.StartsWith("[Net] Event 3 is ", line));
     }
 

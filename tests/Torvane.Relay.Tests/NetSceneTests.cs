@@ -16,6 +16,7 @@ public sealed class NetSceneTests
         public bool WrongReader;
         public readonly List<string> Heard = [];
         public string Woke = "";
+        public int TicksRead;
 
         protected override void OnCreated()
         {
@@ -31,6 +32,7 @@ public sealed class NetSceneTests
 
         public void OnSerializeView(StateStream stream, NetMessageInfo info)
         {
+            if (stream.IsReading) TicksRead++;
             stream.Serialize(ref Health);
             if (WrongReader && stream.IsReading) { float f = 0; stream.Serialize(ref f); }
             else stream.Serialize(ref Aim);
@@ -46,6 +48,14 @@ public sealed class NetSceneTests
         public void OnSerializeView(StateStream stream, NetMessageInfo info) => stream.Serialize(ref IsOpen);
     }
 
+    /// <summary>A component whose created hook fails, as a bug in one object's wake-up would.</summary>
+    private sealed class FailsToWake : Component
+    {
+        protected override void OnCreated() => throw new InvalidOperationException("cannot wake");
+    }
+
+    private static IEnumerable<float> EmptyScene(Host host) { yield break; }
+
     private sealed class Player : IDisposable
     {
         public Host Host { get; } = new(new HostOptions { Headless = true });
@@ -54,9 +64,11 @@ public sealed class NetSceneTests
 
         public Player(TestRelay relay, string name)
         {
-            Client = new NetworkClient(TestClient.SettingsFor(relay.Port), _ => { }) { NickName = name, UserId = name };
+            Client = new NetworkClient(TestClient.SettingsFor(relay.Port), Host.Logger.Info) { NickName = name, UserId = name };
             Net = new NetScene(Host, Client);
             Host.Templates.Register("Pawn", node => { node.AddComponent<NetView>(); node.AddComponent<Pawn>(); });
+            Host.Scenes.Register("One", EmptyScene);
+            Host.Scenes.Register("Two", EmptyScene);
             var door = Host.CreateNode("Door");
             door.AddComponent<NetView>(v => v.SceneViewId = 5);
             door.AddComponent<Door>();
@@ -64,6 +76,7 @@ public sealed class NetSceneTests
         }
 
         public Pawn? PawnOf(int viewId) => Net.Find(viewId)?.GetComponent<Pawn>();
+        public int Pawns => Net.Views.Values.Count(v => v.GetComponent<Pawn>() is not null);
         public Door Door => Host.FindObjectOfType<Door>()!;
 
         public void Dispose()
@@ -149,8 +162,9 @@ public sealed class NetSceneTests
 
             Assert.Equal(["damage 30 from 1", "cause Barrel from 1", "voice 1 2", "voice 5 0 1", "voice 9 9"], mine.Heard);
             Assert.Equal(["voice 1 2", "voice 5 0 1"], a.PawnOf(view.ViewId)!.Heard); // calls to all run on the caller at once
-            Assert.True(b.Host.Logger.Contains("has no remote call NotCallable()"));
-            Assert.True(b.Host.Logger.Contains("has no remote call ApplyDamageNetwork(Single)"));
+            // Calls no method takes are dropped, and logged once for the sender.
+            Assert.True(b.Host.Logger.Contains($"[Net] Dropped a remote call from actor 1: {view} has no remote call NotCallable() (further ones from this sender are not logged)."));
+            Assert.Equal(2, b.Client.Drops.Count);
         }
     }
 
@@ -214,6 +228,110 @@ public sealed class NetSceneTests
             Assert.Null(b.PawnOf(1001));
             b.Client.IsMessageQueueRunning = true;
             Step(() => b.PawnOf(1001) is not null, "the held instantiation", a, b);
+        }
+    }
+
+    [Fact]
+    public void AnInstantiationThatFailsHereIsLoggedWithItsSourceAndTheMatchGoesOn()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            b.Host.Templates.Register("Pawn", _ => throw new InvalidOperationException("broken recipe"));
+            b.Host.Templates.Register("Sleepy", node => { node.AddComponent<NetView>(); node.AddComponent<FailsToWake>(); });
+            a.Host.Templates.Register("Sleepy", node => node.AddComponent<NetView>());
+            a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity);
+            var sleepy = a.Net.Instantiate("Sleepy", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!;
+            a.Client.RaiseEvent(9, "after them", new EventOptions());
+            Step(() => b.Net.Find(sleepy.ViewId) is not null, "the object whose component fails to wake", a, b);
+
+            Assert.True(b.Host.Logger.Contains("building \"Pawn\" (view 1001) for actor 1; it was not created: System.InvalidOperationException: broken recipe"));
+            Assert.Null(b.Host.FindNode("Pawn")); // nothing half-built is left in the scene
+            Assert.True(b.Host.Logger.Contains("FailsToWake"));
+            Assert.True(b.Host.Logger.Contains("cannot wake"));
+
+            b.Host.Templates.Register("Pawn", node => { node.AddComponent<NetView>(); node.AddComponent<Pawn>(); });
+            var later = a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!;
+            Step(() => b.PawnOf(later.ViewId) is not null, "a later instantiation", a, b);
+        }
+    }
+
+    [Fact]
+    public void WhenTheBlockOfViewIdsIsFullInstantiationFailsCleanlyAndAFreedIdIsUsedAgain()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            var views = Enumerable.Range(0, Limits.ViewsPerActor - 1)
+                .Select(_ => a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!).ToList();
+            Assert.Equal(Enumerable.Range(1001, 999), views.Select(v => v.ViewId));
+
+            Assert.Null(a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity));
+            Assert.True(a.Host.Logger.Contains("[Net] Every view id of actor 1 is in use; \"Pawn\" was not created."));
+
+            a.Net.Destroy(views[500]);
+            Assert.Equal(1501, a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!.ViewId);
+        }
+    }
+
+    [Fact]
+    public void AViewAtRestSendsOnlyAKeepAliveAndAChangeGoesAtOnce()
+    {
+        using var relay = new TestRelay();
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            const int Idle = 20;
+            var pawns = Enumerable.Range(0, Idle).Select(_ => a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<Pawn>()!).ToList();
+            Step(() => b.Pawns == Idle, "b's copies", a, b);
+            foreach (var p in pawns) p.Health = 50;
+            Step(() => pawns.All(p => b.PawnOf(p.GetComponent<NetView>()!.ViewId)!.Health == 50), "the first state", a, b);
+
+            var copies = pawns.Select(p => b.PawnOf(p.GetComponent<NetView>()!.ViewId)!).ToList();
+            foreach (var c in copies) c.TicksRead = 0;
+            for (int frame = 0; frame < 180; frame++) { a.Host.Step(1 / 60f); b.Host.Step(1 / 60f); Thread.Sleep(1); }
+            // Three seconds at 40 ticks a second would be 120 ticks a view; at rest, a keep-alive a second.
+            Assert.All(copies, c => Assert.InRange(c.TicksRead, 1, 4));
+
+            pawns[3].Health = 9;
+            for (int frame = 0; frame < 6; frame++) { a.Host.Step(1 / 60f); b.Host.Step(1 / 60f); Thread.Sleep(2); }
+            Step(() => copies[3].Health == 9, "the changed state", a, b);
+            Assert.InRange(copies[3].TicksRead, 2, 8);
+        }
+    }
+
+    [Fact]
+    public void ObjectsThatGoWithTheirSceneAreReleasedAtTheRelay()
+    {
+        // A map's worth of objects is made and released within a frame or two: more than a player's budget of messages.
+        using var relay = new TestRelay(new RelayOptions { MessagesPerSecond = 20_000 });
+        var (a, b) = TwoInARoom(relay);
+        using (a) using (b)
+        {
+            // Enough objects a map that the second pass through the block reuses ids the first map had.
+            const int PerMap = 400;
+            for (int map = 0; map < 4; map++)
+            {
+                for (int i = 0; i < PerMap; i++) a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity);
+                a.Net.InstantiateRoomObject("Pawn", Vec3.Zero, Quat.Identity);
+                b.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity);
+                Step(() => b.Pawns == PerMap + 2 && a.Pawns == PerMap + 2, $"map {map}'s objects on both", a, b);
+                string next = map % 2 == 0 ? "One" : "Two";
+                a.Host.Scenes.LoadAsync(next);
+                b.Host.Scenes.LoadAsync(next);
+                Step(() => a.Pawns == 0 && b.Pawns == 0 && a.Host.Scenes.ActiveScene == next && b.Host.Scenes.ActiveScene == next, $"map {map} to go", a, b);
+            }
+
+            Assert.DoesNotContain(relay.LogLines, line => line.Contains("is not free"));
+            using var late = new Player(relay, "late");
+            Step(() => late.Client.IsConnected, "the late joiner to connect", a, b, late);
+            late.Client.JoinRoom("scene");
+            Step(() => late.Client.InRoom, "the late joiner to join", a, b, late);
+            var witness = a.Net.Instantiate("Pawn", Vec3.Zero, Quat.Identity)!.GetComponent<NetView>()!;
+            Step(() => late.PawnOf(witness.ViewId) is not null, "the late joiner to see the current map's object", a, b, late);
+            Assert.Equal(1, late.Pawns); // none of the objects of the maps before
         }
     }
 }

@@ -69,11 +69,20 @@ public sealed class Host : IDisposable
     public SettingsStore? Settings { get; set; }
     internal Lifecycle Lifecycle { get; }
 
+    // Copied on change, so a frame walks them without allocating and a listener may leave while they run.
+    Action[] _frameStarted = [], _frameEnded = [];
+
     /// <summary>Raised after input is read, before anything else of the frame: network delivery hooks in here.</summary>
-    public event Action? FrameStarted;
+    public event Action FrameStarted { add => _frameStarted = [.. _frameStarted, value]; remove => _frameStarted = Without(_frameStarted, value); }
 
     /// <summary>Raised after the after-frame hooks and sequences: state streams tick here.</summary>
-    public event Action? FrameEnded;
+    public event Action FrameEnded { add => _frameEnded = [.. _frameEnded, value]; remove => _frameEnded = Without(_frameEnded, value); }
+
+    static Action[] Without(Action[] listeners, Action listener)
+    {
+        int i = Array.LastIndexOf(listeners, listener);
+        return i < 0 ? listeners : [.. listeners[..i], .. listeners[(i + 1)..]];
+    }
 
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<SceneNode> Roots => _roots;
@@ -94,13 +103,25 @@ public sealed class Host : IDisposable
         return new SceneNode(this, name, parent);
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds. A fault of a component, a body's hook, a sequence or
+    /// a network message is logged with its source and the frame goes on; whatever escapes that is the engine's own
+    /// and ends the program, as an <see cref="EngineFaultException"/>.</summary>
     public void Step(float dt)
     {
         using var scope = MakeCurrent();
+        try { RunFrame(dt); }
+        catch (Exception e)
+        {
+            Logger.Exception(e, "the engine's frame");
+            throw new EngineFaultException($"The engine failed in frame {Time.FrameCount} ({e.GetType().Name}: {e.Message}); the program stops.", e);
+        }
+    }
+
+    void RunFrame(float dt)
+    {
         Time.Advance(dt);
         Input.BeginFrame();
-        Raise(FrameStarted, "frame start");
+        Raise(_frameStarted, "frame start");
         Scenes.Advance();
         Lifecycle.RunStarts();
         RunPhysics();
@@ -108,7 +129,7 @@ public sealed class Host : IDisposable
         Sequences.Run(SequencePhase.Frame);
         Lifecycle.AfterFrame.ForEach(static c => c.OnAfterFrame(), OnHookError);
         Sequences.Run(SequencePhase.AfterFrame);
-        Raise(FrameEnded, "frame end");
+        Raise(_frameEnded, "frame end");
         RunDelayedDestroys();
     }
 
@@ -140,11 +161,14 @@ public sealed class Host : IDisposable
         catch (Exception e) { OnHookError(c, e); }
     }
 
-    void Raise(Action? listeners, string what)
+    /// <summary>Calls each listener on its own: one that fails is logged and the others still run.</summary>
+    void Raise(Action[] listeners, string what)
     {
-        if (listeners == null) return;
-        try { listeners(); }
-        catch (Exception e) { Logger.Exception(e, what); }
+        foreach (var listener in listeners)
+        {
+            try { listener(); }
+            catch (Exception e) { Logger.Exception(e, $"{what} listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name}"); }
+        }
     }
 
     // ---- roots and searches ----

@@ -36,17 +36,22 @@ public sealed class TemplateRegistry
 
     public SceneNode? Instantiate(string name) => Instantiate(name, Vec3.Zero, Quat.Identity);
 
-    /// <summary>Builds a node from a recipe that is not registered, with the same creation rules as a template.</summary>
+    /// <summary>Builds a node from a recipe that is not registered, with the same creation rules as a template. A
+    /// recipe that throws leaves nothing behind: the half-built node is destroyed before the exception goes on.</summary>
     public SceneNode Build(string name, Action<SceneNode> build, Vec3 position, Quat rotation, SceneNode? parent = null)
     {
         _host.Lifecycle.BeginBatch();
-        SceneNode node;
+        var node = _host.CreateNode(name, parent);
         try
         {
-            node = _host.CreateNode(name, parent);
             node.Position = position;
             node.Rotation = rotation;
             build(node);
+        }
+        catch
+        {
+            node.Destroy();
+            throw;
         }
         finally { _host.Lifecycle.EndBatch(); }
         return node;

@@ -6,7 +6,7 @@ namespace Torvane.Platform.Net;
 /// <summary>Binds a networking client to a host: delivers the client's messages at the start of every frame, ticks
 /// the state streams after the after-frame hooks at the serialization rate, flushes what the frame sent, and keeps the networked objects of the
 /// scene (instantiated by template name, or placed in the scene with agreeing view ids).</summary>
-public sealed class NetScene : INetObjectHost, IDisposable
+public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
 {
     private static readonly ConditionalWeakTable<Host, NetScene> ByHost = new();
 
@@ -14,6 +14,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
     private readonly List<NetView> tickList = [];
     private readonly List<INetStreamed> streamed = [];
     private readonly HashSet<int> reportedViews = [];
+    private readonly SentTicks sent = new();
     private readonly StateStream stream;
     private float sinceTick;
 
@@ -24,6 +25,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
         stream = new StateStream(client.Settings.Vectors, ReportStream);
         ByHost.AddOrUpdate(host, this);
         client.ObjectHost = this;
+        client.AddCallbackTarget(this);
         host.FrameStarted += client.Service;
         host.FrameEnded += TickStreams;
         host.FrameEnded += client.Flush;
@@ -59,9 +61,8 @@ public sealed class NetScene : INetObjectHost, IDisposable
     public void Destroy(NetView view)
     {
         if (!view.IsMine && !Client.IsMasterClient) { Host.Logger.Error($"[Net] {view} is not this participant's to destroy."); return; }
-        int viewId = view.ViewId;
-        view.Node.Destroy();
-        Client.SendDestroy(viewId);
+        DropLocally(view);
+        Client.SendDestroy(view.ViewId);
     }
 
     public void Destroy(SceneNode node)
@@ -74,7 +75,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
     public void DestroyPlayerObjects(int actor)
     {
         if (actor != Client.LocalPlayer?.ActorNumber && !Client.IsMasterClient) { Host.Logger.Error($"[Net] Only the master client destroys the objects of actor {actor}."); return; }
-        foreach (var view in views.Values.Where(v => v.OwnerActorNumber == actor && !v.IsSceneView).ToList()) view.Node.Destroy();
+        foreach (var view in views.Values.Where(v => v.OwnerActorNumber == actor && !v.IsSceneView).ToList()) DropLocally(view);
         Client.SendDestroyPlayerObjects(actor);
     }
 
@@ -84,6 +85,7 @@ public sealed class NetScene : INetObjectHost, IDisposable
         Host.FrameEnded -= TickStreams;
         Host.FrameEnded -= Client.Flush;
         if (Client.ObjectHost == this) Client.ObjectHost = null;
+        Client.RemoveCallbackTarget(this);
         ByHost.Remove(Host);
     }
 
@@ -102,9 +104,23 @@ public sealed class NetScene : INetObjectHost, IDisposable
         views[id] = view;
     }
 
+    /// <summary>A view whose node was destroyed here. One this participant controls is gone for everybody, whatever
+    /// destroyed it (its scene unloading, most often): the relay would otherwise keep its id taken, and its
+    /// instantiation for participants who join later.</summary>
     internal void Forget(NetView view)
     {
-        if (views.TryGetValue(view.ViewId, out var known) && known == view) views.Remove(view.ViewId);
+        if (!views.TryGetValue(view.ViewId, out var known) || known != view) return;
+        views.Remove(view.ViewId);
+        sent.Forget(view.ViewId);
+        if (!view.IsSceneView && Controls(view)) Client.SendDestroy(view.ViewId);
+    }
+
+    /// <summary>Destroys a view's node here alone, for a destruction the relay hears of otherwise.</summary>
+    private void DropLocally(NetView view)
+    {
+        views.Remove(view.ViewId);
+        sent.Forget(view.ViewId);
+        view.Node.Destroy();
     }
 
     internal void SendRemoteCall(NetView view, string method, RpcTarget target, bool buffered, object?[] arguments)
@@ -119,15 +135,19 @@ public sealed class NetScene : INetObjectHost, IDisposable
         };
         bool sends = target is RpcTarget.All or RpcTarget.Others || !runsHere;
         if (sends) Client.SendRemoteCall(view.ViewId, target, buffered, method, arguments);
-        if (runsHere) Run(view, method, arguments, new NetMessageInfo(me?.ActorNumber ?? 0, me, Client.ServerTime, view));
+        if (runsHere && !Run(view, method, arguments, new NetMessageInfo(me?.ActorNumber ?? 0, me, Client.ServerTime, view)))
+            Host.Logger.Error($"[Net] {view} has no remote call {RemoteCallDispatcher.Signature(method, arguments)}.");
     }
 
     private SceneNode? Create(string template, Vec3 position, Quat rotation, byte group, object?[]? data, bool roomOwned)
     {
         if (Client.LocalPlayer is not { } me) { Host.Logger.Error($"[Net] Network instantiation of \"{template}\" needs a room."); return null; }
-        int viewId;
-        do viewId = Client.AllocateViewId();
-        while (views.ContainsKey(viewId));
+        int viewId = Client.AllocateViewId(views.ContainsKey);
+        if (viewId == 0)
+        {
+            Host.Logger.Error($"[Net] Every view id of actor {me.ActorNumber} is in use; \"{template}\" was not created.");
+            return null;
+        }
         var node = Spawn(new InstantiateInfo(roomOwned ? 0 : me.ActorNumber, me.ActorNumber, viewId, Client.ServerTime, group, template, position, rotation, data));
         if (node is not null) Client.SendInstantiate(viewId, roomOwned, group, template, position, rotation, data);
         return node;
@@ -158,39 +178,39 @@ public sealed class NetScene : INetObjectHost, IDisposable
         }
     }
 
-    private void Run(NetView view, string method, object?[] arguments, NetMessageInfo info)
-    {
-        if (!RemoteCallDispatcher.Invoke(view.Node, method, arguments, info))
-            Host.Logger.Error($"[Net] {view} has no remote call {RemoteCallDispatcher.Signature(method, arguments)}.");
-    }
+    /// <summary>Runs a call on the view's components; false when none has a method that fits.</summary>
+    private static bool Run(NetView view, string method, object?[] arguments, NetMessageInfo info) =>
+        RemoteCallDispatcher.Invoke(view.Node, method, arguments, info);
 
     private NetMessageInfo InfoFrom(int sender, double time, NetView view) =>
         new(sender, Client.CurrentRoom?.GetPlayer(sender), time, view);
 
     void INetObjectHost.OnInstantiate(InstantiateInfo info)
     {
-        if (views.ContainsKey(info.ViewId)) { Host.Logger.Error($"[Net] View id {info.ViewId} arrived twice; the second \"{info.Template}\" was not created."); return; }
+        if (views.ContainsKey(info.ViewId)) { Client.Drops.Report(info.Creator, "an instantiation", $"view id {info.ViewId} is in use; \"{info.Template}\" was not created"); return; }
         if (Admission?.Invoke(info) is { } refusal) { Client.Drops.Report(info.Creator, "an instantiation", $"\"{info.Template}\": {refusal}"); return; }
-        Spawn(info);
+        try { Spawn(info); }
+        catch (Exception e) { Host.Logger.Exception(e, $"[Net] building \"{info.Template}\" (view {info.ViewId}) for actor {info.Creator}; it was not created"); }
     }
 
     void INetObjectHost.OnDestroy(int viewId, int sender)
     {
-        if (views.TryGetValue(viewId, out var view)) view.Node.Destroy();
+        if (views.TryGetValue(viewId, out var view)) DropLocally(view);
     }
 
     void INetObjectHost.OnRemoteCall(RemoteCallInfo call)
     {
-        if (!views.TryGetValue(call.ViewId, out var view)) { Host.Logger.Info($"[Net] Remote call {call.Method} for missing view {call.ViewId} dropped."); return; }
+        if (!views.TryGetValue(call.ViewId, out var view)) { Client.Drops.Report(call.Sender, "a remote call", $"{call.Method} for view {call.ViewId}, which is not here"); return; }
         using var current = Host.MakeCurrent();
-        Run(view, call.Method, call.Arguments, InfoFrom(call.Sender, call.ServerTime, view));
+        if (!Run(view, call.Method, call.Arguments, InfoFrom(call.Sender, call.ServerTime, view)))
+            Client.Drops.Report(call.Sender, "a remote call", $"{view} has no remote call {RemoteCallDispatcher.Signature(call.Method, call.Arguments)}");
     }
 
     void INetObjectHost.OnStream(int sender, int viewId, ReadOnlySpan<byte> payload)
     {
         if (!views.TryGetValue(viewId, out var view) || sender != view.ControllerActor || view.IsMine) return;
-        try { stream.BeginRead(payload, viewId, view.ToString()); }
-        catch (WireFormatException e) { Host.Logger.Warning($"[Net] Dropped a bad stream tick of {view}: {e.Message}"); return; }
+        try { stream.BeginRead(payload, viewId, view); }
+        catch (WireFormatException e) { Client.Drops.Report(sender, "a stream tick", $"{view}: {e.Message}"); return; }
         using var current = Host.MakeCurrent();
         Serialize(view, InfoFrom(sender, Client.ServerTime, view));
         stream.EndRead();
@@ -199,14 +219,15 @@ public sealed class NetScene : INetObjectHost, IDisposable
     void INetObjectHost.OnLeftRoom()
     {
         foreach (var view in views.Values.ToList())
-        {
-            if (view.IsSceneView) continue;
-            views.Remove(view.ViewId);
-            view.Node.Destroy();
-        }
+            if (!view.IsSceneView) DropLocally(view);
+        sent.Clear();
     }
 
-    /// <summary>At the serialization rate, every view this participant controls writes its components' state.</summary>
+    /// <summary>A newcomer has none of the state that views at rest hold back.</summary>
+    void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player) => sent.Clear();
+
+    /// <summary>At the serialization rate, every view this participant controls writes its components' state; a view
+    /// whose state did not change since its last tick sends it again only as a keep-alive.</summary>
     private void TickStreams()
     {
         if (!Client.InRoom || Client.OfflineMode || Client.SerializationRate <= 0) return;
@@ -221,7 +242,8 @@ public sealed class NetScene : INetObjectHost, IDisposable
             if (view.IsDestroyed || !view.IsMine) continue;
             stream.BeginWrite();
             Serialize(view, new NetMessageInfo(Client.LocalPlayer?.ActorNumber ?? 0, Client.LocalPlayer, Client.ServerTime, view));
-            if (stream.Count > 0) Client.SendStream(view.ViewId, stream.Written);
+            if (stream.Count > 0 && sent.ShouldSend(view.ViewId, stream.Written, Host.Time.UnscaledTime))
+                Client.SendStream(view.ViewId, stream.Written);
         }
     }
 

@@ -40,14 +40,18 @@ public sealed partial class NetworkClient
         return SendSized(Channel.Voice, "A voice frame", "");
     }
 
-    /// <summary>A view id from the local participant's block, unique in the room while fewer than
-    /// <see cref="Limits.ViewsPerActor"/> of its objects live at once.</summary>
-    public int AllocateViewId()
+    /// <summary>The next view id of the local participant's block that <paramref name="isTaken"/> does not claim, or
+    /// 0 when every id of the block is taken: ids come in a block of <see cref="Limits.ViewsPerActor"/> - 1.</summary>
+    public int AllocateViewId(Func<int, bool>? isTaken = null)
     {
         int actor = LocalPlayer?.ActorNumber ?? throw new InvalidOperationException("View ids are allocated in a room.");
-        int id = actor * Limits.ViewsPerActor + nextViewId;
-        nextViewId = nextViewId % (Limits.ViewsPerActor - 1) + 1;
-        return id;
+        for (int tries = 1; tries < Limits.ViewsPerActor; tries++)
+        {
+            int id = actor * Limits.ViewsPerActor + nextViewId;
+            nextViewId = nextViewId % (Limits.ViewsPerActor - 1) + 1;
+            if (isTaken?.Invoke(id) != true) return id;
+        }
+        return 0;
     }
 
     public void SendInstantiate(int viewId, bool roomOwned, byte group, string template, Vec3 position, Quat rotation, object?[]? data)
@@ -92,21 +96,23 @@ public sealed partial class NetworkClient
         SendSized(Channel.Reliable, "Remote call {0}", method);
     }
 
-    /// <summary>Sends one stream tick of a view: a payload of tagged values.</summary>
+    /// <summary>Sends one stream tick of a view: a payload of tagged values, in one datagram or, when larger, in
+    /// fragments.</summary>
     public bool SendStream(int viewId, ReadOnlySpan<byte> payload)
     {
         if (!InRoom) return false;
         var w = Begin(ClientOp.Stream);
         w.WriteInt(viewId);
         w.WriteBytes(payload);
-        return SendSized(Channel.Stream, "The stream tick of view {0}", viewId);
+        var channel = w.Length <= Limits.MaxUnreliableMessageBytes ? Channel.Stream : Channel.LargeStream;
+        return SendSized(channel, "The stream tick of view {0}", viewId);
     }
 
     /// <summary>Sends the message written unless it is over its channel's limit. <paramref name="what"/> names the
     /// message with <paramref name="subject"/> as {0}; it is formatted only for the refusal, as most sends fit.</summary>
     private bool SendSized<T>(Channel channel, string what, T subject)
     {
-        int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+        int limit = Channels.LimitOf(channel);
         if (writer.Length > limit)
         {
             Log($"[Net] {string.Format(CultureInfo.InvariantCulture, what, subject)} is {writer.Length} bytes, over the limit of {limit}; it was not sent.");

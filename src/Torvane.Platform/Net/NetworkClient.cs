@@ -212,14 +212,21 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         catch (WireFormatException e) { Log("Dropped a bad time answer from the relay: " + e.Message); }
     }
 
-    /// <summary>Delivers queued messages in order. A callback may pause the queue; the rest then waits.</summary>
+    /// <summary>Delivers queued messages in order. A callback may pause the queue; the rest then waits. A message
+    /// whose receiver fails is logged with its kind and dropped: the others are still delivered.</summary>
     private void DispatchInbox()
     {
         while (IsMessageQueueRunning && inbox.TryDequeue(out var item))
         {
-            if (item.Local is not null) { item.Local(); continue; }
+            if (item.Local is not null)
+            {
+                try { item.Local(); }
+                catch (Exception e) { Log($"[Net] A local notification failed: {e}"); }
+                continue;
+            }
             try { Dispatch(item.Buffer.AsSpan(0, item.Length)); }
-            catch (WireFormatException e) { Log($"Dropped a bad message from the relay: {e.Message}"); }
+            catch (WireFormatException e) { Log($"[Net] Dropped a bad message from the relay: {e.Message}"); }
+            catch (Exception e) { Log($"[Net] Handling a {(ServerOp)item.Buffer![0]} message from the relay failed: {e}"); }
             finally { ArrayPool<byte>.Shared.Return(item.Buffer!); }
         }
     }
@@ -278,7 +285,13 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         return writer;
     }
 
-    private void Send(Channel channel = Channel.Reliable) => link?.Send(writer.Written, channel);
+    /// <summary>Hands the message written to the transport, which would throw on one over the channel's limit.</summary>
+    private void Send(Channel channel = Channel.Reliable)
+    {
+        int limit = Channels.LimitOf(channel);
+        if (writer.Length > limit) { Log($"[Net] A {(ClientOp)writer.Written[0]} message is {writer.Length} bytes, over the limit of {limit}; it was not sent."); return; }
+        link?.Send(writer.Written, channel);
+    }
 
     private bool Require(bool condition, string what)
     {

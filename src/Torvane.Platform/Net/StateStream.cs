@@ -12,7 +12,7 @@ public sealed class StateStream
     private readonly Action<int, string> report;
     private byte[] data = new byte[256];
     private int length, position, read;
-    private string context = "";
+    private object? context;
     private int contextId;
     private bool reported;
 
@@ -37,15 +37,16 @@ public sealed class StateStream
         Count = 0;
     }
 
-    /// <summary>Starts reading a tick; problems are reported with the id and name given here.</summary>
-    internal void BeginRead(ReadOnlySpan<byte> payload, int id, string what)
+    /// <summary>Starts reading a tick; problems are reported with the id and the subject given here, which is formatted
+    /// only then: a tick arrives for every view at the stream rate.</summary>
+    internal void BeginRead(ReadOnlySpan<byte> payload, int id, object subject)
     {
         IsWriting = false;
         if (data.Length < payload.Length) data = new byte[Math.Max(payload.Length, data.Length * 2)];
         payload.CopyTo(data);
         length = payload.Length;
         position = read = 0;
-        context = what;
+        context = subject;
         contextId = id;
         reported = false;
         Count = 0;

@@ -11,9 +11,6 @@ namespace Torvane.Platform.Net;
 /// or a spawn sends several messages at once: one wake carries them all.</summary>
 internal sealed class UdpRelayLink : IRelayLink, INetEventListener
 {
-    private static readonly DeliveryMethod[] Delivery =
-        [DeliveryMethod.ReliableOrdered, DeliveryMethod.Unreliable, DeliveryMethod.Sequenced, DeliveryMethod.Sequenced];
-
     private readonly NetManager net;
     private readonly IRelayLinkListener listener;
     private NetPeer? peer;
@@ -29,7 +26,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             AutoRecycle = true,
             IPv6Enabled = endpoint.AddressFamily == AddressFamily.InterNetworkV6,
             DisconnectTimeout = timeoutMs,
-            MaxFragmentsCount = (ushort)(Limits.MaxReliableMessageBytes / 1000 + 8),
+            MaxFragmentsCount = Limits.MaxFragments,
         };
         net.Start();
         peer = net.Connect(endpoint, hello);
@@ -40,7 +37,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     public void Send(ReadOnlySpan<byte> message, Channel channel)
     {
         if (peer is null || closed) return;
-        peer.Send(message, (byte)channel, Delivery[(int)channel]);
+        peer.Send(message, (byte)channel, Channels.DeliveryOf(channel));
         if (channel != Channel.Stream) unflushed = true;
     }
 

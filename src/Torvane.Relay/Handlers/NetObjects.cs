@@ -121,16 +121,16 @@ internal sealed class NetObjects(RelayContext context)
         int viewId = r.ReadInt();
         var payload = r.Rest;
         while (r.Remaining > 0) r.SkipValue();
-        if (channel != Channel.Stream) throw new WireFormatException("A stream tick came outside the stream channel.");
-        Forward(session, viewId, payload);
+        if (!Channels.IsStream(channel)) throw new WireFormatException("A stream tick came outside the stream channels.");
+        Forward(session, viewId, payload, channel);
     }
 
     /// <summary>The hot path, on the transport's thread without the relay's lock: a well-formed tick within its
     /// sender's budget is forwarded under its room's lock. Anything else returns false for the locked path to judge.</summary>
-    public bool TryForwardStream(ClientSession session, ReadOnlySpan<byte> message)
+    public bool TryForwardStream(ClientSession session, ReadOnlySpan<byte> message, Channel channel)
     {
         if (session.Closing) return true;
-        if (message.Length > Limits.MaxUnreliableMessageBytes || !session.Guard.Allow(message.Length, context.Now)) return false;
+        if (message.Length > Channels.LimitOf(channel) || !session.Guard.Allow(message.Length, context.Now)) return false;
         int viewId;
         ReadOnlySpan<byte> payload;
         try
@@ -144,12 +144,13 @@ internal sealed class NetObjects(RelayContext context)
         {
             return false;
         }
-        Forward(session, viewId, payload);
+        Forward(session, viewId, payload, channel);
         return true;
     }
 
-    /// <summary>One tick of one view's state, to everyone else in the room who hears its group.</summary>
-    private void Forward(ClientSession session, int viewId, ReadOnlySpan<byte> payload)
+    /// <summary>One tick of one view's state, to everyone else in the room who hears its group. A tick that came in
+    /// one datagram still fits one with the sender stamped on it; a larger one came in fragments and goes on so.</summary>
+    private void Forward(ClientSession session, int viewId, ReadOnlySpan<byte> payload, Channel channel)
     {
         if (session.Room is not { } room) return;
         lock (room.Gate)
@@ -172,7 +173,7 @@ internal sealed class NetObjects(RelayContext context)
             w.WriteInt(viewId);
             w.WriteBytes(payload);
             foreach (var member in room.Members)
-                if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Stream);
+                if (member != session && member.Hears(group)) member.Send(w.Written, channel);
         }
     }
 }
