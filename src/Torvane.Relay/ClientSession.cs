@@ -1,19 +1,26 @@
+using System.Net;
 using LiteNetLib;
 using Torvane.Protocol;
 
 namespace Torvane.Relay;
 
 /// <summary>One connected player: who it said it is, where it is, and how it behaves.</summary>
-internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope scope, RelayContext context)
+internal sealed class ClientSession(NetPeer peer, IPAddress address, ConnectRequest hello, AppScope scope, RelayContext context)
 {
     private static readonly DeliveryMethod[] Delivery =
         [DeliveryMethod.ReliableOrdered, DeliveryMethod.Unreliable, DeliveryMethod.Sequenced, DeliveryMethod.Sequenced];
 
+    /// <summary>Wrong room passwords one connection may try in a burst, and how many a second after that.</summary>
+    private const int PasswordGuesses = 5;
+    private const double PasswordGuessesPerSecond = 0.2;
+
     public NetPeer Peer { get; } = peer;
+    public IPAddress Address { get; } = address;
     public string UserId { get; } = hello.UserId;
     public string Nickname { get; set; } = hello.Nickname;
     public AppScope Scope { get; } = scope;
-    public FloodGuard Guard { get; } = new(context.Options.MessagesPerSecond, context.Options.BytesPerSecond);
+    public FloodGuard Guard { get; } = new(context.Options.MessagesPerSecond, context.Options.BytesPerSecond, context.Options.MessagesPerObject);
+    public TokenBucket WrongPasswords { get; } = new(PasswordGuesses, PasswordGuessesPerSecond);
 
     public bool InLobby { get; set; }
     public Rooms.Room? Room { get; set; }
@@ -23,15 +30,29 @@ internal sealed class ClientSession(NetPeer peer, ConnectRequest hello, AppScope
     public PropertyTable Properties { get; set; } = new();
     public int Violations { get; set; }
     public bool Closing { get; set; }
+    private int unsendable;
 
     public string Describe() => $"peer {Peer.Id} ({Peer}, user \"{UserId}\"{(Room is null ? "" : $", actor {ActorNumber} in \"{Room.Name}\"")})";
 
     public bool Hears(byte group) => group == 0 || Groups.Contains(group);
 
+    /// <summary>Sends a message, or drops it with a warning when it is larger than its channel carries to this peer:
+    /// the transport would throw inside whichever handler was sending, and charge whoever sent that.</summary>
     public void Send(ReadOnlySpan<byte> message, Channel channel)
     {
         if (Closing) return;
-        Peer.Send(message, (byte)channel, Delivery[(int)channel]);
+        var method = Delivery[(int)channel];
+        int limit = method == DeliveryMethod.ReliableOrdered ? Limits.MaxReliableMessageBytes : Peer.GetMaxSinglePacketSize(method);
+        if (message.Length > limit)
+        {
+            Interlocked.Increment(ref context.Metrics.dropped);
+            // Stream ticks get here on the transport's threads; one warning per peer is enough to name the fault.
+            if (Interlocked.Increment(ref unsendable) == 1)
+                context.Log.Warn($"Did not send a {message.Length}-byte {(ServerOp)message[0]} to {Describe()}: " +
+                                 $"its {channel} channel carries at most {limit} bytes.");
+            return;
+        }
+        Peer.Send(message, (byte)channel, method);
         var traffic = context.Metrics.Local;
         traffic.MessagesOut++;
         traffic.BytesOut += message.Length;

@@ -14,6 +14,7 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     /// <summary>Reused for every message the relay writes.</summary>
     public WireWriter Outbox { get; } = new(1024);
     public Dictionary<(string App, string Version), AppScope> Scopes { get; } = [];
+    public AddressBook Addresses { get; } = new(options);
 
     /// <summary>The shared server time in seconds.</summary>
     public double Now => clock.Elapsed.TotalSeconds;
@@ -32,6 +33,14 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
         session.Violations++;
         if (session.Violations <= 3 || session.Violations % 100 == 0)
             Log.Warn($"Dropped a message from {session.Describe()}: {reason} ({session.Violations} so far).");
+    }
+
+    /// <summary>Refuses a request that is well-formed but over a limit: the sender is told why and the log says who.</summary>
+    public void Deny(ClientSession session, ClientOp op, ErrorCode code, string message)
+    {
+        Metrics.dropped++;
+        Log.Warn($"Refused {op} from {session.Describe()}: {message}");
+        Fail(session, op, code, message);
     }
 
     public void Fail(ClientSession session, ClientOp op, ErrorCode code, string message)

@@ -88,6 +88,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         var scope = session.Scope;
         if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
         if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
+        context.Addresses.Disconnected(session.Address, context.Now);
         context.Metrics.peers--;
     }
 
@@ -103,9 +104,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             }
             catch (WireFormatException e)
             {
-                context.Metrics.dropped++;
-                context.Log.Warn($"Refused a connection from {request.RemoteEndPoint}: {e.Message}");
-                request.Reject([(byte)DisconnectCause.InvalidHandshake]);
+                RejectConnection(request, DisconnectCause.InvalidHandshake, e.Message.TrimEnd('.'));
                 return;
             }
             if (disposed || context.Metrics.peers >= context.Options.MaxPeers)
@@ -114,10 +113,24 @@ public sealed class RelayServer : IDisposable, INetEventListener
                 return;
             }
             var key = (hello.AppId, hello.GameVersion);
+            // One user id, one connection: a second one could take over the first's place in friend lookups. A player
+            // whose connection dropped gets in again once the relay has noticed the old one is gone.
+            if (context.Scopes.TryGetValue(key, out var known) && known.ByUserId.TryGetValue(hello.UserId, out var holder))
+            {
+                RejectConnection(request, DisconnectCause.UserIdInUse, $"user \"{hello.UserId}\" is connected already, as {holder.Describe()}");
+                return;
+            }
+            var address = request.RemoteEndPoint.Address;
+            if (!context.Addresses.TryConnect(address, context.Now))
+            {
+                RejectConnection(request, DisconnectCause.TooManyConnections,
+                    $"{address} has {context.Options.MaxPeersPerAddress} connections already, as many as one address may");
+                return;
+            }
             if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
             scope.Sessions++;
             var peer = request.Accept();
-            var session = new ClientSession(peer, hello, scope, context);
+            var session = new ClientSession(peer, address, hello, scope, context);
             peer.Tag = session;
             scope.ByUserId[hello.UserId] = session;
             context.Metrics.peers++;
@@ -125,6 +138,13 @@ public sealed class RelayServer : IDisposable, INetEventListener
             w.WriteDouble(context.Now);
             session.Send(w);
         }
+    }
+
+    private void RejectConnection(ConnectionRequest request, DisconnectCause cause, string why)
+    {
+        context.Metrics.dropped++;
+        context.Log.Warn($"Refused a connection from {request.RemoteEndPoint}: {why}.");
+        request.Reject([(byte)cause]);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
@@ -183,7 +203,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         }
         catch (Exception e)
         {
-            context.Refuse(session, "it broke the relay's handling: " + e);
+            // A fault of the relay's, not of the sender's message: logged in full, and not held against the sender.
+            context.Metrics.dropped++;
+            context.Log.Warn($"Handling {(ClientOp)data[0]} from {session.Describe()} failed: {e}");
         }
         if (session.Violations > context.Options.MaxViolations && !session.Closing)
         {
