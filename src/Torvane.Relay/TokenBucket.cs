@@ -3,6 +3,7 @@ namespace Torvane.Relay;
 /// <summary>A budget that refills at a steady rate up to its capacity, for attempts that must be rationed over time.</summary>
 internal sealed class TokenBucket(double capacity, double perSecond)
 {
+    private readonly double capacity = capacity;
     private double tokens = capacity, last;
 
     public bool HasToken(double now)

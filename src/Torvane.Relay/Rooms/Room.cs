@@ -76,8 +76,13 @@ internal sealed class Room
         var listed = new PropertyTable();
         int bytes = 0;
         foreach (var key in ListedKeys)
-            if (Properties.TryGetValue(key, out var value) && (bytes += WireSize.Of(key) + WireSize.Of(value)) <= MaxListedBytes)
-                listed.Set(key, value);
+        {
+            if (!Properties.TryGetValue(key, out var value)) continue;
+            int size = WireSize.Of(key) + WireSize.Of(value);
+            if (bytes + size > MaxListedBytes) continue;
+            bytes += size;
+            listed.Set(key, value);
+        }
         return new RoomListing(Name, false, Open, Visible, Members.Count, MaxPlayers, HasPassword, listed);
     }
 
