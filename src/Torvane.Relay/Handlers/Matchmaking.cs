@@ -93,20 +93,24 @@ internal sealed class Matchmaking(RelayContext context)
     }
 
     /// <summary>Checks a password unless the connection or the room has had too many wrong ones lately, so guessing
-    /// takes years instead of minutes; every wrong one is logged with who tried.</summary>
+    /// takes years instead of minutes. Every wrong one is logged with who tried, and so is the start of a throttle;
+    /// the attempts refused while it lasts are only counted, or they would crowd the log.</summary>
     private bool PasswordMatches(ClientSession session, Room room, string password)
     {
         double now = context.Now;
         if (!session.WrongPasswords.HasToken(now) || !room.WrongPasswords.HasToken(now))
         {
-            context.Deny(session, ClientOp.JoinRoom, ErrorCode.TooManyAttempts,
+            context.Metrics.dropped++;
+            context.Fail(session, ClientOp.JoinRoom, ErrorCode.TooManyAttempts,
                 $"Too many wrong passwords for room \"{room.Name}\" lately; try again in a few seconds.");
             return false;
         }
         if (room.CheckPassword(password)) return true;
         session.WrongPasswords.TryTake(now);
         room.WrongPasswords.TryTake(now);
-        context.Log.Warn($"Wrong password for room \"{room.Name}\" from {session.Describe()}.");
+        context.Log.Warn($"Wrong password for room \"{room.Name}\" from {session.Describe()}." +
+            (!session.WrongPasswords.HasToken(now) ? " Its next guesses are refused for a while." : "") +
+            (!room.WrongPasswords.HasToken(now) ? " The room refuses all guesses for a while." : ""));
         context.Fail(session, ClientOp.JoinRoom, ErrorCode.WrongPassword, "Password is wrong.");
         return false;
     }
