@@ -74,22 +74,36 @@ public sealed class RelayServer : IDisposable, INetEventListener
     private void Disconnect(ClientSession session, DisconnectCause cause)
     {
         if (session.Closing) return;
-        Forget(session);
+        ForgetLogged(session);
         session.Peer.NetManager.DisconnectPeer(session.Peer, [(byte)cause]);
+    }
+
+    /// <summary>Forgets a player; a fault in doing so is logged, never thrown into the transport's thread.</summary>
+    private void ForgetLogged(ClientSession session)
+    {
+        try { Forget(session); }
+        catch (Exception e) { context.Log.Warn($"Taking {session.Describe()} out of the relay failed: {e}"); }
     }
 
     /// <summary>Takes a departing player out of its room, the lobby and the friends index; runs once per player.</summary>
     private void Forget(ClientSession session)
     {
         if (session.Closing) return;
-        session.Room?.Remove(session);
-        session.Closing = true;
-        session.Scope.Lobby.Remove(session);
-        var scope = session.Scope;
-        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
-        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
-        context.Addresses.Disconnected(session.Address, context.Now);
-        context.Metrics.peers--;
+        try
+        {
+            session.Room?.Remove(session);
+        }
+        finally
+        {
+            // Whatever happened in the room, the user id and the address are free again.
+            session.Closing = true;
+            session.Scope.Lobby.Remove(session);
+            var scope = session.Scope;
+            if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+            if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
+            context.Addresses.Disconnected(session.Address, context.Now);
+            context.Metrics.peers--;
+        }
     }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
@@ -153,7 +167,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
     {
         lock (gate)
         {
-            if (peer.Tag is ClientSession session) Forget(session);
+            if (peer.Tag is ClientSession session) ForgetLogged(session);
         }
     }
 
@@ -166,8 +180,17 @@ public sealed class RelayServer : IDisposable, INetEventListener
         traffic.BytesIn += data.Length;
         var channel = Channels.Of(channelNumber, method == DeliveryMethod.Unreliable);
         // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
-        if (channel == Channel.Stream && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data))
+        try
+        {
+            if (channel == Channel.Stream && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data))
+                return;
+        }
+        catch (Exception e)
+        {
+            // Escaping here would end the transport's thread, and every player on its socket with it.
+            context.Log.Warn($"Forwarding a stream tick from {session.Describe()} failed: {e}");
             return;
+        }
         lock (gate)
         {
             if (session.Closing) return;
