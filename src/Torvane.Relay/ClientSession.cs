@@ -29,6 +29,8 @@ internal sealed class ClientSession(NetPeer peer, IPAddress address, ConnectRequ
     public HashSet<byte> Groups { get; } = [];
     public PropertyTable Properties { get; set; } = new();
     public int Violations { get; set; }
+    /// <summary>Requests refused for going over a limit, which are not malformed and so not violations.</summary>
+    public int Denials { get; set; }
     public bool Closing { get; set; }
     private int unsendable;
 

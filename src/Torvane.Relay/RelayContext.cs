@@ -35,11 +35,14 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
             Log.Warn($"Dropped a message from {session.Describe()}: {reason} ({session.Violations} so far).");
     }
 
-    /// <summary>Refuses a request that is well-formed but over a limit: the sender is told why and the log says who.</summary>
+    /// <summary>Refuses a request that is well-formed but over a limit: the sender is told why every time, and the log
+    /// says who, for the first few of each peer and then every hundredth.</summary>
     public void Deny(ClientSession session, ClientOp op, ErrorCode code, string message)
     {
         Metrics.dropped++;
-        Log.Warn($"Refused {op} from {session.Describe()}: {message}");
+        session.Denials++;
+        if (session.Denials <= 3 || session.Denials % 100 == 0)
+            Log.Warn($"Refused {op} from {session.Describe()}: {message} ({session.Denials} refused so far).");
         Fail(session, op, code, message);
     }
 

@@ -92,9 +92,10 @@ internal sealed class Matchmaking(RelayContext context)
         Enter(session, room, created: false, properties);
     }
 
-    /// <summary>Checks a password unless the connection or the room has had too many wrong ones lately, so guessing
-    /// takes years instead of minutes. Every wrong one is logged with who tried, and so is the start of a throttle;
-    /// the attempts refused while it lasts are only counted, or they would crowd the log.</summary>
+    /// <summary>Checks a password unless the connection or the room has had too many wrong ones lately: past a short
+    /// burst a room takes about one guess a second, however many connections guess. Every wrong one is logged with
+    /// who tried, and so is the start of a throttle; the attempts refused while it lasts are only counted, or they
+    /// would crowd the log.</summary>
     private bool PasswordMatches(ClientSession session, Room room, string password)
     {
         double now = context.Now;
