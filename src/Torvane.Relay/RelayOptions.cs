@@ -14,14 +14,14 @@ public sealed record RelayOptions
     /// <summary>The master client's share of a room's cache (with what belongs to the room): cached events, buffered
     /// calls and objects. Every other participant has a share of its own, so none can crowd the master out.</summary>
     public int MaxCachedPerRoom { get; init; } = 4096;
-    public int MaxCachedBytesPerRoom { get; init; } = 2 * 1024 * 1024;
+    public int MaxCachedBytesPerRoom { get; init; } = 1024 * 1024;
     public int MaxCachedPerPlayer { get; init; } = 256;
     public int MaxCachedBytesPerPlayer { get; init; } = 64 * 1024;
     /// <summary>Objects in the master client's share; another participant's objects count in its cache share.</summary>
     public int MaxObjectsPerRoom { get; init; } = 2048;
     public int MaxPropertiesPerTable { get; init; } = 256;
-    /// <summary>Bytes on the wire of one property table, and of one value in it. With the defaults a room of the
-    /// largest size still fits its join snapshot in one reliable message.</summary>
+    /// <summary>Bytes on the wire of one property table, and of one value in it. Players' tables that would make a
+    /// join snapshot larger than one reliable message follow it one by one.</summary>
     public int MaxPropertyBytesPerTable { get; init; } = 8 * 1024;
     public int MaxPropertyValueBytes { get; init; } = 1024;
     /// <summary>Sustained messages per second one peer may send; twice as many may come in a burst.</summary>
@@ -54,7 +54,7 @@ public sealed record RelayOptions
           --max-room-size N        players per room at most (default 64, at most 255)
           --max-cached N           cached events, buffered calls and objects of the master client and the room,
                                    per room (default 4096)
-          --max-cached-bytes N     bytes of those (default 2097152)
+          --max-cached-bytes N     bytes of those (default 1048576)
           --max-cached-per-player N
                                    cached events, buffered calls and objects of any other player (default 256)
           --max-cached-bytes-per-player N

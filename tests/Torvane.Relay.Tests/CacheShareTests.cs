@@ -67,4 +67,21 @@ public sealed class CacheShareTests
         host.Settle(late, host, guest, late);
         Assert.Equal([(SceneLoad, (object?)"Docks")], late.Events.Select(e => (e.Code, e.Content)));
     }
+
+    [Fact]
+    public void ANonMastersShareIsCountedInBytesToo()
+    {
+        using var relay = new TestRelay(new RelayOptions { MaxCachedBytesPerPlayer = 2048 });
+        using var room = new TestRoom(relay, "bytes", null, "host", "vandal");
+        var (host, vandal) = (room[0], room[1]);
+        // Each cached event is 609 bytes on the wire: three fit, the fourth would not.
+        for (int i = 0; i < 10; i++) vandal.Net.RaiseEvent(50, new string('x', 600), Cached(EventCaching.AddToRoomCache));
+        vandal.Settle(host, host, vandal);
+
+        using var late = TestClient.Connect(relay, "late");
+        late.JoinRoom("bytes", others: [host, vandal]);
+        vandal.Settle(late, host, vandal, late);
+        Assert.Equal(3, late.Events.Count(e => e.Code == 50));
+        Assert.Contains(relay.LogLines, l => l.Contains("the share of actor 2 of the room's cache holds 1827 bytes and may hold 2048"));
+    }
 }

@@ -123,15 +123,18 @@ internal sealed class Room
     private void SendSnapshot(ClientSession session, bool created)
     {
         int budget = Limits.MaxReliableMessageBytes - WireSize.Of(Properties) - 64;
-        foreach (var m in Members) budget -= 16 + m.Nickname.Length * 4 + m.UserId.Length * 4;
+        foreach (var m in Members) budget -= 16 + Encoding.UTF8.GetByteCount(m.Nickname) + Encoding.UTF8.GetByteCount(m.UserId);
         var later = new List<ClientSession>();
-        var players = Members.Select(m =>
+        var players = new PlayerRecord[Members.Count];
+        for (int i = 0; i < players.Length; i++)
         {
+            var m = Members[i];
             int bytes = WireSize.Of(m.Properties);
-            if (m.Properties.Count == 0 || (budget -= bytes) >= 0) return new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, m.Properties);
-            later.Add(m);
-            return new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, new PropertyTable());
-        }).ToArray();
+            bool fits = bytes <= budget;
+            if (fits) budget -= bytes;
+            else later.Add(m);
+            players[i] = new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, fits ? m.Properties : new PropertyTable());
+        }
         var w = context.Begin(ServerOp.JoinedRoom);
         new RoomSnapshot(Name, created, session.ActorNumber, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties, players).Write(w);
         session.Send(w);
