@@ -35,6 +35,16 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
             Log.Warn($"Dropped a message from {session.Describe()}: {reason} ({session.Violations} so far).");
     }
 
+    /// <summary>A forwarded message carries the relay's stamps and is larger than the one that came in; one that no
+    /// longer fits its channel is refused here, charged to its sender, instead of failing at every receiver.</summary>
+    public bool TooLargeToForward(ClientSession session, WireWriter forwarded, Channel channel)
+    {
+        int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+        if (forwarded.Length <= limit) return false;
+        Refuse(session, $"forwarded it would be a {forwarded.Length}-byte {(ServerOp)forwarded.Written[0]}, over the {limit}-byte limit of the {channel} channel");
+        return true;
+    }
+
     /// <summary>Refuses a request that is well-formed but over a limit: the sender is told why every time, and the log
     /// says who, for the first few of each peer and then every hundredth.</summary>
     public void Deny(ClientSession session, ClientOp op, ErrorCode code, string message)

@@ -42,6 +42,7 @@ internal sealed class NetObjects(RelayContext context)
         w.WriteDouble(context.Now);
         w.WriteByte(group);
         w.WriteBytes(body);
+        if (context.TooLargeToForward(session, w, Channel.Reliable)) return;
         int share = room.ShareOf(actor);
         if (!room.History.Add(RoomHistory.Kind.Instantiate, owner, share, viewId, 0, w.Written))
         {
@@ -105,6 +106,7 @@ internal sealed class NetObjects(RelayContext context)
         w.WriteInt(viewId);
         w.WriteDouble(context.Now);
         w.WriteBytes(body);
+        if (context.TooLargeToForward(session, w, Channel.Reliable)) return;
 
         int share = room.ShareOf(session.ActorNumber);
         string? notKept = null;

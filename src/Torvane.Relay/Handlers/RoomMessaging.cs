@@ -35,6 +35,7 @@ internal sealed class RoomMessaging(RelayContext context)
         w.WriteInt(session.ActorNumber);
         w.WriteByte(code);
         w.WriteBytes(content);
+        if (context.TooLargeToForward(session, w, channel)) return;
 
         string? notCached = null;
         if (caching != EventCaching.DoNotCache)
@@ -71,6 +72,7 @@ internal sealed class RoomMessaging(RelayContext context)
         w.WriteInt(session.ActorNumber);
         w.WriteByte(group);
         w.WriteBytes(frame);
+        if (context.TooLargeToForward(session, w, channel)) return;
         foreach (var member in room.Members)
             if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Voice);
     }
