@@ -140,4 +140,32 @@ public sealed class AdmissionTests
         using var back = new RawPeer(relay.Port, RawPeer.Hello("alice"));
         back.PollUntilConnected();
     }
+
+    [Fact]
+    public void APlayerWhoseConnectionDroppedGetsInAgainOnceTheRelayNoticesItGone()
+    {
+        using var relay = new TestRelay(new RelayOptions { DisconnectTimeoutMs = 500 });
+        using var dropped = new RawPeer(relay.Port, RawPeer.Hello("bob"));
+        dropped.PollUntilConnected();
+        dropped.Drop();
+
+        var attempts = new List<RawPeer>();
+        try
+        {
+            while (true)
+            {
+                Assert.True(attempts.Count < 100, "bob never got back in");
+                var attempt = new RawPeer(relay.Port, RawPeer.Hello("bob"));
+                attempts.Add(attempt);
+                PollUntil(() => attempt.Connected || attempt.Disconnect is not null, "an answer", attempt);
+                if (attempt.Connected) break;
+                Assert.Equal([(byte)DisconnectCause.UserIdInUse], attempt.DisconnectData);
+                Thread.Sleep(100);
+            }
+        }
+        finally
+        {
+            attempts.ForEach(a => a.Dispose());
+        }
+    }
 }
