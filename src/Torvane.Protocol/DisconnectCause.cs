@@ -13,4 +13,8 @@ public enum DisconnectCause : byte
     ServerFull = 7,
     ProtocolViolation = 8,
     Flooding = 9,
+    /// <summary>Another connection with the same user id is still connected.</summary>
+    UserIdInUse = 10,
+    /// <summary>The address has as many connections as one address may.</summary>
+    TooManyConnections = 11,
 }

@@ -15,4 +15,6 @@ public enum ErrorCode : byte
     AlreadyInRoom = 9,
     NotInRoom = 10,
     ServerLimit = 11,
+    /// <summary>Too many wrong guesses lately; try again in a while.</summary>
+    TooManyAttempts = 12,
 }

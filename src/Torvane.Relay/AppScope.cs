@@ -13,12 +13,38 @@ internal sealed class AppScope(RelayContext context, (string App, string Version
     /// <summary>Connected players of this scope; an empty scope is dropped, so made-up application ids cost nothing.</summary>
     public int Sessions { get; set; }
 
+    /// <summary>Bytes of listings in one message: a long list goes out in parts, the first replacing the client's
+    /// list and the rest adding to it, so no room and no number of rooms can make it too large to send.</summary>
+    private const int ListingBytesPerMessage = 16 * 1024;
+
+    private readonly WireWriter listings = new(ListingBytesPerMessage), listing = new(1024);
+
     public void SendRoomList(ClientSession session)
     {
-        var visible = Rooms.Values.Where(r => r.Visible).ToList();
-        var w = context.Begin(ServerOp.RoomList);
-        w.WriteCount(visible.Count, int.MaxValue);
-        foreach (var room in visible) room.Listing().Write(w);
+        var op = ServerOp.RoomList;
+        int count = 0;
+        listings.Reset();
+        foreach (var room in Rooms.Values)
+        {
+            if (!room.Visible) continue;
+            room.Listing().Write(listing.Reset());
+            if (listings.Length + listing.Length > ListingBytesPerMessage)
+            {
+                SendListings(session, op, count);
+                (op, count) = (ServerOp.RoomListUpdate, 0);
+                listings.Reset();
+            }
+            listings.WriteBytes(listing.Written);
+            count++;
+        }
+        if (count > 0 || op == ServerOp.RoomList) SendListings(session, op, count);
+    }
+
+    private void SendListings(ClientSession session, ServerOp op, int count)
+    {
+        var w = context.Begin(op);
+        w.WriteCount(count, int.MaxValue);
+        w.WriteBytes(listings.Written);
         session.Send(w);
     }
 

@@ -14,6 +14,7 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     /// <summary>Reused for every message the relay writes.</summary>
     public WireWriter Outbox { get; } = new(1024);
     public Dictionary<(string App, string Version), AppScope> Scopes { get; } = [];
+    public AddressBook Addresses { get; } = new(options);
 
     /// <summary>The shared server time in seconds.</summary>
     public double Now => clock.Elapsed.TotalSeconds;
@@ -32,6 +33,27 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
         session.Violations++;
         if (session.Violations <= 3 || session.Violations % 100 == 0)
             Log.Warn($"Dropped a message from {session.Describe()}: {reason} ({session.Violations} so far).");
+    }
+
+    /// <summary>A forwarded message carries the relay's stamps and is larger than the one that came in; one that no
+    /// longer fits its channel is refused here, charged to its sender, instead of failing at every receiver.</summary>
+    public bool TooLargeToForward(ClientSession session, WireWriter forwarded, Channel channel)
+    {
+        int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+        if (forwarded.Length <= limit) return false;
+        Refuse(session, $"forwarded it would be a {forwarded.Length}-byte {(ServerOp)forwarded.Written[0]}, over the {limit}-byte limit of the {channel} channel");
+        return true;
+    }
+
+    /// <summary>Refuses a request that is well-formed but over a limit: the sender is told why every time, and the log
+    /// says who, for the first few of each peer and then every hundredth.</summary>
+    public void Deny(ClientSession session, ClientOp op, ErrorCode code, string message)
+    {
+        Metrics.dropped++;
+        session.Denials++;
+        if (session.Denials <= 3 || session.Denials % 100 == 0)
+            Log.Warn($"Refused {op} from {session.Describe()}: {message} ({session.Denials} refused so far).");
+        Fail(session, op, code, message);
     }
 
     public void Fail(ClientSession session, ClientOp op, ErrorCode code, string message)

@@ -11,12 +11,29 @@ public sealed record RelayOptions
     public int MaxPeers { get; init; } = 4000;
     public int MaxRooms { get; init; } = 2000;
     public int MaxRoomSize { get; init; } = 64;
+    /// <summary>The master client's share of a room's cache (with what belongs to the room): cached events, buffered
+    /// calls and objects. Every other participant has a share of its own, so none can crowd the master out.</summary>
     public int MaxCachedPerRoom { get; init; } = 4096;
+    public int MaxCachedBytesPerRoom { get; init; } = 1024 * 1024;
+    public int MaxCachedPerPlayer { get; init; } = 256;
+    public int MaxCachedBytesPerPlayer { get; init; } = 64 * 1024;
+    /// <summary>Objects in the master client's share; another participant's objects count in its cache share.</summary>
     public int MaxObjectsPerRoom { get; init; } = 2048;
     public int MaxPropertiesPerTable { get; init; } = 256;
+    /// <summary>Bytes on the wire of one property table, and of one value in it. Players' tables that would make a
+    /// join snapshot larger than one reliable message follow it one by one.</summary>
+    public int MaxPropertyBytesPerTable { get; init; } = 8 * 1024;
+    public int MaxPropertyValueBytes { get; init; } = 1024;
     /// <summary>Sustained messages per second one peer may send; twice as many may come in a burst.</summary>
     public int MessagesPerSecond { get; init; } = 2000;
     public int BytesPerSecond { get; init; } = 1024 * 1024;
+    /// <summary>What the master client may send on top, per object it controls (up to
+    /// <see cref="FloodGuard.MaxBudgetedObjects"/>): a host with a room full of bots streams and calls for all of them.</summary>
+    public int MessagesPerObject { get; init; } = 100;
+    /// <summary>Connections from one IP address at a time.</summary>
+    public int MaxPeersPerAddress { get; init; } = 64;
+    /// <summary>Rooms that players from one IP address may create in a minute (as many at once).</summary>
+    public int RoomsPerAddressPerMinute { get; init; } = 30;
     /// <summary>Malformed messages tolerated from one peer before it is disconnected.</summary>
     public int MaxViolations { get; init; } = 50;
     public int DisconnectTimeoutMs { get; init; } = 5000;
@@ -35,10 +52,25 @@ public sealed record RelayOptions
           --max-peers N            connected players at most (default 4000)
           --max-rooms N            rooms at most (default 2000)
           --max-room-size N        players per room at most (default 64, at most 255)
-          --max-cached N           cached events, buffered calls and objects kept per room (default 4096)
-          --max-objects N          networked objects per room (default 2048)
+          --max-cached N           cached events, buffered calls and objects of the master client and the room,
+                                   per room (default 4096)
+          --max-cached-bytes N     bytes of those (default 1048576)
+          --max-cached-per-player N
+                                   cached events, buffered calls and objects of any other player (default 256)
+          --max-cached-bytes-per-player N
+                                   bytes of those (default 65536)
+          --max-objects N          networked objects of the master client and the room, per room (default 2048)
+          --max-properties N       keys in one property table (default 256)
+          --max-property-bytes N   bytes of one property table (default 8192)
+          --max-property-value-bytes N
+                                   bytes of one property value (default 1024)
           --rate N                 messages per second one player may send (default 2000)
           --byte-rate N            bytes per second one player may send (default 1048576)
+          --rate-per-object N      messages per second the master client may send on top for each object it
+                                   controls, up to 64 objects (default 100)
+          --max-peers-per-address N
+                                   connections from one IP address (default 64)
+          --rooms-per-address N    rooms players from one IP address may create a minute (default 30)
           --max-violations N       malformed messages before a player is disconnected (default 50)
           --timeout MS             silence before a player counts as gone (default 5000)
           --threads N              sockets sharing the port, each with its own send thread (default 1);
@@ -71,9 +103,18 @@ public sealed record RelayOptions
                 "--max-rooms" => options with { MaxRooms = Number(1, 100_000) },
                 "--max-room-size" => options with { MaxRoomSize = Number(1, Protocol.Limits.MaxRoomPlayers) },
                 "--max-cached" => options with { MaxCachedPerRoom = Number(0, 1_000_000) },
+                "--max-cached-bytes" => options with { MaxCachedBytesPerRoom = Number(0, int.MaxValue) },
+                "--max-cached-per-player" => options with { MaxCachedPerPlayer = Number(0, 1_000_000) },
+                "--max-cached-bytes-per-player" => options with { MaxCachedBytesPerPlayer = Number(0, int.MaxValue) },
                 "--max-objects" => options with { MaxObjectsPerRoom = Number(0, 1_000_000) },
+                "--max-properties" => options with { MaxPropertiesPerTable = Number(1, Protocol.Limits.MaxCollectionCount) },
+                "--max-property-bytes" => options with { MaxPropertyBytesPerTable = Number(64, Protocol.Limits.MaxReliableMessageBytes / 2) },
+                "--max-property-value-bytes" => options with { MaxPropertyValueBytes = Number(16, Protocol.Limits.MaxReliableMessageBytes / 2) },
                 "--rate" => options with { MessagesPerSecond = Number(1, 1_000_000) },
                 "--byte-rate" => options with { BytesPerSecond = Number(1024, int.MaxValue) },
+                "--rate-per-object" => options with { MessagesPerObject = Number(0, 100_000) },
+                "--max-peers-per-address" => options with { MaxPeersPerAddress = Number(1, 100_000) },
+                "--rooms-per-address" => options with { RoomsPerAddressPerMinute = Number(1, 1_000_000) },
                 "--max-violations" => options with { MaxViolations = Number(0, 1_000_000) },
                 "--timeout" => options with { DisconnectTimeoutMs = Number(500, 600_000) },
                 "--threads" => options with { Threads = Number(1, 64) },

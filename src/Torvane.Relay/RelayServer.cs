@@ -74,21 +74,36 @@ public sealed class RelayServer : IDisposable, INetEventListener
     private void Disconnect(ClientSession session, DisconnectCause cause)
     {
         if (session.Closing) return;
-        Forget(session);
+        ForgetLogged(session);
         session.Peer.NetManager.DisconnectPeer(session.Peer, [(byte)cause]);
+    }
+
+    /// <summary>Forgets a player; a fault in doing so is logged, never thrown into the transport's thread.</summary>
+    private void ForgetLogged(ClientSession session)
+    {
+        try { Forget(session); }
+        catch (Exception e) { context.Log.Warn($"Taking {session.Describe()} out of the relay failed: {e}"); }
     }
 
     /// <summary>Takes a departing player out of its room, the lobby and the friends index; runs once per player.</summary>
     private void Forget(ClientSession session)
     {
         if (session.Closing) return;
-        session.Room?.Remove(session);
-        session.Closing = true;
-        session.Scope.Lobby.Remove(session);
-        var scope = session.Scope;
-        if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
-        if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
-        context.Metrics.peers--;
+        try
+        {
+            session.Room?.Remove(session);
+        }
+        finally
+        {
+            // Whatever happened in the room, the user id and the address are free again.
+            session.Closing = true;
+            session.Scope.Lobby.Remove(session);
+            var scope = session.Scope;
+            if (scope.ByUserId.TryGetValue(session.UserId, out var indexed) && indexed == session) scope.ByUserId.Remove(session.UserId);
+            if (--scope.Sessions == 0) context.Scopes.Remove(scope.Key);
+            context.Addresses.Disconnected(session.Address, context.Now);
+            context.Metrics.peers--;
+        }
     }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
@@ -103,9 +118,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             }
             catch (WireFormatException e)
             {
-                context.Metrics.dropped++;
-                context.Log.Warn($"Refused a connection from {request.RemoteEndPoint}: {e.Message}");
-                request.Reject([(byte)DisconnectCause.InvalidHandshake]);
+                RejectConnection(request, DisconnectCause.InvalidHandshake, e.Message.TrimEnd('.'));
                 return;
             }
             if (disposed || context.Metrics.peers >= context.Options.MaxPeers)
@@ -114,10 +127,24 @@ public sealed class RelayServer : IDisposable, INetEventListener
                 return;
             }
             var key = (hello.AppId, hello.GameVersion);
+            // One user id, one connection: a second one could take over the first's place in friend lookups. A player
+            // whose connection dropped gets in again once the relay has noticed the old one is gone.
+            if (context.Scopes.TryGetValue(key, out var known) && known.ByUserId.TryGetValue(hello.UserId, out var holder))
+            {
+                RejectConnection(request, DisconnectCause.UserIdInUse, $"user \"{hello.UserId}\" is connected already, as {holder.Describe()}");
+                return;
+            }
+            var address = request.RemoteEndPoint.Address;
+            if (!context.Addresses.TryConnect(address, context.Now))
+            {
+                RejectConnection(request, DisconnectCause.TooManyConnections,
+                    $"{address} has {context.Options.MaxPeersPerAddress} connections already, as many as one address may");
+                return;
+            }
             if (!context.Scopes.TryGetValue(key, out var scope)) context.Scopes[key] = scope = new AppScope(context, key);
             scope.Sessions++;
             var peer = request.Accept();
-            var session = new ClientSession(peer, hello, scope, context);
+            var session = new ClientSession(peer, address, hello, scope, context);
             peer.Tag = session;
             scope.ByUserId[hello.UserId] = session;
             context.Metrics.peers++;
@@ -127,13 +154,20 @@ public sealed class RelayServer : IDisposable, INetEventListener
         }
     }
 
+    private void RejectConnection(ConnectionRequest request, DisconnectCause cause, string why)
+    {
+        context.Metrics.dropped++;
+        context.Log.Warn($"Refused a connection from {request.RemoteEndPoint}: {why}.");
+        request.Reject([(byte)cause]);
+    }
+
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         lock (gate)
         {
-            if (peer.Tag is ClientSession session) Forget(session);
+            if (peer.Tag is ClientSession session) ForgetLogged(session);
         }
     }
 
@@ -146,8 +180,17 @@ public sealed class RelayServer : IDisposable, INetEventListener
         traffic.BytesIn += data.Length;
         var channel = Channels.Of(channelNumber, method == DeliveryMethod.Unreliable);
         // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
-        if (Channels.IsStream(channel) && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data, channel))
+        try
+        {
+            if (Channels.IsStream(channel) && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data, channel))
+                return;
+        }
+        catch (Exception e)
+        {
+            // Escaping here would end the transport's thread, and every player on its socket with it.
+            context.Log.Warn($"Forwarding a stream tick from {session.Describe()} failed: {e}");
             return;
+        }
         lock (gate)
         {
             if (session.Closing) return;
@@ -183,7 +226,9 @@ public sealed class RelayServer : IDisposable, INetEventListener
         }
         catch (Exception e)
         {
-            context.Refuse(session, "it broke the relay's handling: " + e);
+            // A fault of the relay's, not of the sender's message: logged in full, and not held against the sender.
+            context.Metrics.dropped++;
+            context.Log.Warn($"Handling {(ClientOp)data[0]} from {session.Describe()} failed: {e}");
         }
         if (session.Violations > context.Options.MaxViolations && !session.Closing)
         {

@@ -83,5 +83,8 @@ public sealed class RawPeer : IDisposable
         return w.Written.ToArray();
     }
 
+    /// <summary>Goes silent without a goodbye, as a client whose network dropped.</summary>
+    public void Drop() => net.Stop(sendDisconnectMessages: false);
+
     public void Dispose() => net.Stop();
 }

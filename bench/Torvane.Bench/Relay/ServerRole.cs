@@ -17,8 +17,12 @@ internal static class ServerRole
         }
         else
         {
-            var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads },
-                new RelayLog(Console.Error));
+            // Every simulated player comes from loopback: one address may hold them all and create all their rooms.
+            var relay = RelayServer.Start(new RelayOptions
+            {
+                BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads,
+                MaxPeersPerAddress = maxPeers, RoomsPerAddressPerMinute = maxPeers,
+            }, new RelayLog(Console.Error));
             (server, port) = (relay, relay.Port);
         }
         Console.WriteLine($"listening {port}");

@@ -74,7 +74,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     void INetEventListener.OnPeerDisconnected(NetPeer disconnected, DisconnectInfo info)
     {
         var data = info.AdditionalData is { AvailableBytes: 1 } d ? d.GetRemainingBytesSpan() : default;
-        Finish(data.Length == 1 && data[0] <= (byte)DisconnectCause.Flooding ? (DisconnectCause)data[0] : info.Reason switch
+        Finish(data.Length == 1 && Enum.IsDefined((DisconnectCause)data[0]) ? (DisconnectCause)data[0] : info.Reason switch
         {
             DisconnectReason.Timeout => DisconnectCause.Timeout,
             DisconnectReason.DisconnectPeerCalled => DisconnectCause.ClientRequest,

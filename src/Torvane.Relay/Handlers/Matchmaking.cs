@@ -7,6 +7,7 @@ namespace Torvane.Relay.Handlers;
 internal sealed class Matchmaking(RelayContext context)
 {
     private const int MaxListedKeys = 32;
+    private readonly PropertyLimits limits = new(context.Options);
 
     public void JoinLobby(ClientSession session, ref WireReader r)
     {
@@ -43,10 +44,21 @@ internal sealed class Matchmaking(RelayContext context)
             context.Fail(session, ClientOp.CreateRoom, ErrorCode.ServerLimit, "The relay has no room for more rooms.");
             return;
         }
-        if (request.ListedKeys.Length > MaxListedKeys || request.Properties.Count > context.Options.MaxPropertiesPerTable ||
-            properties.Count > context.Options.MaxPropertiesPerTable)
+        if (request.ListedKeys.Length > MaxListedKeys)
         {
-            context.Fail(session, ClientOp.CreateRoom, ErrorCode.InvalidRequest, "Too many room properties.");
+            context.Fail(session, ClientOp.CreateRoom, ErrorCode.InvalidRequest, $"A room lists at most {MaxListedKeys} properties.");
+            return;
+        }
+        if (limits.Refusal(new PropertyTable(), request.Properties) is { } refusal)
+        {
+            context.Deny(session, ClientOp.CreateRoom, ErrorCode.ServerLimit, $"The room's properties are too large: {refusal}.");
+            return;
+        }
+        if (!AcceptsPlayerProperties(session, ClientOp.CreateRoom, properties)) return;
+        if (!context.Addresses.TryCreateRoom(session.Address, context.Now))
+        {
+            context.Deny(session, ClientOp.CreateRoom, ErrorCode.TooManyAttempts,
+                $"Players from {session.Address} created {context.Options.RoomsPerAddressPerMinute} rooms in the last minute; wait a while.");
             return;
         }
         int max = request.MaxPlayers <= 0 ? context.Options.MaxRoomSize : Math.Min(request.MaxPlayers, context.Options.MaxRoomSize);
@@ -72,11 +84,36 @@ internal sealed class Matchmaking(RelayContext context)
         {
             { Open: false } => (ErrorCode.RoomClosed, "The room is closed."),
             { IsFull: true } => (ErrorCode.RoomFull, "The room is full."),
-            _ when room.HasPassword && !room.CheckPassword(password) => (ErrorCode.WrongPassword, "Password is wrong."),
             _ => (ErrorCode.Ok, ""),
         };
         if (refusal.Item1 != ErrorCode.Ok) { context.Fail(session, ClientOp.JoinRoom, refusal.Item1, refusal.Item2); return; }
+        if (room.HasPassword && !PasswordMatches(session, room, password)) return;
+        if (!AcceptsPlayerProperties(session, ClientOp.JoinRoom, properties)) return;
         Enter(session, room, created: false, properties);
+    }
+
+    /// <summary>Checks a password unless the connection or the room has had too many wrong ones lately: past a short
+    /// burst a room takes about one guess a second, however many connections guess. Every wrong one is logged with
+    /// who tried, and so is the start of a throttle; the attempts refused while it lasts are only counted, or they
+    /// would crowd the log.</summary>
+    private bool PasswordMatches(ClientSession session, Room room, string password)
+    {
+        double now = context.Now;
+        if (!session.WrongPasswords.HasToken(now) || !room.WrongPasswords.HasToken(now))
+        {
+            context.Metrics.dropped++;
+            context.Fail(session, ClientOp.JoinRoom, ErrorCode.TooManyAttempts,
+                $"Too many wrong passwords for room \"{room.Name}\" lately; try again in a few seconds.");
+            return false;
+        }
+        if (room.CheckPassword(password)) return true;
+        session.WrongPasswords.TryTake(now);
+        room.WrongPasswords.TryTake(now);
+        context.Log.Warn($"Wrong password for room \"{room.Name}\" from {session.Describe()}." +
+            (!session.WrongPasswords.HasToken(now) ? " Its next guesses are refused for a while." : "") +
+            (!room.WrongPasswords.HasToken(now) ? " The room refuses all guesses for a while." : ""));
+        context.Fail(session, ClientOp.JoinRoom, ErrorCode.WrongPassword, "Password is wrong.");
+        return false;
     }
 
     /// <summary>Joins the oldest open, visible room with space, no password and every expected property.</summary>
@@ -96,6 +133,7 @@ internal sealed class Matchmaking(RelayContext context)
             context.Fail(session, ClientOp.JoinRandomRoom, ErrorCode.NoMatchFound, "No open room matches.");
             return;
         }
+        if (!AcceptsPlayerProperties(session, ClientOp.JoinRandomRoom, properties)) return;
         Enter(session, room, created: false, properties);
     }
 
@@ -128,9 +166,16 @@ internal sealed class Matchmaking(RelayContext context)
         return false;
     }
 
+    private bool AcceptsPlayerProperties(ClientSession session, ClientOp op, PropertyTable properties)
+    {
+        if (limits.Refusal(new PropertyTable(), properties) is not { } refusal) return true;
+        context.Deny(session, op, ErrorCode.ServerLimit, $"The player's properties are too large: {refusal}.");
+        return false;
+    }
+
     private void Enter(ClientSession session, Room room, bool created, PropertyTable playerProperties)
     {
-        session.Properties = playerProperties.Count <= context.Options.MaxPropertiesPerTable ? playerProperties : new PropertyTable();
+        session.Properties = playerProperties;
         room.Add(session, created);
     }
 

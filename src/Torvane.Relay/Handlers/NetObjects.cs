@@ -20,17 +20,19 @@ internal sealed class NetObjects(RelayContext context)
         r.ExpectEnd();
         if (session.Room is not { } room) { context.Refuse(session, "instantiation outside a room"); return; }
         int actor = session.ActorNumber;
-        if (viewId / Limits.ViewsPerActor != actor || viewId <= 0 || room.Objects.ContainsKey(viewId))
+        if (viewId / Limits.ViewsPerActor != actor || viewId <= 0)
         {
-            context.Refuse(session, $"view id {viewId} is not free in the block of actor {actor}");
+            context.Refuse(session, $"view id {viewId} is outside the block of actor {actor}");
+            return;
+        }
+        if (room.Objects.TryGetValue(viewId, out var held))
+        {
+            // The sender lost track of an object it never destroyed; saying so lets it be found on the sender's side.
+            context.Deny(session, ClientOp.Instantiate, ErrorCode.InvalidRequest,
+                $"view id {viewId} is still held by a live {(held.Owner == 0 ? "room object" : $"object of actor {held.Owner}")}; destroy it first");
             return;
         }
         if (roomOwned && actor != room.MasterActor) { context.Refuse(session, "only the master client creates room objects"); return; }
-        if (room.Objects.Count >= context.Options.MaxObjectsPerRoom || room.History.IsFull)
-        {
-            context.Fail(session, ClientOp.Instantiate, ErrorCode.ServerLimit, $"Room \"{room.Name}\" holds as many objects as it may.");
-            return;
-        }
 
         var w = context.Begin(ServerOp.Instantiate);
         int owner = roomOwned ? 0 : actor;
@@ -40,8 +42,16 @@ internal sealed class NetObjects(RelayContext context)
         w.WriteDouble(context.Now);
         w.WriteByte(group);
         w.WriteBytes(body);
+        if (context.TooLargeToForward(session, w, Channel.Reliable)) return;
+        int share = room.ShareOf(actor);
+        if (!room.History.Add(RoomHistory.Kind.Instantiate, owner, share, viewId, 0, w.Written))
+        {
+            context.Deny(session, ClientOp.Instantiate, ErrorCode.ServerLimit,
+                $"view {viewId} was not created: {room.History.Refusal(share, w.Length, isObject: true)}");
+            return;
+        }
         lock (room.Gate) room.Objects.Add(viewId, new NetObject(viewId, owner, group));
-        room.History.Add(RoomHistory.Kind.Instantiate, owner, viewId, 0, w.Written);
+        room.BudgetMaster();
         room.SendToOthers(session, w);
     }
 
@@ -96,10 +106,13 @@ internal sealed class NetObjects(RelayContext context)
         w.WriteInt(viewId);
         w.WriteDouble(context.Now);
         w.WriteBytes(body);
+        if (context.TooLargeToForward(session, w, Channel.Reliable)) return;
 
+        int share = room.ShareOf(session.ActorNumber);
+        string? notKept = null;
         if (buffered && target is RpcTarget.All or RpcTarget.Others &&
-            !room.History.Add(RoomHistory.Kind.RemoteCall, session.ActorNumber, viewId, 0, w.Written))
-            context.Log.Warn($"Room \"{room.Name}\" cache is full; a buffered call from {session.Describe()} was delivered but not kept.");
+            !room.History.Add(RoomHistory.Kind.RemoteCall, session.ActorNumber, share, viewId, 0, w.Written))
+            notKept = $"a buffered call on view {viewId} was delivered but not kept: {room.History.Refusal(share, w.Length, isObject: false)}";
 
         foreach (var member in room.Members)
         {
@@ -111,6 +124,8 @@ internal sealed class NetObjects(RelayContext context)
             };
             if (addressed) member.Send(w);
         }
+        // Last: the refusal is written in the buffer that held the call.
+        if (notKept is not null) context.Deny(session, ClientOp.RemoteCall, ErrorCode.ServerLimit, notKept);
     }
 
     [ThreadStatic] private static WireWriter? streamWriter;

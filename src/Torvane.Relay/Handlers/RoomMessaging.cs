@@ -24,9 +24,10 @@ internal sealed class RoomMessaging(RelayContext context)
         if (channel is not (Channel.Reliable or Channel.Unreliable)) throw new WireFormatException("An event came on a stream channel.");
         if (session.Room is not { } room) { context.Refuse(session, "event outside a room"); return; }
 
+        bool isMaster = session.ActorNumber == room.MasterActor;
         if (caching == EventCaching.RemoveFromRoomCache)
         {
-            room.History.RemoveEvents(code, session.ActorNumber);
+            room.History.RemoveEvents(code, session.ActorNumber, byMaster: isMaster);
             return;
         }
 
@@ -34,12 +35,16 @@ internal sealed class RoomMessaging(RelayContext context)
         w.WriteInt(session.ActorNumber);
         w.WriteByte(code);
         w.WriteBytes(content);
+        if (context.TooLargeToForward(session, w, channel)) return;
 
+        string? notCached = null;
         if (caching != EventCaching.DoNotCache)
         {
-            int owner = caching == EventCaching.AddToRoomCacheGlobal ? 0 : session.ActorNumber;
-            if (!room.History.Add(Rooms.RoomHistory.Kind.Event, owner, 0, code, w.Written))
-                context.Log.Warn($"Room \"{room.Name}\" cache is full; event {code} from {session.Describe()} was delivered but not cached.");
+            // Only the master's cached events outlive their sender: anyone else's go when it leaves.
+            int owner = caching == EventCaching.AddToRoomCacheGlobal && isMaster ? 0 : session.ActorNumber;
+            int share = room.ShareOf(session.ActorNumber);
+            if (!room.History.Add(Rooms.RoomHistory.Kind.Event, owner, share, 0, code, w.Written))
+                notCached = $"event {code} was delivered but not cached: {room.History.Refusal(share, w.Length, isObject: false)}";
         }
 
         foreach (var member in room.Members)
@@ -53,6 +58,8 @@ internal sealed class RoomMessaging(RelayContext context)
             };
             if (addressed && member.Hears(group)) member.Send(w.Written, channel);
         }
+        // Last: the refusal is written in the buffer that held the event.
+        if (notCached is not null) context.Deny(session, ClientOp.RaiseEvent, ErrorCode.ServerLimit, notCached);
     }
 
     public void Voice(ClientSession session, ref WireReader r, Channel channel)
@@ -65,6 +72,7 @@ internal sealed class RoomMessaging(RelayContext context)
         w.WriteInt(session.ActorNumber);
         w.WriteByte(group);
         w.WriteBytes(frame);
+        if (context.TooLargeToForward(session, w, channel)) return;
         foreach (var member in room.Members)
             if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Voice);
     }

@@ -8,6 +8,7 @@ namespace Torvane.Relay.Handlers;
 internal sealed class RoomState(RelayContext context, Action<ClientSession, DisconnectCause> disconnect)
 {
     public const int RoomTarget = 0;
+    private readonly PropertyLimits limits = new(context.Options);
 
     public void SetProperties(ClientSession session, ref WireReader r)
     {
@@ -22,10 +23,10 @@ internal sealed class RoomState(RelayContext context, Action<ClientSession, Disc
                                            : $"actor {session.ActorNumber} may not write the properties of actor {target}");
             return;
         }
-        var table = isRoom ? room.Properties : session.Properties;
-        if (table.Count + update.Count > context.Options.MaxPropertiesPerTable)
+        if (limits.Refusal(isRoom ? room.Properties : session.Properties, update) is { } refusal)
         {
-            context.Refuse(session, "property table over its size limit");
+            context.Deny(session, ClientOp.SetProperties, ErrorCode.ServerLimit,
+                $"the properties of {(isRoom ? "the room" : $"actor {target}")} were not changed: {refusal}");
             return;
         }
         if (isRoom) room.ApplyProperties(update);

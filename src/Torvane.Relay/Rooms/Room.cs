@@ -39,8 +39,20 @@ internal sealed class Room
         Properties = new PropertyTable();
         password = [];
         ApplyProperties(request.Properties);
-        History = new RoomHistory(context.Options.MaxCachedPerRoom);
+        History = new RoomHistory(context.Options);
+        WrongPasswords = new TokenBucket(PasswordGuesses, PasswordGuessesPerSecond);
     }
+
+    /// <summary>Wrong passwords the room takes from everyone together in a burst, and how many a second after that:
+    /// many connections guess no faster than a few.</summary>
+    private const int PasswordGuesses = 30;
+    private const double PasswordGuessesPerSecond = 1;
+
+    /// <summary>Listed properties past this many bytes are left out of the room's listing, so one room can never
+    /// make the room list too large to send.</summary>
+    public const int MaxListedBytes = 512;
+
+    public TokenBucket WrongPasswords { get; }
 
     public bool HasPassword => password.Length > 0;
     public bool IsFull => Members.Count >= MaxPlayers;
@@ -62,8 +74,15 @@ internal sealed class Room
     public RoomListing Listing()
     {
         var listed = new PropertyTable();
+        int bytes = 0;
         foreach (var key in ListedKeys)
-            if (Properties.TryGetValue(key, out var value)) listed.Set(key, value);
+        {
+            if (!Properties.TryGetValue(key, out var value)) continue;
+            int size = WireSize.Of(key) + WireSize.Of(value);
+            if (bytes + size > MaxListedBytes) continue;
+            bytes += size;
+            listed.Set(key, value);
+        }
         return new RoomListing(Name, false, Open, Visible, Members.Count, MaxPlayers, HasPassword, listed);
     }
 
@@ -71,6 +90,12 @@ internal sealed class Room
 
     /// <summary>The actor that controls an object: its owner, or the master client for room objects.</summary>
     public int ControllerOf(NetObject obj) => obj.Owner == 0 ? MasterActor : obj.Owner;
+
+    /// <summary>The cache share an actor's entries are charged to.</summary>
+    public int ShareOf(int actor) => actor == MasterActor ? RoomHistory.MasterShare : actor;
+
+    /// <summary>Fits the master client's message budget to the objects it controls; called whenever they change.</summary>
+    public void BudgetMaster() => Find(MasterActor)?.Guard.Budget(Objects.Values.Count(o => ControllerOf(o) == MasterActor));
 
     public void Add(ClientSession session, bool created)
     {
@@ -84,16 +109,43 @@ internal sealed class Room
             Members.Add(session);
         }
 
-        var w = context.Begin(ServerOp.JoinedRoom);
-        new RoomSnapshot(Name, created, session.ActorNumber, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties,
-            Members.Select(m => new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, m.Properties)).ToArray()).Write(w);
-        session.Send(w);
+        SendSnapshot(session, created);
         History.Replay(session);
 
-        w = context.Begin(ServerOp.PlayerJoined);
+        var w = context.Begin(ServerOp.PlayerJoined);
         new PlayerRecord(session.ActorNumber, session.Nickname, session.UserId, session.Properties).Write(w);
         SendToOthers(session, w);
         scope.Announce(this);
+    }
+
+    /// <summary>Players' property tables that would make the snapshot larger than one reliable message follow it,
+    /// each as a property change of its own.</summary>
+    private void SendSnapshot(ClientSession session, bool created)
+    {
+        int budget = Limits.MaxReliableMessageBytes - WireSize.Of(Properties) - 64;
+        foreach (var m in Members) budget -= 16 + Encoding.UTF8.GetByteCount(m.Nickname) + Encoding.UTF8.GetByteCount(m.UserId);
+        var later = new List<ClientSession>();
+        var players = new PlayerRecord[Members.Count];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var m = Members[i];
+            int bytes = WireSize.Of(m.Properties);
+            bool fits = bytes <= budget;
+            if (fits) budget -= bytes;
+            else later.Add(m);
+            players[i] = new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, fits ? m.Properties : new PropertyTable());
+        }
+        var w = context.Begin(ServerOp.JoinedRoom);
+        new RoomSnapshot(Name, created, session.ActorNumber, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties, players).Write(w);
+        session.Send(w);
+        foreach (var m in later)
+        {
+            w = context.Begin(ServerOp.PropertiesChanged);
+            w.WriteInt(m.ActorNumber);
+            w.WriteInt(m.ActorNumber);
+            w.WriteTable(m.Properties);
+            session.Send(w);
+        }
     }
 
     public void Remove(ClientSession session)
@@ -107,7 +159,7 @@ internal sealed class Room
             session.Groups.Clear();
         }
         foreach (var obj in Objects.Values.Where(o => o.Owner == actor).ToList()) DestroyObject(obj.ViewId, actor);
-        History.RemoveEventsOf(actor);
+        History.RemoveEntriesOf(actor);
 
         var w = context.Begin(ServerOp.PlayerLeft);
         w.WriteInt(actor);
@@ -123,6 +175,7 @@ internal sealed class Room
         if (MasterActor == actor)
         {
             lock (Gate) MasterActor = Members.Min(m => m.ActorNumber);
+            BudgetMaster();
             w = context.Begin(ServerOp.MasterChanged);
             w.WriteInt(MasterActor);
             SendToAll(w);
@@ -135,10 +188,11 @@ internal sealed class Room
     {
         lock (Gate) Objects.Remove(viewId);
         History.RemoveView(viewId);
+        BudgetMaster();
         var w = context.Begin(ServerOp.Destroy);
         w.WriteInt(sender);
         w.WriteInt(viewId);
-        if (viewId < Limits.ViewsPerActor) History.Add(RoomHistory.Kind.SceneDestroy, 0, viewId, 0, w.Written);
+        if (viewId < Limits.ViewsPerActor) History.Add(RoomHistory.Kind.SceneDestroy, 0, RoomHistory.MasterShare, viewId, 0, w.Written);
         foreach (var member in Members)
             if (member.ActorNumber != sender) member.Send(w);
     }
