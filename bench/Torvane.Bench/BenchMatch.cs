@@ -61,12 +61,17 @@ internal sealed class BenchMatch : IDisposable
         var main = Main = Host.FindObjectOfType<Orm_IngameMain>()!;
         using (Host.MakeCurrent()) main.JoinTeam(0);
         if (main.assignedTeamID < 0) return "the local player could not join a team";
-        // Straight into play: the countdown measures nothing.
+        // Straight into play: the countdown measures nothing. Bots come back one a second, and a big room loses them
+        // faster than that once the fight is on, so it would never stand whole: until it does, they come every frame.
+        float spawnFrequency = 0;
         bool playing = StepUntil(() =>
         {
             if (main.gameModeStage == 0) main.timer = Math.Min(main.timer, 0.1f);
+            if (main.currentBotManager is { } manager && manager.spawnFrequency > 0)
+                (spawnFrequency, manager.spawnFrequency) = (manager.spawnFrequency, 0);
             return main.gameModeStage == 1 && main.allActivePlayers.Count >= bots + 1;
         });
+        if (main.currentBotManager is { } botManager && spawnFrequency > 0) botManager.spawnFrequency = spawnFrequency;
         return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
