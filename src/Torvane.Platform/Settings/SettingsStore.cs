@@ -54,7 +54,7 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _connection?.Dispose();
-            throw new IOException($"The settings file {FilePath} cannot be opened ({e.Message}).", e);
+            throw new IOException($"The settings file {FilePath} cannot be opened ({e.Message.TrimEnd('.')}).", e);
         }
     }
 
