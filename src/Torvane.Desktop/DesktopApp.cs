@@ -22,6 +22,18 @@ public static class DesktopApp
         StartLocalRelay = port => RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port }, new RelayLog(TextWriter.Null)),
     };
 
+    /// <summary>Gives the host the stored settings of <c>--profile</c> (else of the user's data folder); null, with
+    /// the reason written, when they cannot be opened.</summary>
+    internal static SettingsStore? OpenSettings(Host host, DesktopOptions options, TextWriter errors)
+    {
+        try { return host.Settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger); }
+        catch (IOException e)
+        {
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
+            return null;
+        }
+    }
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? errors = null)
     {
         output ??= Console.Out;
@@ -50,15 +62,8 @@ public static class DesktopApp
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
-        SettingsStore settings;
-        try { settings = SettingsStore.OpenProfile(options.ProfileDirectory, host.Logger); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            errors.WriteLine($"Torvane.Desktop: cannot open the stored settings: {e.Message}");
-            return ExitFailure;
-        }
-        using var _ = settings;
-        host.Settings = settings;
+        using var settings = OpenSettings(host, options, errors);
+        if (settings == null) return ExitFailure;
 
         TorvaneGame? game = null;
         try

@@ -32,7 +32,7 @@ public static class WindowedLoop
         }
         using (window)
         using (var ui = new UiOverlay(renderer, window))
-        using (var stop = new StopOnCancel())
+        using (var stop = new StopOnSignal())
         {
             window.Overlays.Add(ui);
             host.Input.Source = new RaylibInputSource();

@@ -18,8 +18,12 @@ public static class MatchRun
             errors.WriteLine($"Torvane.Desktop: {e.Message}");
             return DesktopApp.ExitFailure;
         }
+        // Loadouts, and whatever else the match keeps across runs, come from the player's stored settings; they
+        // close after the game, which may still save when it leaves the room.
+        using var settings = DesktopApp.OpenSettings(host, options, errors);
         using (game)
         {
+            if (settings == null) return DesktopApp.ExitFailure;
             var room = new RoomSettings
             {
                 gameMode = options.Mode, map = options.Map, duration = options.Duration, bots = options.Bots,
@@ -46,11 +50,10 @@ public static class MatchRun
             pilot.Stop();
             if (options.SummaryPath != null)
                 MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);
-            if (!pilot.MatchStarted)
+            // A match that started and then failed (the relay lost, a disconnection for flooding) failed all the same.
+            if (pilot.Failure != null || !pilot.MatchStarted)
             {
-                errors.WriteLine(pilot.Failure != null
-                    ? $"Torvane.Desktop: {pilot.Failure}"
-                    : "Torvane.Desktop: stopped before the match started");
+                errors.WriteLine($"Torvane.Desktop: {pilot.Failure ?? "stopped before the match started"}");
                 return DesktopApp.ExitFailure;
             }
             return options.Autoplay ? DesktopApp.ExitOk : loop;

@@ -120,7 +120,12 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         {
             pinger.Dispose();
             pinger = null;
+            // Reported like a closed connection, so whoever waits to reconnect hears of it (and may connect
+            // again at once: there is no link while pinging, so nothing is left to close).
             State = ClientState.Disconnected;
+            DisconnectCause = DisconnectCause.ClientRequest;
+            Notify(c => c.OnDisconnected(DisconnectCause.ClientRequest));
+            return;
         }
         link?.Close();
     }

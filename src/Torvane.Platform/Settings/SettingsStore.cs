@@ -24,28 +24,37 @@ public sealed class SettingsStore : IDisposable
     bool _deleteAllPending;
     bool _disposed;
 
-    /// <summary>Opens (or creates) the store in <paramref name="filePath"/>.</summary>
+    /// <summary>Opens (or creates) the store in <paramref name="filePath"/>. One that cannot be opened (a folder in
+    /// the file's place, no permission) raises an <see cref="IOException"/> that names the file.</summary>
     public SettingsStore(string filePath, Logger? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
         _log = log ?? Host.Current?.Logger;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         try
         {
-            _connection = OpenDatabase(FilePath);
-            LoadAll();
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            try
+            {
+                _connection = OpenDatabase(FilePath);
+                LoadAll();
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+            {
+                _connection?.Dispose();
+                // Keep the unreadable file for the player instead of deleting it, and start afresh.
+                string aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+                File.Move(FilePath, aside);
+                foreach (var suffix in new[] { "-wal", "-shm" })
+                    if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix);
+                Report($"[Settings] {FilePath} is not a readable settings file ({e.Message}); moved it to {aside} and started with defaults.");
+                _connection = OpenDatabase(FilePath);
+                LoadAll();
+            }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _connection?.Dispose();
-            // Keep the unreadable file for the player instead of deleting it, and start afresh.
-            string aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            File.Move(FilePath, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix);
-            Report($"[Settings] {FilePath} is not a readable settings file ({e.Message}); moved it to {aside} and started with defaults.");
-            _connection = OpenDatabase(FilePath);
-            LoadAll();
+            throw new IOException($"The settings file {FilePath} cannot be opened ({e.Message.TrimEnd('.')}).", e);
         }
     }
 

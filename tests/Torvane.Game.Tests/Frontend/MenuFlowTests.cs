@@ -138,13 +138,36 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
-    public void Hosting_offline_after_a_region_change_is_not_undone_by_the_reconnect()
+    public void A_second_start_while_the_room_is_being_created_does_nothing()
     {
         using var ann = new MenuClient(relay.Settings);
         ann.SignIn("Ann");
+        var host = ann.Screen<Orm_MenuHostScreen>();
+        var errors = ann.Screen<Orm_MenuErrorPanel>();
+        host.nameField!.Text = "Twice";
+        ann.Do(host.StartSession);
+        Assert.Equal(ClientState.Joining, ann.Client.State);
+        ann.Do(host.StartSession);
+        Assert.False(errors.IsShown);
+        ann.Until(() => ann.Client.InRoom, "the room");
+        ann.Do(host.StartSession);
+        Assert.False(errors.IsShown);
+        ann.Until(() => ann.Match.InMatch, "the hosted match");
+        Assert.Equal("Twice", ann.Client.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void Hosting_offline_after_a_region_change_is_not_undone_by_the_reconnect()
+    {
+        // Europe and America are both served by the test relay.
+        var both = new RegionTable([new Region("eu", "Europe", "127.0.0.1", relay.Server.Port), new Region("us", "America", "127.0.0.1", relay.Server.Port)]);
+        using var ann = new MenuClient(relay.Settings with { Regions = both }, stored: s => s.SetString(Orm_MenuRegionScreen.RegionKey, "eu"));
+        ann.SignIn("Ann");
         var regions = ann.Screen<Orm_MenuRegionScreen>();
-        ann.Do(() => regions.ChangeRegion(0));
-        Assert.Equal("local", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
+        ann.Do(() => regions.ChangeRegion(2));
+        Assert.Equal("eu", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
+        ann.Until(() => ann.Client.InLobby, "America");
+        Assert.Equal("us", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
 
         ann.HostRoom("Solo", choose: h => h.NextOnlineMode());
         Assert.True(ann.Client.OfflineMode);

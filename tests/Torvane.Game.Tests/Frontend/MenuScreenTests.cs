@@ -1,3 +1,4 @@
+using Torvane.Platform.Input;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
 using Torvane.UI;
@@ -95,5 +96,36 @@ public sealed class MenuScreenTests : IDisposable
         menu.Until(() => !m.isSwitchingScreens, "the forced switch");
         Assert.Equal(MainMenuScene.HostId, m.currentScreen);
         Assert.Equal([MainMenuScene.HostId], Enumerable.Range(0, m.menuScreens.Length).Where(i => m.menuScreens[i].root!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_or_Escape_during_the_loadout_editors_opening_fade_closes_it_and_it_opens_again(bool escape)
+    {
+        var m = menu.Menu;
+        var editor = (Orm_LoadoutNew)m.loadout!;
+        var keys = new ScriptedInputSource();
+        menu.Host.Input.Source = keys;
+        void Settle() => menu.Until(() => !m.isSwitchingScreens, "the fade");
+
+        menu.Do(editor.Open);
+        Assert.True(editor.isOpen && m.isSwitchingScreens);
+        if (escape) keys.Tap(KeyCode.Escape);
+        else menu.Do(editor.Back);
+        menu.Step(2);
+        Settle();
+        Assert.False(editor.isOpen);
+        Assert.Equal(m.mainScreen, m.currentScreen);
+
+        menu.Do(editor.Open);
+        Settle();
+        Assert.True(editor.isOpen);
+        Assert.Equal(MainMenuScene.LoadoutId, m.currentScreen);
+        keys.Tap(KeyCode.Escape);
+        menu.Step(2);
+        Settle();
+        Assert.False(editor.isOpen);
+        Assert.Equal(m.mainScreen, m.currentScreen);
     }
 }

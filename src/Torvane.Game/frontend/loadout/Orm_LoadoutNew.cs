@@ -128,8 +128,9 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
 
     public override void ForceClose()
     {
-        if (menu != null && menu.currentScreen == menuScreenId) menu.SwitchMenu(menu.mainScreen, true);
-        if (main != null && main.currentScreen == menuScreenId) main.SwitchMenu(MatchScene.PauseMenuId, true);
+        // While the opening fade runs the host still shows the screen before, but is on its way to the editor.
+        if (menu != null && (menu.currentScreen == menuScreenId || isOpen && menu.isSwitchingScreens)) menu.SwitchMenu(menu.mainScreen, true);
+        if (main != null && (main.currentScreen == menuScreenId || isOpen && main.isSwitchingScreens)) main.SwitchMenu(MatchScene.PauseMenuId, true);
         SetCameras(false);
         isOpen = false;
     }

@@ -44,7 +44,7 @@ public static class MainMenuScene
 
         screens[LoginId] = Login(host, ui, logic, manager);
         screens[MainId] = Main(host, ui, logic, manager, out var status);
-        screens[RegionId] = Region(host, ui, logic, manager, status);
+        screens[RegionId] = Region(host, ui, logic, manager, status, errors);
         screens[MultiplayerId] = Multiplayer(host, ui, manager);
         screens[HostId] = HostRoom(host, ui, logic, manager, errors);
         screens[BrowserId] = Browser(host, ui, logic, manager, errors);
@@ -120,7 +120,7 @@ public static class MainMenuScene
         return screen;
     }
 
-    private static MenuScreen Region(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, UIText status)
+    private static MenuScreen Region(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, UIText status, Orm_MenuErrorPanel errors)
     {
         var screen = UIBuild.Screen(host, "Region", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 820));
@@ -129,7 +129,7 @@ public static class MainMenuScene
         manager.regionScreen = logic.AddComponent<Orm_MenuRegionScreen>(r =>
         {
             r.menuManager = manager; r.hostScreenId = RegionId; r.regionButtonGo = buttons; r.regionButtonPrefab = RegionButtonTemplate;
-            r.defaultRegion = manager.game!.defaultRegion; r.statusText = status;
+            r.defaultRegion = manager.game!.defaultRegion; r.statusText = status; r.errors = errors;
         });
         UIBuild.Button(host, "Back", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 70), ButtonSize), "Back")
             .OnClick.AddListener(() => manager.ChangeMenuButton(MainId));

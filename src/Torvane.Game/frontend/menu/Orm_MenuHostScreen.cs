@@ -149,6 +149,8 @@ public sealed class Orm_MenuHostScreen : NetBehaviour, INetCallbacks
 
     private IEnumerator Starting()
     {
+        // A press while the room of the last one is being made (or entered) has nothing left to do.
+        if (Client is { State: ClientState.Joining or ClientState.Joined }) yield break;
         Orm_GameSettings.Of(Host).currentNetworkingMode = OrmNetworkingMode.Traditional;
         string name = nameField?.Text.Trim() ?? "";
         if (name.Length == 0 || Client is not { } client || Game is not { } game) yield break;
