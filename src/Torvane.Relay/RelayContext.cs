@@ -39,7 +39,8 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     /// longer fits its channel is refused here, charged to its sender, instead of failing at every receiver.</summary>
     public bool TooLargeToForward(ClientSession session, WireWriter forwarded, Channel channel)
     {
-        int limit = channel == Channel.Reliable ? Limits.MaxReliableMessageBytes : Limits.MaxUnreliableMessageBytes;
+        // A sender's unreliable message is already smaller than a datagram by the stamp, so only the transport bounds it.
+        int limit = Channels.IsReliable(channel) ? Limits.MaxReliableMessageBytes : Channels.TransportLimitOf(channel);
         if (forwarded.Length <= limit) return false;
         Refuse(session, $"forwarded it would be a {forwarded.Length}-byte {(ServerOp)forwarded.Written[0]}, over the {limit}-byte limit of the {channel} channel");
         return true;
