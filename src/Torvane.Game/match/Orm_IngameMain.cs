@@ -166,7 +166,14 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     protected override void OnFrame()
     {
-        if (!InRoom || setupFailure != null) return;
+        if (!InRoom) return;
+        if (setupFailure != null)
+        {
+            HandlePauseKey();
+            errorAlpha = errorTime; // the reason stays while the match cannot run
+            UpdateMessageLine();
+            return;
+        }
         var mode = currentGameModeBehaviour;
         if (mode == null) return;
         if (IsMasterClient && hasGameModeStarted && timer > 0)
