@@ -4,8 +4,8 @@ namespace Torvane;
 
 /// <summary>
 /// The master client's check of a vote request from a peer: the argument must name a participant (never the master
-/// itself for a kick), a map of the current game mode or a game mode that can be played on this map, and each requester waits out the cooldown
-/// between the votes it started, whatever its own client let through.
+/// itself for a kick), a map of the current game mode or a game mode that can be played on this map, and each
+/// requester waits out the cooldown between the votes it started, whatever its own client let through.
 /// </summary>
 public sealed class VoteRequestGuard
 {
