@@ -44,4 +44,33 @@ public sealed class RoomChangeTests
         Assert.Empty(c.M.allActivePlayers);
         Assert.Empty(a.M.allActivePlayers);
     }
+
+    [Fact]
+    public void The_next_map_takes_no_stage_from_the_previous_maps_match_not_even_on_one_who_joins_while_the_master_still_loads()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        a.Do(() => (a.M.hasGameModeStarted, a.M.gameModeStage) = (true, 4)); // the map vote is over
+        s.Until(() => b.M.gameModeStage == 4, "stage 4 on b");
+        var before = b.M;
+        a.Do(() => a.M.SwitchMap(1));
+        // The master is the last to follow its own order: its previous match runs on a while.
+        a.Client.IsMessageQueueRunning = false;
+        s.Until(() => b.Main != before && b.InMatch, "b's match on Yard");
+        var c = s.Add("c");
+        var seen = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Frames(1);
+            seen.AddRange(new[] { b, c }.Where(x => x.M.gameModeStage != 0).Select(x => $"{x.Client.NickName} in stage {x.M.gameModeStage} at frame {i}"));
+        }
+        Assert.True(a.M.gameModeStage == 4 && a.Host.Scenes.ActiveScene == "Arena", "the master has left Arena already");
+        Assert.Empty(seen);
+        Assert.False(c.M.HasMatchState); // what c shows is its own set-up's until the master speaks
+
+        a.Client.IsMessageQueueRunning = true;
+        s.Until(() => a.InMatch && a.Host.Scenes.ActiveScene == "Yard" && c.M.HasMatchState, "the master's match on Yard");
+        s.Frames(30);
+        Assert.All(s.Clients, x => Assert.Equal((0, "Yard"), (x.M.gameModeStage, x.Host.Scenes.ActiveScene)));
+    }
 }

@@ -40,7 +40,8 @@ public sealed class MatchRecorder : INetCallbacks
     {
         frameMs.Add(frame.Elapsed.TotalMilliseconds);
         var main = host.FindObjectOfType<Orm_IngameMain>();
-        if (main?.currentGameModeBehaviour == null) return;
+        // A joiner's own set-up values until the master's first state tick are no stage the room was in.
+        if (main?.currentGameModeBehaviour == null || !main.HasMatchState) return;
         if (main != lastMatch || main.gameModeStage != lastStage)
         {
             lastMatch = main;

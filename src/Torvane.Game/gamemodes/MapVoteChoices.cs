@@ -14,16 +14,17 @@ public static class MapVoteChoices
         return used;
     }
 
-    /// <summary>A random playable mode not used yet and a random map index not used yet, each after at most 10 redraws.</summary>
+    /// <summary>A random playable mode not used yet and a random map not used yet, each after at most 10 redraws. A map
+    /// counts as used by what it is, whatever its position in another mode's list.</summary>
     public static MapGameModeCombo GetMapGameModeCombo(Orm_GameInformation catalogue, OrmNetworkingMode mode, List<MapGameModeCombo> used, GameRandom random)
     {
         var modes = catalogue.allPvpGameModes;
         var playable = Enumerable.Range(0, modes.Count).Where(i => modes[i].PlayableInThisBuild()).ToList();
         int g = playable[random.Range(0, playable.Count)];
         for (int i = 0; i < 10 && used.Any(c => c.gameMode == g); i++) g = playable[random.Range(0, playable.Count)];
-        int maps = modes[g].MapsFor(mode).Count;
-        int m = random.Range(0, maps);
-        for (int i = 0; i < 10 && used.Any(c => c.map == m); i++) m = random.Range(0, maps);
+        var maps = modes[g].MapsFor(mode);
+        int m = random.Range(0, maps.Count);
+        for (int i = 0; i < 10 && used.Any(c => modes[c.gameMode].MapsFor(mode)[c.map] == maps[m]); i++) m = random.Range(0, maps.Count);
         return new MapGameModeCombo(m, g);
     }
 }

@@ -55,6 +55,16 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
 
     public IReadOnlyList<Orm_MapInformation> MapsFor(OrmNetworkingMode mode) => mode == OrmNetworkingMode.Lobby ? lobbyMaps : traditionalMaps;
 
+    /// <summary>Where this mode lists the map of <paramref name="sceneName"/>, or -1 when it does not play it. Each
+    /// mode orders its maps its own way, so a map index means something only in its own mode's list.</summary>
+    public int MapIndexOf(string sceneName, OrmNetworkingMode mode)
+    {
+        var maps = MapsFor(mode);
+        for (int i = 0; i < maps.Count; i++)
+            if (maps[i].sceneName == sceneName) return i;
+        return -1;
+    }
+
     public virtual void Validate(ContentValidator check)
     {
         check.Require(gameModeName.Trim().Length > 0, "gameModeName", "the game mode needs a name");

@@ -62,11 +62,11 @@ public sealed partial class Orm_IngameMain
     {
         if (!IsMasterClient) return;
         var combo = currentMapVoting?.GetComponent<IMapVoteResult>()?.GetComboWithMostVotes()
-            ?? new MapGameModeCombo(Math.Max(0, gameInformation.GetCurrentLevel(Host)), currentGameMode);
+            ?? new MapGameModeCombo(Math.Max(0, CurrentMapIndex), currentGameMode);
         if (currentMapVoting.IsAlive()) Net?.Destroy(currentMapVoting!);
         currentMapVoting = null;
         if (combo.gameMode < 0 || combo.gameMode >= gameInformation.allPvpGameModes.Count) return;
-        var maps = gameInformation.allPvpGameModes[combo.gameMode].traditionalMaps;
+        var maps = gameInformation.allPvpGameModes[combo.gameMode].MapsFor(Settings.currentNetworkingMode);
         if (combo.map < 0 || combo.map >= maps.Count) return;
         Client!.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, combo.gameMode }, { RoomProperties.map, combo.map } });
         SceneSyncer?.LoadScene(maps[combo.map].sceneName);
@@ -92,17 +92,30 @@ public sealed partial class Orm_IngameMain
         SceneSyncer?.LoadScene(maps[to].sceneName);
     }
 
-    /// <summary>Reloads the scene that is active now under another game mode.</summary>
+    /// <summary>Reloads the scene that is active now under another game mode; "map" names it in that mode's list.</summary>
     public void SwitchGameMode(int to)
     {
         if (!IsMasterClient) return;
-        if (to < 0 || to >= gameInformation.allPvpGameModes.Count) { Host.Logger.Error($"[Match] There is no game mode {to}."); return; }
-        int level = gameInformation.GetCurrentLevel(Host);
-        var maps = currentGameModeBehaviour!.MapsFor(Settings.currentNetworkingMode);
-        if (level < 0 || level >= maps.Count) { Host.Logger.Error($"[Match] The active scene is not map of {currentGameModeBehaviour.gameModeName}; the game mode stays."); return; }
-        Client!.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, to }, { RoomProperties.map, level } });
-        SceneSyncer?.LoadScene(maps[level].sceneName);
+        if (GameModeSwitchProblem(to) is { } why) { Host.Logger.Error($"[Match] Not switching to game mode {to}: {why}."); return; }
+        var mode = gameInformation.allPvpGameModes[to];
+        var networking = Settings.currentNetworkingMode;
+        int map = mode.MapIndexOf(Host.Scenes.ActiveScene, networking);
+        Client!.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, to }, { RoomProperties.map, map } });
+        SceneSyncer?.LoadScene(mode.MapsFor(networking)[map].sceneName);
     }
+
+    /// <summary>Why this match cannot switch to game mode <paramref name="to"/> on this map, or null when it can.</summary>
+    public string? GameModeSwitchProblem(int to)
+    {
+        var modes = gameInformation.allPvpGameModes;
+        if (to < 0 || to >= modes.Count) return $"there is no game mode {to}";
+        if (!modes[to].PlayableInThisBuild()) return $"{modes[to].gameModeName} cannot be played in this version of the game";
+        if (modes[to].MapIndexOf(Host.Scenes.ActiveScene, Settings.currentNetworkingMode) < 0) return $"{modes[to].gameModeName} is not played on this map";
+        return null;
+    }
+
+    /// <summary>The map being played, as the current game mode lists it; -1 before set-up.</summary>
+    public int CurrentMapIndex => currentGameModeBehaviour?.MapIndexOf(Host.Scenes.ActiveScene, Settings.currentNetworkingMode) ?? -1;
 
     public void ResetStats()
     {

@@ -122,6 +122,7 @@ public sealed partial class Orm_IngameMain
 
     public void ChangeTeam()
     {
+        if (setupFailure != null) return; // nothing to join: the pause menu stays, with Disconnect
         if (myPlayer.IsAlive())
         {
             myPlayer!.Suicide();
@@ -133,7 +134,7 @@ public sealed partial class Orm_IngameMain
 
     public void OpenLoadoutMenu()
     {
-        if (!currentVictoryScreen.IsAlive() && !currentMapVoting.IsAlive()) loadoutMenu?.Open();
+        if (setupFailure == null && !currentVictoryScreen.IsAlive() && !currentMapVoting.IsAlive()) loadoutMenu?.Open();
     }
 
     /// <summary>For plug-ins: a button of the pause menu with this label.</summary>

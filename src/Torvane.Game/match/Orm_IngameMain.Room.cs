@@ -15,7 +15,7 @@ public sealed partial class Orm_IngameMain
         {
             Host.Logger.Info("Clean up after player " + player);
             Net?.DestroyPlayerObjects(player.ActorNumber);
-            if (currentBotManager.IsAlive() && currentGameModeBehaviour?.botManagerToUse is { } policy) policy.PlayerLeftTeam(currentBotManager!);
+            FillPlaceOfLeaver();
         }
         chat?.PlayerLeft(player);
     }
@@ -23,7 +23,14 @@ public sealed partial class Orm_IngameMain
     void INetCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
     {
         if (IsMasterClient || newMaster.IsLocal) Host.Logger.Info("We are the new Master Client");
+        // The relay reports a leaving master's leave before the hand-over, when this client was not master yet.
+        if (IsMasterClient) FillPlaceOfLeaver();
         chat?.MasterClientSwitched(newMaster);
+    }
+
+    private void FillPlaceOfLeaver()
+    {
+        if (currentBotManager.IsAlive() && currentGameModeBehaviour?.botManagerToUse is { } policy) policy.PlayerLeftTeam(currentBotManager!);
     }
 
     void INetCallbacks.OnPlayerPropertiesUpdate(NetPlayer player, PropertyTable changed)

@@ -33,7 +33,7 @@ public sealed partial class Orm_IngameMain
             return;
         }
         var mode = gameInformation.allPvpGameModes[g];
-        if (!mode.GamemodeSetup(this)) { setupFailure = $"game mode {mode.gameModeName} could not be set up"; return; }
+        if (!mode.GamemodeSetup(this)) { Fail($"The game mode {mode.gameModeName} could not be set up here. Disconnect to go back to the menu."); return; }
         currentGameMode = g;
         currentGameModeBehaviour = mode;
         if (mode.AreEnoughPlayersThere(this)) hasGameModeStarted = true;
@@ -56,10 +56,16 @@ public sealed partial class Orm_IngameMain
         TorvScreen.SetLockCursor(Host, false);
     }
 
+    /// <summary>The match cannot run here: the message stays on screen over the pause menu, whose Disconnect leads
+    /// back to the main menu.</summary>
     private void Fail(string message)
     {
         setupFailure = message;
         Host.Logger.Error(message);
+        DisplayMessage(message);
+        pauseMenuState = PauseMenuState.main;
+        isPauseMenuOpen = true;
+        OpenPauseMenu(true);
     }
 
     private void CreateGameModeHud(Orm_PvP_GameModeBase mode)

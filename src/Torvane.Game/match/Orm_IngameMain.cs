@@ -80,6 +80,11 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public string? setupFailure;
 
     private readonly HashSet<string> reportedMissingTemplates = [];
+    private bool receivedMatchState;
+
+    /// <summary>The clock and the stage are the match's: the master's own, or once its first state tick has come.
+    /// Before that a participant shows what its own set-up chose.</summary>
+    public bool HasMatchState => IsMasterClient || receivedMatchState;
 
     /// <summary>The active controller of the host's scene, as a search of the scene finds it; kept from the last search
     /// while it stays so, as every spawn asks and a search walks the whole scene.</summary>
@@ -166,7 +171,14 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     protected override void OnFrame()
     {
-        if (!InRoom || setupFailure != null) return;
+        if (!InRoom) return;
+        if (setupFailure != null)
+        {
+            HandlePauseKey();
+            errorAlpha = errorTime; // the reason stays while the match cannot run
+            UpdateMessageLine();
+            return;
+        }
         var mode = currentGameModeBehaviour;
         if (mode == null) return;
         if (IsMasterClient && hasGameModeStarted && timer > 0)
@@ -209,9 +221,12 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
 
     public void OnSerializeView(StateStream stream, NetMessageInfo info)
     {
+        // The next scene's controller has this view id too: once the master leaves, this match writes nothing.
+        if (stream.IsWriting && SceneSyncer is { isLeavingScene: true }) return;
         stream.Serialize(ref timer);
         stream.Serialize(ref gameModeStage);
         stream.Serialize(ref hasGameModeStarted);
+        receivedMatchState |= stream.IsReading;
         CurrentMode?.OnNexoSerializeView(this, stream, info);
         loadoutMenu?.OnNexoSerializeView(stream, info);
     }

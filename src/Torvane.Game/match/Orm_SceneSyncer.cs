@@ -24,6 +24,9 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
     public UIImage? loadingBar;
     public UIImage? backgroundImage;
     public bool isLoading;
+    /// <summary>The master has ordered everybody to another scene: the state of the scene it leaves must not go out
+    /// any more, or the next scene's objects that share its view ids would take it.</summary>
+    public bool isLeavingScene;
     public UIFadeAnimation? fadeAnim;
     public float fadeInLength = 0.25f;
     public float fadeOutLength = 0.25f;
@@ -76,9 +79,15 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
     /// <summary>The master client makes everybody load the scene (later joiners too); without a room it loads here.</summary>
     public void LoadScene(string scene)
     {
+        if (!Host.Scenes.IsRegistered(scene))
+        {
+            Host.Logger.Error($"[Scene Sync] Cannot load scene '{scene}': no such scene is registered.");
+            return;
+        }
         if (Client is { InRoom: true } client)
         {
             if (!client.IsMasterClient) return;
+            isLeavingScene = true;
             client.RaiseEvent(Orm_EventIDs.sceneLoad, scene, new EventOptions { Caching = EventCaching.RemoveFromRoomCache });
             Host.Logger.Info("[Scene Sync] Cleaning up room cache!");
             client.RaiseEvent(Orm_EventIDs.sceneLoad, scene, new EventOptions { Receivers = EventReceivers.All, Caching = EventCaching.AddToRoomCacheGlobal });
@@ -110,11 +119,6 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
 
     private void StartLoading(string scene)
     {
-        if (!Host.Scenes.IsRegistered(scene))
-        {
-            Host.Logger.Error($"[Scene Sync] Cannot load scene '{scene}': no such scene is registered.");
-            return;
-        }
         StopAllSequences();
         StartSequence(Loading(scene));
     }
@@ -149,6 +153,7 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
 
     private void OnActiveSceneChanged(string scene)
     {
+        isLeavingScene = false;
         if (Client != null) Client.IsMessageQueueRunning = true;
         Host.Logger.Info("[Scene Sync] Activating network queue!");
     }

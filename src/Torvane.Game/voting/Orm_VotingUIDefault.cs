@@ -91,7 +91,7 @@ public sealed class Orm_VotingUIDefault : Orm_VotingUIBase, INetCallbacks
             return;
         }
         ClearList();
-        int current = main.gameInformation.GetCurrentLevel(Host);
+        int current = main.CurrentMapIndex;
         for (int i = 0; i < maps.Count; i++)
         {
             if (i == current) continue;
@@ -105,15 +105,15 @@ public sealed class Orm_VotingUIDefault : Orm_VotingUIBase, INetCallbacks
     {
         if (main == null || Networking != OrmNetworkingMode.Traditional) return;
         var modes = main.gameInformation.allPvpGameModes;
-        if (modes.Count < 2)
+        var offered = Enumerable.Range(0, modes.Count).Where(i => i != main.currentGameMode && main.GameModeSwitchProblem(i) == null).ToList();
+        if (offered.Count == 0)
         {
             main.DisplayMessage("This game only has one game mode!");
             return;
         }
         ClearList();
-        for (int i = 0; i < modes.Count; i++)
+        foreach (int i in offered)
         {
-            if (i == main.currentGameMode) continue;
             int index = i;
             AddEntry(modes[i].gameModeName, () => StartVoteGameMode(index));
         }

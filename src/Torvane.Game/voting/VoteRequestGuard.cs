@@ -4,8 +4,8 @@ namespace Torvane;
 
 /// <summary>
 /// The master client's check of a vote request from a peer: the argument must name a participant (never the master
-/// itself for a kick), a map of the current game mode or a game mode, and each requester waits out the cooldown
-/// between the votes it started, whatever its own client let through.
+/// itself for a kick), a map of the current game mode or a game mode that can be played on this map, and each
+/// requester waits out the cooldown between the votes it started, whatever its own client let through.
 /// </summary>
 public sealed class VoteRequestGuard
 {
@@ -34,7 +34,7 @@ public sealed class VoteRequestGuard
                 int maps = main.currentGameModeBehaviour?.MapsFor(main.Settings.currentNetworkingMode).Count ?? 0;
                 return a >= 0 && a < maps ? null : $"there is no map {a} in this game mode";
             case Orm_VotingBase.VotingOn.GameMode:
-                return a >= 0 && a < main.gameInformation.allPvpGameModes.Count ? null : $"there is no game mode {a}";
+                return main.GameModeSwitchProblem(a);
             default:
                 return $"{request.What} is not a kind of vote";
         }

@@ -59,8 +59,21 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal((0, 0, 0, 0, 0), (h.currentDuration, h.currentPlayerLimit, h.currentPlayerNeeded, h.currentPingLimit, h.currentAfkLimit));
         h.PreviousGameMode();
         h.PreviousGameMode();
-        h.PreviousGameMode();
-        Assert.Equal(menu.Match.Catalogue.allPvpGameModes[^1].gameModeName, h.curGameModeLabel.Text);
+        h.PreviousGameMode(); // past team deathmatch, around the list to the last mode that can be played
+        Assert.Equal("Gun Game", h.curGameModeLabel.Text);
+    }
+
+    [Fact]
+    public void The_host_screen_never_offers_a_game_mode_this_version_cannot_set_up()
+    {
+        var h = menu.Screen<Orm_MenuHostScreen>();
+        var shown = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            (i < 4 ? (Action)h.NextGameMode : h.PreviousGameMode)();
+            shown.Add(h.curGameModeLabel!.Text);
+        }
+        Assert.Equal(["Deathmatch", "Gun Game", "Team Deathmatch", "Deathmatch", "Team Deathmatch", "Gun Game", "Deathmatch", "Team Deathmatch"], shown);
     }
 
     private static RoomInfo Room(string name, bool lobby = false, bool open = true, bool visible = true, bool removed = false) =>

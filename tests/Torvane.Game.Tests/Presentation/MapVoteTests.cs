@@ -11,6 +11,8 @@ public sealed class MapVoteTests
         var catalogue = s[0].Catalogue;
         int playable = catalogue.allPvpGameModes.Count(m => m.PlayableInThisBuild());
         Assert.InRange(playable, 3, catalogue.allPvpGameModes.Count - 1); // domination is listed but not playable
+        string MapOf(MapGameModeCombo c) => catalogue.allPvpGameModes[c.gameMode].traditionalMaps[c.map].sceneName;
+        Assert.NotEqual(catalogue.allPvpGameModes[0].traditionalMaps[0], catalogue.allPvpGameModes[2].traditionalMaps[0]);
         int allModesDistinct = 0;
         for (int seed = 1; seed <= 40; seed++)
         {
@@ -20,7 +22,8 @@ public sealed class MapVoteTests
             Assert.All(choices, c => Assert.True(catalogue.allPvpGameModes[c.gameMode].PlayableInThisBuild()));
             if (choices.Select(c => c.gameMode).Distinct().Count() == playable) allModesDistinct++;
             // Two maps for four choices: the second differs from the first; later ones keep a used map after 10 redraws.
-            Assert.NotEqual(choices[0].map, choices[1].map);
+            // The modes list the maps in different orders, so a map is told by what it is, not by its index.
+            Assert.NotEqual(MapOf(choices[0]), MapOf(choices[1]));
         }
         // Four draws cover all three playable modes without redraws less than half the time; with them, nearly always.
         Assert.InRange(allModesDistinct, 30, 40);

@@ -17,8 +17,9 @@ public sealed partial class Orm_ModernWeaponManager
             pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: weapon {weapon}, slot of {slot.Length} values, {attachments.Length} attachments.");
             return;
         }
-        if (pb.IsMine && pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
-        else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, attachments));
+        // A bot carries a controller's records on every participant, so that a new master can take it over armed.
+        if (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
+        else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments));
     }
 
     /// <summary>Puts a fresh, full <paramref name="weapon"/> in place of the weapon in hand of the owner's combatant,
@@ -60,15 +61,19 @@ public sealed partial class Orm_ModernWeaponManager
     }
 
     /// <summary>A late joiner gets the buffered replacements before the entity exists; each waits for it.</summary>
-    private static IEnumerator NetworkReplaceWeaponWait(Orm_PlayerBehaviour pb, int[] slot, int id, int[] attachments)
+    private static IEnumerator NetworkReplaceWeaponWait(Orm_PlayerBehaviour pb, int[] slot, int id, int bulletsLeft, int reserve, int[] attachments)
     {
         while (!pb.IsAlive() || pb.customWeaponManagerData == null)
         {
             if (pb.IsDestroyed) yield break;
             yield return null;
         }
-        if (pb.customWeaponManagerData is not WeaponManagerRuntimeData d || (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData && pb.IsMine)) yield break;
-        if (d.At(slot) is not { } old) yield break;
+        if (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData own)
+        {
+            ReplaceOwn(pb, own, slot, id, bulletsLeft, reserve, attachments);
+            yield break;
+        }
+        if (pb.customWeaponManagerData is not WeaponManagerRuntimeData d || d.At(slot) is not { } old) yield break;
         DestroyCreated(old);
         var weapon = pb.gameInformation.allWeapons[id];
         weapon.SetupValues(id);
