@@ -156,4 +156,27 @@ public sealed class CombatAuthorityTests
         Assert.True(a.Host.Logger.Contains($"Dropped WeaponFirePhysicalBulletOthers from actor {x.Actor}: only actor {a.Actor} tells what this combatant's weapons do"));
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
     }
+
+    [Fact]
+    public void A_stream_tick_cannot_fling_the_ragdoll_or_move_the_body_out_of_the_world()
+    {
+        var (s, a, _, _, x) = Match();
+        using var __ = s;
+        var combatant = Spawn(s, x, a, team: 1);
+        var stood = combatant.Node.Position;
+        int drops = a.Client.Drops.Count;
+
+        // The ragdoll values lead the tick: a push no weapon gives, along a vector of a million, at the far end of
+        // the world; the values after them are missing, so the pose read last is nothing a body can take either.
+        var tick = new WireWriter(256, PlatformVectors.Instance);
+        foreach (var value in new object[] { 1e30f, new Vec3(1e6f, 0, 0), 1, new Vec3(0, 1e9f, 0), 0, 0 }) tick.WriteValue(value);
+        x.Net.SendStream(combatant.View!.ViewId, tick.Written);
+        s.Until(() => a.Client.Drops.Count >= drops + 2, "the ragdoll push and the pose to be dropped");
+        s.Frames(5);
+        Assert.Equal((0f, Vec3.Zero), (combatant.ragdollForce, combatant.ragdollForward));
+        Assert.Equal(stood, combatant.Node.Position);
+        Assert.True(a.Host.Logger.Contains($"Dropped a ragdoll push from actor {x.Actor}"));
+        Assert.True(a.Host.Logger.Contains($"Dropped a pose from actor {x.Actor}"));
+        Assert.Equal(0, a.Host.Logger.ExceptionCount);
+    }
 }
