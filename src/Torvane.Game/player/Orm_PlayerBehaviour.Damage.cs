@@ -1,6 +1,7 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
+using Torvane.Weapons;
 
 namespace Torvane;
 
@@ -91,7 +92,7 @@ public sealed partial class Orm_PlayerBehaviour
     {
         if (!TakesHits) return;
         var refusal = ShooterRefusal(botShot, idWhoShot, info)
-            ?? (IsSelf(botShot, idWhoShot) ? null : $"damage by \"{deathCause}\" names another combatant than the victim")
+            ?? (IsSelf(botShot, idWhoShot) ? null : $"damage by \"{deathCause}\" names a combatant other than the victim")
             ?? (dmg >= 0 ? null : $"damage of {dmg} is negative")
             ?? HitRefusal(shotPos, forward, force, 0, hitPos, id);
         if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
@@ -130,15 +131,15 @@ public sealed partial class Orm_PlayerBehaviour
         if (main is not { currentGameModeBehaviour: { } mode }) return "there is no match to judge it";
         if (!main.allActivePlayers.Exists(p => p.isBot == botShot && p.id == idWhoShot && p.IsAlive() && !p.hasDied))
             return $"{(botShot ? "bot" : "actor")} {idWhoShot} has no living combatant";
-        // The owner's side asks as the local player; the master asks for its bot.
+        // A human's own client asks as the local player; the master asks for its bot or the human it is shown.
         bool enemy = IsMine && !isBot ? mode.AreWeEnemies(main, botShot, idWhoShot) : mode.ArePlayersEnemies(main, idWhoShot, botShot, this, false);
         return enemy ? null : $"{(botShot ? "bot" : "actor")} {idWhoShot} is not an enemy";
     }
 
-    private string? WeaponRefusal(int gunID, float amount, out Weapons.HitLimits most, bool blind = false)
+    private string? WeaponRefusal(int gunID, float amount, out HitLimits most, bool blind = false)
     {
         var weapons = gameInformation.allWeapons;
-        most = Weapons.HitLimits.None;
+        most = HitLimits.None;
         if (gunID < 0 || gunID >= weapons.Count) return $"weapon {gunID} is not in the catalogue";
         most = weapons[gunID].MostOfOneHit;
         float limit = blind ? most.blindTime : most.damage;
