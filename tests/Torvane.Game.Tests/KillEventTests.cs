@@ -33,28 +33,37 @@ public sealed class KillEventTests
         void Expect(int aDeaths, int bKills, int team0, int team1, string what) => s.Until(() =>
             a.Prop(PlayerProperties.deaths) == aDeaths && b.Prop(PlayerProperties.kills) == bKills && points[0] == team0 && points[1] == team1, what);
 
-        Kill(a, false, b.Actor, false, a.Actor);
+        var life = a.M.myPlayer!;
+        Deaths.Hit(s, b, life, false, b.Actor, a);
+        Deaths.Die(a, life, false, b.Actor);
         Expect(1, 1, 0, 1, "b's kill of a");
 
-        a.Do(() => a.M.myPlayer!.Suicide());
+        life = Deaths.NextLife(s, a);
+        a.Do(() => life.Suicide());
         Expect(2, 1, 0, 1, "a's suicide");
         Assert.Equal(0, a.Prop(PlayerProperties.kills));
 
-        Kill(a, true, 0, false, a.Actor);
+        var bot0 = Deaths.IdleBot(s, 0, team: 1, x: 3);
+        life = Deaths.NextLife(s, a);
+        Deaths.Hit(s, a, life, true, 0, a);
+        Deaths.Die(a, life, true, 0);
         Expect(3, 1, 0, 2, "bot 0's kill of a");
         Assert.Equal(1, bots.GetBotWithID(0)!.kills);
 
-        Kill(a, false, b.Actor, true, 1, cause: 2.5f); // a cause that is neither a weapon nor a text still credits the kill
+        var bot1 = Deaths.IdleBot(s, 1, team: 0, x: 6);
+        Deaths.Hit(s, b, bot1, false, b.Actor, a);
+        Deaths.Die(a, bot1, false, b.Actor);
         Expect(3, 2, 0, 3, "b's kill of bot 1");
         Assert.Equal(1, bots.GetBotWithID(1)!.deaths);
 
-        Kill(a, true, 1, true, 1);
+        bot1 = Deaths.IdleBot(s, 1, team: 0, x: 6);
+        Deaths.Die(a, bot1, true, 1);
         s.Until(() => bots.GetBotWithID(1)!.deaths == 2, "bot 1 killing itself");
         Assert.Equal(0, bots.GetBotWithID(1)!.kills);
         Assert.Equal([0, 3], points);
 
         // A bot without a record scores nothing; its victim still dies.
-        Kill(a, true, 7, true, 0);
+        Deaths.Die(a, bot0, true, 7);
         s.Until(() => bots.GetBotWithID(0)!.deaths == 1, "the unknown bot's kill");
 
         // Only the victim's owner reports a death.
@@ -65,7 +74,9 @@ public sealed class KillEventTests
         // After a stats reset "team" is 2: a late kill still counts, and scores no team point.
         b.Do(() => b.M.ResetStats());
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == PlayerProperties.NoTeam, "b's reset");
-        Kill(a, false, b.Actor, false, a.Actor);
+        life = Deaths.NextLife(s, a);
+        Deaths.Hit(s, b, life, false, b.Actor, a);
+        Deaths.Die(a, life, false, b.Actor);
         s.Until(() => b.Prop(PlayerProperties.kills) == 1 && a.Prop(PlayerProperties.deaths) == 4, "the kill after the reset");
         s.Frames(10);
         Assert.Equal([0, 3], points);

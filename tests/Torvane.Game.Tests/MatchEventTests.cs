@@ -110,7 +110,11 @@ public sealed class MatchEventTests
         var (a, b) = (s[0], s[1]);
         int perKill = b.Catalogue.pointsPerKill;
 
-        Send(a, Orm_EventIDs.killEvent, new KillEventContent(false, b.Actor, false, a.Actor, 0, 0, 0).ToTable(), EventReceivers.All);
+        s.Play(a, 0);
+        s.Play(b, 1);
+        var victim = a.M.myPlayer!;
+        Deaths.Hit(s, b, victim, false, b.Actor, a);
+        Deaths.Die(a, victim, false, b.Actor);
         s.Until(() => xp.Awards.Count == 1, "the kill's experience");
         Send(a, Orm_EventIDs.xpEvent, 40, EventReceivers.Others);
         s.Until(() => xp.Awards.Count == 2, "the master's award");

@@ -8,7 +8,7 @@ namespace Torvane.Desktop;
 
 /// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills and every error
 /// line logged; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
-public sealed class MatchRecorder : INetCallbacks
+public sealed class MatchRecorder
 {
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -31,7 +31,8 @@ public sealed class MatchRecorder : INetCallbacks
         host.Logger.Written += e => { if (e.Level == LogLevel.Error) lock (errors) errors.Add(e.Message); };
         host.FrameStarted += frame.Restart;
         host.FrameEnded += OnFrameEnded;
-        game.Client.AddCallbackTarget(this);
+        // What the match counted, not what arrived: a refused kill event is no kill of the match.
+        Orm_Events.Of(host).onKillCounted.AddListener(OnKillCounted);
     }
 
     float Now => host.Time.UnscaledTime;
@@ -57,9 +58,8 @@ public sealed class MatchRecorder : INetCallbacks
         }
     }
 
-    void INetCallbacks.OnEvent(NetEvent netEvent)
+    void OnKillCounted(KillEventContent kill)
     {
-        if (netEvent.Code != Orm_EventIDs.killEvent || KillEventContent.From(netEvent.Content) is not { } kill) return;
         string cause = kill.Weapon is { } w ? w.ToString(CultureInfo.InvariantCulture) : kill.CauseText ?? "";
         kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause));
     }

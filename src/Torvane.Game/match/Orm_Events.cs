@@ -8,6 +8,7 @@ public sealed class PlayerWonEvent : ListenerList<Orm_Player>;
 public sealed class TeamWonEvent : ListenerList<int>;
 public sealed class TeamWonWithScoreEvent : ListenerList<(int team, int[] scores)>;
 public sealed class TeamSwitchedEvent : ListenerList<int>;
+public sealed class KillCountedEvent : ListenerList<KillEventContent>;
 
 /// <summary>Local, not networked, match events; one set per running game.</summary>
 public sealed class Orm_Events
@@ -20,4 +21,6 @@ public sealed class Orm_Events
     public readonly TeamWonEvent onEndGameTeamWin = new();
     public readonly TeamWonWithScoreEvent onEndGameTeamWinWithScore = new();
     public readonly TeamSwitchedEvent onTeamSwitched = new();
+    /// <summary>A kill event as the match counted it, after its checks.</summary>
+    public readonly KillCountedEvent onKillCounted = new();
 }

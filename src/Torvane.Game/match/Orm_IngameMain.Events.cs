@@ -29,18 +29,25 @@ public sealed partial class Orm_IngameMain
 
     private void OnKillEvent(object? content, int sender)
     {
-        if (KillEventContent.From(content) is not { } kill)
+        const string kind = "a kill event";
+        if (KillEventContent.From(content) is not { } reported)
         {
-            Host.Logger.Warning($"[Match] Dropped a kill event from actor {sender} that is not a kill table.");
+            Client?.Drops.Report(sender, kind, "it is not a kill table");
             return;
         }
         // Only the victim's owner reports its death: a human's own client, the master client for a bot.
-        bool fromOwner = kill.BotKilled ? sender == Client?.CurrentRoom?.MasterClientId : sender == kill.Killed;
+        bool fromOwner = reported.BotKilled ? sender == Client?.CurrentRoom?.MasterClientId : sender == reported.Killed;
         if (!fromOwner)
         {
-            Host.Logger.Warning($"[Match] Dropped a kill event from actor {sender}, who does not own the victim.");
+            Client?.Drops.Report(sender, kind, "it does not own the victim");
             return;
         }
+        if (CombatantLives.Of(Host).TakeDeath(reported.BotKilled, reported.Killed) is not { } life)
+        {
+            Client?.Drops.Report(sender, kind, $"{(reported.BotKilled ? "bot" : "actor")} {reported.Killed} has no life left to end");
+            return;
+        }
+        var kill = Credited(reported, life, sender);
         int me = LocalPlayer?.ActorNumber ?? 0;
         var bots = currentBotManager.IsAlive() ? currentBotManager : null;
 
@@ -74,6 +81,17 @@ public sealed partial class Orm_IngameMain
 
         if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
         else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
+        Orm_Events.Of(Host).onKillCounted.Invoke(kill);
+    }
+
+    /// <summary>The kill as this participant counts it. Where the killer is scored (the killer's own client, the
+    /// master client) a killer that did not hit this life gets no credit: the death stands as the victim's own.</summary>
+    private KillEventContent Credited(KillEventContent kill, Orm_PlayerBehaviour life, int sender)
+    {
+        bool scoresKiller = IsMasterClient || (!kill.BotKiller && kill.Killer == LocalPlayer?.ActorNumber);
+        if (kill.IsSelfKill || !scoresKiller || life.WasHitBy(kill.BotKiller, kill.Killer)) return kill;
+        Client?.Drops.Report(sender, "a kill credit", $"{(kill.BotKiller ? "bot" : "actor")} {kill.Killer} did not hit {(kill.BotKilled ? "bot" : "actor")} {kill.Killed} in that life");
+        return kill with { BotKiller = kill.BotKilled, Killer = kill.Killed };
     }
 
     /// <summary>A refused event, logged once per sender and kind: a hostile peer repeats it at the packet rate.</summary>

@@ -1,12 +1,23 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
+using Torvane.Weapons;
 
 namespace Torvane;
 
 // Damage, blinding and death. The participant that detects a hit reports it; the victim's owner applies it.
 public sealed partial class Orm_PlayerBehaviour
 {
+    /// <summary>Who hit this life, as far as this copy knows: the shooter's copy and the owner's note every hit,
+    /// the master's copy of a human the hits it is shown. Kill credit goes only to one of them.</summary>
+    private readonly HashSet<Orm_Player> hitBy = [];
+    private CombatantLives? lives;
+
+    /// <summary>This owner's copy has announced its death; the entity is gone or going.</summary>
+    public bool HasDied => hasDied;
+
+    public bool WasHitBy(bool botShot, int idWhoShot) => hitBy.Contains(new Orm_Player(botShot, idWhoShot));
+
     public void LocalDamage(float dmg, int gunID, Vec3 shotPos, Vec3 forward, float force, Vec3 hitPos, int id, bool botShot, int idWhoShot)
     {
         RecordHit(dmg, botShot, idWhoShot, forward, force, hitPos, id, DeathSoundCategoryOf(gunID));
@@ -19,12 +30,15 @@ public sealed partial class Orm_PlayerBehaviour
         SendToOwner(nameof(ApplyDamageNetwork), dmg, botShot, idWhoShot, deathCause, shotPos, forward, force, hitPos, id);
     }
 
-    public void LocalBlind(float time, int gunID, Vec3 shotPos, bool botShot, int idWhoShot) =>
-        SendToOwner(nameof(ApplyBlindNetwork), time, gunID, shotPos, botShot, idWhoShot);
+    public void LocalBlind(float time, int gunID, Vec3 shotPos, bool botShot, int idWhoShot)
+    {
+        if (HasNetworkIdentity) View!.RPC(nameof(ApplyBlindNetwork), OwnerTarget, time, gunID, shotPos, botShot, idWhoShot);
+    }
 
     private void RecordHit(float dmg, bool botShot, int idWhoShot, Vec3 forward, float force, Vec3 hitPos, int zone, int category)
     {
         if (main?.assistManager is { } assists) assists.PlayerDamaged(main, botShot, idWhoShot, this, dmg);
+        hitBy.Add(new Orm_Player(botShot, idWhoShot));
         StoreRagdollValues(forward, force, hitPos, zone, category);
     }
 
@@ -37,10 +51,17 @@ public sealed partial class Orm_PlayerBehaviour
         deathSoundCategory = category;
     }
 
-    /// <summary>A bot's damage goes to the master client, a human's to its owner.</summary>
+    /// <summary>A bot's owner is the master client, a human's its own client.</summary>
+    private RpcTarget OwnerTarget => isBot ? RpcTarget.MasterClient : RpcTarget.Owner;
+
+    /// <summary>To the owner; a hit on another participant's human also to the master client, which scores kills
+    /// between humans and so must know who hit whom.</summary>
     private void SendToOwner(string call, params object?[] arguments)
     {
-        if (HasNetworkIdentity) View!.RPC(call, isBot ? RpcTarget.MasterClient : RpcTarget.Owner, arguments);
+        if (!HasNetworkIdentity) return;
+        View!.RPC(call, OwnerTarget, arguments);
+        if (!isBot && !IsMine && main is { IsMasterClient: false } && View.OwnerActorNumber != main.Client?.CurrentRoom?.MasterClientId)
+            View.RPC(call, RpcTarget.MasterClient, arguments);
     }
 
     /// <summary>The weapon's death sound category; a weapon id from the network that names no weapon gives 0.</summary>
@@ -50,43 +71,90 @@ public sealed partial class Orm_PlayerBehaviour
         return gunID >= 0 && gunID < weapons.Count ? weapons[gunID].deathSoundCategory : 0;
     }
 
-    /// <summary>Damage and blinding are taken only by the simulating copy, and only from the shooter they name:
-    /// the master client for a bot shooter, the shooter's own client for a human (the victim's owner for itself).</summary>
-    private bool AcceptsHitFrom(bool botShot, int idWhoShot, NetMessageInfo info, string call)
-    {
-        if (!IsSimulating) return false;
-        int master = main?.Client?.CurrentRoom?.MasterClientId ?? info.SenderActor;
-        bool fromShooter = botShot ? info.SenderActor == master : info.SenderActor == idWhoShot;
-        if (!fromShooter) Host.Logger.Warning($"[Player] Dropped {call} from actor {info.SenderActor} naming {(botShot ? "bot" : "actor")} {idWhoShot} as the shooter.");
-        return fromShooter;
-    }
+    /// <summary>The simulating copy applies hits; the master's copy of a human notes its hitters.</summary>
+    private bool TakesHits => IsSimulating || main?.IsMasterClient == true;
 
     [RemoteCall]
     private void ApplyDamageNetwork(float dmg, bool botShot, int idWhoShot, int gunID, Vec3 shotPos, Vec3 forward, float force, Vec3 hitPos, int id, NetMessageInfo info)
     {
-        if (!AcceptsDamage(dmg, botShot, idWhoShot, info)) return;
+        if (!TakesHits) return;
+        var weaponRefusal = WeaponRefusal(gunID, dmg, out var most);
+        var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id);
+        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(gunID));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, gunID, shotPos);
         if (!isBot) main?.hud?.DisplayShot(shotPos);
     }
 
+    /// <summary>Damage with a text cause (drowning) is a combatant's own doing, never another's.</summary>
     [RemoteCall]
     private void ApplyDamageNetwork(float dmg, bool botShot, int idWhoShot, string deathCause, Vec3 shotPos, Vec3 forward, float force, Vec3 hitPos, int id, NetMessageInfo info)
     {
-        if (!AcceptsDamage(dmg, botShot, idWhoShot, info)) return;
+        if (!TakesHits) return;
+        var refusal = ShooterRefusal(botShot, idWhoShot, info)
+            ?? (IsSelf(botShot, idWhoShot) ? null : $"damage by \"{deathCause}\" names a combatant other than the victim")
+            ?? (dmg >= 0 ? null : $"damage of {dmg} is negative")
+            ?? HitRefusal(shotPos, forward, force, 0, hitPos, id);
+        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(0));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, deathCause, shotPos);
         if (!isBot) main?.hud?.DisplayShot(shotPos);
     }
 
-    private bool AcceptsDamage(float dmg, bool botShot, int idWhoShot, NetMessageInfo info)
+    /// <summary>Logs a refused hit; an accepted one names a hitter of this life, and only the simulating copy goes on.</summary>
+    private bool Admit(string? refusal, NetMessageInfo info, string call, bool botShot, int idWhoShot)
     {
-        if (!(dmg >= 0))
+        if (refusal != null)
         {
-            Host.Logger.Warning($"[Player] Dropped damage of {dmg} from actor {info.SenderActor}.");
+            Refuse(info, call, refusal);
             return false;
         }
-        return AcceptsHitFrom(botShot, idWhoShot, info, nameof(ApplyDamageNetwork));
+        hitBy.Add(new Orm_Player(botShot, idWhoShot));
+        return IsSimulating;
+    }
+
+    private void Refuse(NetMessageInfo info, string call, string reason)
+    {
+        if (main?.Client is { } client) client.Drops.Report(info.SenderActor, call, $"{reason} ({Node.Name})");
+        else Host.Logger.Warning($"[Player] Dropped {call} from actor {info.SenderActor}: {reason}.");
+    }
+
+    private bool IsSelf(bool botShot, int idWhoShot) => botShot == isBot && idWhoShot == id;
+
+    /// <summary>A hit is reported by the shooter it names (the master client for a bot), who has a living
+    /// combatant that is this one's enemy; a combatant's own owner may hurt it (its own blast, drowning).</summary>
+    private string? ShooterRefusal(bool botShot, int idWhoShot, NetMessageInfo info)
+    {
+        int master = main?.Client?.CurrentRoom?.MasterClientId ?? info.SenderActor;
+        if (info.SenderActor != (botShot ? master : idWhoShot)) return $"it names {(botShot ? "bot" : "actor")} {idWhoShot} as the shooter";
+        if (IsSelf(botShot, idWhoShot)) return null;
+        if (main is not { currentGameModeBehaviour: { } mode }) return "there is no match to judge it";
+        if (!main.allActivePlayers.Exists(p => p.isBot == botShot && p.id == idWhoShot && p.IsAlive() && !p.hasDied))
+            return $"{(botShot ? "bot" : "actor")} {idWhoShot} has no living combatant";
+        // A human's own client asks as the local player; the master asks for its bot or the human it is shown.
+        bool enemy = IsMine && !isBot ? mode.AreWeEnemies(main, botShot, idWhoShot) : mode.ArePlayersEnemies(main, idWhoShot, botShot, this, false);
+        return enemy ? null : $"{(botShot ? "bot" : "actor")} {idWhoShot} is not an enemy";
+    }
+
+    private string? WeaponRefusal(int gunID, float amount, out HitLimits most, bool blind = false)
+    {
+        var weapons = gameInformation.allWeapons;
+        most = HitLimits.None;
+        if (gunID < 0 || gunID >= weapons.Count) return $"weapon {gunID} is not in the catalogue";
+        most = weapons[gunID].MostOfOneHit;
+        float limit = blind ? most.blindTime : most.damage;
+        return amount >= 0 && amount <= limit ? null
+            : $"{amount} {(blind ? "seconds of blindness" : "damage")} is beyond one hit of {weapons[gunID].weaponName} ({limit})";
+    }
+
+    /// <summary>Where the shot came from and what it pushes the body with, before the ragdoll and HUD use them.</summary>
+    private string? HitRefusal(Vec3 shotPos, Vec3 forward, float force, float mostForce, Vec3 hitPos, int zone)
+    {
+        if (!CombatRanges.InWorld(shotPos)) return $"the shot comes from {shotPos}, outside the world";
+        if (!CombatRanges.IsDirection(forward)) return $"direction {forward} is no shot direction";
+        if (!(force >= 0 && force <= mostForce)) return $"force {force} is beyond the weapon's {mostForce}";
+        if (Vec3.Distance(hitPos, Node.Position) > CombatRanges.HitReach) return $"the hit at {hitPos} is out of the combatant's reach";
+        return CombatRanges.IsZone(zone) ? null : $"hit zone {zone} does not exist";
     }
 
     private void TakeDamage(Vec3 forward, float force, Vec3 hitPos, int zone, int category)
@@ -98,7 +166,10 @@ public sealed partial class Orm_PlayerBehaviour
     [RemoteCall]
     private void ApplyBlindNetwork(float time, int gunID, Vec3 shotPos, bool botShot, int idWhoShot, NetMessageInfo info)
     {
-        if (!AcceptsHitFrom(botShot, idWhoShot, info, nameof(ApplyBlindNetwork)) || isBot) return;
+        if (!IsSimulating || isBot) return;
+        var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? WeaponRefusal(gunID, time, out _, blind: true)
+            ?? (CombatRanges.InWorld(shotPos) ? null : $"the blast comes from {shotPos}, outside the world");
+        if (!Admit(refusal, info, nameof(ApplyBlindNetwork), botShot, idWhoShot)) return;
         main?.hud?.DisplayBlind(time);
         main?.hud?.DisplayShot(shotPos);
     }

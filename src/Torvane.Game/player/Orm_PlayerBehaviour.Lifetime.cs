@@ -15,6 +15,7 @@ public sealed partial class Orm_PlayerBehaviour
         // A scene change removes the entity here only; the room must forget it too, or later joiners would get it.
         if (!isBot && IsMine && Host.Scenes.IsLoading && View is { ViewId: > 0 } view) view.Scene?.Client.SendDestroy(view.ViewId);
         if (isShuttingDown || main == null || main.isShuttingDown) return;
+        lives?.End(this);
         var mode = main.currentGameModeBehaviour;
         // The local human's own entity, controlled or still in its spawn fade: either way its death ends the local life.
         bool localHuman = !isBot && IsMine;
@@ -60,12 +61,16 @@ public sealed partial class Orm_PlayerBehaviour
     /// <summary>Ragdoll values first, then each module's part; writer and reader branch on the same conditions.</summary>
     public void OnSerializeView(StateStream stream, NetMessageInfo info)
     {
-        stream.Serialize(ref ragdollForce);
-        stream.Serialize(ref ragdollForward);
-        stream.Serialize(ref ragdollId);
-        stream.Serialize(ref ragdollPoint);
+        float force = ragdollForce;
+        Vec3 forward = ragdollForward, point = ragdollPoint;
+        int zone = ragdollId;
+        stream.Serialize(ref force);
+        stream.Serialize(ref forward);
+        stream.Serialize(ref zone);
+        stream.Serialize(ref point);
         stream.Serialize(ref deathSoundCategory);
         stream.Serialize(ref deathSoundID);
+        if (!stream.IsWriting) TakeStreamedRagdoll(force, forward, zone, point, info);
         movement.OnNexoSerializeView(this, stream, info);
         looking.OnNexoSerializeView(this, stream, info);
         spawnProtection?.OnNexoSerializeView(this, stream, info);
@@ -73,4 +78,21 @@ public sealed partial class Orm_PlayerBehaviour
         if (isBot) botControls?.OnNexoSerializeView(this, stream, info);
         main?.CurrentMode?.PlayerOnNexoSerializeView(this, stream, info);
     }
+
+    /// <summary>The push a proxy's ragdoll falls with: no harder than the hardest hit of any weapon.</summary>
+    private void TakeStreamedRagdoll(float force, Vec3 forward, int zone, Vec3 point, NetMessageInfo info)
+    {
+        mostForce ??= gameInformation.allWeapons.Select(w => w.MostOfOneHit.force).DefaultIfEmpty(0).Max();
+        if (!(force >= 0 && force <= mostForce) || !CombatRanges.IsDirection(forward) || !CombatRanges.IsZone(zone) || !CombatRanges.InWorld(point))
+        {
+            Refuse(info, "a ragdoll push", $"force {force} along {forward} at {point} on zone {zone} is no hit a weapon makes");
+            return;
+        }
+        ragdollForce = force;
+        ragdollForward = forward;
+        ragdollId = zone;
+        ragdollPoint = point;
+    }
+
+    private float? mostForce;
 }

@@ -6,59 +6,117 @@ namespace Torvane;
 // The remote calls the weapons, voice lines and movement send to every copy; each goes to the module that plays it.
 public sealed partial class Orm_PlayerBehaviour
 {
-    [RemoteCall] private void WeaponSemiFireNetwork() => weaponManager?.NetworkSemiRPCReceived(this);
-    [RemoteCall] private void WeaponBoltActionFireNetwork(int state) => weaponManager?.NetworkBoltActionRPCReceived(this, state);
-    [RemoteCall] private void WeaponBurstFireNetwork(int burstLength) => weaponManager?.NetworkBurstRPCReceived(this, burstLength);
-    [RemoteCall] private void WeaponFirePhysicalBulletOthers(Vec3 pos, Vec3 dir) => weaponManager?.NetworkPhysicalBulletFired(this, pos, dir);
-    [RemoteCall] private void WeaponReloadNetwork(bool empty) => weaponManager?.NetworkReloadRPCReceived(this, empty);
-    [RemoteCall] private void WeaponProceduralReloadNetwork(int stage) => weaponManager?.NetworkProceduralReloadRPCReceived(this, stage);
+    [RemoteCall]
+    private void WeaponSemiFireNetwork(NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(WeaponSemiFireNetwork))) weaponManager?.NetworkSemiRPCReceived(this);
+    }
 
     [RemoteCall]
-    private void WeaponRaycastHit(Vec3 pos, Vec3 normal, string material)
+    private void WeaponBoltActionFireNetwork(int state, NetMessageInfo info)
     {
+        if (FromCarrier(info, nameof(WeaponBoltActionFireNetwork))) weaponManager?.NetworkBoltActionRPCReceived(this, state);
+    }
+
+    [RemoteCall]
+    private void WeaponBurstFireNetwork(int burstLength, NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(WeaponBurstFireNetwork))) weaponManager?.NetworkBurstRPCReceived(this, burstLength);
+    }
+
+    [RemoteCall]
+    private void WeaponFirePhysicalBulletOthers(Vec3 pos, Vec3 dir, NetMessageInfo info)
+    {
+        if (!FromCarrier(info, nameof(WeaponFirePhysicalBulletOthers))) return;
+        // The bullet starts at the carrier's camera: anywhere else it would fly through walls the carrier never faced.
+        if (Vec3.Distance(pos, Node.Position) > CombatRanges.HitReach || !CombatRanges.IsDirection(dir))
+        {
+            Refuse(info, nameof(WeaponFirePhysicalBulletOthers), $"a bullet from {pos} along {dir} is not this combatant's");
+            return;
+        }
+        weaponManager?.NetworkPhysicalBulletFired(this, pos, dir);
+    }
+
+    [RemoteCall]
+    private void WeaponReloadNetwork(bool empty, NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(WeaponReloadNetwork))) weaponManager?.NetworkReloadRPCReceived(this, empty);
+    }
+
+    [RemoteCall]
+    private void WeaponProceduralReloadNetwork(int stage, NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(WeaponProceduralReloadNetwork))) weaponManager?.NetworkProceduralReloadRPCReceived(this, stage);
+    }
+
+    [RemoteCall]
+    private void WeaponRaycastHit(Vec3 pos, Vec3 normal, string material, NetMessageInfo info)
+    {
+        if (!FromCarrier(info, nameof(WeaponRaycastHit))) return;
+        if (!CombatRanges.InWorld(pos) || !CombatRanges.IsDirection(normal))
+        {
+            Refuse(info, nameof(WeaponRaycastHit), $"an impact at {pos} facing {normal} is outside the world");
+            return;
+        }
         if (main != null) main.impactProcessor?.ProcessImpact(main, pos, normal, material, null);
     }
 
     [RemoteCall]
-    private void MeleeStabNetwork(int state, int slot)
+    private void MeleeStabNetwork(int state, int slot, NetMessageInfo info)
     {
+        if (!FromCarrier(info, nameof(MeleeStabNetwork))) return;
         thirdPersonPlayerModel?.PlayMeleeAnimation(0, state);
         weaponManager?.NetworkMeleeStabRPCReceived(this, state, slot);
     }
 
     [RemoteCall]
-    private void MeleeChargeNetwork(int id, int slot)
+    private void MeleeChargeNetwork(int id, int slot, NetMessageInfo info)
     {
+        if (!FromCarrier(info, nameof(MeleeChargeNetwork))) return;
         thirdPersonPlayerModel?.PlayMeleeAnimation(1, id);
         weaponManager?.NetworkMeleeChargeRPCReceived(this, id, slot);
     }
 
     [RemoteCall]
-    private void MeleeHealNetwork(int id)
+    private void MeleeHealNetwork(int id, NetMessageInfo info)
     {
+        if (!FromCarrier(info, nameof(MeleeHealNetwork))) return;
         thirdPersonPlayerModel?.PlayMeleeAnimation(2, id);
         weaponManager?.NetworkMeleeHealRPCReceived(this, id);
     }
 
-    [RemoteCall] private void GrenadePullPinNetwork() => weaponManager?.NetworkGrenadePullPinRPCReceived(this);
-    [RemoteCall] private void GrenadeThrowNetwork() => weaponManager?.NetworkGrenadeThrowRPCReceived(this);
+    [RemoteCall]
+    private void GrenadePullPinNetwork(NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(GrenadePullPinNetwork))) weaponManager?.NetworkGrenadePullPinRPCReceived(this);
+    }
+
+    [RemoteCall]
+    private void GrenadeThrowNetwork(NetMessageInfo info)
+    {
+        if (FromCarrier(info, nameof(GrenadeThrowNetwork))) weaponManager?.NetworkGrenadeThrowRPCReceived(this);
+    }
 
     [RemoteCall]
     private void ReplaceWeapon(int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments, NetMessageInfo info)
     {
-        // Only the carrier's owner (the master client for a bot) may change what it carries.
-        int owner = isBot ? main?.Client?.CurrentRoom?.MasterClientId ?? -1 : View?.OwnerActorNumber ?? -1;
-        if (info.SenderActor != owner)
-        {
-            Host.Logger.Warning($"[Player] Dropped ReplaceWeapon from actor {info.SenderActor}: only actor {owner} may replace this combatant's weapons.");
-            return;
-        }
+        if (!FromCarrier(info, nameof(ReplaceWeapon))) return;
         if (weapon < 0 || weapon >= gameInformation.allWeapons.Count)
         {
             Host.Logger.Warning($"[Player] Dropped ReplaceWeapon from actor {info.SenderActor}: weapon {weapon} is not in the catalogue.");
             return;
         }
         weaponManager?.NetworkReplaceWeapon(this, slot, weapon, bulletsLeft, bulletsLeftToReload, attachments);
+    }
+
+    /// <summary>What a combatant carries and fires is told only by its carrier: its owner, the master client for
+    /// a bot. Anyone else could make this copy fire, and the owner's own copy would deal the damage.</summary>
+    private bool FromCarrier(NetMessageInfo info, string call)
+    {
+        int carrier = isBot ? main?.Client?.CurrentRoom?.MasterClientId ?? -1 : View?.OwnerActorNumber ?? -1;
+        if (info.SenderActor == carrier) return true;
+        Refuse(info, call, $"only actor {carrier} tells what this combatant's weapons do");
+        return false;
     }
 
     [RemoteCall] private void PlayVoiceLine(int catId, int id) => voiceManager?.PlayVoiceRpcReceived(this, catId, id, 0);

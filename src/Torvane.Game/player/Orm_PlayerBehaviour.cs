@@ -140,6 +140,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
         }
         Orm_Events.Of(Host).onPlayerSpawned.Invoke(this);
         main?.allActivePlayers.Add(this);
+        (lives = CombatantLives.Of(Host)).Begin(this);
     }
 
     /// <summary>The team's body model, a child of the entity, drawn in third person until control is taken.</summary>

@@ -30,8 +30,17 @@ public sealed class Orm_PlayerTransformSync : Component, INetStreamed
             stream.Serialize(ref rotation);
             return;
         }
-        stream.Serialize(ref targetPosition);
-        stream.Serialize(ref targetRotation);
+        Vec3 newPosition = default;
+        Quat newRotation = default;
+        stream.Serialize(ref newPosition);
+        stream.Serialize(ref newRotation);
+        if (!CombatRanges.InWorld(newPosition) || !CombatRanges.IsRotation(newRotation))
+        {
+            info.View.Scene?.Client.Drops.Report(info.SenderActor, "a pose", $"{newPosition} turned {newRotation} is no pose in the world ({Node.Name})");
+            return;
+        }
+        targetPosition = newPosition;
+        targetRotation = newRotation.Normalized;
         float distance = Vec3.Distance(Node.Position, targetPosition);
         if (!received || distance > SnapDistance)
         {

@@ -112,6 +112,10 @@ public abstract class Orm_WeaponBase : IContentValidation
     public abstract int GetWeaponType(Orm_PlayerBehaviour pb, object? rd);
     public virtual void OnAmmoPickup(Orm_PlayerBehaviour pb, Orm_AmmoPickup pickup, object? rd) { }
 
+    /// <summary>The most damage, ragdoll force and blind time one hit of this weapon can give: a victim's owner
+    /// refuses a reported hit beyond them.</summary>
+    public virtual HitLimits MostOfOneHit => HitLimits.None;
+
     /// <summary>The scene objects a weapon record created, removed when the weapon is replaced.</summary>
     public virtual IReadOnlyList<SceneNode> InstantiatedObjects(object? rd) => [];
 }

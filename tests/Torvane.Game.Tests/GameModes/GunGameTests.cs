@@ -52,7 +52,13 @@ public sealed class GunGameTests : IDisposable
         s.Frames(2);
     }
 
-    void RaiseKill() => c.Do(() => main.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, c.Actor, true, 99, 0, 0, 0).ToTable(), EventReceivers.All));
+    /// <summary>A bot that the local participant hit dies, naming it as the killer.</summary>
+    void RaiseKill()
+    {
+        var bot = Deaths.IdleBot(s, botId: 99, team: 1, x: 5);
+        Deaths.Hit(s, c, bot, false, c.Actor);
+        Deaths.Die(c, bot, false, c.Actor);
+    }
 
     string NextWeapon => ((Orm_GunGameHUD)main.currentGameModeHUD!).nextWeaponDisplay!.Text;
 

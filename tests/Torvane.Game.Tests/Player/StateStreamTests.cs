@@ -37,7 +37,7 @@ public sealed class StateStreamTests
         var copy = Combatants.CopyOn(s, reader, entity);
         owner.Do(() =>
         {
-            (entity.ragdollForce, entity.ragdollForward, entity.ragdollId, entity.ragdollPoint) = (3.5f, new Vec3(0, 0, 1), 4, new Vec3(1, 2, 3));
+            (entity.ragdollForce, entity.ragdollForward, entity.ragdollId, entity.ragdollPoint) = (3.5f, new Vec3(0, 0, 1), BodyTemplates.HeadZone, new Vec3(1, 2, 3));
             (entity.deathSoundCategory, entity.deathSoundID) = (2, 9);
             entity.customSpawnProtectionData = 2.5f;
             entity.botControlsRuntimeData = new Vec3(4, 5, 6);
@@ -49,7 +49,7 @@ public sealed class StateStreamTests
             "the owner's values on the other copy");
         s.Frames(5);
 
-        Assert.Equal((3.5f, new Vec3(0, 0, 1), 4, new Vec3(1, 2, 3), 2), (copy.ragdollForce, copy.ragdollForward, copy.ragdollId, copy.ragdollPoint, copy.deathSoundCategory));
+        Assert.Equal((3.5f, new Vec3(0, 0, 1), BodyTemplates.HeadZone, new Vec3(1, 2, 3), 2), (copy.ragdollForce, copy.ragdollForward, copy.ragdollId, copy.ragdollPoint, copy.deathSoundCategory));
         var moves = Assert.IsType<BootsOnGroundSyncRuntimeData>(copy.customMovementData);
         if (role == Role.FadingHuman) Assert.Equal((Vec3.Zero, true, 0, false, null), (moves.velocity, moves.isGrounded, moves.state, moves.isSprinting, moves.currentMaterial));
         else Assert.Equal(((BootsOnGroundRuntimeData)entity.customMovementData!).isGrounded, moves.isGrounded);

@@ -35,6 +35,6 @@ public sealed class DamageAuthorityTests
         s.Until(() => b.Host.FindObjectsOfType<Orm_ModernRocket>().Any(), "b to fly its copy of the rocket");
         s.Until(() => !victim.IsAlive() || ShootingRange.Health(victim) < 100, "the rocket to hurt the bot");
         s.Frames(20);
-        Assert.All(s.Clients, c => Assert.DoesNotContain(c.Host.Logger.Recent, e => e.Message.StartsWith("[Player] Dropped")));
+        Assert.All(s.Clients, c => Assert.Equal(0, c.Client.Drops.Count));
     }
 }

@@ -13,7 +13,9 @@ namespace Torvane;
 /// </summary>
 public static class BodyTemplates
 {
-    public const int LegsZone = 0, TorsoZone = 1, HeadZone = 2;
+    public const int LegsZone = 0, TorsoZone = 1, HeadZone = 2, ZoneCount = 3;
+    /// <summary>The head takes the most of any zone; weapons can hit no harder than this times their damage.</summary>
+    public const float HeadMultiplier = 2f, LargestZoneMultiplier = HeadMultiplier;
 
     public static void Register(Host host, Orm_GameInformation information)
     {
@@ -82,7 +84,7 @@ public static class BodyTemplates
         rig.head = host.CreateNode("Head", rig.torso);
         rig.head.LocalPosition = new Vec3(0, 0.68f, 0);
         var face = Part(host, materials, "Face", rig.head, new Vec3(0, 0.14f, 0), meshes.face, Color.White, renderers);
-        Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, 2f, fallen, zones);
+        Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, HeadMultiplier, fallen, zones);
         Part(host, materials, "Visor", rig.head, new Vec3(0, 0.17f, 0.12f), meshes.visor, new Color(0.1f, 0.1f, 0.12f), renderers);
         var helmet = Part(host, materials, "Helmet", rig.head, new Vec3(0, 0.22f, 0), meshes.helmet, dark, []);
         var cap = Part(host, materials, "Cap", rig.head, new Vec3(0, 0.26f, 0.04f), meshes.cap, dark, []);

@@ -171,7 +171,14 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
     {
         weaponsInHandsGo?.Destroy();
         yield return Wait.PhysicsStep;
-        if (rigidbodies.Length > 0) rigidbodies[Math.Clamp(zone, 0, rigidbodies.Length - 1)].AddForceAtPosition(push, at);
+        if (rigidbodies.Length > 0)
+        {
+            var body = rigidbodies[Math.Clamp(zone, 0, rigidbodies.Length - 1)];
+            // The last hit may have landed before the body moved on (a proxy's values come from the stream); far
+            // from the body it would only spin it, so it pushes at the body instead.
+            if (Vec3.Distance(at, body.Position) > CombatRanges.HitReach) at = body.Position;
+            body.AddForceAtPosition(push, at);
+        }
         Node.Destroy(ragdollLiveTime);
     }
 }

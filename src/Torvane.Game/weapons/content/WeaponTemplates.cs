@@ -13,6 +13,9 @@ public static class WeaponTemplates
     public const string Shell = "Weapons/Shell", Bullet = "Weapons/Bullet", Rocket = "Weapons/Rocket",
         RigidbodyBullet = "Weapons/Rigidbody Bullet", Explosion = "Weapons/Explosion", Drop = "Weapons/Drop";
 
+    /// <summary>The projectile templates that explode where they hit.</summary>
+    public static bool Explodes(string? bulletPrefab) => bulletPrefab == Rocket;
+
     public static void Register(Host host, Orm_GameInformation information)
     {
         foreach (var weapon in information.allWeapons.OfType<Orm_ModernWeaponScript>())

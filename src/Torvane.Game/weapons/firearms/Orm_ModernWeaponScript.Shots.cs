@@ -87,19 +87,19 @@ public sealed partial class Orm_ModernWeaponScript
     private void FirePhysicalBullet(Orm_PlayerBehaviour pb, Vec3 origin, Vec3 direction)
     {
         SendToOthers(pb, "WeaponFirePhysicalBulletOthers", origin, direction);
-        LaunchBullet(pb, origin, direction);
+        LaunchBullet(pb, Shooter.Of(pb), origin, direction);
     }
 
-    private void LaunchBullet(Orm_PlayerBehaviour pb, Vec3 origin, Vec3 direction)
+    private void LaunchBullet(Orm_PlayerBehaviour pb, Shooter shooter, Vec3 origin, Vec3 direction)
     {
         if (bulletPrefab == null || pb.main == null) return;
         var node = Orm_ObjectPooling.Of(pb.Host).GetInstantiateable(bulletPrefab, origin, Quat.LookRotation(direction.Normalized));
-        node?.GetComponent<Orm_BulletBase>()?.Setup(pb.main, this, pb, direction);
+        node?.GetComponent<Orm_BulletBase>()?.Setup(pb.main, this, pb, shooter, direction);
     }
 
     public override void NetworkPhysicalBulletFired(Orm_PlayerBehaviour pb, Vec3 pos, Vec3 dir, object? rd)
     {
-        if (rd is WeaponControllerOthersRuntimeData or WeaponControllerRuntimeData && dir.SqrMagnitude > 0) LaunchBullet(pb, pos, dir);
+        if (rd is WeaponControllerOthersRuntimeData or WeaponControllerRuntimeData && dir.SqrMagnitude > 0) LaunchBullet(pb, Shooter.Replay(pb), pos, dir);
     }
 
     /// <summary>Hip spread, aim spread and their blend by aim progress, plus the spray pattern's step.</summary>

@@ -94,6 +94,20 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
 
     public float GetDamage(float distance) => baseDamage * (dropoffCurve?.Evaluate(distance) ?? 1);
 
+    /// <summary>A full-damage shot into the head, or the blast of what it fires. Physical bullets skip the drop-off,
+    /// and it eases between its keys, so no distance deals more than the highest key.</summary>
+    public override HitLimits MostOfOneHit
+    {
+        get
+        {
+            float peak = Math.Max(1, damageDropoff.Length == 0 ? 1 : damageDropoff.Max(k => k.Y));
+            var shot = new HitLimits(baseDamage * peak * BodyTemplates.LargestZoneMultiplier, ragdollForce, 0);
+            return WeaponTemplates.Explodes(bulletPrefab)
+                ? shot with { damage = Math.Max(shot.damage, Orm_Explosion.StandardDamage), force = Math.Max(shot.force, Orm_Explosion.StandardForce) }
+                : shot;
+        }
+    }
+
     /// <summary>A full magazine holds one more round when one can stay chambered.</summary>
     public int FullMagazine => reloadMode is ReloadMode.Chambered or ReloadMode.ProceduralChambered ? bulletsPerMag + 1 : bulletsPerMag;
 

@@ -5,7 +5,8 @@ namespace Torvane.Weapons;
 /// <summary>A projectile object taken from the pool and launched by a firearm.</summary>
 public abstract class Orm_BulletBase : Component
 {
-    public abstract void Setup(Orm_IngameMain main, Orm_ModernWeaponScript settings, Orm_PlayerBehaviour pb, Vec3 dir);
+    /// <summary>Launched by the weapon of <paramref name="pb"/>; <paramref name="shooter"/> says whether this copy reports what it hits.</summary>
+    public abstract void Setup(Orm_IngameMain main, Orm_ModernWeaponScript settings, Orm_PlayerBehaviour pb, Shooter shooter, Vec3 dir);
 
     /// <summary>Back to the pool, now or after a delay.</summary>
     protected void ReturnToPool(float delay = 0)

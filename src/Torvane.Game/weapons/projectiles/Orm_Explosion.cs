@@ -14,9 +14,12 @@ public sealed class Orm_Explosion : Component
     /// <summary>The clip a blast plays, from the sound library.</summary>
     public const string Sound = "explosion";
 
+    /// <summary>What the explosion template deals; a weapon that fires one can hit this hard.</summary>
+    public const float StandardDamage = 120, StandardForce = 800;
+
     public float radius = 6;
-    public float damage = 120;
-    public float force = 800;
+    public float damage = StandardDamage;
+    public float force = StandardForce;
     public float lifeTime = 3;
 
     public static void Build(Host host, SceneNode node)

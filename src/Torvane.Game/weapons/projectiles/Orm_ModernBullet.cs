@@ -18,13 +18,13 @@ public sealed class Orm_ModernBullet : Orm_BulletBase
     public Collider? lastHit, lastHitBack;
     public float bulletExistTime;
 
-    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Vec3 dir)
+    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Shooter shooter, Vec3 dir)
     {
         Revive();
         this.main = main;
         settings = new ModernBulletSetupData(weapon.baseDamage, weapon.bulletGravityMultiplier, weapon.bulletSpeed, weapon.bulletsPenetrationEnabled,
             weapon.bulletsPenetrationForce + 1, dir, weapon.ragdollForce, weapon.gameGunID, weapon.bulletLifeTime, weapon.bulletStaysAliveAfterDeath,
-            weapon.bulletStaysAliveAfterDeathTime, pb.weaponHitLayers, pb.Node.Position, Shooter.Of(pb));
+            weapon.bulletStaysAliveAfterDeathTime, pb.weaponHitLayers, pb.Node.Position, shooter);
         newPosition = oldPosition = Node.Position;
         velocity = Node.Forward * settings.speed;
         bulletExistTime = 0;

@@ -12,12 +12,12 @@ public sealed class Orm_ModernRocket : Orm_BulletBase
     public Vec3 velocity, newPosition, oldPosition;
     public float rocketExistTime;
 
-    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Vec3 dir)
+    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Shooter shooter, Vec3 dir)
     {
         Revive();
         this.main = main;
         settings = new ModernBulletSetupData(weapon.baseDamage, weapon.bulletGravityMultiplier, weapon.bulletSpeed, false, 0, dir, weapon.ragdollForce,
-            weapon.gameGunID, weapon.bulletLifeTime, false, 0, pb.weaponHitLayers, pb.Node.Position, Shooter.Of(pb));
+            weapon.gameGunID, weapon.bulletLifeTime, false, 0, pb.weaponHitLayers, pb.Node.Position, shooter);
         newPosition = oldPosition = Node.Position;
         velocity = Node.Forward * settings.speed;
         rocketExistTime = 0;

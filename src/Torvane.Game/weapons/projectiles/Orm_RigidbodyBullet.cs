@@ -15,12 +15,12 @@ public sealed class Orm_RigidbodyBullet : Orm_BulletBase, ICollisionHandler
     public ModernBulletSetupData settings;
     public float bulletExistTime;
 
-    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Vec3 dir)
+    public override void Setup(Orm_IngameMain main, Orm_ModernWeaponScript weapon, Orm_PlayerBehaviour pb, Shooter shooter, Vec3 dir)
     {
         Revive();
         this.main = main;
         settings = new ModernBulletSetupData(weapon.baseDamage, 1, weapon.bulletSpeed, false, 0, dir, weapon.ragdollForce, weapon.gameGunID,
-            weapon.bulletLifeTime, weapon.bulletStaysAliveAfterDeath, weapon.bulletStaysAliveAfterDeathTime, pb.weaponHitLayers, pb.Node.Position, Shooter.Of(pb));
+            weapon.bulletLifeTime, weapon.bulletStaysAliveAfterDeath, weapon.bulletStaysAliveAfterDeathTime, pb.weaponHitLayers, pb.Node.Position, shooter);
         if (body != null)
         {
             body.Velocity = pb.movement.GetVelocity(pb);

@@ -11,6 +11,10 @@ public readonly record struct Shooter(Orm_PlayerBehaviour? entity, int ownerID, 
 {
     public static Shooter Of(Orm_PlayerBehaviour pb) => new(pb, pb.id, pb.isBot, pb.IsSimulating);
 
+    /// <summary>A shot replayed from the shooter's remote call flies for show: whatever copy it flies on, only the
+    /// shooter's own shot reports damage.</summary>
+    public static Shooter Replay(Orm_PlayerBehaviour pb) => new(pb, pb.id, pb.isBot, false);
+
     public bool IsOwnBody(Collider collider) => entity.IsAlive() && collider.Node.Root == entity!.Node;
 
     /// <summary>The victim of a hit on a player's hit zone, or none.</summary>
