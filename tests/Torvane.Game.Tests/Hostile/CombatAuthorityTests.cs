@@ -116,7 +116,10 @@ public sealed class CombatAuthorityTests
         Assert.Equal([0, 0], points);
         Assert.Equal(1, a.M.gameModeStage);
 
-        // The host hits x's next life: x's death credits it once, whatever x repeats.
+        // The host hits x's next life: x's death credits it once, whatever x repeats. One combatant at a time: x
+        // takes the first away before it sends the next.
+        x.Net.SendDestroy(first.View!.ViewId);
+        s.Until(() => !first.IsAlive(), "x's first combatant to go");
         var second = Spawn(s, x, a, team: 1);
         a.Do(() => second.LocalDamage(10, 0, me.Node.Position, Forward, 5, second.Node.Position, 1, false, a.Actor));
         for (int i = 0; i < 3; i++) RaiseOwnDeath(x, false, a.Actor);
@@ -124,7 +127,7 @@ public sealed class CombatAuthorityTests
         s.Frames(10);
         Assert.Equal(1, a.Prop(PlayerProperties.kills));
         Assert.Equal([1, 0], points);
-        Assert.True(first.IsAlive() && me.IsAlive() && bot.IsAlive());
+        Assert.True(me.IsAlive() && bot.IsAlive());
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
     }
 
