@@ -20,6 +20,9 @@ public sealed class MatchRecorder
     readonly List<MatchSummary.KillEntry> kills = [];
     readonly List<string> errors = [];
     readonly Stopwatch frame = new();
+    readonly Stopwatch rateWindow = Stopwatch.StartNew();
+    long sentAtWindowStart;
+    int peakMessagesPerSecond;
     Orm_IngameMain? lastMatch;
     int lastStage = -1;
     double sampledSecond = double.NaN;
@@ -40,6 +43,7 @@ public sealed class MatchRecorder
     void OnFrameEnded()
     {
         frameMs.Add(frame.Elapsed.TotalMilliseconds);
+        SampleSendRate();
         var main = host.FindObjectOfType<Orm_IngameMain>();
         // A joiner's own set-up values until the master's first state tick are no stage the room was in.
         if (main?.currentGameModeBehaviour == null || !main.HasMatchState) return;
@@ -56,6 +60,16 @@ public sealed class MatchRecorder
             sampledSecond = Math.Floor(shared);
             clock.Add(new(Now, shared, main.gameModeStage, main.timer, main.hasGameModeStarted));
         }
+    }
+
+    /// <summary>Messages sent in each second of real time, as the relay's per-participant budget counts them.</summary>
+    void SampleSendRate()
+    {
+        if (rateWindow.Elapsed.TotalSeconds < 1) return;
+        long sent = game.Client.MessagesSent;
+        peakMessagesPerSecond = Math.Max(peakMessagesPerSecond, (int)Math.Round((sent - sentAtWindowStart) / rateWindow.Elapsed.TotalSeconds));
+        sentAtWindowStart = sent;
+        rateWindow.Restart();
     }
 
     void OnKillCounted(KillEventContent kill)
@@ -101,6 +115,7 @@ public sealed class MatchRecorder
                 BotRecords = main?.currentBotManager?.GetAmountOfBots() ?? 0,
                 Errors = errors.ToArray(),
                 Exceptions = host.Logger.ExceptionCount,
+                PeakMessagesPerSecond = peakMessagesPerSecond,
             };
     }
 

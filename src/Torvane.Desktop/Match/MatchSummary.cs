@@ -23,6 +23,8 @@ public sealed record MatchSummary
     public required int BotRecords { get; init; }
     public required IReadOnlyList<string> Errors { get; init; }
     public required int Exceptions { get; init; }
+    /// <summary>The most messages this program sent to the relay in one second of real time.</summary>
+    public required int PeakMessagesPerSecond { get; init; }
 
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);

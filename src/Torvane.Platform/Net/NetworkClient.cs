@@ -32,6 +32,8 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     }
 
     public NetServiceSettings Settings { get; }
+    /// <summary>Messages handed to the relay since the client was made: what the relay's flood guard counts.</summary>
+    public long MessagesSent { get; private set; }
     /// <summary>What the receivers of this client refused from other participants.</summary>
     public NetDrops Drops { get; }
     public ClientState State { get; private set; }
@@ -295,7 +297,9 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     {
         int limit = Channels.LimitOf(channel);
         if (writer.Length > limit) { Log($"[Net] A {(ClientOp)writer.Written[0]} message is {writer.Length} bytes, over the limit of {limit}; it was not sent."); return; }
-        link?.Send(writer.Written, channel);
+        if (link is null) return;
+        link.Send(writer.Written, channel);
+        MessagesSent++;
     }
 
     private bool Require(bool condition, string what)

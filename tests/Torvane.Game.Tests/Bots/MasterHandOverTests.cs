@@ -27,9 +27,13 @@ public sealed class MasterHandOverTests
         var bots = a.M.currentBotManager!;
         s.Until(() => bots.bots.Count == 4 && bots.bots.All(bots.IsBotAlive) && b.M.currentBotManager is { activeBots.Count: 4 }, "four bots on both");
 
-        // Every bot scores once, as the master reports it: each gets the next weapon of the order.
-        foreach (var bot in bots.bots.ToList())
-            a.Do(() => a.M.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(true, bot.id, true, 99, 0, 0, 0).ToTable(), EventReceivers.All));
+        // Every bot kills once, a still target of the master's that it hit: each gets the next weapon of the order.
+        foreach (var (bot, i) in bots.bots.ToList().Select((bot, i) => (bot, i)))
+        {
+            var target = Deaths.IdleBot(s, botId: 90 + i, team: 1, x: 3 * i);
+            Deaths.Hit(s, a, target, true, bot.id, a);
+            Deaths.Die(a, target, true, bot.id);
+        }
         int second = ((Orm_PvP_GMB_GunGame)a.M.currentGameModeBehaviour!).Order(a.M)[1];
         var onB = b.M.currentBotManager!;
         s.Until(() => onB.activeBots.Count(p => p.IsAlive() && (p.customWeaponManagerData as WeaponManagerRuntimeData)?.InHand?.behaviour == b.Catalogue.allWeapons[second]) == 4, "the replacements on b");
