@@ -8,10 +8,14 @@ namespace Torvane.UI;
 /// Only one switch runs at a time: an unforced switch is refused while one runs, a forced one cuts it short.
 /// The sequences run on <see cref="owner"/>, so they stop with it.
 /// </summary>
-public sealed class MenuScreenSwitcher(Component owner, MenuScreen[] screens, string rootName)
+/// <param name="shownScreenIsSwitched">An unforced switch to the screen already shown succeeds at once, without a
+/// fade. The match's pages (the voting menu's) ask for the page they are on and count the answer as switched;
+/// the main menu fades its screen again.</param>
+public sealed class MenuScreenSwitcher(Component owner, MenuScreen[] screens, string rootName, int currentScreen = 0,
+    bool shownScreenIsSwitched = false)
 {
     public MenuScreen[] screens = screens;
-    public int currentScreen;
+    public int currentScreen = currentScreen;
     public bool isSwitchingScreens;
     public bool wasFirstScreenFadedIn;
     public Sequence? currentlySwitchingScreensTo;
@@ -29,6 +33,7 @@ public sealed class MenuScreenSwitcher(Component owner, MenuScreen[] screens, st
     /// <summary>Whether the switch was started.</summary>
     public bool Switch(int newMenu, bool force = false)
     {
+        if (!force && shownScreenIsSwitched && newMenu == currentScreen) return true;
         if (isSwitchingScreens && !force) return false;
         if (force)
         {
@@ -56,8 +61,8 @@ public sealed class MenuScreenSwitcher(Component owner, MenuScreen[] screens, st
             next.root.SetActive(true);
             next.anim?.Play(UIFadeAnimation.FadeIn);
             yield return Wait.Seconds(next.fadeInLength);
+            wasFirstScreenFadedIn = true;
         }
-        wasFirstScreenFadedIn = true;
         isSwitchingScreens = false;
     }
 

@@ -128,7 +128,7 @@ public sealed partial class Orm_IngameMain
 
     private void CloseForEndOfMatch()
     {
-        errorAlpha = 0;
+        messageLine.Clear();
         loadoutMenu?.ForceClose();
     }
 }

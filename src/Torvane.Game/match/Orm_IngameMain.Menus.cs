@@ -1,110 +1,57 @@
-using System.Collections;
 using Torvane.Platform;
-using Torvane.Platform.Input;
 using Torvane.Platform.UI;
 using Torvane.UI;
 
 namespace Torvane;
 
-// The in-match screens: switching with fades, the pause key and menu, and the message line.
+// The in-match screens, the pause state and the message line, each its own object; the controller keeps the
+// fields and operations the menus, the player entity and the voting call, and forwards them.
 public sealed partial class Orm_IngameMain
 {
+    private MenuScreenSwitcher? switcher;
+    private MatchPause? pause;
+
+    private MenuScreenSwitcher Switcher => switcher ??= new MenuScreenSwitcher(this, [], "Menu", currentScreen: -1, shownScreenIsSwitched: true);
+    private MatchPause Pause => pause ??= new MatchPause(this);
+
+    public readonly MessageLine messageLine = new();
+
+    public MenuScreen[] menuScreens { get => Switcher.screens; set => Switcher.screens = value; }
+    public bool wasFirstScreenFadedIn => Switcher.wasFirstScreenFadedIn;
+    public int currentScreen => Switcher.currentScreen;
+    public bool isSwitchingScreens => Switcher.isSwitchingScreens;
+    public Sequence? currentlySwitchingScreensTo => Switcher.currentlySwitchingScreensTo;
+
+    public PauseMenuState pauseMenuState { get => Pause.state; set => Pause.state = value; }
+
+    /// <summary>True while the pause menu is shown; input and the player entity ignore gameplay input then.</summary>
+    public static bool IsPauseMenuOpen(Host host) => MatchPause.IsOpen(host);
+
+    public bool isPauseMenuOpen { get => Pause.isOpen; set => Pause.isOpen = value; }
+
+    public UIText? errorText { get => messageLine.text; set => messageLine.text = value; }
+    public float errorTime { get => messageLine.time; set => messageLine.time = value; }
+    public float errorAlpha { get => messageLine.alpha; set => messageLine.alpha = value; }
+
     public bool SwitchMenu(int newMenu)
     {
         Host.Logger.Info("Requested switch from " + currentScreen + " to " + newMenu);
-        if (newMenu == currentScreen) return true;
-        if (isSwitchingScreens) return false;
-        currentlySwitchingScreensTo = StartSequence(SwitchScreens(newMenu));
-        return true;
+        return Switcher.Switch(newMenu);
     }
 
     public bool SwitchMenu(int newMenu, bool force)
     {
         Host.Logger.Info("Requested switch from " + currentScreen + " to " + newMenu + ". Force? " + (force ? "True" : "False"));
-        if (isSwitchingScreens && !force) return false;
-        if (force)
-        {
-            StopSequence(currentlySwitchingScreensTo);
-            isSwitchingScreens = false;
-            for (int i = 0; i < menuScreens.Length; i++)
-                if (i != currentScreen) menuScreens[i].root?.SetActive(false);
-        }
-        currentlySwitchingScreensTo = StartSequence(SwitchScreens(newMenu));
-        return true;
+        return Switcher.Switch(newMenu, force);
     }
 
-    /// <summary>For buttons: switches unless a switch runs, without remembering it as the current switch.</summary>
+    /// <summary>For buttons: switches unless a switch runs.</summary>
     public void ChangeMenuButton(int newMenu)
     {
-        if (!isSwitchingScreens) StartSequence(SwitchScreens(newMenu));
+        if (!isSwitchingScreens) Switcher.Switch(newMenu);
     }
 
-    private IEnumerator SwitchScreens(int newMenu)
-    {
-        isSwitchingScreens = true;
-        if (wasFirstScreenFadedIn && Screen(currentScreen) is { } old)
-        {
-            old.anim?.Play(UIFadeAnimation.FadeOut);
-            yield return Wait.Seconds(old.fadeOutLength);
-            old.root?.SetActive(false);
-        }
-        currentScreen = newMenu;
-        if (Screen(newMenu) is { } next)
-        {
-            next.root?.SetActive(true);
-            next.anim?.Play(UIFadeAnimation.FadeIn);
-            yield return Wait.Seconds(next.fadeInLength);
-            wasFirstScreenFadedIn = true;
-        }
-        isSwitchingScreens = false;
-    }
-
-    private MenuScreen? Screen(int id) => id >= 0 && id < menuScreens.Length ? menuScreens[id] : null;
-
-    public void SetPauseMenuState(bool open, bool canLockCursor)
-    {
-        if (open == isPauseMenuOpen) return;
-        isPauseMenuOpen = open;
-        if (open) OpenPauseMenu(canLockCursor);
-        else ClosePauseMenu(canLockCursor);
-    }
-
-    private void HandlePauseKey()
-    {
-        if (pauseMenuState != PauseMenuState.main || currentVictoryScreen.IsAlive() || currentMapVoting.IsAlive()) return;
-        if (loadoutMenu != null && currentScreen == loadoutMenu.menuScreenId) return;
-        var input = Host.Input;
-        var platform = input.Platform;
-        bool toggle = (input.GetKeyDown(KeyCode.Escape) && !platform.IsWeb)
-            || (input.GetKeyDown(KeyCode.B) && platform.IsEditor)
-            || (input.GetKeyDown(KeyCode.M) && platform.IsWeb)
-            || (platform.IsMobile && input.GetVirtualButtonDown("Pause"));
-        if (!toggle) return;
-        isPauseMenuOpen = !isPauseMenuOpen;
-        if (isPauseMenuOpen) OpenPauseMenu(true);
-        else ClosePauseMenu(true);
-    }
-
-    /// <summary>The victory screen and the map vote open the menu without touching the cursor or the chat.</summary>
-    private void OpenPauseMenu(bool unlockCursor)
-    {
-        SwitchMenu(PauseMenuId, true);
-        if (unlockCursor)
-        {
-            TorvScreen.SetLockCursor(Host, false);
-            chat?.PauseMenuOpened();
-        }
-        autoSpawnSystem?.Interruption();
-    }
-
-    private void ClosePauseMenu(bool lockCursor)
-    {
-        SwitchMenu(ingameFadeId, true);
-        pluginOnForceClose.Invoke();
-        if (!lockCursor) return;
-        TorvScreen.SetLockCursor(Host, true);
-        chat?.PauseMenuClosed();
-    }
+    public void SetPauseMenuState(bool open, bool canLockCursor) => Pause.Set(open, canLockCursor);
 
     public void ResumeButton()
     {
@@ -148,21 +95,5 @@ public sealed partial class Orm_IngameMain
         return node.GetComponentInChildren<UIButton>(includeInactive: true);
     }
 
-    public void DisplayMessage(string msg)
-    {
-        if (errorText != null) errorText.Text = msg;
-        errorAlpha = errorTime;
-    }
-
-    private void UpdateMessageLine()
-    {
-        if (errorText == null) return;
-        if (errorAlpha > 0)
-        {
-            errorAlpha -= Time.DeltaTime;
-            errorText.Color = errorText.Color.WithAlpha(MathEx.Clamp01(errorAlpha));
-            errorText.Enabled = true;
-        }
-        else errorText.Enabled = false;
-    }
+    public void DisplayMessage(string msg) => messageLine.Display(msg);
 }

@@ -65,7 +65,7 @@ public sealed partial class Orm_IngameMain
         DisplayMessage(message);
         pauseMenuState = PauseMenuState.main;
         isPauseMenuOpen = true;
-        OpenPauseMenu(true);
+        Pause.Open(true);
     }
 
     private void CreateGameModeHud(Orm_PvP_GameModeBase mode)

@@ -14,7 +14,7 @@ public sealed partial class Orm_IngameMain
         if (currentGameModeBehaviour.CanJoinTeam(this, LocalPlayer!, team) || team == assignedTeamID)
         {
             InternalJoinTeam(team);
-            errorAlpha = 0;
+            messageLine.Clear();
         }
         else DisplayMessage("Could not join team");
     }

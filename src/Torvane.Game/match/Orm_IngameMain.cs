@@ -17,21 +17,14 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     /// <summary>The scene view id of the controller, the same in every match scene.</summary>
     public const int ViewId = 1;
 
-    private sealed class PauseState { public bool isPauseMenuOpen; }
     private sealed class Found { public Orm_IngameMain? main; }
 
     public SceneNode? ui_root;
     public Canvas? canvas;
-    public PauseMenuState pauseMenuState = PauseMenuState.teamSelection;
     public Orm_GameInformation gameInformation = null!;
     /// <summary>Network template name of the player entity.</summary>
     public string playerPrefab = Orm_PlayerBehaviour.TemplateName;
-    public MenuScreen[] menuScreens = [];
     public int ingameFadeId = 2;
-    public bool wasFirstScreenFadedIn;
-    public int currentScreen = -1;
-    public bool isSwitchingScreens;
-    public Sequence? currentlySwitchingScreensTo;
     public float mapDeathThreshold = -50;
     public float timer = 600;
     public int gameModeStage;
@@ -40,9 +33,6 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public object? currentGameModeRuntimeData;
     public readonly List<InternalSpawns> internalSpawns = [];
     public Orm_IngameMenuTeamSelection? ts;
-    public UIText? errorText;
-    public float errorTime = 3;
-    public float errorAlpha;
     public Orm_IngameMenuPauseMenu? pauseMenu;
     public float sb_pingUpdateRate = 1;
     public float sb_lastPingUpdate;
@@ -95,15 +85,6 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
         return found.main = host.FindObjectOfType<Orm_IngameMain>();
     }
 
-    /// <summary>True while the pause menu is shown; input and the player entity ignore gameplay input then.</summary>
-    public static bool IsPauseMenuOpen(Host host) => HostLocal<PauseState>.Of(host).isPauseMenuOpen;
-
-    public bool isPauseMenuOpen
-    {
-        get => HostLocal<PauseState>.Of(Host).isPauseMenuOpen;
-        set => HostLocal<PauseState>.Of(Host).isPauseMenuOpen = value;
-    }
-
     public Orm_GameSettings Settings => Orm_GameSettings.Of(Host);
     public Orm_SceneSyncer? SceneSyncer => Orm_SceneSyncer.Instance(Host);
     public bool IsMasterClient => Client?.IsMasterClient == true;
@@ -138,11 +119,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     {
         hud?.SetVisibility(false);
         isPauseMenuOpen = false;
-        for (int i = 0; i < menuScreens.Length; i++)
-        {
-            if (menuScreens[i].root is { } root) root.SetActive(false);
-            else Host.Logger.Error("Menu root at index " + i + " is not assigned.");
-        }
+        Switcher.HideAll();
     }
 
     protected override void OnFirstFrame() => StartupSequence();
@@ -174,9 +151,9 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
         if (!InRoom) return;
         if (setupFailure != null)
         {
-            HandlePauseKey();
-            errorAlpha = errorTime; // the reason stays while the match cannot run
-            UpdateMessageLine();
+            Pause.HandleKey();
+            messageLine.Hold(); // the reason stays while the match cannot run
+            messageLine.Update(Time.DeltaTime);
             return;
         }
         var mode = currentGameModeBehaviour;
@@ -191,7 +168,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             sb_lastPingUpdate = Time.Time;
             LocalPlayer?.SetCustomProperties(new PropertyTable { { PlayerProperties.ping, Latency } });
         }
-        HandlePauseKey();
+        Pause.HandleKey();
         currentGameModeHUD?.HUDUpdate(this);
         if (IsMasterClient) mode.GameModeUpdate(this);
         else mode.GameModeUpdateOthers(this);
@@ -207,7 +184,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             mode.GameModeBeginMiddle(this);
         }
         hud?.SetWaitingStatus(!hasGameModeStarted);
-        UpdateMessageLine();
+        messageLine.Update(Time.DeltaTime);
         if (!myPlayer.IsAlive() && !isCameraFovOverridden && mainCamera != null) mainCamera.FieldOfView = Settings.baseFov;
     }
 
