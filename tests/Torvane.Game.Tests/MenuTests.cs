@@ -72,6 +72,19 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_switch_cuts_short_a_switch_a_button_started()
+    {
+        C.Do(() =>
+        {
+            Main.ChangeMenuButton(MatchScene.PauseMenuId);
+            Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
+        });
+        s.Until(() => !Main.isSwitchingScreens, "the forced switch");
+        s.Frames(30);
+        Assert.Equal([MatchScene.InGameId], ActiveScreens());
+    }
+
+    [Fact]
     public void The_pause_key_waits_for_a_team_and_toggles_the_pause_menu_afterwards()
     {
         Tap(KeyCode.Escape);
