@@ -84,6 +84,17 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
     public int gameGunID { get; private set; }
 
     private Curve? dropoffCurve;
+    // They read the settings when they act, so they see what the content set after construction.
+    private readonly FirearmView view;
+    private readonly FirearmFiring firing;
+    private readonly FirearmReloading reloading;
+
+    public Orm_ModernWeaponScript()
+    {
+        view = new FirearmView(this);
+        firing = new FirearmFiring(this, view);
+        reloading = new FirearmReloading(this);
+    }
 
     public override void SetupValues(int id)
     {
@@ -107,6 +118,13 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
                 : shot;
         }
     }
+
+    /// <summary>Hip spread, aim spread and their blend by aim progress, plus the spray pattern's step.</summary>
+    public Vec3 GetSpread(Orm_PlayerBehaviour pb, float aimingProgress, float sprayPatternState) => firing.GetSpread(pb, aimingProgress, sprayPatternState);
+
+    /// <inheritdoc cref="FirearmReloading.Transfer"/>
+    public static (int bulletsLeft, int reserve) Transfer(int bulletsLeft, int reserve, int target, bool unlimitedReserve) =>
+        FirearmReloading.Transfer(bulletsLeft, reserve, target, unlimitedReserve);
 
     /// <summary>A full magazine holds one more round when one can stay chambered.</summary>
     public int FullMagazine => reloadMode is ReloadMode.Chambered or ReloadMode.ProceduralChambered ? bulletsPerMag + 1 : bulletsPerMag;

@@ -1,0 +1,298 @@
+using System.Collections.Concurrent;
+using Torvane.Platform;
+using Torvane.Platform.Audio;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// A firearm's presentation: view model and body model, their visibility, the aiming view and full-screen scope,
+/// sway and run pose, shot sounds, muzzle flashes, shells and the bolt sound. None of it changes game state.
+/// </summary>
+internal sealed class FirearmView(Orm_ModernWeaponScript gun)
+{
+    /// <summary>The view model under its aim, sway and fall pivots, and the sound sources of a human's gun.</summary>
+    public void BuildFirstPerson(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (pb.isBot || pb.weaponsGo is not { } weapons) return;
+        var host = pb.Host;
+        var root = host.CreateNode("Weapon root", weapons);
+        d.aimingTransform = host.CreateNode("Weapon aiming", root);
+        d.weaponDelayTransform = host.CreateNode("Weapon delay", d.aimingTransform);
+        d.weaponFallTransform = host.CreateNode("Weapon fall", d.weaponDelayTransform);
+        d.soundFire = weapons.GetComponent<AudioSource>() ?? weapons.AddComponent<AudioSource>();
+        d.soundReload = host.CreateNode("SoundReload", weapons).AddComponent<AudioSource>();
+        d.soundOther = host.CreateNode("SoundOther", weapons).AddComponent<AudioSource>();
+        d.instantiatedObjects.Add(d.soundReload.Node);
+        d.instantiatedObjects.Add(d.soundOther.Node);
+        var view = host.Templates.Instantiate(gun.firstPersonPrefab, Vec3.Zero, Quat.Identity, d.weaponFallTransform);
+        d.weaponRenderer = view?.GetComponent<Orm_WeaponRenderer>();
+        if (view != null && d.weaponRenderer == null) pb.Host.Logger.Error($"[Weapon] \"{gun.firstPersonPrefab}\" has no view model renderer.");
+        if (d.weaponRenderer != null)
+        {
+            d.weaponRenderer.ResetPose();
+            d.weaponRenderer.visible = false;
+        }
+        d.instantiatedObjects.Add(root);
+    }
+
+    public Orm_ThirdPersonWeaponRenderer? CreateBodyModel(Orm_PlayerBehaviour pb, List<SceneNode> created)
+    {
+        if (pb.thirdPersonPlayerModel?.weaponsInHandsGo is not { } hands) return null;
+        var node = TemplateSpares.Of(pb.Host).Instantiate(gun.thirdPersonPrefab, Vec3.Zero, Quat.Identity, hands);
+        if (node == null) return null;
+        node.LocalPosition = Vec3.Zero;
+        node.LocalRotation = Quat.Identity;
+        created.Add(node);
+        var renderer = node.GetComponent<Orm_ThirdPersonWeaponRenderer>();
+        if (renderer != null) renderer.visible = false;
+        return renderer;
+    }
+
+    public void PreparePools(Orm_PlayerBehaviour pb)
+    {
+        var pool = Orm_ObjectPooling.Of(pb.Host);
+        if (gun.bulletPrefab != null) pool.EnqueueInstantiateable(gun.bulletPrefab, 50);
+        if (gun.shellEjectionPrefab != null) pool.EnqueueInstantiateable(gun.shellEjectionPrefab, 50);
+    }
+
+    /// <summary>In first person a human sees the view model and the body casts only shadows; otherwise the body shows.</summary>
+    public static void ApplyVisibility(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, bool shown)
+    {
+        bool firstPerson = !pb.isBot && pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
+        if (d.weaponRenderer != null) d.weaponRenderer.visible = shown && firstPerson && !d.sniperWeaponHidden;
+        if (d.tpWeaponRenderer != null)
+        {
+            d.tpWeaponRenderer.visible = shown;
+            d.tpWeaponRenderer.shadowsOnly = firstPerson;
+        }
+    }
+
+    public void Draw(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (!pb.isBot)
+        {
+            d.weaponRenderer?.ResetPose();
+            d.weaponDelayCur = Vec3.Zero;
+            d.weaponRenderer?.Play("Draw");
+            PlayOnce(pb, d.soundOther, gun.drawSound);
+        }
+        ApplyVisibility(pb, d, true);
+        pb.thirdPersonPlayerModel?.SetAnimType(gun.thirdPersonAnimType, false);
+        pb.thirdPersonPlayerModel?.AbortWeaponAnimations();
+    }
+
+    public void Putaway(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (!pb.isBot)
+        {
+            d.weaponRenderer?.Play("Putaway");
+            d.soundReload?.Stop();
+            PlayOnce(pb, d.soundOther, gun.putawaySound);
+        }
+        ApplyVisibility(pb, d, true);
+    }
+
+    public static void Hide(WeaponControllerRuntimeData d)
+    {
+        if (d.weaponRenderer != null)
+        {
+            d.weaponRenderer.visible = false;
+            d.weaponRenderer.ResetPose();
+        }
+        d.weaponDelayCur = Vec3.Zero;
+        if (d.tpWeaponRenderer != null) d.tpWeaponRenderer.visible = false;
+    }
+
+    /// <summary>Out of the aim: no scope, the base field of view, the aim pose undone.</summary>
+    public static void ResetAiming(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        d.isFiring = false;
+        d.isAiming = false;
+        d.aimingProgress = 0;
+        if (pb.isBot) return;
+        if (d.aimingTransform != null)
+        {
+            d.aimingTransform.LocalPosition = Vec3.Zero;
+            d.aimingTransform.LocalRotation = Quat.Identity;
+        }
+        if (d.weaponRenderer?.aimingFullscreen == true) pb.main?.hud?.DisplaySniperScope(false);
+        d.sniperWeaponHidden = false;
+        SetFieldOfView(pb, Orm_GameSettings.Of(pb.Host).baseFov);
+    }
+
+    private static void SetFieldOfView(Orm_PlayerBehaviour pb, float fov)
+    {
+        if (pb.main?.mainCamera is { } camera && pb.isController) camera.FieldOfView = fov;
+    }
+
+    /// <summary>A proxy, or a bot's record on a participant that does not run it, only shows or hides the body model.</summary>
+    public void ShowOthers(Orm_PlayerBehaviour pb, object? rd, bool shown, bool setAnimType)
+    {
+        switch (rd)
+        {
+            case WeaponControllerOthersRuntimeData o:
+                o.isFiring = false;
+                if (o.tpWeaponRenderer != null) o.tpWeaponRenderer.visible = shown;
+                break;
+            case WeaponControllerRuntimeData d:
+                d.isFiring = false;
+                if (d.tpWeaponRenderer != null) d.tpWeaponRenderer.visible = shown;
+                break;
+            default: return;
+        }
+        if (setAnimType) pb.thirdPersonPlayerModel?.SetAnimType(gun.thirdPersonAnimType, false);
+        pb.thirdPersonPlayerModel?.AbortWeaponAnimations();
+    }
+
+    /// <summary>Aim progress for everybody; the scope, field of view and aim pose for a human.</summary>
+    public void UpdateAiming(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        float dt = pb.Time.DeltaTime;
+        if (d.isAiming) d.aimingProgress = gun.aimInTime <= 0 ? 1 : d.aimingProgress + dt / gun.aimInTime;
+        else d.aimingProgress = gun.aimOutTime <= 0 ? 0 : d.aimingProgress - dt / gun.aimOutTime;
+        d.aimingProgress = MathEx.Clamp01(d.aimingProgress);
+        if (pb.isBot || d.weaponRenderer is not { } view) return;
+
+        float baseFov = Orm_GameSettings.Of(pb.Host).baseFov;
+        if (view.aimingFullscreen)
+        {
+            bool scoped = d.isAimedIn;
+            pb.main?.hud?.DisplaySniperScope(scoped);
+            SetFieldOfView(pb, scoped ? view.aimingFov : baseFov);
+            if (scoped != d.sniperWeaponHidden)
+            {
+                d.sniperWeaponHidden = scoped;
+                view.visible = !scoped;
+            }
+        }
+        else SetFieldOfView(pb, MathEx.Lerp(baseFov, view.aimingFov, d.aimingProgress));
+        if (d.aimingTransform != null)
+        {
+            d.aimingTransform.LocalPosition = Vec3.Lerp(Vec3.Zero, view.aimingPos, d.aimingProgress);
+            d.aimingTransform.LocalRotation = Quat.Slerp(Quat.Identity, Quat.Euler(view.aimingRot), d.aimingProgress);
+        }
+    }
+
+    /// <summary>Sway, the fall and recoil return and the run pose of a human's view model; marks running.</summary>
+    public void Animate(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, int id)
+    {
+        float dt = pb.Time.DeltaTime;
+        if (d.weaponDelayTransform != null && pb.input is { } input)
+        {
+            bool steer = UI.TorvScreen.GetLockCursor(pb.Host) && pb.canControlPlayer;
+            float x = steer ? MathEx.Clamp(-input.mouseX * gun.weaponDelayBaseAmount * dt, -gun.weaponDelayMaxAmount, gun.weaponDelayMaxAmount) : 0;
+            float y = steer && !pb.looking.ReachedYMax(pb) ? MathEx.Clamp(-input.mouseY * gun.weaponDelayBaseAmount * dt, -gun.weaponDelayMaxAmount, gun.weaponDelayMaxAmount) : 0;
+            if (d.isAiming) { x *= gun.weaponDelayAimingMultiplier; y *= gun.weaponDelayAimingMultiplier; }
+            d.weaponDelayCur = new Vec3(x, y, 0);
+            d.weaponDelayTransform.LocalPosition = Vec3.Lerp(d.weaponDelayTransform.LocalPosition, d.weaponDelayCur, dt * gun.weaponDelaySmooth);
+        }
+        if (d.weaponFallTransform != null)
+            d.weaponFallTransform.LocalRotation = Quat.Slerp(d.weaponFallTransform.LocalRotation, Quat.Identity, dt * gun.fallDownReturnSpeed);
+        pb.recoilApplyRotation = Quat.Slerp(pb.recoilApplyRotation, Quat.Identity, dt * gun.recoilReturnSpeed);
+
+        bool running = id == 2 && d.isSelectedAndReady && !d.reloadInProgress;
+        if (d.weaponRenderer is { useRunPosRot: true } view)
+        {
+            var node = view.Node;
+            if (running)
+            {
+                node.LocalPosition = Vec3.Lerp(node.LocalPosition, view.runPos, dt * view.runSmooth);
+                node.LocalRotation = Quat.Slerp(node.LocalRotation, Quat.Euler(view.runRot), dt * view.runSmooth);
+            }
+            else
+            {
+                node.LocalPosition = Vec3.Lerp(node.LocalPosition, Vec3.Zero, dt * view.runSmooth * 2);
+                node.LocalRotation = Quat.Slerp(node.LocalRotation, Quat.Identity, dt * view.runSmooth * 2);
+            }
+        }
+        if (running) d.lastRun = pb.Time.Time;
+    }
+
+    public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied)
+    {
+        float yaw = pb.Host.Random.Range(gun.fallDownMinOffset, gun.fallDownMaxoffset);
+        var angles = wasFallDamageApplied ? new Vec3(gun.fallDownAmount, yaw, 0) : new Vec3(gun.fallDownAmount / 3, yaw * 0.5f, 0);
+        Orm_RoutineHelper.Of(pb.Host).Run(Orm_RoutineHelper.Kick(node, angles, gun.fallDownTime));
+    }
+
+    /// <summary>The shot as its shooter sees and hears it: a human hears the view sound and sees the flash of the
+    /// model in view; a bot's shot sounds from the body at the third-person range.</summary>
+    public void PresentShot(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (pb.isBot) PresentBodyShot(pb, d.tpWeaponRenderer);
+        else
+        {
+            PlayOnce(pb, d.soundFire, gun.fireSound);
+            d.weaponRenderer?.Play(d.bulletsLeft == 1 ? "Fire Last" : d.isAiming ? "Fire Aim" : "Fire");
+            if (gun.shellEjectionPrefab != null)
+            {
+                d.shellEjectEnabled = true;
+                d.shellEjectNext = pb.Time.Time + gun.shellEjectionTime;
+            }
+            bool firstPerson = pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
+            (firstPerson ? d.weaponRenderer?.muzzleFlash : d.tpWeaponRenderer?.muzzleFlash)?.Play();
+        }
+        pb.thirdPersonPlayerModel?.PlayWeaponFireAnimation(gun.thirdPersonAnimType);
+    }
+
+    /// <summary>A shot heard and seen from the body: bots everywhere, and every proxy.</summary>
+    public void PresentBodyShot(Orm_PlayerBehaviour pb, Orm_ThirdPersonWeaponRenderer? renderer)
+    {
+        PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundFire, gun.fireSoundThirdPerson ?? gun.fireSound, gun.fireSoundThirdPersonMaxRange);
+        renderer?.muzzleFlash?.Play();
+    }
+
+    public void PresentDryFire(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (pb.isBot) return;
+        PlayOnce(pb, d.soundFire, gun.dryFireSound);
+        d.weaponRenderer?.Play("Dry Fire");
+    }
+
+    public void UpdateShellEjection(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (!d.shellEjectEnabled || (pb.Time.Time < d.shellEjectNext && gun.shellEjectionTime > 0) || gun.shellEjectionPrefab == null) return;
+        d.shellEjectEnabled = false;
+        bool firstPerson = pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
+        var at = firstPerson ? d.weaponRenderer?.shellEjectTransform : d.tpWeaponRenderer?.shellEjectTransform;
+        if (at == null) return;
+        var shell = Orm_ObjectPooling.Of(pb.Host).GetInstantiateable(gun.shellEjectionPrefab, at.Position, at.Rotation);
+        if (shell?.GetComponent<Platform.Physics.Rigidbody>() is not { } body) return;
+        var random = pb.Host.Random;
+        body.IsKinematic = false;
+        body.Velocity = pb.cc.Velocity;
+        body.AddRelativeForce(RandomBetween(random, gun.shellEjectionMinForce, gun.shellEjectionMaxForce), Platform.Physics.ForceMode.Impulse);
+        body.AddRelativeTorque(RandomBetween(random, gun.shellEjectionMinTorque, gun.shellEjectionMaxTorque), Platform.Physics.ForceMode.Impulse);
+    }
+
+    private static Vec3 RandomBetween(GameRandom random, Vec3 min, Vec3 max) =>
+        new(random.Range(min.X, max.X), random.Range(min.Y, max.Y), random.Range(min.Z, max.Z));
+
+    /// <summary>The bolt cycles a while after a bolt-action shot; a bot only resets the state.</summary>
+    public void UpdateBoltSound(Orm_PlayerBehaviour pb, ref int state, float due, AudioSource? source, bool atRange)
+    {
+        if (state is not (1 or 2) || pb.Time.Time <= due) return;
+        string? clip = state == 1 ? gun.boltActionSoundNormal : gun.boltActionSoundLast;
+        if (atRange) PlayAtRange(pb, source, clip, gun.boltActionSoundThirdPersonMaxRange);
+        else if (!pb.isBot) PlayOnce(pb, source, clip);
+        state = 0;
+    }
+
+    public static void PlayOnce(Orm_PlayerBehaviour pb, AudioSource? source, string? clip)
+    {
+        if (source == null || clip == null || !pb.Host.Audio.Clips.TryGet(clip, out var sound)) return;
+        source.Loop = false;
+        source.PlayOneShot(sound);
+    }
+
+    // One roll-off per range, shared: the shots and reloads of every player play at a range.
+    private static readonly ConcurrentDictionary<float, Curve> RollOffs = new();
+
+    public static void PlayAtRange(Orm_PlayerBehaviour pb, AudioSource? source, string? clip, float range)
+    {
+        if (source == null) return;
+        source.MaxDistance = range;
+        source.RolloffCurve = RollOffs.GetOrAdd(range, static r => Curve.EaseInOut(0, 1, r, 0));
+        PlayOnce(pb, source, clip);
+    }
+}
