@@ -9,8 +9,8 @@ namespace Torvane.UI;
 /// The sequences run on <see cref="owner"/>, so they stop with it.
 /// </summary>
 /// <param name="shownScreenIsSwitched">An unforced switch to the screen already shown succeeds at once, without a
-/// fade. The match's pages (the voting menu's) ask for the page they are on and count the answer as switched;
-/// the main menu fades its screen again.</param>
+/// fade, even while that screen fades in. In a match the voting menu's pages and the change-team button ask again
+/// for the screen they are on and take the answer as done; the main menu fades its screen out and in again.</param>
 public sealed class MenuScreenSwitcher(Component owner, MenuScreen[] screens, string rootName, int currentScreen = 0,
     bool shownScreenIsSwitched = false)
 {

@@ -6,7 +6,8 @@ namespace Torvane.Weapons;
 /// A firearm: fire modes, single bullets or pellets, magazine and reserve with five reload styles, aiming, spread,
 /// recoil and dry fire; what it tells the other participants and how their copies replay it. The settings are
 /// read from content/weapons/ and never change; per carrier state lives in <see cref="WeaponControllerRuntimeData"/>
-/// (owner) or <see cref="WeaponControllerOthersRuntimeData"/> (proxies).
+/// (owner) or <see cref="WeaponControllerOthersRuntimeData"/> (proxies). The shots, the reloads and the presentation
+/// are done by <see cref="FirearmFiring"/>, <see cref="FirearmReloading"/> and <see cref="FirearmView"/>.
 /// </summary>
 public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
 {
