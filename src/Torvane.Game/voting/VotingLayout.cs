@@ -46,7 +46,7 @@ public static class VotingLayout
         {
             node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(520, 64));
             var button = UIBuild.ButtonParts(node, "", 30);
-            var label = button.Node.GetComponentInChildren<UIText>()!;
+            var label = button.Node.GetComponentInChildren<UIText>(includeInactive: true)!;
             node.AddComponent<Orm_VotingSelectionEntry>(e => { e.text = label; e.btn = button; });
         });
     }
