@@ -26,6 +26,13 @@ public sealed class Orm_PvP_GMB_GunGame : Orm_PvP_FreeForAllModeBase
             c.Require(o.weapons.Count > 0 && o.weapons.All(w => w >= 0), "weapons", "an order needs at least one weapon, each an index of the weapon catalogue"));
     }
 
+    public override void ValidateReferences(ContentValidator check, Orm_GameInformation catalogue)
+    {
+        int count = catalogue.allWeapons.Count;
+        foreach (int w in weaponOrders.SelectMany(o => o.weapons).Where(w => w >= count).Distinct())
+            check.Fail("weaponOrders", $"weapon {w} is not one of the catalogue's {count} weapons");
+    }
+
     protected override string EndLogName => "GunGame";
 
     protected override FreeForAllRuntimeData Record(Orm_IngameMain main) => Data(main);

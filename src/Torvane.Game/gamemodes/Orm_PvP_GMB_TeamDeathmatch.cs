@@ -25,6 +25,13 @@ public sealed class Orm_PvP_GMB_TeamDeathmatch : Orm_PvP_GameModeBase
         check.Require(teamsGameplaySpawnLayer.Count > 0 && teamsGameplaySpawnLayer.All(g => g >= 0), "teamsGameplaySpawnLayer", "needs a spawn group (0 or more) per team");
     }
 
+    public override void ValidateReferences(ContentValidator check, Orm_GameInformation catalogue)
+    {
+        int teams = catalogue.allPvpTeams.Count;
+        check.Require(teamsInitialSpawnLayer.Count == teams && teamsGameplaySpawnLayer.Count == teams, "",
+            $"the spawn layer tables need one spawn group per team ({teams})");
+    }
+
     /// <summary>The record in the controller, made afresh when it is missing or another mode's.</summary>
     public TeamDeathmatchRuntimeData Data(Orm_IngameMain main)
     {

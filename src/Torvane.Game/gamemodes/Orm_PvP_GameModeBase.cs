@@ -65,6 +65,9 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
         return -1;
     }
 
+    /// <summary>Checks what the mode refers to in the rest of the catalogue, once its teams and weapons are loaded.</summary>
+    public virtual void ValidateReferences(ContentValidator check, Orm_GameInformation catalogue) { }
+
     public virtual void Validate(ContentValidator check)
     {
         check.Require(gameModeName.Trim().Length > 0, "gameModeName", "the game mode needs a name");

@@ -5,7 +5,8 @@ namespace Torvane;
 /// <summary>
 /// Reads the catalogue from content/catalogue/: the game settings (catalogue.json), the teams (teams.json), the
 /// map records (maps.json) and the game modes in their fixed order (gamemodes.json). Cross references are checked:
-/// a game mode's maps must be map records, and every map record must play a map of content/maps/.
+/// a game mode's maps must be map records, every map record must play a map of content/maps/, and each game mode
+/// checks what else it refers to itself.
 /// </summary>
 public static class CatalogueLoader
 {
@@ -52,37 +53,29 @@ public static class CatalogueLoader
             .Select(m => $"$.maps.{m.Key}.sceneName: no map in content/maps plays scene '{m.Value.sceneName}'").ToList();
         if (mapProblems.Count > 0) throw new ContentException(MapsFile, mapProblems);
 
-        var modeProblems = new List<string>();
+        information.allWeapons = Weapons.WeaponLibrary.Load(loader, information.allWeaponCategories);
+        information.allPvpTeams = teams;
+        var check = new ContentValidator(loader.Root);
         for (int i = 0; i < modes.Count; i++)
         {
             var mode = modes[i];
-            mode.traditionalMaps = Resolve(mode.traditionalMapKeys, $"$.gameModes[{i}].traditionalMaps");
-            mode.lobbyMaps = Resolve(mode.lobbyMapKeys, $"$.gameModes[{i}].lobbyMaps");
-            if (mode is Orm_PvP_GMB_TeamDeathmatch tdm && (tdm.teamsInitialSpawnLayer.Count != teams.Count || tdm.teamsGameplaySpawnLayer.Count != teams.Count))
-                modeProblems.Add($"$.gameModes[{i}]: the spawn layer tables need one spawn group per team ({teams.Count})");
+            var at = check.At($"gameModes[{i}]");
+            mode.traditionalMaps = Resolve(mode.traditionalMapKeys, at, "traditionalMaps");
+            mode.lobbyMaps = Resolve(mode.lobbyMapKeys, at, "lobbyMaps");
+            mode.ValidateReferences(at, information);
         }
-        if (modeProblems.Count > 0) throw new ContentException(GameModesFile, modeProblems);
-
-        information.allWeapons = Weapons.WeaponLibrary.Load(loader, information.allWeaponCategories);
-        for (int i = 0; i < modes.Count; i++)
-        {
-            if (modes[i] is not Orm_PvP_GMB_GunGame gunGame) continue;
-            foreach (int w in gunGame.weaponOrders.SelectMany(o => o.weapons).Where(w => w >= information.allWeapons.Count).Distinct())
-                modeProblems.Add($"$.gameModes[{i}].weaponOrders: weapon {w} is not one of the catalogue's {information.allWeapons.Count} weapons");
-        }
-        if (modeProblems.Count > 0) throw new ContentException(GameModesFile, modeProblems);
+        if (check.Problems.Count > 0) throw new ContentException(GameModesFile, check.Problems);
         information.impactProcessor = Weapons.WeaponLibrary.LoadImpacts(loader);
-        information.allPvpTeams = teams;
         information.allPvpGameModes = modes;
         return information;
 
-        IReadOnlyList<Orm_MapInformation> Resolve(IReadOnlyList<string> keys, string where)
+        IReadOnlyList<Orm_MapInformation> Resolve(IReadOnlyList<string> keys, ContentValidator at, string field)
         {
             var list = new List<Orm_MapInformation>();
             for (int k = 0; k < keys.Count; k++)
             {
                 if (maps.TryGetValue(keys[k], out var map)) list.Add(map);
-                else modeProblems.Add($"{where}[{k}]: unknown map '{keys[k]}' (the maps are: {string.Join(", ", maps.Keys)})");
+                else at.Fail($"{field}[{k}]", $"unknown map '{keys[k]}' (the maps are: {string.Join(", ", maps.Keys)})");
             }
             return list;
         }

@@ -20,20 +20,18 @@ public static class MatchScene
     public static void Register(Host host, MapLibrary maps, Orm_GameInformation information)
     {
         foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, information));
-        host.Templates.Register(TeamButtonTemplate, node => MenuButton(host, node, new Vec2(520, 90)));
-        host.Templates.Register(PauseButtonTemplate, node => MenuButton(host, node, new Vec2(520, 80)));
+        host.Templates.Register(TeamButtonTemplate, node => MenuButton(node, new Vec2(520, 90)));
+        host.Templates.Register(PauseButtonTemplate, node => MenuButton(node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
         MatchPresentation.Register(host);
     }
 
-    private static void MenuButton(Host host, SceneNode node, Vec2 size)
+    private static void MenuButton(SceneNode node, Vec2 size)
     {
         node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size);
-        node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
-        node.AddComponent<UIButton>();
-        UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 34);
+        UIBuild.ButtonParts(node, "", 34);
     }
 
     private static IEnumerable<float> Build(Host host, MapDefinition map, Orm_GameInformation information)
@@ -98,7 +96,7 @@ public static class MatchScene
         var screens = new MenuScreen[6];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
-        screens[InGameId] = UIBuild.Screen(host, "In Game", ui);
+        screens[InGameId] = MenuScreen.Create(host, "In Game", ui);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, controllerNode, information, events, LoadoutId, out var loadout);
         loadout.main = main;
         main.loadoutMenu = loadout;
@@ -111,7 +109,7 @@ public static class MatchScene
 
     private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
     {
-        var screen = UIBuild.Screen(host, "Team Selection", ui);
+        var screen = MenuScreen.Create(host, "Team Selection", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 500));
         UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Choose your team", 48);
         var teams = UIBuild.Column(host, "Teams", panel, new Vec2(0, -40), new Vec2(520, 300));
@@ -127,7 +125,7 @@ public static class MatchScene
 
     private static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
     {
-        var screen = UIBuild.Screen(host, "Pause Menu", ui);
+        var screen = MenuScreen.Create(host, "Pause Menu", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
         UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Paused", 48);
         var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));

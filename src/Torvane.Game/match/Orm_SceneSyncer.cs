@@ -40,12 +40,12 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
         var node = host.CreateNode("Scene Syncer");
         node.DontDestroyOnLoad();
         node.AddComponent<Canvas>(c => c.SortOrder = 100);
-        var screen = UIBuild.Screen(host, "Loading Screen", node);
+        var screen = MenuScreen.Create(host, "Loading Screen", node);
         UIBuild.Node(host, "Backdrop", screen.root!, r => r.Stretch()).AddComponent<UIImage>(i => i.Color = Platform.Rendering.Color.Black);
         var background = UIBuild.Node(host, "Background", screen.root!, r => r.Stretch())
             .AddComponent<UIImage>(i => { i.Color = Platform.Rendering.Color.White; i.PreserveAspect = true; });
         UIBuild.Node(host, "Bar Frame", screen.root!, r => r.Place(new Vec2(0.5f, 0.1f), Vec2.Zero, new Vec2(1200, 40)))
-            .AddComponent<UIImage>(i => i.Color = UIBuild.PanelColor);
+            .AddComponent<UIImage>(i => i.Color = host.UI.Theme.Panel);
         var bar = UIBuild.Node(host, "Loading Bar", screen.root!, r => r.Place(new Vec2(0.5f, 0.1f), Vec2.Zero, new Vec2(1180, 24)))
             .AddComponent<UIImage>(i => { i.Color = new Platform.Rendering.Color(0.9f, 0.75f, 0.2f); i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0; });
         UIBuild.Text(host, "Caption", screen.root!, r => r.Place(new Vec2(0.5f, 0.1f), new Vec2(0, 50), new Vec2(1200, 50)), "Loading...", 32);

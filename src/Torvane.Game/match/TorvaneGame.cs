@@ -31,6 +31,7 @@ public sealed class TorvaneGame : IDisposable
     /// The catalogue's version and send rate override those of <paramref name="network"/>.</summary>
     public static TorvaneGame Install(Host host, ContentRoot content, NetServiceSettings network)
     {
+        host.UI.Theme = UI.TorvaneTheme.Value;
         var loader = new ContentLoader(content);
         var maps = MapLibrary.Load(loader);
         var information = CatalogueLoader.Load(loader, maps);

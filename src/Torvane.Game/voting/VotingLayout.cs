@@ -28,7 +28,7 @@ public static class VotingLayout
         host.Templates.Register(MapChoiceTemplate, node =>
         {
             node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(380, 330));
-            node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
+            node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Button);
             var button = node.AddComponent<UIButton>();
             var picture = UIBuild.Node(host, "Picture", node, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -12), new Vec2(340, 170))).AddComponent<UIImage>(i => i.PreserveAspect = true);
             var map = UIBuild.Text(host, "Map", node, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(360, 44)), "", 34);
@@ -45,9 +45,8 @@ public static class VotingLayout
         host.Templates.Register(SelectionTemplate, node =>
         {
             node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(520, 64));
-            node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
-            var button = node.AddComponent<UIButton>();
-            var label = UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 30);
+            var button = UIBuild.ButtonParts(node, "", 30);
+            var label = button.Node.GetComponentInChildren<UIText>(includeInactive: true)!;
             node.AddComponent<Orm_VotingSelectionEntry>(e => { e.text = label; e.btn = button; });
         });
     }
@@ -86,10 +85,10 @@ public static class VotingLayout
     /// <summary>The voting menu's category and list screens, and the running vote's panel.</summary>
     public static (MenuScreen category, MenuScreen list, Orm_VotingUIDefault menu) VotingMenu(Host host, SceneNode ui, Orm_IngameMain main)
     {
-        var category = UIBuild.Screen(host, "Voting Categories", ui);
-        var list = UIBuild.Screen(host, "Voting List", ui);
+        var category = MenuScreen.Create(host, "Voting Categories", ui);
+        var list = MenuScreen.Create(host, "Voting List", ui);
         var panel = UIBuild.Node(host, "Running Vote", ui, r => r.Place(new Vec2(0, 0.5f), new Vec2(30, 120), new Vec2(420, 250)));
-        panel.AddComponent<UIImage>(i => { i.Color = UIBuild.PanelColor; i.RaycastTarget = false; });
+        panel.AddComponent<UIImage>(i => { i.Color = host.UI.Theme.Panel; i.RaycastTarget = false; });
         UIText Line(string name, float y, float size, bool rich = false)
         {
             var t = UIBuild.Text(host, name, panel, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, y), new Vec2(400, 44)), "", size);

@@ -97,14 +97,15 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;
-            var button = UIBuilder.Button(content, _options[i], () => Pick(index), FontSize);
+            var button = UIBuild.Button(Host, _options[i], content, r => r, _options[i], FontSize);
+            button.OnClick.AddListener(() => Pick(index));
             button.Node.AddComponent<UILayoutElement>(e => e.PreferredHeight = ItemHeight);
             button.Node.GetComponent<UIImage>()!.Color = index == _value ? SelectedItemColor : ItemColor;
             var label = button.Node.GetComponentInChildren<UIText>()!;
+            label.Rect!.Stretch(6);
             label.Alignment = TextAnchor.MiddleLeft;
             label.Color = ItemTextColor;
             label.Wrap = false;
-            label.RichText = false; // option texts can name devices; keep them literal
             _items.Add(button);
         }
         Host.UI.OpenDropdown = this;

@@ -21,6 +21,9 @@ public sealed class UISystem
     /// <summary>Measures text for layout; the window backend replaces the headless approximation with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The colours and text sizes of what <see cref="UIBuild"/> makes on this host.</summary>
+    public UITheme Theme { get; set; } = UITheme.Default;
+
     /// <summary>The widget with the keyboard focus.</summary>
     public UISelectable? Selected { get; private set; }
 

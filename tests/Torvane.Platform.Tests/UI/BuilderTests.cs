@@ -7,21 +7,20 @@ public sealed class BuilderTests : IDisposable
     readonly UIScene _ui = new();
     public void Dispose() => _ui.Dispose();
 
-    static T At<T>(T widget, float x, float y, float w, float h) where T : Component
+    static Func<UIRect, UIRect> At(float x, float y, float w, float h) => r =>
     {
-        widget.Node.GetComponent<UIRect>()!.Place(Vec2.Zero, new Vec2(x, y), new Vec2(w, h));
-        widget.Node.GetComponent<UIRect>()!.Pivot = Vec2.Zero;
-        return widget;
-    }
+        r.Place(Vec2.Zero, new Vec2(x, y), new Vec2(w, h)).Pivot = Vec2.Zero;
+        return r;
+    };
 
     [Fact]
     public void Built_widgets_are_wired_to_their_parts()
     {
-        var root = _ui.Canvas.Node;
-        var toggle = At(UIBuilder.Toggle(root, "Bots"), 0, 0, 300, 50);
-        var slider = At(UIBuilder.Slider(root, 0, 100, 0, wholeNumbers: true), 0, 100, 400, 20);
-        var field = At(UIBuilder.InputField(root, "Name"), 0, 200, 400, 50);
-        var dropdown = At(UIBuilder.Dropdown(root, new[] { "A", "B" }, 1), 0, 300, 300, 50);
+        var (host, root) = (_ui.Host, _ui.Canvas.Node);
+        var toggle = UIBuild.Toggle(host, "Bots", root, At(0, 0, 300, 50), "Bots");
+        var slider = UIBuild.Slider(host, "Slider", root, At(0, 100, 400, 20), 0, 100, 0, wholeNumbers: true);
+        var field = UIBuild.InputField(host, "Input", root, At(0, 200, 400, 50), "Name");
+        var dropdown = UIBuild.Dropdown(host, "Dropdown", root, At(0, 300, 300, 50), new[] { "A", "B" }, 1);
         _ui.Frame();
 
         _ui.Click(new Vec2(250, 25));                       // the label part of the row flips it too

@@ -37,6 +37,6 @@ public sealed class LoadoutEntryList(SceneNode? go, string prefab)
     {
         highlighted = index;
         for (int i = 0; i < entries.Count; i++)
-            if (entries[i].GetComponent<UIImage>() is { } image) image.Color = i == index ? HighlightColor : UI.UIBuild.ButtonColor;
+            if (entries[i].GetComponent<UIImage>() is { } image) image.Color = i == index ? HighlightColor : entries[i].Host.UI.Theme.Button;
     }
 }

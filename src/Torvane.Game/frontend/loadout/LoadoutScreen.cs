@@ -20,18 +20,16 @@ public static class LoadoutScreen
     public static void Register(Host host) => host.Templates.Register(EntryTemplate, node =>
     {
         node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), Vec2.Zero, EntrySize);
-        node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
-        node.AddComponent<UIButton>();
-        UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 32);
+        UIBuild.ButtonParts(node, "");
     });
 
     /// <summary>The screen under <paramref name="ui"/>; the editor goes on <paramref name="logic"/>, which stays active.</summary>
     public static MenuScreen Build(Host host, SceneNode ui, SceneNode logic, Orm_GameInformation game, UIEventSystem events, int screenId,
         out Orm_LoadoutNew editor)
     {
-        var screen = UIBuild.Screen(host, "Loadout", ui);
+        var screen = MenuScreen.Create(host, "Loadout", ui);
         var panel = UIBuild.Node(host, "Panel", screen.root!, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(-500, 0), new Vec2(800, 940)));
-        panel.AddComponent<UIImage>(i => i.Color = UIBuild.PanelColor);
+        panel.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Panel);
         var loadoutTitle = UIBuild.Text(host, "Loadout Name", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -50), new Vec2(760, 60)), "Loadout #1", 44);
 
         var (bodyTexture, weaponTexture) = (new RenderTexture(520, 760, "loadout body"), new RenderTexture(440, 300, "loadout weapon"));
@@ -112,17 +110,16 @@ public static class LoadoutScreen
 
     private static (MenuScreen, SceneNode) ListScreen(Host host, SceneNode panel, string title, Action back)
     {
-        var screen = UIBuild.Screen(host, title, panel, 0.15f);
+        var screen = MenuScreen.Create(host, title, panel, 0.15f);
         UIBuild.Text(host, "Title", screen.root!, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -120), new Vec2(760, 50)), title, 32);
-        var list = UIBuilder.ScrollList(screen.root!, spacing: 10);
-        list.GetComponent<UIRect>()!.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -10), new Vec2(720, 600));
+        var list = UIBuild.ScrollList(host, "Scroll View", screen.root!, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -10), new Vec2(720, 600)), spacing: 10);
         BackButton(host, screen.root!, back);
         return (screen, list.Content!.Node);
     }
 
     private static MenuScreen MainCategory(Host host, SceneNode panel, Orm_LoadoutNew e)
     {
-        var screen = UIBuild.Screen(host, "Main Category", panel, 0.15f);
+        var screen = MenuScreen.Create(host, "Main Category", panel, 0.15f);
         var buttons = UIBuild.Column(host, "Buttons", screen.root!, new Vec2(0, 40), new Vec2(680, 200));
         UIBuild.Button(host, "Weapons", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, EntrySize), "Weapons").OnClick.AddListener(e.CategoryWeapons);
         UIBuild.Button(host, "Body Model", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, EntrySize), "Body model").OnClick.AddListener(e.CategoryPlayerModel);

@@ -20,9 +20,7 @@ public static class MainMenuScene
         host.Templates.Register(RegionButtonTemplate, node =>
         {
             node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize);
-            node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
-            node.AddComponent<UIButton>();
-            UIBuild.Text(host, "Label", node, r => r.Stretch(), "", 32);
+            UIBuild.ButtonParts(node, "");
         });
         host.Templates.Register(BrowserEntryTemplate, BrowserEntry);
         LoadoutScreen.Register(host);
@@ -77,15 +75,12 @@ public static class MainMenuScene
 
     private static UIInputField Input(Host host, SceneNode parent, string name, Vec2 position, string placeholder, InputContentType type)
     {
-        var field = UIBuilder.InputField(parent, placeholder, type, characterLimit: 32);
-        field.Node.Name = name;
-        field.GetComponent<UIRect>()!.Place(new Vec2(0.5f, 0.5f), position, new Vec2(620, 70));
-        return field;
+        return UIBuild.InputField(host, name, parent, r => r.Place(new Vec2(0.5f, 0.5f), position, new Vec2(620, 70)), placeholder, type, characterLimit: 32);
     }
 
     private static MenuScreen Login(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager)
     {
-        var screen = UIBuild.Screen(host, "Login", ui);
+        var screen = MenuScreen.Create(host, "Login", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(800, 480));
         Title(host, panel, "Torvane");
         UIBuild.Text(host, "Prompt", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, 80), new Vec2(620, 50)), "Choose your name", 32);
@@ -98,11 +93,11 @@ public static class MainMenuScene
 
     private static MenuScreen Main(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, out UIText status)
     {
-        var screen = UIBuild.Screen(host, "Main", ui);
+        var screen = MenuScreen.Create(host, "Main", ui);
         var name = UIBuild.Text(host, "Player", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -50), new Vec2(640, 60)), "", 36, TextAnchor.MiddleLeft);
         var rank = UIBuild.Node(host, "Rank", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -60), new Vec2(64, 64))).AddComponent<UIImage>();
         var fill = UIBuild.Node(host, "Level Progress", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -100), new Vec2(640, 12)))
-            .AddComponent<UIImage>(i => { i.Color = UIBuilder.Accent; i.FillMethod = FillMethod.Horizontal; });
+            .AddComponent<UIImage>(i => { i.Color = host.UI.Theme.Accent; i.FillMethod = FillMethod.Horizontal; });
         var percentage = UIBuild.Text(host, "Level Percentage", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(730, -100), new Vec2(120, 40)), "", 26, TextAnchor.MiddleLeft);
         manager.playerState = logic.AddComponent<Orm_MenuDefaultPlayerState>(p =>
         {
@@ -122,7 +117,7 @@ public static class MainMenuScene
 
     private static MenuScreen Region(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, UIText status, Orm_MenuErrorPanel errors)
     {
-        var screen = UIBuild.Screen(host, "Region", ui);
+        var screen = MenuScreen.Create(host, "Region", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 820));
         Title(host, panel, "Region");
         var buttons = UIBuild.Column(host, "Regions", panel, new Vec2(0, 0), new Vec2(520, 560));
@@ -138,7 +133,7 @@ public static class MainMenuScene
 
     private static MenuScreen Multiplayer(Host host, SceneNode ui, Orm_MenuManager manager)
     {
-        var screen = UIBuild.Screen(host, "Multiplayer", ui);
+        var screen = MenuScreen.Create(host, "Multiplayer", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 540));
         Title(host, panel, "Play");
         var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 360));
@@ -150,7 +145,7 @@ public static class MainMenuScene
 
     private static MenuScreen HostRoom(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, Orm_MenuErrorPanel errors)
     {
-        var screen = UIBuild.Screen(host, "Host", ui);
+        var screen = MenuScreen.Create(host, "Host", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(1100, 1000));
         Title(host, panel, "Host a room");
         var hostScreen = logic.AddComponent<Orm_MenuHostScreen>(h => { h.menuManager = manager; h.errors = errors; });
@@ -189,13 +184,12 @@ public static class MainMenuScene
 
     private static MenuScreen Browser(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager, Orm_MenuErrorPanel errors)
     {
-        var screen = UIBuild.Screen(host, "Browser", ui);
+        var screen = MenuScreen.Create(host, "Browser", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(1500, 940));
         Title(host, panel, "Rooms");
         var header = UIBuild.Node(host, "Header", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -140), new Vec2(1400, 50)));
         Columns(host, header, "Room", "Game mode", "Map", "Players", "Ping", "Password");
-        var list = UIBuilder.ScrollList(header.Parent!, spacing: 8);
-        list.GetComponent<UIRect>()!.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(1400, 620));
+        var list = UIBuild.ScrollList(host, "Scroll View", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(1400, 620)), spacing: 8);
         UIBuild.Button(host, "Back", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 70), ButtonSize), "Back")
             .OnClick.AddListener(() => manager.ChangeMenuButton(MultiplayerId));
 
@@ -230,7 +224,7 @@ public static class MainMenuScene
     {
         var host = node.Host;
         node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(1400, 70));
-        node.AddComponent<UIImage>(i => i.Color = UIBuild.ButtonColor);
+        node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Button);
         var button = node.AddComponent<UIButton>();
         var c = Columns(host, node, "", "", "", "", "", "");
         var entry = node.AddComponent<Orm_ServerBrowserEntry>(e =>
@@ -242,7 +236,7 @@ public static class MainMenuScene
 
     private static MenuScreen Exit(Host host, SceneNode ui, SceneNode logic, Orm_MenuManager manager)
     {
-        var screen = UIBuild.Screen(host, "Exit", ui);
+        var screen = MenuScreen.Create(host, "Exit", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 400));
         Title(host, panel, "Quit the game?");
         var exit = logic.AddComponent<Orm_MenuExitScreen>(e => { e.menuManager = manager; e.exitScreenId = ExitId; });
