@@ -25,7 +25,8 @@ public sealed class CacheShareTests
             vandal.Net.RaiseEvent(50, (byte)i, Cached(i % 2 == 0 ? EventCaching.AddToRoomCacheGlobal : EventCaching.AddToRoomCache));
         vandal.Net.RaiseEvent(SceneLoad, null, Cached(EventCaching.RemoveFromRoomCache));
         vandal.Settle(host, host, vandal);
-        Assert.Equal(ErrorCode.ServerLimit, vandal.LastError);
+        // The refusal goes back to the vandal on its own way, so it may come after the barrier reached the host.
+        Poll.Until(() => vandal.LastError == ErrorCode.ServerLimit, "the vandal to hear its share is full", host, vandal);
 
         // The master still creates its bots, and its scene load is still what a late joiner gets.
         host.Instantiate(1002, "Bot", roomOwned: true);

@@ -17,12 +17,12 @@ public sealed class PropertyLimitTests
 
         hoarder.Net.LocalPlayer!.SetCustomProperties(new PropertyTable { { "one", Blob(2000) } });
         hoarder.Settle(host, host, hoarder);
-        Assert.Equal(ErrorCode.ServerLimit, hoarder.LastError);
+        Poll.Until(() => hoarder.LastError == ErrorCode.ServerLimit, "the hoarder to hear its refusal", host, hoarder);
         hoarder.LastError = null;
         // Each value fits, but the table would not.
         for (int i = 0; i < 12; i++) hoarder.Net.LocalPlayer!.SetCustomProperties(new PropertyTable { { "k" + i, Blob(900) } });
         hoarder.Settle(host, host, hoarder);
-        Assert.Equal(ErrorCode.ServerLimit, hoarder.LastError);
+        Poll.Until(() => hoarder.LastError == ErrorCode.ServerLimit, "the hoarder to hear its refusal", host, hoarder);
 
         host.Net.CurrentRoom!.SetCustomProperties(new PropertyTable { { "map", 2 } });
         Poll.Until(() => hoarder.Log.Contains("room {\"map\": 2}"), "the master's change", host, hoarder);
