@@ -32,7 +32,7 @@ public sealed class TorvaneGame : IDisposable
     public static TorvaneGame Install(Host host, ContentRoot content, NetServiceSettings network)
     {
         var loader = new ContentLoader(content);
-        var maps = MapLibrary.Load(loader);
+        var maps = MapLibrary.Load(loader, MapEntities.Types);
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
         var bots = BotModules.Load(loader);
