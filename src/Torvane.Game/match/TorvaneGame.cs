@@ -41,6 +41,7 @@ public sealed class TorvaneGame : IDisposable
         PlayerTemplate.Register(host, information, playerModules, bots.Control);
         Weapons.WeaponTemplates.Register(host, information);
         if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
+        GameSounds.Register(host.Audio.Clips);
         Weapons.WeaponSounds.Register(host.Audio.Clips);
         PickupPlaces.Register(host);
         UI.MainMenuScene.Register(host, information);
