@@ -56,4 +56,44 @@ public sealed class MapEntitiesTests
         Assert.NotNull(panel.GetComponent<MeshRenderer>());
         Assert.Equal("Metal", host.FindNode("Blue Door")!.FindDeep("Panel")!.Tag);
     }
+
+    static string MapWith(string entities) => $$"""
+        {
+          "name": "Tiny", "scene": "Tiny",
+          "render": { "sky": { "top": "#335577", "horizon": "#aabbcc" }, "fog": { "color": "#aabbcc", "start": 10, "end": 50 },
+                      "ambient": "#404040", "sun": { "direction": [0, -1, 0] } },
+          "materials": { "stone": { "color": "#808080" } },
+          "entities": [ {{entities}} ]
+        }
+        """;
+
+    const string Spawn = """{ "type": "spawn", "at": [0, 0, 0] }""";
+
+    public static TheoryData<string, string[]> BadEntities => new()
+    {
+        { Spawn + """, { "type": "water", "at": [0, 0, 0] }""", ["$.entities[1].params", "missing required parameter 'size' for type 'water'"] },
+        { Spawn + """, { "type": "flag", "at": [0, 0, 0], "params": { "id": "A", "radius": 0.1 } }""", ["$.entities[1].params.radius", "out of range"] },
+        { Spawn + """, { "type": "flag", "at": [0, 0, 0], "params": { "id": "A" } }, { "type": "flag", "at": [1, 0, 0], "params": { "id": "A" } }""", ["$.entities[2].params.id", "used more than once"] },
+        { Spawn + """, { "type": "hingedDoor", "at": [0, 0, 0], "params": { "size": [1, 2, 0.1], "material": "stone", "hinge": "middle" } }""", ["$.entities[1].params.hinge", "unknown value 'middle' (known: left, right)"] },
+        { Spawn + """, { "type": "slidingDoor", "at": [0, 0, 0], "params": { "size": [1, 2, 0.1], "material": "lava" } }""", ["$.entities[1].params.material", "unknown material 'lava'"] },
+        { Spawn + """, { "type": "health", "at": [0, 0, 0], "params": { "healthRestord": 30 } }""", ["$.entities[1].params.healthRestord", "unknown parameter 'healthRestord' for type 'health'"] },
+        { Spawn + """, { "type": "ammo", "at": [0, 0, 0], "params": { "amountOfClipsToPickup": "two" } }""", ["$.entities[1].params.amountOfClipsToPickup", "bad value: expected a whole number"] },
+        { """{ "type": "navPoint", "at": [0, 0, 0] }""", ["$.entities", "at least one entity of type 'spawn'"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntities))]
+    public void A_bad_entity_is_refused_with_its_place_and_problem(string entities, string[] expected)
+    {
+        var root = ContentRoot.Locate();
+        var map = new ContentLoader(root).Parse<MapDefinition>(MapWith(entities), "maps/tiny.json");
+        var problems = string.Join("\n", MapEntities.Types.Problems(root, map));
+        foreach (var fragment in expected) Assert.True(problems.Contains(fragment, StringComparison.Ordinal), $"'{fragment}' not in: {problems}");
+    }
+
+    [Fact]
+    public void The_shipped_maps_keep_every_rule()
+    {
+        foreach (var map in Library.Maps) Assert.Empty(MapEntities.Types.Problems(ContentRoot.Locate(), map));
+    }
 }

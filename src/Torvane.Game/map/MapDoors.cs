@@ -12,6 +12,31 @@ namespace Torvane;
 /// </summary>
 public static class MapDoors
 {
+    public static void CheckHinged(EntityCheck c)
+    {
+        CheckDoor(c);
+        c.Text("hinge", "left", "right");
+        c.Number("openAngle", -180f, 180f);
+    }
+
+    public static void CheckSliding(EntityCheck c)
+    {
+        CheckDoor(c);
+        if (c.Vector("slide") is { } slide && slide.Magnitude <= 0.01f) c.Fail("params.slide", "out of range: the door must slide somewhere");
+    }
+
+    private static void CheckDoor(EntityCheck c)
+    {
+        c.Required("size");
+        c.Vector("size", positive: true);
+        c.Required("material");
+        c.Material("material");
+        c.Colour("color");
+        c.Text("surface", [.. Surfaces.Known]);
+        c.Number("openTime", 0.05f, 30f);
+        c.Number("closeTime", 0.05f, 30f);
+    }
+
     /// <summary>A panel on a pivot at its hinge edge ("hinge" left or right) turning by "openAngle"; both volumes are the square it sweeps.</summary>
     public static void Hinged(MapEntitySite s)
     {

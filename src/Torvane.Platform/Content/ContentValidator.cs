@@ -75,6 +75,9 @@ public sealed class ContentValidator
         if (!known.Contains(value)) Fail(field, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
     }
 
+    /// <summary>A validator for the value at <paramref name="field"/>, reporting into this one.</summary>
+    public ContentValidator At(string field) => new(Root, Here(field), _problems);
+
     public void Item(string field, IContentValidation? item)
     {
         item?.Validate(new ContentValidator(Root, Here(field), _problems));

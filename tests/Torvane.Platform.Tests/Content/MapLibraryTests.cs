@@ -4,7 +4,7 @@ namespace Torvane.Platform.Tests.Content;
 
 public class MapLibraryTests
 {
-    static readonly MapEntityTypes Types = new(new Dictionary<string, MapEntityBuilder> { ["spawn"] = _ => { } });
+    static readonly MapEntityTypes Types = new(new Dictionary<string, MapEntityType> { ["spawn"] = new(c => c.Number("weight", 0f, 1f), _ => { }) });
 
     static string MapJson(string scene, string geometry = """{ "type": "box", "at": [0, -0.5, 0], "size": [8, 0.5, 8], "material": "stone" }""") => $$"""
         {
@@ -35,6 +35,18 @@ public class MapLibraryTests
         content.Write("maps/a.json", MapJson("A").Replace("{ \"type\": \"spawn\", \"at\": [1", "{ \"type\": \"lava\", \"at\": [1"));
         var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
         Assert.Equal("content/maps/a.json: $.entities[1].type: unknown entity type 'lava' (known: spawn)", e.Message);
+    }
+
+    [Fact]
+    public void Parameters_are_checked_as_their_type_says_and_unknown_ones_refused()
+    {
+        using var content = new TempContent();
+        content.Write("maps/a.json", MapJson("A").Replace("{ \"type\": \"spawn\", \"at\": [0, 0, 0] }",
+            "{ \"type\": \"spawn\", \"at\": [0, 0, 0], \"params\": { \"weight\": 3, \"colour\": \"red\" } }"));
+        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
+        Assert.Equal([
+            "$.entities[0].params.weight: out of range: 3 is not within 0 to 1",
+            "$.entities[0].params.colour: unknown parameter 'colour' for type 'spawn' (known: weight)"], e.Problems);
     }
 
     [Fact]

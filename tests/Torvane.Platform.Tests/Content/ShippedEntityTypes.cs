@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Torvane.Platform.Content;
 using Torvane.Platform.Navigation;
 
@@ -10,11 +11,24 @@ namespace Torvane.Platform.Tests.Content;
 internal static class ShippedEntityTypes
 {
     static readonly string[] Volumes = ["water", "outOfMap", "damage"];
-    static readonly string[] Markers = ["spawn", "navPoint", "flag", "trigger", "hingedDoor", "slidingDoor", "health", "ammo", "weapon"];
+    static readonly string[] Markers = ["spawn", "navPoint", "flag", "hingedDoor", "slidingDoor", "health", "ammo", "weapon"];
 
     public static MapEntityTypes Types { get; } = new(
-        Volumes.Select(t => (t, (MapEntityBuilder)Volume)).Concat(Markers.Select(t => (t, (MapEntityBuilder)(_ => { }))))
+        Volumes.Select(t => (t, new MapEntityType(AnyParameters, Volume))).Concat(Markers.Select(t => (t, new MapEntityType(AnyParameters, _ => { }))))
             .ToDictionary(p => p.t, p => p.Item2, StringComparer.Ordinal));
+
+    /// <summary>Takes every parameter the file gives, by its kind of value: the game checks them for real.</summary>
+    static void AnyParameters(EntityCheck c)
+    {
+        foreach (var (key, value) in c.Entity.Params)
+        {
+            if (value.ValueKind == JsonValueKind.Number) c.Number(key, float.MinValue, float.MaxValue);
+            else if (value.ValueKind == JsonValueKind.String) c.Text(key);
+            else if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) c.Boolean(key);
+            else if (value.EnumerateArray().Any(e => e.ValueKind == JsonValueKind.String)) c.Texts(key);
+            else c.Vector(key);
+        }
+    }
 
     static void Volume(MapEntitySite s)
     {

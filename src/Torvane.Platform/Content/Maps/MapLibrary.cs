@@ -14,8 +14,8 @@ public sealed class MapLibrary
     public MapEntityTypes Entities { get; }
 
     /// <summary>
-    /// Loads content/maps/*.json in name order; a bad file, an entity type <paramref name="entities"/> does not
-    /// know or a scene name used twice throws a <see cref="ContentException"/> naming the file and the place.
+    /// Loads content/maps/*.json in name order; a bad file, an entity <paramref name="entities"/> does not know or
+    /// refuses, or a scene name used twice throws a <see cref="ContentException"/> naming the file and the place.
     /// </summary>
     public static MapLibrary Load(ContentLoader loader, MapEntityTypes entities)
     {
@@ -25,9 +25,8 @@ public sealed class MapLibrary
             var map = loader.Load<MapDefinition>(file);
             var twin = maps.Find(m => m.Scene == map.Scene);
             if (twin != null) throw new ContentException(file, $"$.scene: scene name '{map.Scene}' is already used by map '{twin.Name}'");
-            for (int i = 0; i < map.Entities.Count; i++)
-                if (!entities.Knows(map.Entities[i].Type))
-                    throw new ContentException(file, $"$.entities[{i}].type: unknown entity type '{map.Entities[i].Type}' (known: {string.Join(", ", entities.Names)})");
+            var problems = entities.Problems(loader.Root, map);
+            if (problems.Count > 0) throw new ContentException(file, problems);
             maps.Add(map);
         }
         return new MapLibrary(maps, entities);
