@@ -30,7 +30,6 @@ public sealed class EntityParameters
 
     public Vec3 GetVec3(string key, Vec3 fallback = default) => _values.TryGetValue(key, out var v) ? v switch
     {
-        Vec3 x => x,
         object[] { Length: 3 } a when a.All(e => e is float) => new Vec3((float)a[0], (float)a[1], (float)a[2]),
         _ => fallback,
     } : fallback;
@@ -51,11 +50,10 @@ public sealed class EntityParameters
     };
 
     /// <summary>Builds parameters from a map file's free-form "params" (already validated).</summary>
-    public static EntityParameters From(IReadOnlyDictionary<string, JsonElement> json, IEnumerable<(string Key, object Value)>? more = null)
+    public static EntityParameters From(IReadOnlyDictionary<string, JsonElement> json)
     {
         var d = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (k, e) in json) d[k] = Convert(e);
-        if (more != null) foreach (var (k, v) in more) d[k] = v;
         return new EntityParameters(d);
     }
 

@@ -117,7 +117,7 @@ public sealed class MapBuilder
         var node = Place(e, "Entities", e.Type, Quat.Euler(e.Rotation));
         var marker = new MapMarker { Type = e.Type, Group = e.Group, Parameters = EntityParameters.From(e.Params) };
         node.Attach(marker);
-        _entities.Build(new MapEntitySite(_map, index, node, marker, _materials));
+        _entities.Build(new MapEntitySite(_map, index, node, marker.Parameters, _materials));
     }
 
     // ---- nodes ----

@@ -4,18 +4,18 @@ namespace Torvane.Platform.Content;
 
 /// <summary>
 /// What a builder of a map entity is handed: the entity, the node it became (placed, named and parented as the
-/// file says, carrying its <see cref="MapMarker"/>) and the map's looks, for entities that show something.
+/// file says, carrying its <see cref="MapMarker"/>), its parameters and the map's looks, for entities that show something.
 /// </summary>
 public sealed class MapEntitySite
 {
     readonly IReadOnlyDictionary<string, Material> _materials;
 
-    internal MapEntitySite(MapDefinition map, int index, SceneNode node, MapMarker marker, IReadOnlyDictionary<string, Material> materials)
+    internal MapEntitySite(MapDefinition map, int index, SceneNode node, EntityParameters parameters, IReadOnlyDictionary<string, Material> materials)
     {
         Map = map;
         Index = index;
         Node = node;
-        Marker = marker;
+        Parameters = parameters;
         _materials = materials;
     }
 
@@ -24,9 +24,8 @@ public sealed class MapEntitySite
     public int Index { get; }
     public MapEntity Entity => Map.Entities[Index];
     public SceneNode Node { get; }
-    public MapMarker Marker { get; }
     public Host Host => Node.Host;
-    public EntityParameters Parameters => Marker.Parameters;
+    public EntityParameters Parameters { get; }
 
     /// <summary>
     /// A solid box of <paramref name="size"/> standing on <paramref name="node"/>, drawn in one of the map's

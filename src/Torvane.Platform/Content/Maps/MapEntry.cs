@@ -3,7 +3,7 @@ namespace Torvane.Platform.Content;
 /// <summary>
 /// What every map entry has: where it stands and the scene node it becomes. The node is named
 /// <see cref="Name"/> (a numbered default otherwise), sits on <see cref="Layer"/> and hangs under the
-/// slash-separated <see cref="Parent"/> path of root and child nodes (the section's, or for an entity its type's, otherwise).
+/// slash-separated <see cref="Parent"/> path of root and child nodes (the section's default otherwise).
 /// </summary>
 public abstract record MapEntry : IContentValidation
 {
