@@ -34,7 +34,7 @@ public static class PickupPlaces
         var p = site.Parameters;
         var type = p.GetString("spawnType") == "respawnAfterTaken" ? PickupSpawnType.RespawnAfterTaken : PickupSpawnType.Once;
         int id = FirstSpawnerViewId + site.Map.Entities.Take(site.Index).Count(e => e.Type is HealthType or AmmoType);
-        // The entity's node is the map's inactive record; the spawner needs a live node at the same place.
+        // The spawner gets a root node of its own at the entity's place; the entity's node stays the map's record.
         var node = site.Host.CreateNode(site.Node.Name);
         node.SetPositionAndRotation(site.Node.Position, site.Node.Rotation);
         node.AddComponent<NetView>(v => v.SceneViewId = id);

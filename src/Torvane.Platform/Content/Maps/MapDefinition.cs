@@ -6,7 +6,7 @@ namespace Torvane.Platform.Content;
 /// </summary>
 public sealed record MapDefinition : IContentValidation
 {
-    /// <summary>Display name in menus and votes.</summary>
+    /// <summary>Display name in menus.</summary>
     public required string Name { get; init; }
     /// <summary>The scene the map registers as.</summary>
     public required string Scene { get; init; }
