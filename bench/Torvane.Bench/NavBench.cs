@@ -33,7 +33,7 @@ public sealed class NavBench : IBenchCommand
 
         using var host = new Host(new HostOptions { Seed = 7 });
         using var current = host.MakeCurrent();
-        MapLibrary.Load(new ContentLoader(ContentRoot.Locate())).RegisterScenes(host);
+        MapLibrary.Load(new ContentLoader(ContentRoot.Locate()), Torvane.MapEntities.Types).RegisterScenes(host);
         if (!host.Scenes.Load(Scene) || NavSurface.Find(host) is not { } surface)
         {
             Console.Error.WriteLine($"nav: scene '{Scene}' did not load with a navigation surface");

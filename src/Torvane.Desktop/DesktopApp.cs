@@ -72,7 +72,7 @@ public static class DesktopApp
             else
             {
                 RenderTestScene.Register(host);
-                MapLibrary.Load(new ContentLoader(content)).RegisterScenes(host);
+                MapLibrary.Load(new ContentLoader(content), Torvane.MapEntities.Types).RegisterScenes(host);
             }
         }
         catch (Exception e) when (e is ContentException or IOException or InvalidDataException)

@@ -7,7 +7,7 @@ public sealed class CatalogueTests
     static Orm_GameInformation LoadFrom(ContentRoot root)
     {
         var loader = new ContentLoader(root);
-        return CatalogueLoader.Load(loader, MapLibrary.Load(loader));
+        return CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
     }
 
     static readonly Orm_GameInformation Shipped = LoadFrom(MatchClient.Content);

@@ -8,7 +8,7 @@ using Torvane.UI;
 namespace Torvane;
 
 /// <summary>
-/// A match scene: the map, its markers turned into spawn and navigation points, and the match objects every
+/// A match scene: the map with its entities built by the game's table, and the match objects every
 /// match scene holds (the controller with its screens, the camera on its spawn view, the automatic respawn).
 /// </summary>
 public static class MatchScene
@@ -19,7 +19,7 @@ public static class MatchScene
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
     public static void Register(Host host, MapLibrary maps, Orm_GameInformation information)
     {
-        foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, information));
+        foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, maps.Entities, information));
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(node, new Vec2(520, 80)));
         Orm_TeamDeathmatchHUD.Register(host);
@@ -34,28 +34,10 @@ public static class MatchScene
         UIBuild.ButtonParts(node, "", 34);
     }
 
-    private static IEnumerable<float> Build(Host host, MapDefinition map, Orm_GameInformation information)
+    private static IEnumerable<float> Build(Host host, MapDefinition map, MapEntityTypes entities, Orm_GameInformation information)
     {
-        foreach (float progress in MapBuilder.Build(host, map)) yield return progress * 0.9f;
-        AddPointsFromMarkers(host);
-        PickupPlaces.Build(host);
-        yield return 0.95f;
+        foreach (float progress in MapBuilder.Build(host, map, entities)) yield return progress * 0.95f;
         CreateMatch(host, map, information);
-    }
-
-    /// <summary>The map's spawn and navigation markers become the game's spawn and navigation points, its water volumes swimming volumes.</summary>
-    private static void AddPointsFromMarkers(Host host)
-    {
-        foreach (var marker in host.FindObjectsOfType<MapMarker>(includeInactive: true))
-        {
-            var modes = marker.Parameters.GetStrings("modes");
-            if (marker.Kind == MapMarkerKind.Spawn)
-                marker.Node.AddComponent<Orm_PlayerSpawn>(s => { s.spawnGroupID = marker.Group; s.gameModes = modes; });
-            else if (marker.Kind == MapMarkerKind.NavPoint)
-                marker.Node.AddComponent<Orm_BotNavPoint>(p => { p.navPointGroupID = marker.Group; p.gameModes = modes; });
-            else if (marker.Kind == MapMarkerKind.Water)
-                marker.Node.AddComponent<Orm_SwimmingTrigger>(w => w.col = marker.Node.GetComponent<Platform.Physics.Collider>());
-        }
     }
 
     private static void CreateMatch(Host host, MapDefinition map, Orm_GameInformation information)

@@ -33,7 +33,7 @@ public sealed class TorvaneGame : IDisposable
     {
         host.UI.Theme = UI.TorvaneTheme.Value;
         var loader = new ContentLoader(content);
-        var maps = MapLibrary.Load(loader);
+        var maps = MapLibrary.Load(loader, MapEntities.Types);
         var information = CatalogueLoader.Load(loader, maps);
         MatchScene.Register(host, maps, information);
         var bots = BotModules.Load(loader);
@@ -42,6 +42,7 @@ public sealed class TorvaneGame : IDisposable
         PlayerTemplate.Register(host, information, playerModules, bots.Control);
         Weapons.WeaponTemplates.Register(host, information);
         if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
+        GameSounds.Register(host.Audio.Clips);
         Weapons.WeaponSounds.Register(host.Audio.Clips);
         PickupPlaces.Register(host);
         UI.MainMenuScene.Register(host, information);

@@ -2,7 +2,7 @@ namespace Torvane.Platform.Audio;
 
 /// <summary>
 /// Plays clips from its node. <see cref="SpatialBlend"/> 0 is a flat 2D sound (menus, the local player's
-/// weapon), 1 a 3D sound at the node, attenuated by distance to the listener and panned by direction;
+/// own hands), 1 a 3D sound at the node, attenuated by distance to the listener and panned by direction;
 /// position is read every frame, so the sound follows its node. Disabling or destroying the source stops it.
 /// </summary>
 public sealed class AudioSource : Component

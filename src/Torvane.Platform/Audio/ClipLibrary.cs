@@ -2,8 +2,7 @@ namespace Torvane.Platform.Audio;
 
 /// <summary>
 /// Sounds by name: the .wav and .ogg files under a sounds folder (content/sounds/), named by their path
-/// below it without extension ("weapons/rifle_fire"), then generated sounds (<see cref="StockSounds"/>
-/// unless others are given). A file wins over a generated sound of the same name. Clips are made on first
+/// below it without extension ("music/theme"), then generated sounds (given here or registered by the game). A file wins over a generated sound of the same name. Clips are made on first
 /// use and cached; the library is safe to share between hosts.
 /// </summary>
 public sealed class ClipLibrary
@@ -16,10 +15,10 @@ public sealed class ClipLibrary
     readonly object _gate = new();
 
     /// <param name="soundsDirectory">Folder of sound files, or null for generated sounds only.</param>
-    /// <param name="generated">Generated sounds by name; <see cref="StockSounds.All"/> when null.</param>
+    /// <param name="generated">Generated sounds by name; none when null.</param>
     public ClipLibrary(string? soundsDirectory = null, IReadOnlyDictionary<string, Func<AudioClip>>? generated = null)
     {
-        _generated = new Dictionary<string, Func<AudioClip>>(generated ?? StockSounds.All, StringComparer.Ordinal);
+        _generated = generated == null ? new(StringComparer.Ordinal) : new Dictionary<string, Func<AudioClip>>(generated, StringComparer.Ordinal);
         if (soundsDirectory == null) return;
         Directory = Path.GetFullPath(soundsDirectory);
         if (!System.IO.Directory.Exists(Directory)) return;

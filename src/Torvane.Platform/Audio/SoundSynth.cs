@@ -4,7 +4,7 @@ public enum Waveform { Sine, Square, Triangle, Saw }
 
 /// <summary>
 /// Building blocks for generated sounds (mono float samples at <see cref="SampleRate"/>): tones, noise,
-/// envelopes and mixing, so the game has shots, steps and clicks without shipped recordings.
+/// envelopes and mixing, so the game has bangs, steps and clicks without shipped recordings.
 /// Every generator is deterministic for its arguments.
 /// </summary>
 public static class SoundSynth

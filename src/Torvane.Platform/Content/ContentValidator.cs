@@ -75,13 +75,13 @@ public sealed class ContentValidator
         if (!known.Contains(value)) Fail(field, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
     }
 
+    /// <summary>A validator for the value at <paramref name="field"/>, reporting into this one.</summary>
+    public ContentValidator At(string field) => new(Root, Here(field), _problems);
+
     public void Item(string field, IContentValidation? item)
     {
         item?.Validate(new ContentValidator(Root, Here(field), _problems));
     }
-
-    /// <summary>The checker of a field, for checks that a record makes outside its own validation (cross references).</summary>
-    public ContentValidator At(string field) => new(Root, Here(field), _problems);
 
     /// <summary>Validates each element; <paramref name="also"/> adds checks that need the parent (cross references).</summary>
     public void Items<T>(string field, IReadOnlyList<T> items, Action<ContentValidator, T>? also = null)

@@ -82,7 +82,7 @@ public sealed class SceneNode
     }
 
     // A follower that has queued itself for physics' next sync passes over further moves until then, so a dirty
-    // subtree whose followers have all queued has nothing left to hear either. Bots turn their body and look node
+    // subtree whose followers have all queued has nothing left to hear either. Characters turn their body and look node
     // every frame, and each of those moves used to walk down to every hit zone below again.
     int _ownFollowers, _queuedFollowers;
     /// <summary>Every follower in this subtree is queued; only ever set for a subtree where that held at a move, and
@@ -193,7 +193,7 @@ public sealed class SceneNode
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    /// <summary>Finds a descendant by a slash-separated path of names ("Camera/Weapon").</summary>
+    /// <summary>Finds a descendant by a slash-separated path of names ("Camera/Arm").</summary>
     public SceneNode? Find(string path)
     {
         SceneNode? n = this;

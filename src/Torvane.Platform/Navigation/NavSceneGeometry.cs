@@ -1,12 +1,11 @@
-using Torvane.Platform.Content;
 using Torvane.Platform.Physics;
 
 namespace Torvane.Platform.Navigation;
 
 /// <summary>
-/// What the grid is built from: every static solid collider of the scene, and the water, hurting and out-of-map
-/// volumes, which take ground away.
-/// Moving things (rigid bodies, character controllers) and door panels are left out: doors open for whoever walks up.
+/// What the grid is built from: every static solid collider of the scene, and the volumes to avoid
+/// (<see cref="NavAvoidVolume"/>), which take ground away.
+/// Moving things (rigid bodies, character controllers, <see cref="NavMovingPart"/>s) are left out.
 /// Spheres and capsules count as their bounding boxes.
 /// </summary>
 internal static class NavSceneGeometry
@@ -19,11 +18,11 @@ internal static class NavSceneGeometry
             var node = collider.Node;
             if (collider.IsTrigger)
             {
-                if (collider is BoxCollider trigger && node.GetComponent<MapMarker>()?.Kind is MapMarkerKind.Water or MapMarkerKind.Damage or MapMarkerKind.OutOfMap)
+                if (collider is BoxCollider trigger && node.GetComponent<NavAvoidVolume>() != null)
                     blockers.Add(NavBlocker.Of(node, trigger.Center, trigger.Size));
                 continue;
             }
-            if (node.GetComponentInParent<Rigidbody>() != null || node.GetComponentInParent<MapMarker>()?.Kind == MapMarkerKind.Door) continue;
+            if (node.GetComponentInParent<Rigidbody>() != null || node.GetComponentInParent<NavMovingPart>() != null) continue;
             var solid = collider switch
             {
                 BoxCollider box => NavSolid.OrientedBox(node, box.Center, box.Size),

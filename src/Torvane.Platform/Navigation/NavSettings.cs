@@ -11,7 +11,7 @@ public sealed record NavSettings
     /// <summary>The highest ledge walked up or down without a jump.</summary>
     public float StepHeight { get; init; } = 0.4f;
     /// <summary>
-    /// The highest ledge walked off, one way: a platform a little above a step is hopped down from (bots do not
+    /// The highest ledge walked off, one way: a platform a little above a step is hopped down from (agents do not
     /// jump up); anything higher is a drop that paths keep away from.
     /// </summary>
     public float DropHeight { get; init; } = 0.6f;

@@ -10,7 +10,7 @@ namespace Torvane.Platform.Navigation;
 /// </summary>
 public sealed class NavSurface : Component
 {
-    // Every agent that wakes looks for its surface; a walk over the whole scene at each bot spawn was a sixth of it.
+    // Every agent that wakes looks for its surface; a walk over the whole scene at each agent's start was a sixth of it.
     static readonly ConditionalWeakTable<Host, List<NavSurface>> EnabledByHost = new();
 
     public NavSettings Settings { get; set; } = NavSettings.Default;

@@ -148,13 +148,13 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
             Host.Logger.Error($"[Net] Every view id of actor {me.ActorNumber} is in use; \"{template}\" was not created.");
             return null;
         }
-        var node = Spawn(new InstantiateInfo(roomOwned ? 0 : me.ActorNumber, me.ActorNumber, viewId, Client.ServerTime, group, template, position, rotation, data));
+        var node = Materialise(new InstantiateInfo(roomOwned ? 0 : me.ActorNumber, me.ActorNumber, viewId, Client.ServerTime, group, template, position, rotation, data));
         if (node is not null) Client.SendInstantiate(viewId, roomOwned, group, template, position, rotation, data);
         return node;
     }
 
     /// <summary>Builds the template with its identity in place before any of its components wake.</summary>
-    private SceneNode? Spawn(InstantiateInfo info)
+    private SceneNode? Materialise(InstantiateInfo info)
     {
         Host.Lifecycle.BeginBatch();
         try
@@ -189,7 +189,7 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
     {
         if (views.ContainsKey(info.ViewId)) { Client.Drops.Report(info.Creator, "an instantiation", $"view id {info.ViewId} is in use; \"{info.Template}\" was not created"); return; }
         if (Admission?.Invoke(info) is { } refusal) { Client.Drops.Report(info.Creator, "an instantiation", $"\"{info.Template}\": {refusal}"); return; }
-        try { Spawn(info); }
+        try { Materialise(info); }
         catch (Exception e) { Host.Logger.Exception(e, $"[Net] building \"{info.Template}\" (view {info.ViewId}) for actor {info.Creator}; it was not created"); }
     }
 

@@ -7,8 +7,8 @@ namespace Torvane.Platform.Net;
 
 /// <summary>A connection to a relay over the transport's UDP channels. Sends are flushed by the client, after its
 /// service and at the end of each frame, so a hop does not wait for the transport's next update, a millisecond
-/// away; state stream ticks wait for it. Waking the transport costs tens of microseconds on its lock, and a death
-/// or a spawn sends several messages at once: one wake carries them all.</summary>
+/// away; state stream ticks wait for it. Waking the transport costs tens of microseconds on its lock, and one
+/// event of the game (a new object, say) often sends several messages at once: one wake carries them all.</summary>
 internal sealed class UdpRelayLink : IRelayLink, INetEventListener
 {
     private readonly NetManager net;

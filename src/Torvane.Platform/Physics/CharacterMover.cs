@@ -66,7 +66,7 @@ internal sealed class CharacterMover
             flags = Run(ref pos, motion, 0f, onGround, out _);
         }
 
-        // A combatant standing still would otherwise tell everything below it that it moved.
+        // A controller standing still would otherwise tell everything below it that it moved.
         if (pos != start) cc.Node.Position += pos - start;
         _near.End();
         _hits = null!;

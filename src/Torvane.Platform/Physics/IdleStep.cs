@@ -7,7 +7,7 @@ using Jitter2.LinearMath;
 namespace Torvane.Platform.Physics;
 
 /// <summary>
-/// A step of the library while every simulated body sleeps. Held weapons (kinematic bodies) and moving controllers
+/// A step of the library while every simulated body sleeps. Carried objects (kinematic bodies) and moving controllers
 /// (static bodies that have never slept, as each move resets their sleep clock) stay awake, yet nothing they could
 /// touch is. The library's step would still look over every pair it knows of to find that; this does only what such
 /// a step changes: the kinematic bodies' turn is normalised, the awake bodies' sleep clocks advance, and the tree gets

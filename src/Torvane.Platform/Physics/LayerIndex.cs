@@ -1,6 +1,6 @@
 namespace Torvane.Platform.Physics;
 
-/// <summary>The colliders in the world by the layer of their node, so a query of a few layers (the combatants, say)
+/// <summary>The colliders in the world by the layer of their node, so a query of a few layers (the characters, say)
 /// can test them one by one instead of walking the level's many shapes.</summary>
 internal sealed class LayerIndex
 {

@@ -6,7 +6,7 @@ namespace Torvane.Platform.Physics;
 /// <summary>
 /// The library's table of tree pairs whose fattened boxes meet never has fewer than 16384 slots, and its narrow phase
 /// scans every slot each step for the hundred or so pairs a match holds. This keeps the table small: the library grows
-/// it as ever when it half fills (a match's first steps, as every combatant joins, hold a thousand pairs for a few
+/// it as ever when it half fills (a match's first steps, as every character joins, hold a thousand pairs for a few
 /// seconds), and once its pairs fit again a step puts them back in a small table. The library prunes a fixed share of
 /// the table per step whatever its size, and a resize keeps every pair, so the pairs held are the same at any size.
 /// </summary>

@@ -80,7 +80,7 @@ internal abstract class PairTracker
 
     void Send<TState>(SceneNode node, TState state, Action<Component, TState> hook)
     {
-        // Most pairs are hit zones meeting their own combatant, on limb nodes with no hooks at all: every call
+        // Most pairs are hit zones meeting their own character, on limb nodes with no hooks at all: every call
         // would reach an empty base method.
         if (node.triggerListeners == 0 && node.collisionListeners == 0) return;
         var components = node.Components;

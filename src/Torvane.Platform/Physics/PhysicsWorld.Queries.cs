@@ -221,7 +221,7 @@ public sealed partial class PhysicsWorld
         _overlaps.Clear();
         var sink = new OverlapSink<T>(this, shape, rotation.ToJ(), position.ToJ(), firstOnly, boxHalf);
         ShapeHelper.CalculateBoundingBox(shape, sink.Rotation, sink.Position, out JBoundingBox box);
-        // A mask of a small share of the colliders (the combatants, say) skips the walk over the level.
+        // A mask of a small share of the colliders (the characters, say) skips the walk over the level.
         if (_byLayer.Count(layerMask) * 4 <= _byLayer.Count(AllLayers)) OverlapByLayer(ref sink, box, layerMask);
         else
         {

@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     // A trigger's shapes stay out of the library's body and tree, posed in world space: hit zones move with every
-    // combatant's limbs each step, and refitting them in the tree cost more than the few queries that look at them
+    // character's limbs each step, and refitting them in the tree cost more than the few queries that look at them
     // testing them one by one.
 
     void AddShapes(Collider c)

@@ -65,7 +65,7 @@ internal sealed class TriggerTracker(PhysicsWorld world) : PairTracker(world)
         }
     }
 
-    /// <summary>Which triggers are heard, and which solids: few of either (cameras, volumes, combatants).</summary>
+    /// <summary>Which triggers are heard, and which solids: few of either (cameras, volumes, characters).</summary>
     void FindHeard()
     {
         _heardEpoch = World.ColliderEpoch;

@@ -127,11 +127,11 @@ public sealed class ParticleEmitter : Component
             p.Velocity = new Vec3(p.Velocity.X * keep, p.Velocity.Y * keep - fall, p.Velocity.Z * keep);
             p.Position += p.Velocity * dt;
         }
-        // Spawned after the ageing, so a particle shorter-lived than a frame (a muzzle flash) is still drawn once.
-        if (IsPlaying) Spawn(dt);
+        // Emitted after the ageing, so a particle shorter-lived than a frame (a flash) is still drawn once.
+        if (IsPlaying) EmitOver(dt);
     }
 
-    void Spawn(float dt)
+    void EmitOver(float dt)
     {
         float end = _playTime + dt;
         var bursts = Bursts;

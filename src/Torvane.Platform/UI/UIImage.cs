@@ -2,7 +2,7 @@ namespace Torvane.Platform.UI;
 
 /// <summary>
 /// A coloured rectangle, optionally textured from a content image or a render target, optionally filled
-/// partly (health bars, loading bars, radial timers).
+/// partly (gauges, loading bars, radial timers).
 /// </summary>
 public sealed class UIImage : UIGraphic
 {

@@ -7,7 +7,7 @@ public enum LayoutAxis { Vertical, Horizontal }
 /// with padding and spacing. Children keep their size along the stacking axis unless it is controlled,
 /// then texts take their preferred size and <see cref="UILayoutElement"/> overrides it. With
 /// <see cref="FitContent"/> the group's own rectangle grows or shrinks to what it holds (scroll contents,
-/// chat and kill-feed lists). The UI refresh applies it every frame before drawing and hit-testing.
+/// chat and message feeds). The UI refresh applies it every frame before drawing and hit-testing.
 /// </summary>
 public sealed class UILayoutGroup : Component
 {

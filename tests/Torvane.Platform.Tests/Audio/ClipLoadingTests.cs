@@ -119,7 +119,13 @@ public class ClipLoadingTests : IDisposable
         Write("sounds/weapons/rifle_fire.wav", WavBytes.Pcm16(1, 44100, 100, 200));
         Write("sounds/gunshot.wav", WavBytes.Pcm16(1, 44100, 1));
         Write("sounds/readme.txt", new byte[3]);
-        var library = new ClipLibrary(_dir.File("sounds"));
+        var generated = new Dictionary<string, Func<AudioClip>>
+        {
+            ["gunshot"] = () => AudioClip.FromMono("gunshot", [0.5f, -0.5f]),
+            ["footstep_metal_2"] = () => AudioClip.FromMono("footstep_metal_2", [0.1f]),
+            ["click"] = () => AudioClip.FromMono("click", [0.2f]),
+        };
+        var library = new ClipLibrary(_dir.File("sounds"), generated);
 
         Assert.Equal(2, library.Get("weapons/rifle_fire").FrameCount);
         Assert.Equal(1, library.Get("gunshot").FrameCount); // the file replaces the generated one
@@ -139,27 +145,5 @@ public class ClipLoadingTests : IDisposable
         var library = new ClipLibrary(_dir.File("sounds"));
         var e = Assert.Throws<InvalidDataException>(library.LoadAllFiles);
         Assert.StartsWith(bad + ": ", e.Message);
-    }
-
-    [Fact]
-    public void Stock_sounds_are_audible_in_range_and_repeatable()
-    {
-        foreach (var (name, make) in StockSounds.All)
-        {
-            var clip = make();
-            Assert.Equal(name, clip.Name);
-            Assert.InRange(clip.Length, 0.02f, 3f);
-            float peak = clip.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.5f, 1f);
-            Assert.Equal(clip.Samples, make().Samples);
-        }
-        var steps = Enumerable.Range(0, StockSounds.FootstepVariants).Select(v => StockSounds.All[$"footstep_concrete_{v}"]().Samples).ToArray();
-        Assert.Equal(steps.Length, steps.Distinct(new SequenceComparer()).Count());
-    }
-
-    sealed class SequenceComparer : IEqualityComparer<float[]>
-    {
-        public bool Equals(float[]? a, float[]? b) => a!.SequenceEqual(b!);
-        public int GetHashCode(float[] a) => a.Length;
     }
 }

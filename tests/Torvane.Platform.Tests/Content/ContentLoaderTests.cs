@@ -14,7 +14,7 @@ public class ContentLoaderTests
           "geometry": [
             GEOMETRY
           ],
-          "spawns": [ { "at": [0, 0, 0], "group": LAYERGROUP } ]
+          "entities": [ { "type": "spawn", "at": [0, 0, 0], "group": LAYERGROUP } ]
         }
         """;
 
@@ -31,7 +31,7 @@ public class ContentLoaderTests
         var box = Assert.IsType<MapBox>(Assert.Single(map.Geometry));
         Assert.Equal(new Vec3(10, 0.5f, 10), box.Size);
         Assert.Equal("concrete", map.SurfaceOf(box));
-        Assert.Single(map.Spawns);
+        Assert.Equal("spawn", Assert.Single(map.Entities).Type);
     }
 
     public static TheoryData<string, string, string[]> BrokenFiles => new()
@@ -43,7 +43,7 @@ public class ContentLoaderTests
         { "field given twice", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "size": [2, 2, 2], "material": "stone" }"""), ["$.geometry[0]", "'size' is given twice"] },
         { "unknown field", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "material": "stone", "colour": "#fff" }"""), ["$.geometry[0].colour", "unknown field 'colour'"] },
         { "bad value", Map("""{ "type": "box", "at": [0, 0, 0], "size": "big", "material": "stone" }"""), ["$.geometry[0].size", "bad value: expected 3 numbers"] },
-        { "bad number", Map(group: "\"first\""), ["$.spawns[0].group", "bad value: expected a whole number"] },
+        { "bad number", Map(group: "\"first\""), ["$.entities[0].group", "bad value: expected a whole number"] },
         { "out-of-range size", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, -2, 1], "material": "stone" }"""), ["$.geometry[0].size", "out of range"] },
         { "out-of-range count", Map("""{ "type": "stairs", "at": [0, 0, 0], "size": [1, 1, 1], "steps": 0, "material": "stone" }"""), ["$.geometry[0].steps", "out of range: 0 is not within 1 to 64"] },
         { "out-of-range layer", Map("""{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "material": "stone", "layer": 40 }"""), ["$.geometry[0].layer", "out of range"] },
@@ -54,11 +54,7 @@ public class ContentLoaderTests
         { "path escaping content", Map().Replace("\"scene\": \"Tiny\",", "\"scene\": \"Tiny\", \"preview\": \"../../etc/preview.png\","), ["$.preview", "leaves the content folder"] },
         { "absolute texture path", Map().Replace("{ \"color\": \"#808080\" }", "{ \"color\": \"#808080\", \"texture\": \"/etc/stone.png\" }"), ["$.materials.stone.texture", "bad path"] },
         { "missing texture", Map().Replace("{ \"color\": \"#808080\" }", "{ \"color\": \"#808080\", \"texture\": \"textures/none.png\" }"), ["$.materials.stone.texture", "no such file"] },
-        { "unknown volume type", Map().Replace("\"geometry\"", "\"volumes\": [ { \"type\": \"lava\", \"at\": [0, 0, 0], \"size\": [1, 1, 1] } ], \"geometry\""), ["$.volumes[0]", "unknown type 'lava'"] },
-        { "bad enum value", Map().Replace("\"geometry\"", "\"doors\": [ { \"type\": \"hinged\", \"at\": [0, 0, 0], \"size\": [1, 2, 0.1], \"material\": \"stone\", \"hinge\": \"middle\" } ], \"geometry\""), ["$.doors[0].hinge", "bad value: expected one of left, right"] },
-        { "nested parameter", Map().Replace("\"geometry\"", "\"pickups\": [ { \"type\": \"health\", \"at\": [0, 0, 0], \"params\": { \"amount\": { \"x\": 1 } } } ], \"geometry\""), ["$.pickups[0].params.amount", "bad value"] },
-        { "flag id twice", Map().Replace("\"geometry\"", "\"flags\": [ { \"id\": \"A\", \"at\": [0, 0, 0] }, { \"id\": \"A\", \"at\": [1, 0, 0] } ], \"geometry\""), ["$.flags[1].id", "used more than once"] },
-        { "no spawn points", Map().Replace("""[ { "at": [0, 0, 0], "group": 0 } ]""", "[]"), ["$.spawns", "at least one spawn point"] },
+        { "nested parameter", Map().Replace("\"group\": 0", "\"params\": { \"amount\": { \"x\": 1 } }"), ["$.entities[0].params.amount", "bad value"] },
     };
 
     [Theory]

@@ -4,6 +4,8 @@ namespace Torvane.Platform.Tests.Content;
 
 public class MapLibraryTests
 {
+    static readonly MapEntityTypes Types = new(new Dictionary<string, MapEntityType> { ["spawn"] = new(c => c.Number("weight", 0f, 1f), _ => { }) });
+
     static string MapJson(string scene, string geometry = """{ "type": "box", "at": [0, -0.5, 0], "size": [8, 0.5, 8], "material": "stone" }""") => $$"""
         {
           "name": "{{scene}} map", "scene": "{{scene}}",
@@ -11,7 +13,7 @@ public class MapLibraryTests
                       "ambient": "#404040", "sun": { "direction": [0, -1, 0] } },
           "materials": { "stone": { "color": "#808080" } },
           "geometry": [ {{geometry}} ],
-          "spawns": [ { "at": [0, 0, 0], "group": 0 }, { "at": [1, 0, 1], "group": 1, "parent": "Spawns/Blue", "layer": 5 } ]
+          "entities": [ { "type": "spawn", "at": [0, 0, 0] }, { "type": "spawn", "at": [1, 0, 1], "group": 1, "parent": "Spawns/Blue", "layer": 5 } ]
         }
         """;
 
@@ -21,9 +23,30 @@ public class MapLibraryTests
         using var content = new TempContent();
         content.Write("maps/a.json", MapJson("A"));
         content.Write("maps/b.json", MapJson("B", """{ "type": "box", "at": [0, 0, 0], "size": [1, 1, 1], "material": "stone", "rotation": [0, "x", 0] }"""));
-        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader));
+        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
         Assert.StartsWith("content/maps/b.json: ", e.Message);
         Assert.Contains("$.geometry[0].rotation", e.Message);
+    }
+
+    [Fact]
+    public void An_entity_type_the_table_does_not_know_stops_loading_with_the_file_place_and_name()
+    {
+        using var content = new TempContent();
+        content.Write("maps/a.json", MapJson("A").Replace("{ \"type\": \"spawn\", \"at\": [1", "{ \"type\": \"lava\", \"at\": [1"));
+        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
+        Assert.Equal("content/maps/a.json: $.entities[1].type: unknown entity type 'lava' (known: spawn)", e.Message);
+    }
+
+    [Fact]
+    public void Parameters_are_checked_as_their_type_says_and_unknown_ones_refused()
+    {
+        using var content = new TempContent();
+        content.Write("maps/a.json", MapJson("A").Replace("{ \"type\": \"spawn\", \"at\": [0, 0, 0] }",
+            "{ \"type\": \"spawn\", \"at\": [0, 0, 0], \"params\": { \"weight\": 3, \"colour\": \"red\" } }"));
+        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
+        Assert.Equal([
+            "$.entities[0].params.weight: out of range: 3 is not within 0 to 1",
+            "$.entities[0].params.colour: unknown parameter 'colour' for type 'spawn' (known: weight)"], e.Problems);
     }
 
     [Fact]
@@ -32,7 +55,7 @@ public class MapLibraryTests
         using var content = new TempContent();
         content.Write("maps/a.json", MapJson("Same"));
         content.Write("maps/b.json", MapJson("Same"));
-        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader));
+        var e = Assert.Throws<ContentException>(() => MapLibrary.Load(content.Loader, Types));
         Assert.Contains("maps/b.json", e.Message);
         Assert.Contains("already used by map 'Same map'", e.Message);
     }
@@ -43,7 +66,7 @@ public class MapLibraryTests
         using var content = new TempContent();
         var many = string.Join(",\n", Enumerable.Range(0, 200).Select(i => $$"""{ "type": "box", "at": [{{i % 20}}, 0, {{i / 20}}], "size": [0.5, 1, 0.5], "material": "stone" }"""));
         content.Write("maps/big.json", MapJson("Big", many));
-        var library = MapLibrary.Load(content.Loader);
+        var library = MapLibrary.Load(content.Loader, Types);
 
         using var host = new Host();
         library.RegisterScenes(host);

@@ -6,9 +6,11 @@ namespace Torvane.Platform.Tests.Content;
 
 public class ShippedMapTests
 {
-    static readonly MapLibrary Library = MapLibrary.Load(new ContentLoader(ContentRoot.Locate()));
+    static readonly MapLibrary Library = MapLibrary.Load(new ContentLoader(ContentRoot.Locate()), ShippedEntityTypes.Types);
 
     static MapDefinition Map(string scene) => Library.Find(scene) ?? throw new Xunit.Sdk.XunitException($"no map {scene}");
+
+    static List<MapEntity> Of(MapDefinition map, params string[] types) => map.Entities.Where(e => types.Contains(e.Type)).ToList();
 
     [Fact]
     public void Both_maps_ship_with_distinct_scene_names()
@@ -22,18 +24,19 @@ public class ShippedMapTests
     public void Maps_are_ready_for_every_mode(string scene, int perTeam, float minSize)
     {
         var map = Map(scene);
-        Assert.True(map.Spawns.Count(s => s.Group == 0) >= perTeam);
-        Assert.True(map.Spawns.Count(s => s.Group == 1) >= perTeam);
-        Assert.Equal(["A", "B", "C"], map.Flags.Select(f => f.Id));
-        for (int k = 0; k < map.Flags.Count; k++)
+        var (spawns, navPoints, flags) = (Of(map, "spawn"), Of(map, "navPoint"), Of(map, "flag"));
+        Assert.True(spawns.Count(s => s.Group == 0) >= perTeam);
+        Assert.True(spawns.Count(s => s.Group == 1) >= perTeam);
+        Assert.Equal(["A", "B", "C"], flags.Select(f => f.Params["id"].GetString()));
+        for (int k = 0; k < flags.Count; k++)
         {
-            Assert.Contains(map.Spawns, s => s.Group == 3 + k);
-            Assert.Contains(map.NavPoints, n => n.Group == 1 + k);
+            Assert.Contains(spawns, s => s.Group == 3 + k);
+            Assert.Contains(navPoints, n => n.Group == 1 + k);
         }
-        Assert.True(map.NavPoints.Count(n => n.Group == 0) >= 20);
-        Assert.Contains(map.Volumes, v => v is MapWaterVolume);
-        Assert.Contains(map.Volumes, v => v is MapOutOfMapVolume);
-        Assert.NotEmpty(map.Doors);
+        Assert.True(navPoints.Count(n => n.Group == 0) >= 20);
+        Assert.NotEmpty(Of(map, "water"));
+        Assert.NotEmpty(Of(map, "outOfMap"));
+        Assert.NotEmpty(Of(map, "hingedDoor", "slidingDoor"));
         Assert.NotNull(map.Preview);
         var floor = map.Geometry.OfType<MapBox>().Select(b => b.Size.X * b.Size.Z).Max();
         Assert.True(floor >= minSize * minSize * 0.5f);
@@ -47,8 +50,8 @@ public class ShippedMapTests
         Assert.Contains(map.Geometry, p => p is MapRamp);
         Assert.Contains(map.Geometry, p => p is MapBox { At.Y: >= 2f, Name: "Walkway" });
         Assert.True(map.Geometry.Count(p => p is MapBox b && b.Size.Y <= 1.5f && b.At.Y == 0f) >= 8, "cover blocks");
-        Assert.True(map.NavPoints.Select(n => n.Parent).Distinct().Count() >= 8, "nav points cover every room and level");
-        Assert.Contains(map.NavPoints, n => n.At.Y >= 3f);
+        Assert.True(Of(map, "navPoint").Select(n => n.Parent).Distinct().Count() >= 8, "nav points cover every room and level");
+        Assert.Contains(Of(map, "navPoint"), n => n.At.Y >= 3f);
     }
 
     public static TheoryData<string> Scenes => new() { "Arena", "Yard" };
@@ -59,9 +62,7 @@ public class ShippedMapTests
     {
         var map = Map(scene);
         using var host = Loaded(scene);
-        var faults = map.Spawns.Select(s => (s.Name, s.At))
-            .Concat(map.NavPoints.Select(n => (n.Name, n.At)))
-            .Concat(map.Flags.Select(f => (f.Name, f.At)))
+        var faults = Of(map, "spawn", "navPoint", "flag").Select(e => (e.Name, e.At))
             .Select(p => (p.Name, why: WhyCannotStand(host.Physics, p.At), p.At))
             .Where(p => p.why != null)
             .Select(p => $"{p.Name} at {p.At}: {p.why}")
@@ -117,30 +118,18 @@ public class ShippedMapTests
         var map = Map(scene);
         using var host = Loaded(scene);
 
+        // Every entity is a node with its marker; types and groups survive the trip.
         var markers = host.FindObjectsOfType<MapMarker>();
-        int Count(MapMarkerKind k) => markers.Count(m => m.Kind == k);
-        Assert.Equal(map.Spawns.Count, Count(MapMarkerKind.Spawn));
-        Assert.Equal(map.NavPoints.Count, Count(MapMarkerKind.NavPoint));
-        Assert.Equal(map.Flags.Count, Count(MapMarkerKind.Flag));
-        Assert.Equal(map.Doors.Count, Count(MapMarkerKind.Door));
-        Assert.Equal(map.Doors.Count * 2, Count(MapMarkerKind.DoorVolume));
-        Assert.Equal(map.Volumes.Count, Count(MapMarkerKind.Water) + Count(MapMarkerKind.OutOfMap) + Count(MapMarkerKind.Damage) + Count(MapMarkerKind.Trigger));
-        Assert.Equal(map.Pickups.Count, Count(MapMarkerKind.Pickup));
-        Assert.Equal(map.Spawners.Count, Count(MapMarkerKind.Spawner));
-
-        // Flags keep file order as sibling order; spawn groups survive the trip.
-        var flagNodes = host.FindNode("Flags")!.Children;
-        Assert.Equal(map.Flags.Select(f => f.Id), flagNodes.Select(n => n.GetComponent<MapMarker>()!.Type));
-        Assert.Equal(map.Spawns.Count(s => s.Group == 1), markers.Count(m => m.Kind == MapMarkerKind.Spawn && m.Group == 1));
+        Assert.Equal(map.Entities.Select(e => (e.Type, e.Group)).Order(), markers.Select(m => (m.Type, m.Group)).Order());
 
         // One node per primitive, tagged with its surface, with its own collider (one per step on stairs);
         // static drawing is merged per material.
         var geometry = host.FindNode("Geometry")!;
         Assert.Equal(map.Geometry.Count, geometry.Children.Sum(c => c.ChildCount));
         var colliders = host.FindObjectsOfType<Collider>();
-        int solids = map.Geometry.Concat(map.Props).Where(p => p.Collide).Sum(p => p is MapStairs s ? s.Steps : 1) + map.Doors.Count;
+        int solids = map.Geometry.Concat(map.Props).Where(p => p.Collide).Sum(p => p is MapStairs s ? s.Steps : 1);
         Assert.Equal(solids, colliders.Count(c => !c.IsTrigger));
-        Assert.Equal(map.Volumes.Count + 2 * map.Doors.Count, colliders.Count(c => c.IsTrigger));
+        Assert.Equal(Of(map, "water", "outOfMap", "damage").Count, colliders.Count(c => c.IsTrigger));
         Assert.All(colliders, c => Assert.True(c.InWorld));
         var renderers = host.FindNode("Static Meshes")!.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 1, map.Materials.Count + 2);
@@ -169,7 +158,7 @@ public class ShippedMapTests
         Assert.Equal(90f, red.GetChild(0).EulerAngles.Y, 0.01f);
 
         var pool = host.FindNode("Pool")!.GetComponent<MapMarker>()!;
-        Assert.Equal(MapMarkerKind.Water, pool.Kind);
+        Assert.Equal("water", pool.Type);
         Assert.Equal(new Vec3(11, 1.7f, 11), pool.Parameters.GetVec3("size"));
         // Rays meet the surfaces by their tags; the water is a trigger, seen only when asked for.
         Assert.True(host.Physics.Raycast(new Vec3(0, 5, -16), Vec3.Down, out var bottom, 10f));
@@ -182,23 +171,5 @@ public class ShippedMapTests
         Assert.Equal(15f, vent.Parameters.GetFloat("damageOnStayPerSecond"));
         var weapon = host.FindNode("Platform Weapon")!.GetComponent<MapMarker>()!;
         Assert.Equal(("weapon", 3, "respawnAfterTaken"), (weapon.Type, weapon.Parameters.GetInt("weaponId"), weapon.Parameters.GetString("spawnType")));
-    }
-
-    [Fact]
-    public void Opening_a_hinged_door_swings_its_panel_to_the_side_it_names()
-    {
-        using var host = Loaded("Arena");
-        var door = host.FindNode("Red Door")!;
-        var marker = door.GetComponent<MapMarker>()!;
-        var moving = door.Find(marker.Parameters.GetString("moving"))!;
-        var panel = door.FindDeep("Panel")!;
-        Assert.Equal(Vec3.Zero, door.InverseTransformPoint(panel.Position));
-        moving.LocalEulerAngles = marker.Parameters.GetVec3("rotationOpened");
-        Vec3 open = door.InverseTransformPoint(panel.Position);
-        Assert.True(open.Z > 0.9f && MathF.Abs(open.X + 1f) < 0.01f, $"open panel at {open}");
-        Assert.NotNull(panel.GetComponent<MeshRenderer>());
-
-        var slider = host.FindNode("Blue Door")!.GetComponent<MapMarker>()!;
-        Assert.Equal(new Vec3(2, 0, 0), slider.Parameters.GetVec3("positionOpened"));
     }
 }

@@ -6,7 +6,7 @@ namespace Torvane.Platform.Tests.Navigation;
 /// <summary>A headless host with one of the shipped maps loaded, as a match would load it.</summary>
 internal sealed class MapScene : IDisposable
 {
-    static readonly MapLibrary Library = MapLibrary.Load(new ContentLoader(ContentRoot.Locate()));
+    static readonly MapLibrary Library = MapLibrary.Load(new ContentLoader(ContentRoot.Locate()), Tests.Content.ShippedEntityTypes.Types);
 
     public MapScene(string scene = "Arena")
     {

@@ -1,3 +1,4 @@
+using Torvane.Platform.Navigation;
 using Torvane.Platform.Content;
 using Torvane.Platform.Physics;
 
@@ -76,15 +77,13 @@ public class NavMeshBuildTests
     }
 
     [Theory]
-    [InlineData(MapMarkerKind.Water, 0.3f, false)]
-    [InlineData(MapMarkerKind.Water, 1.5f, false)]
-    [InlineData(MapMarkerKind.Damage, 2.0f, false)]
-    [InlineData(MapMarkerKind.OutOfMap, 2.0f, false)]
-    [InlineData(MapMarkerKind.Trigger, 2.0f, true)]
-    public void Water_and_hazards_take_ground_away_and_paths_go_round(MapMarkerKind kind, float height, bool walkable)
+    [InlineData(true, 0.3f, false)]
+    [InlineData(true, 1.5f, false)]
+    [InlineData(false, 2.0f, true)]
+    public void Volumes_to_avoid_take_ground_away_and_paths_go_round(bool avoid, float height, bool walkable)
     {
         using var s = new NavScene();
-        s.Volume(kind, Vec3.Zero, new Vec3(4, height, 4));
+        s.Volume(avoid, Vec3.Zero, new Vec3(4, height, 4));
         s.Build();
 
         Assert.Equal(walkable, s.Mesh.SamplePosition(Vec3.Zero, 0.3f, out _));
@@ -93,13 +92,13 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Moving_bodies_and_door_panels_leave_the_ground_free()
+    public void Moving_bodies_and_moving_parts_leave_the_ground_free()
     {
         using var s = new NavScene();
         var crate = s.Block("Crate", new Vec3(-3, 0, 0), Vec3.One * 2);
         crate.AddComponent<Rigidbody>();
         var door = s.Host.CreateNode("Door");
-        door.Attach(new MapMarker { Kind = MapMarkerKind.Door });
+        door.AddComponent<NavMovingPart>();
         s.Block("Panel", new Vec3(3, 0, 0), new Vec3(2, 3, 0.1f)).SetParent(door);
         s.Build();
 

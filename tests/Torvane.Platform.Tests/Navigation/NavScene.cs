@@ -38,13 +38,13 @@ internal sealed class NavScene : IDisposable
         Block("East", new Vec3(3.25f, 0, 0), new Vec3(0.5f, 3, 6));
     }
 
-    /// <summary>A trigger volume standing on <paramref name="baseCenter"/> that a map would mark as <paramref name="kind"/>.</summary>
-    public void Volume(MapMarkerKind kind, Vec3 baseCenter, Vec3 size)
+    /// <summary>A trigger volume standing on <paramref name="baseCenter"/>, one to keep off when <paramref name="avoid"/>.</summary>
+    public void Volume(bool avoid, Vec3 baseCenter, Vec3 size)
     {
-        var node = Host.CreateNode(kind.ToString());
+        var node = Host.CreateNode(avoid ? "Avoid" : "Trigger");
         node.Position = baseCenter;
         node.AddComponent<BoxCollider>(b => { b.Center = new Vec3(0, size.Y / 2, 0); b.Size = size; b.IsTrigger = true; });
-        node.Attach(new MapMarker { Kind = kind, Type = kind.ToString().ToLowerInvariant() });
+        if (avoid) node.AddComponent<NavAvoidVolume>();
     }
 
     public NavMesh Build() => Surface.Build();

@@ -52,7 +52,7 @@ internal static class PathAssert
     {
         float r = s.AgentRadius - Rounding;
         var touching = host.Physics.OverlapCapsule(feet + new Vec3(0, s.StepHeight + Rounding + r, 0), feet + new Vec3(0, s.AgentHeight - r, 0), r)
-            .Where(c => c.Node.GetComponentInParent<MapMarker>()?.Kind != MapMarkerKind.Door).Select(c => c.Node.Name).ToList();
+            .Where(c => c.Node.GetComponentInParent<NavMovingPart>() == null).Select(c => c.Node.Name).ToList();
         Assert.True(touching.Count == 0, $"segment {segment}: a body at {feet} touches {string.Join(", ", touching)}");
         Assert.True(host.Physics.Raycast(feet + new Vec3(0, 0.3f, 0), Vec3.Down, s.StepHeight + 0.35f), $"segment {segment}: no ground under {feet}");
     }

@@ -17,14 +17,14 @@ public class ShippedMapNavigationTests
     {
         using var map = new MapScene(scene);
         Assert.True(map.Mesh.SamplePosition(new Vec3(x, y, z), 1f, out var middle));
-        var markers = map.Host.FindObjectsOfType<MapMarker>().Where(m => m.Kind is MapMarkerKind.Spawn or MapMarkerKind.NavPoint).ToList();
+        var markers = map.Host.FindObjectsOfType<MapMarker>().Where(m => m.Type is "spawn" or "navPoint").ToList();
         Assert.NotEmpty(markers);
 
         var corners = new List<Vec3>();
         foreach (var marker in markers)
         {
             var at = marker.Node.Position;
-            float reach = marker.Kind == MapMarkerKind.Spawn ? 1f : NavAgent.DestinationSnap;
+            float reach = marker.Type == "spawn" ? 1f : NavAgent.DestinationSnap;
             Assert.True(map.Mesh.SamplePosition(at, reach, out var hit), $"{scene}: {marker} at {at} has no walkable ground within {reach} m");
             Assert.True(map.Mesh.FindPath(hit.Position, middle.Position, corners, snapDistance: 0.1f), $"{scene}: no path from {marker} at {at}");
         }

@@ -11,8 +11,8 @@ public class ArenaWalkTests
     {
         using var s = new PhysicsScene();
         using (s.Host.MakeCurrent())
-            foreach (var _ in MapBuilder.Build(s.Host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>("maps/arena.json"))) { }
-        var spawns = s.Host.FindObjectsOfType<MapMarker>().Where(m => m.Kind == MapMarkerKind.Spawn).ToList();
+            foreach (var _ in MapBuilder.Build(s.Host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>("maps/arena.json"), Content.ShippedEntityTypes.Types)) { }
+        var spawns = s.Host.FindObjectsOfType<MapMarker>().Where(m => m.Type == "spawn").ToList();
         Assert.NotEmpty(spawns);
         float floor = s.Host.FindObjectsOfType<Collider>().Where(c => !c.IsTrigger).Min(c => c.Bounds.Min.Y);
 

@@ -7,14 +7,14 @@ using Torvane.Platform.Rendering;
 namespace Torvane;
 
 /// <summary>
-/// Turns a map's health and ammunition places into spawners and its out-of-map volumes into the zone that kills
-/// whoever stays there; registers the pickup templates. A pickup placed in the map is a spawner that makes one
-/// pickup per match. Spawners are scene views numbered in map order after the match controller, so every
-/// participant names them alike.
+/// Builds a map's "health" and "ammo" entities into spawners and registers the pickup templates. A spawner
+/// makes one pickup per match unless its "spawnType" is "respawnAfterTaken". Spawners are scene views numbered
+/// in map order after the match controller, so every participant names them alike.
 /// </summary>
 public static class PickupPlaces
 {
     public const int FirstSpawnerViewId = Orm_IngameMain.ViewId + 1;
+    public const string HealthType = "health", AmmoType = "ammo";
 
     public static void Register(Host host)
     {
@@ -29,27 +29,19 @@ public static class PickupPlaces
         public readonly Mesh box = MeshBuilder.Box(new Vec3(0.5f, 0.3f, 0.35f)), band = MeshBuilder.Box(new Vec3(0.52f, 0.1f, 0.1f));
     }
 
-    public static void Build(Host host)
+    public static void Spawner(MapEntitySite site)
     {
-        int viewId = FirstSpawnerViewId;
-        foreach (var marker in host.FindObjectsOfType<MapMarker>(includeInactive: true))
-        {
-            var p = marker.Parameters;
-            if (marker.Kind == MapMarkerKind.OutOfMap)
-                marker.Node.AddComponent<Orm_OutOfMapTrigger>(t => { t.timeUntilDeath = p.GetFloat("timeUntilDeath", 10); t.deathSoundCategory = p.GetInt("deathSoundCategory"); });
-            if (marker.Kind is not (MapMarkerKind.Pickup or MapMarkerKind.Spawner) || marker.Type is not ("health" or "ammo")) continue;
-            var type = marker.Kind == MapMarkerKind.Pickup ? PickupSpawnType.Once
-                : p.GetString("spawnType") == "respawnAfterTaken" ? PickupSpawnType.RespawnAfterTaken : PickupSpawnType.Once;
-            int id = viewId++;
-            // Markers are inactive records; the spawner needs a live node at the same place.
-            var node = host.CreateNode(marker.Node.Name);
-            node.SetPositionAndRotation(marker.Node.Position, marker.Node.Rotation);
-            node.AddComponent<NetView>(v => v.SceneViewId = id);
-            if (marker.Type == "health")
-                node.AddComponent<Orm_HealthSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.healthRestored = p.GetFloat("healthRestored", 30); });
-            else
-                node.AddComponent<Orm_AmmoSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.amountOfClipsToPickup = p.GetInt("amountOfClipsToPickup", 2); });
-        }
+        var p = site.Parameters;
+        var type = p.GetString("spawnType") == "respawnAfterTaken" ? PickupSpawnType.RespawnAfterTaken : PickupSpawnType.Once;
+        int id = FirstSpawnerViewId + site.Map.Entities.Take(site.Index).Count(e => e.Type is HealthType or AmmoType);
+        // The spawner gets a root node of its own at the entity's place; the entity's node stays the map's record.
+        var node = site.Host.CreateNode(site.Node.Name);
+        node.SetPositionAndRotation(site.Node.Position, site.Node.Rotation);
+        node.AddComponent<NetView>(v => v.SceneViewId = id);
+        if (site.Entity.Type == HealthType)
+            node.AddComponent<Orm_HealthSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.healthRestored = p.GetFloat("healthRestored", 30); });
+        else
+            node.AddComponent<Orm_AmmoSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.amountOfClipsToPickup = p.GetInt("amountOfClipsToPickup", 2); });
     }
 
     private static void Pickup<T>(Host host, SceneNode node, Color color, PickupMeshes meshes) where T : Orm_Pickup, new()

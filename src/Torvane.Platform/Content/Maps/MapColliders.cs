@@ -24,7 +24,7 @@ static class MapColliders
             }
     }
 
-    /// <summary>A solid box for a moving part (a door panel); it follows its node.</summary>
+    /// <summary>A solid box for a moving part (a panel that swings or slides); it follows its node.</summary>
     public static void AddMovingBox(SceneNode node, Bounds local) => AddBox(node, local, trigger: false);
 
     public static void AddTrigger(SceneNode node, Bounds local) => AddBox(node, local, trigger: true);

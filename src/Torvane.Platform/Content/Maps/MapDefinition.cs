@@ -1,12 +1,12 @@
 namespace Torvane.Platform.Content;
 
 /// <summary>
-/// One map file (content/maps/NAME.json): what it is called, how it looks, its static geometry and every
-/// marker the game needs. Loaded whole and validated, or not at all.
+/// One map file (content/maps/NAME.json): what it is called, how it looks, its static geometry and the
+/// entities the game gives meaning to. Loaded whole and validated, or not at all.
 /// </summary>
 public sealed record MapDefinition : IContentValidation
 {
-    /// <summary>Display name in menus and votes.</summary>
+    /// <summary>Display name in menus.</summary>
     public required string Name { get; init; }
     /// <summary>The scene the map registers as.</summary>
     public required string Scene { get; init; }
@@ -17,13 +17,7 @@ public sealed record MapDefinition : IContentValidation
     public IReadOnlyList<MapPrimitive> Geometry { get; init; } = [];
     public IReadOnlyList<MapPrimitive> Props { get; init; } = [];
     public IReadOnlyList<MapLight> Lights { get; init; } = [];
-    public IReadOnlyList<MapSpawn> Spawns { get; init; } = [];
-    public IReadOnlyList<MapNavPoint> NavPoints { get; init; } = [];
-    public IReadOnlyList<MapVolume> Volumes { get; init; } = [];
-    public IReadOnlyList<MapDoor> Doors { get; init; } = [];
-    public IReadOnlyList<MapObjectEntry> Pickups { get; init; } = [];
-    public IReadOnlyList<MapObjectEntry> Spawners { get; init; } = [];
-    public IReadOnlyList<MapFlag> Flags { get; init; } = [];
+    public IReadOnlyList<MapEntity> Entities { get; init; } = [];
 
     public void Validate(ContentValidator check)
     {
@@ -37,15 +31,7 @@ public sealed record MapDefinition : IContentValidation
         check.Items("geometry", Geometry, CheckMaterial);
         check.Items("props", Props, CheckMaterial);
         check.Items("lights", Lights);
-        check.Items("spawns", Spawns);
-        check.Items("navPoints", NavPoints);
-        check.Items("volumes", Volumes);
-        check.Items("doors", Doors, (c, d) => CheckMaterialName(c, d.Material));
-        check.Items("pickups", Pickups);
-        check.Items("spawners", Spawners);
-        check.Items("flags", Flags, (c, f) =>
-            c.Require(Flags.Count(g => g.Id == f.Id) == 1, "id", $"flag id '{f.Id}' is used more than once"));
-        check.Require(Spawns.Count > 0, "spawns", "a map needs at least one spawn point");
+        check.Items("entities", Entities);
     }
 
     void CheckMaterial(ContentValidator check, MapPrimitive p) => CheckMaterialName(check, p.Material);

@@ -7,12 +7,17 @@ public sealed class MapLibrary
 
     readonly List<MapDefinition> _maps;
 
-    MapLibrary(List<MapDefinition> maps) => _maps = maps;
+    MapLibrary(List<MapDefinition> maps, MapEntityTypes entities) => (_maps, Entities) = (maps, entities);
 
     public IReadOnlyList<MapDefinition> Maps => _maps;
+    /// <summary>The game's builders the maps' entities are made with.</summary>
+    public MapEntityTypes Entities { get; }
 
-    /// <summary>Loads content/maps/*.json in name order; a bad file (or a scene name used twice) throws a <see cref="ContentException"/> naming it.</summary>
-    public static MapLibrary Load(ContentLoader loader)
+    /// <summary>
+    /// Loads content/maps/*.json in name order; a bad file, an entity <paramref name="entities"/> does not know or
+    /// refuses, or a scene name used twice throws a <see cref="ContentException"/> naming the file and the place.
+    /// </summary>
+    public static MapLibrary Load(ContentLoader loader, MapEntityTypes entities)
     {
         var maps = new List<MapDefinition>();
         foreach (var file in loader.Root.List(Folder, "*.json"))
@@ -20,9 +25,11 @@ public sealed class MapLibrary
             var map = loader.Load<MapDefinition>(file);
             var twin = maps.Find(m => m.Scene == map.Scene);
             if (twin != null) throw new ContentException(file, $"$.scene: scene name '{map.Scene}' is already used by map '{twin.Name}'");
+            var problems = entities.Problems(loader.Root, map);
+            if (problems.Count > 0) throw new ContentException(file, problems);
             maps.Add(map);
         }
-        return new MapLibrary(maps);
+        return new MapLibrary(maps, entities);
     }
 
     public MapDefinition? Find(string sceneName) => _maps.Find(m => m.Scene == sceneName);
@@ -30,6 +37,6 @@ public sealed class MapLibrary
     /// <summary>Registers each map as a scene of the host; loading one builds it over several frames.</summary>
     public void RegisterScenes(Host host)
     {
-        foreach (var map in _maps) host.Scenes.Register(map.Scene, h => MapBuilder.Build(h, map));
+        foreach (var map in _maps) host.Scenes.Register(map.Scene, h => MapBuilder.Build(h, map, Entities));
     }
 }

@@ -22,7 +22,7 @@ public abstract record MapPrimitive : MapEntry
     public Color Color { get; init; } = Color.White;
     /// <summary>Footstep and impact surface; the material's when not given.</summary>
     public string? Surface { get; init; }
-    /// <summary>Solid for players and shots; decoration that only shows sets this false.</summary>
+    /// <summary>Solid for characters and rays; decoration that only shows sets this false.</summary>
     public bool Collide { get; init; } = true;
 
     public override void Validate(ContentValidator check)

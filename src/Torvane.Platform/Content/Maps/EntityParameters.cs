@@ -4,16 +4,16 @@ using System.Text.Json;
 namespace Torvane.Platform.Content;
 
 /// <summary>
-/// The settings a map gives a marker: numbers, strings, booleans, vectors and lists of these, by name.
+/// The typed parameters a map gives an entity: numbers, strings, booleans, vectors and lists of these, by name.
 /// The getters convert and fall back to a default, so the game reads what it needs and ignores the rest.
 /// </summary>
-public sealed class MarkerParameters
+public sealed class EntityParameters
 {
-    public static readonly MarkerParameters Empty = new(new Dictionary<string, object>());
+    public static readonly EntityParameters Empty = new(new Dictionary<string, object>());
 
     readonly IReadOnlyDictionary<string, object> _values;
 
-    public MarkerParameters(IReadOnlyDictionary<string, object> values) => _values = values;
+    public EntityParameters(IReadOnlyDictionary<string, object> values) => _values = values;
 
     public IEnumerable<string> Keys => _values.Keys;
     public bool Contains(string key) => _values.ContainsKey(key);
@@ -30,7 +30,6 @@ public sealed class MarkerParameters
 
     public Vec3 GetVec3(string key, Vec3 fallback = default) => _values.TryGetValue(key, out var v) ? v switch
     {
-        Vec3 x => x,
         object[] { Length: 3 } a when a.All(e => e is float) => new Vec3((float)a[0], (float)a[1], (float)a[2]),
         _ => fallback,
     } : fallback;
@@ -51,12 +50,11 @@ public sealed class MarkerParameters
     };
 
     /// <summary>Builds parameters from a map file's free-form "params" (already validated).</summary>
-    public static MarkerParameters From(IReadOnlyDictionary<string, JsonElement> json, IEnumerable<(string Key, object Value)>? more = null)
+    public static EntityParameters From(IReadOnlyDictionary<string, JsonElement> json)
     {
         var d = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (k, e) in json) d[k] = Convert(e);
-        if (more != null) foreach (var (k, v) in more) d[k] = v;
-        return new MarkerParameters(d);
+        return new EntityParameters(d);
     }
 
     static object Convert(JsonElement e) => e.ValueKind switch

@@ -1,33 +1,30 @@
+using Torvane.Platform.Audio;
 using static Torvane.Platform.Audio.SoundSynth;
 
-namespace Torvane.Platform.Audio;
+namespace Torvane;
 
 /// <summary>
-/// The game's generated sounds by name. A file of the same name in content/sounds/ replaces one.
+/// The game's generated sounds by name (the weapons' own are <see cref="Weapons.WeaponSounds"/>). A file of the
+/// same name in content/sounds/ replaces one.
 /// Footsteps come in variants per surface ("footstep_concrete_0" to "_3"), so repeated steps differ.
 /// </summary>
-public static class StockSounds
+public static class GameSounds
 {
     public const int FootstepVariants = 4;
     public static readonly string[] Surfaces = { "concrete", "metal", "wood", "dirt", "grass", "water" };
 
     public static IReadOnlyDictionary<string, Func<AudioClip>> All { get; } = Build();
 
+    public static void Register(ClipLibrary clips)
+    {
+        foreach (var (name, make) in All) clips.Register(name, make);
+    }
+
     static Dictionary<string, Func<AudioClip>> Build()
     {
         var all = new Dictionary<string, Func<AudioClip>>(StringComparer.Ordinal)
         {
-            ["gunshot"] = () => Clip("gunshot", Gunshot(seed: 1, body: 0.35f)),
-            ["gunshot_heavy"] = () => Clip("gunshot_heavy", Gunshot(seed: 2, body: 0.6f)),
-            ["gunshot_silenced"] = () => Clip("gunshot_silenced", Mix(
-                (Envelope(Noise(0.12f, 3, brightness: 0.15f), 0.001f, 0.02f), 0.8f),
-                (Envelope(Tone(0.08f, 400f, 120f), 0.001f, 0.02f), 0.3f))),
-            ["dry_fire"] = () => Clip("dry_fire", Click(seed: 4, pitch: 2400f)),
             ["click"] = () => Clip("click", Click(seed: 5, pitch: 1800f)),
-            ["reload"] = () => Clip("reload", Mix(
-                (Click(seed: 6, pitch: 900f), 0.8f),
-                (Delay(Click(seed: 7, pitch: 1300f), 0.35f), 0.9f),
-                (Delay(Click(seed: 8, pitch: 700f), 0.7f), 1f))),
             ["impact"] = () => Clip("impact", Mix(
                 (Envelope(Noise(0.15f, 9, brightness: 0.5f), 0.0005f, 0.025f), 0.9f),
                 (Envelope(Tone(0.1f, 1800f, 600f, Waveform.Triangle), 0.0005f, 0.015f), 0.3f))),
@@ -41,9 +38,6 @@ public static class StockSounds
             ["land"] = () => Clip("land", Mix(
                 (Envelope(Noise(0.25f, 13, brightness: 0.06f), 0.002f, 0.06f), 1f),
                 (Envelope(Tone(0.2f, 110f, 60f), 0.002f, 0.05f), 0.5f))),
-            ["door"] = () => Clip("door", Mix(
-                (Envelope(Tone(1.1f, 180f, 120f, Waveform.Saw), 0.15f, 0.5f), 0.15f),
-                (Envelope(Noise(1.1f, 14, brightness: 0.03f), 0.2f, 0.5f), 0.8f))),
             ["pickup"] = () => Clip("pickup", Mix(
                 (Envelope(Tone(0.12f, 880f), 0.002f, 0.05f), 0.6f),
                 (Delay(Envelope(Tone(0.15f, 1320f), 0.002f, 0.06f), 0.08f), 0.6f))),
@@ -61,11 +55,6 @@ public static class StockSounds
     }
 
     static AudioClip Clip(string name, float[] samples) => AudioClip.FromMono(name, Normalize(samples));
-
-    static float[] Gunshot(int seed, float body) => Mix(
-        (Envelope(Noise(0.05f, seed, brightness: 1f), 0.0003f, 0.012f), 1f),                 // crack
-        (Envelope(Noise(body * 2.5f, seed + 50, brightness: 0.08f), 0.001f, body * 0.4f), 0.9f), // boom
-        (Envelope(Tone(body, 150f, 45f), 0.001f, body * 0.25f), 0.6f));                          // thump
 
     static float[] Click(int seed, float pitch) => Mix(
         (Envelope(Noise(0.03f, seed, brightness: 0.9f), 0.0002f, 0.004f), 1f),

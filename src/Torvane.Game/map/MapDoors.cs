@@ -1,0 +1,88 @@
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Platform.Navigation;
+using Torvane.Platform.Rendering;
+
+namespace Torvane;
+
+/// <summary>
+/// Door entities: a panel of "size" (width, height, thickness) whose closed position stands on the entity, in
+/// one of the map's materials, with the two volumes that must be empty for it to open or close further
+/// ("OpeningVolume" and "ClosingVolume"). The panel is left out of the walkable grid: doors open for whoever walks up.
+/// </summary>
+public static class MapDoors
+{
+    public static void CheckHinged(EntityCheck c)
+    {
+        CheckDoor(c);
+        c.Text("hinge", "left", "right");
+        c.Number("openAngle", -180f, 180f);
+    }
+
+    public static void CheckSliding(EntityCheck c)
+    {
+        CheckDoor(c);
+        if (c.Vector("slide") is { } slide && slide.Magnitude <= 0.01f) c.Fail("params.slide", "out of range: the door must slide somewhere");
+    }
+
+    private static void CheckDoor(EntityCheck c)
+    {
+        c.Required("size");
+        c.Vector("size", positive: true);
+        c.Required("material");
+        c.Material("material");
+        c.Colour("color");
+        c.Text("surface", [.. Surfaces.Known]);
+        c.Number("openTime", 0.05f, 30f);
+        c.Number("closeTime", 0.05f, 30f);
+    }
+
+    /// <summary>A panel on a pivot at its hinge edge ("hinge" left or right) turning by "openAngle"; both volumes are the square it sweeps.</summary>
+    public static void Hinged(MapEntitySite s)
+    {
+        var p = s.Parameters;
+        var size = Size(p);
+        float side = p.GetString("hinge", "left") == "right" ? 1f : -1f, w = size.X, angle = p.GetFloat("openAngle", 90f);
+        var pivot = s.Host.CreateNode("Pivot", s.Node);
+        pivot.LocalPosition = new Vec3(side * w / 2, 0, 0);
+        var panel = s.Host.CreateNode("Panel", pivot);
+        panel.LocalPosition = new Vec3(-side * w / 2, 0, 0);
+        Panel(s, panel, size);
+        // Positive angles swing the free edge toward the door's +Z whichever side the hinge is on.
+        var swept = (at: new Vec3(0, 0, MathF.Sign(angle) * (w + size.Z) / 2), size: new Vec3(w, size.Y, w));
+        Volumes(s, swept, swept);
+    }
+
+    /// <summary>A panel that slides by "slide" (one width to the right by default); it opens into that slot and closes across the doorway.</summary>
+    public static void Sliding(MapEntitySite s)
+    {
+        var size = Size(s.Parameters);
+        var slide = s.Parameters.GetVec3("slide", new Vec3(size.X, 0, 0));
+        Panel(s, s.Host.CreateNode("Panel", s.Node), size);
+        Volumes(s, (slide, new Vec3(size.X, size.Y, size.Z + 0.2f)), (Vec3.Zero, new Vec3(size.X, size.Y, size.Z + 0.8f)));
+    }
+
+    private static Vec3 Size(EntityParameters p) => p.GetVec3("size", new Vec3(2, 3, 0.1f));
+
+    private static void Panel(MapEntitySite s, SceneNode panel, Vec3 size)
+    {
+        var p = s.Parameters;
+        var tint = Color.TryParseHex(p.GetString("color"), out var c) ? c : Color.White;
+        string? surface = p.Contains("surface") ? p.GetString("surface") : null;
+        s.AddSolidBox(panel, size, p.GetString("material"), tint, surface);
+        s.Node.AddComponent<NavMovingPart>();
+    }
+
+    private static void Volumes(MapEntitySite s, (Vec3 at, Vec3 size) opening, (Vec3 at, Vec3 size) closing)
+    {
+        Volume(s, "OpeningVolume", opening);
+        Volume(s, "ClosingVolume", closing);
+    }
+
+    private static void Volume(MapEntitySite s, string name, (Vec3 at, Vec3 size) region)
+    {
+        var node = s.Host.CreateNode(name, s.Node);
+        node.LocalPosition = region.at;
+        MapEntitySite.AddTriggerBox(node, region.size);
+    }
+}
