@@ -23,12 +23,20 @@ public sealed class DesktopProcess : IDisposable
     readonly Process process;
     readonly StringBuilder output = new();
     readonly string command;
+    // A run that names no profile gets one of its own: the program opens its stored settings on every path.
+    readonly TempProfile? profile;
 
     DesktopProcess(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Torvane.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!args.Contains("--profile"))
+        {
+            profile = new TempProfile();
+            psi.ArgumentList.Add("--profile");
+            psi.ArgumentList.Add(profile.Directory);
+        }
         command = "Torvane.Desktop " + string.Join(' ', args);
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -77,6 +85,7 @@ public sealed class DesktopProcess : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+        profile?.Dispose();
     }
 
     [DllImport("libc", SetLastError = true)]
