@@ -42,4 +42,6 @@ public enum ClientOp : byte
     ChangeGroups = 19,
     /// <summary>byte group, then the frame to the end; on the voice channel.</summary>
     Voice = 20,
+    /// <summary>A <see cref="Protocol.StreamBatch"/> of one stream tick's views in group 0; on the stream channel.</summary>
+    StreamBatch = 21,
 }

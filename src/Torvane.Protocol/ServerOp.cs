@@ -43,4 +43,6 @@ public enum ServerOp : byte
     FriendsResult = 19,
     /// <summary>int sender, byte group, then the frame to the end.</summary>
     Voice = 20,
+    /// <summary>int sender, then a <see cref="Protocol.StreamBatch"/> of the ticks the relay let through.</summary>
+    StreamBatch = 21,
 }

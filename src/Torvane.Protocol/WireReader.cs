@@ -174,6 +174,12 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         }
     }
 
+    /// <summary>Checks the tagged values that fill the rest of the data, such as a stream tick's.</summary>
+    public void SkipValuesToEnd()
+    {
+        while (Remaining > 0) SkipValue();
+    }
+
     public void SkipTable(int depth = 0)
     {
         int count = ReadCount(Limits.MaxCollectionCount, 3);

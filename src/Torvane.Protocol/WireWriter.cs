@@ -64,6 +64,13 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
 
     public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 
+    /// <summary>Overwrites a byte written already: a count known only once what it counts is written.</summary>
+    public void OverwriteByte(int position, byte value)
+    {
+        if ((uint)position >= (uint)Length) throw new ArgumentOutOfRangeException(nameof(position));
+        buffer[position] = value;
+    }
+
     public void WriteStrings(IReadOnlyCollection<string> values, int max)
     {
         WriteCount(values.Count, max);

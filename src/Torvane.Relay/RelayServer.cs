@@ -182,7 +182,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         // Stream ticks, most of all traffic, touch only their room: they take the room's lock, not the relay's.
         try
         {
-            if (Channels.IsStream(channel) && data.Length > 0 && data[0] == (byte)ClientOp.Stream && objects.TryForwardStream(session, data, channel))
+            if (Channels.IsStream(channel) && data.Length > 0 && data[0] is (byte)ClientOp.Stream or (byte)ClientOp.StreamBatch && objects.TryForwardStream(session, data, channel))
                 return;
         }
         catch (Exception e)
@@ -239,7 +239,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
 
     private void Dispatch(ClientSession session, ClientOp op, ref WireReader r, Channel channel)
     {
-        bool unreliableAllowed = op is ClientOp.RaiseEvent or ClientOp.Stream or ClientOp.Voice or ClientOp.TimeRequest;
+        bool unreliableAllowed = op is ClientOp.RaiseEvent or ClientOp.Stream or ClientOp.StreamBatch or ClientOp.Voice or ClientOp.TimeRequest;
         if (!unreliableAllowed && channel != Channel.Reliable) throw new WireFormatException($"{op} came on the {channel} channel.");
         switch (op)
         {
@@ -263,6 +263,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             case ClientOp.DestroyPlayerObjects: objects.DestroyPlayerObjects(session, ref r); break;
             case ClientOp.RemoteCall: objects.RemoteCall(session, ref r); break;
             case ClientOp.Stream: objects.Stream(session, ref r, channel); break;
+            case ClientOp.StreamBatch: objects.StreamBatch(session, ref r, channel); break;
             default: throw new WireFormatException($"Unknown operation {(byte)op}.");
         }
     }

@@ -68,7 +68,7 @@ internal sealed class FuzzPeer
             case 2 or 3 or 4: Send(Mutate(Valid()), random.Next(3) == 0 ? RandomChannel() : Channel.Reliable); break;
             case 5 or 6: Send(Abuse(), Channel.Reliable); break;
             case 7: Send(Valid(), Channel.Reliable); break;
-            case 8: Send(Stream(victimViews[random.Next(victimViews.Length)]), Channel.Stream); break;
+            case 8: Send(random.Next(2) == 0 ? Stream(victimViews[random.Next(victimViews.Length)]) : Batch(victimViews), Channel.Stream); break;
             default:
                 var flood = Event(EventReceivers.Others, "flood");
                 for (int i = 0; i < 200; i++) Send(flood, Channel.Unreliable);
@@ -102,12 +102,12 @@ internal sealed class FuzzPeer
     {
         var bytes = new byte[length];
         random.NextBytes(bytes);
-        if (length > 0 && random.Next(2) == 0) bytes[0] = (byte)random.Next(1, 21); // a real operation code, a broken body
+        if (length > 0 && random.Next(2) == 0) bytes[0] = (byte)random.Next(1, 22); // a real operation code, a broken body
         w.WriteBytes(bytes);
     }
 
     /// <summary>A well-formed message of some kind.</summary>
-    private byte[] Valid() => random.Next(8) switch
+    private byte[] Valid() => random.Next(9) switch
     {
         0 => Event(EventReceivers.All, new PropertyTable { { 0, true }, { 1, new object?[] { 1, "x", new[] { 1, 2 } } }, { "n", new PropertyTable { { "v", 1.5f } } } }),
         1 => Op(ClientOp.SetProperties, () => { w.WriteInt(random.Next(1, 40)); w.WriteTable(new PropertyTable { { "team", random.Next(3) } }); }),
@@ -116,7 +116,8 @@ internal sealed class FuzzPeer
         4 => Op(ClientOp.FindFriends, () => w.WriteStrings(["player0", "nobody"], Limits.MaxFriendsPerLookup)),
         5 => Op(ClientOp.ChangeGroups, () => { w.WriteCount(1, 64); w.WriteByte(1); w.WriteCount(1, 64); w.WriteByte(2); }),
         6 => Op(ClientOp.TimeRequest, () => w.WriteDouble(1)),
-        _ => Stream(random.Next(1, 40_000)),
+        7 => Stream(random.Next(1, 40_000)),
+        _ => Batch([random.Next(1, 40_000), random.Next(1, 40_000)]),
     };
 
     /// <summary>A well-formed message its sender has no right to send.</summary>
@@ -141,6 +142,14 @@ internal sealed class FuzzPeer
         Op(ClientOp.RaiseEvent, () => { w.WriteByte((byte)random.Next(256)); w.WriteByte((byte)receivers); w.WriteByte(0); w.WriteByte(0); w.WriteValue(content); });
 
     private byte[] Stream(int view) => Op(ClientOp.Stream, () => { w.WriteInt(view); w.WriteValue(int.MaxValue); w.WriteValue(new Torvane.Platform.Vec3(1, 2, 3)); });
+
+    private static readonly byte[] BatchedTick = [(byte)ValueTag.Int, 1, 0, 0, 0];
+
+    private byte[] Batch(int[] views) => Op(ClientOp.StreamBatch, () =>
+    {
+        w.WriteByte((byte)views.Length);
+        foreach (int view in views) StreamBatch.WriteTick(w, view, BatchedTick);
+    });
 
     private byte[] Op(ClientOp op, Action body)
     {

@@ -227,7 +227,8 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
     void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player) => sent.Clear();
 
     /// <summary>At the serialization rate, every view this participant controls writes its components' state; a view
-    /// whose state did not change since its last tick sends it again only as a keep-alive.</summary>
+    /// whose state did not change since its last tick sends it again only as a keep-alive. The ticks go together, in
+    /// as few messages as fit one datagram each.</summary>
     private void TickStreams()
     {
         if (!Client.InRoom || Client.OfflineMode || Client.SerializationRate <= 0) return;
@@ -242,9 +243,12 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
             if (view.IsDestroyed || !view.IsMine) continue;
             stream.BeginWrite();
             Serialize(view, new NetMessageInfo(Client.LocalPlayer?.ActorNumber ?? 0, Client.LocalPlayer, Client.ServerTime, view));
-            if (stream.Count > 0 && sent.ShouldSend(view.ViewId, stream.Written, Host.Time.UnscaledTime))
-                Client.SendStream(view.ViewId, stream.Written);
+            if (stream.Count == 0 || !sent.ShouldSend(view.ViewId, stream.Written, Host.Time.UnscaledTime)) continue;
+            // The relay forwards a batch whole, to everybody: a view heard by some alone goes on its own.
+            if (view.Group == 0) Client.QueueStream(view.ViewId, stream.Written);
+            else Client.SendStream(view.ViewId, stream.Written);
         }
+        Client.FlushStreams();
     }
 
     private void Serialize(NetView view, NetMessageInfo info)

@@ -6,6 +6,9 @@ namespace Torvane.Platform.Net;
 // Events, interest groups, voice frames and the wire side of networked objects.
 public sealed partial class NetworkClient
 {
+    private readonly WireWriter batch = new(Limits.MaxUnreliableMessageBytes);
+    private int batchedTicks;
+
     public bool RaiseEvent(byte code, object? content, EventOptions options)
     {
         if (!Require(InRoom, $"Event {code} needs a room")) return false;
@@ -96,8 +99,8 @@ public sealed partial class NetworkClient
         SendSized(Channel.Reliable, "Remote call {0}", method);
     }
 
-    /// <summary>Sends one stream tick of a view: a payload of tagged values, in one datagram or, when larger, in
-    /// fragments.</summary>
+    /// <summary>Sends one stream tick of a view on its own: a payload of tagged values, in one datagram or, when
+    /// larger, in fragments.</summary>
     public bool SendStream(int viewId, ReadOnlySpan<byte> payload)
     {
         if (!InRoom) return false;
@@ -106,6 +109,33 @@ public sealed partial class NetworkClient
         w.WriteBytes(payload);
         var channel = w.Length <= Limits.MaxUnreliableMessageBytes ? Channel.Stream : Channel.LargeStream;
         return SendSized(channel, "The stream tick of view {0}", viewId);
+    }
+
+    /// <summary>Adds one stream tick of a view in group 0 to the batch of this stream tick, which goes as one message
+    /// per datagram it fills and, last, at <see cref="FlushStreams"/>. A tick too large for a batch goes alone.</summary>
+    public bool QueueStream(int viewId, ReadOnlySpan<byte> payload)
+    {
+        if (!InRoom) return false;
+        int tickBytes = StreamBatch.TickBytes(payload.Length);
+        if (StreamBatch.HeaderBytes + tickBytes > StreamBatch.MaxBytes) return SendStream(viewId, payload);
+        if (batchedTicks == StreamBatch.MaxTicks || batch.Length + tickBytes > StreamBatch.MaxBytes) FlushStreams();
+        if (batchedTicks == 0)
+        {
+            batch.Reset().WriteByte((byte)ClientOp.StreamBatch);
+            batch.WriteByte(0);
+        }
+        StreamBatch.WriteTick(batch, viewId, payload);
+        batchedTicks++;
+        return true;
+    }
+
+    /// <summary>Sends the stream ticks queued and not sent yet.</summary>
+    public void FlushStreams()
+    {
+        if (batchedTicks == 0) return;
+        batch.OverwriteByte(1, (byte)batchedTicks);
+        batchedTicks = 0;
+        if (InRoom) Transmit(batch.Written, Channel.Stream);
     }
 
     /// <summary>Sends the message written unless it is over its channel's limit. <paramref name="what"/> names the
@@ -167,6 +197,22 @@ public sealed partial class NetworkClient
     {
         int sender = r.ReadInt(), viewId = r.ReadInt();
         if (CurrentRoom is not null) ObjectHost?.OnStream(sender, viewId, r.Rest);
+    }
+
+    /// <summary>Delivers each tick of a batch as if it had come alone; a batch framed badly is dropped whole.</summary>
+    private void OnStreamBatch(ref WireReader r)
+    {
+        int sender = r.ReadInt();
+        var batch = r.Rest;
+        StreamBatch.Check(batch, values: false);
+        if (CurrentRoom is null || ObjectHost is not { } host) return;
+        var ticks = new WireReader(batch);
+        int count = StreamBatch.ReadCount(ref ticks);
+        for (int i = 0; i < count; i++)
+        {
+            var payload = StreamBatch.ReadTick(ref ticks, out int viewId);
+            host.OnStream(sender, viewId, payload);
+        }
     }
 
     private void OnVoice(ref WireReader r)

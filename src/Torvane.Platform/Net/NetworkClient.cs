@@ -261,6 +261,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
             case ServerOp.Instantiate: OnInstantiate(ref r); break;
             case ServerOp.Destroy: OnDestroy(ref r); break;
             case ServerOp.Stream: OnStream(ref r); break;
+            case ServerOp.StreamBatch: OnStreamBatch(ref r); break;
             case ServerOp.FriendsResult: OnFriendsResult(ref r); break;
             case ServerOp.Voice: OnVoice(ref r); break;
             default: throw new WireFormatException($"Unknown message {(byte)op}.");
@@ -297,8 +298,13 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     {
         int limit = Channels.LimitOf(channel);
         if (writer.Length > limit) { Log($"[Net] A {(ClientOp)writer.Written[0]} message is {writer.Length} bytes, over the limit of {limit}; it was not sent."); return; }
+        Transmit(writer.Written, channel);
+    }
+
+    private void Transmit(ReadOnlySpan<byte> message, Channel channel)
+    {
         if (link is null) return;
-        link.Send(writer.Written, channel);
+        link.Send(message, channel);
         MessagesSent++;
     }
 

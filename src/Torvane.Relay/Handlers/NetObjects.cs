@@ -130,36 +130,56 @@ internal sealed class NetObjects(RelayContext context)
 
     [ThreadStatic] private static WireWriter? streamWriter;
 
+    private static WireWriter StreamWriter => (streamWriter ??= new WireWriter(Limits.MaxUnreliableMessageBytes + 16)).Reset();
+
     /// <summary>A stream tick that arrived through the relay's lock: a malformed or refused one ends up here.</summary>
     public void Stream(ClientSession session, ref WireReader r, Channel channel)
     {
         int viewId = r.ReadInt();
         var payload = r.Rest;
-        while (r.Remaining > 0) r.SkipValue();
+        r.SkipValuesToEnd();
         if (!Channels.IsStream(channel)) throw new WireFormatException("A stream tick came outside the stream channels.");
         Forward(session, viewId, payload, channel);
     }
 
-    /// <summary>The hot path, on the transport's thread without the relay's lock: a well-formed tick within its
+    /// <summary>A batch that arrived through the relay's lock: one framed badly is refused whole; of one framed well,
+    /// each malformed tick is refused and the others go on.</summary>
+    public void StreamBatch(ClientSession session, ref WireReader r, Channel channel)
+    {
+        var batch = r.Rest;
+        Protocol.StreamBatch.Check(batch, values: false);
+        if (channel != Channel.Stream) throw new WireFormatException("A stream batch came outside the stream channel.");
+        ForwardBatch(session, batch, judgeValues: true);
+    }
+
+    /// <summary>The hot path, on the transport's thread without the relay's lock: a well-formed tick or batch within its
     /// sender's budget is forwarded under its room's lock. Anything else returns false for the locked path to judge.</summary>
     public bool TryForwardStream(ClientSession session, ReadOnlySpan<byte> message, Channel channel)
     {
         if (session.Closing) return true;
         if (message.Length > Channels.LimitOf(channel) || !session.Guard.Allow(message.Length, context.Now)) return false;
-        int viewId;
-        ReadOnlySpan<byte> payload;
+        var body = message[1..];
+        bool batch = message[0] == (byte)ClientOp.StreamBatch;
+        if (batch && channel != Channel.Stream) return false;
+        int viewId = 0;
+        ReadOnlySpan<byte> payload = default;
         try
         {
-            var r = new WireReader(message[1..]);
-            viewId = r.ReadInt();
-            payload = r.Rest;
-            while (r.Remaining > 0) r.SkipValue();
+            if (batch) Protocol.StreamBatch.Check(body, values: true);
+            else
+            {
+                var r = new WireReader(body);
+                viewId = r.ReadInt();
+                payload = r.Rest;
+                r.SkipValuesToEnd();
+            }
         }
         catch (WireFormatException)
         {
             return false;
         }
-        Forward(session, viewId, payload, channel);
+        if (batch) ForwardBatch(session, body, judgeValues: false);
+        else Forward(session, viewId, payload, channel);
         return true;
     }
 
@@ -170,19 +190,8 @@ internal sealed class NetObjects(RelayContext context)
         if (session.Room is not { } room) return;
         lock (room.Gate)
         {
-            if (session.Room != room) return;
-            byte group = 0;
-            int controller;
-            if (room.Objects.TryGetValue(viewId, out var obj))
-            {
-                controller = room.ControllerOf(obj);
-                group = obj.Group;
-            }
-            else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
-            else return; // a tick that overtook its view's destruction
-            if (controller != session.ActorNumber) return; // ownership just moved; the old controller's last ticks are stale
-
-            var w = (streamWriter ??= new WireWriter(Limits.MaxUnreliableMessageBytes + 16)).Reset();
+            if (session.Room != room || !MayForward(room, session, viewId, out byte group)) return;
+            var w = StreamWriter;
             w.WriteByte((byte)ServerOp.Stream);
             w.WriteInt(session.ActorNumber);
             w.WriteInt(viewId);
@@ -190,5 +199,68 @@ internal sealed class NetObjects(RelayContext context)
             foreach (var member in room.Members)
                 if (member != session && member.Hears(group)) member.Send(w.Written, channel);
         }
+    }
+
+    /// <summary>The ticks of a well-framed batch that pass the checks of a single tick, as one batch to everyone else
+    /// in the room: it came in one datagram and, stamped with its sender, still fits one. Batches hold views of group
+    /// 0 alone, which everybody hears; a tick of another group is dropped. <paramref name="judgeValues"/> is for the
+    /// locked path, which refuses each malformed tick.</summary>
+    private void ForwardBatch(ClientSession session, ReadOnlySpan<byte> batch, bool judgeValues)
+    {
+        if (session.Room is not { } room) return;
+        lock (room.Gate)
+        {
+            if (session.Room != room) return;
+            var w = StreamWriter;
+            w.WriteByte((byte)ServerOp.StreamBatch);
+            w.WriteInt(session.ActorNumber);
+            int countAt = w.Length, kept = 0;
+            w.WriteByte(0);
+            var r = new WireReader(batch);
+            int count = Protocol.StreamBatch.ReadCount(ref r);
+            for (int i = 0; i < count; i++)
+            {
+                int start = r.Position;
+                var tick = Protocol.StreamBatch.ReadTick(ref r, out int viewId);
+                if (judgeValues && Malformed(tick) is { } problem)
+                {
+                    context.Refuse(session, $"the tick of view {viewId} in a stream batch: {problem}");
+                    continue;
+                }
+                if (!MayForward(room, session, viewId, out byte group)) continue;
+                if (group != 0) { Interlocked.Increment(ref context.Metrics.dropped); continue; }
+                w.WriteBytes(batch[start..r.Position]);
+                kept++;
+            }
+            if (kept == 0) return;
+            w.OverwriteByte(countAt, (byte)kept);
+            foreach (var member in room.Members)
+                if (member != session) member.Send(w.Written, Channel.Stream);
+        }
+    }
+
+    /// <summary>Whether a view's tick from the sender goes on, under the room's lock: the view exists, or is a scene
+    /// view, and the sender controls it. A tick of someone else's view is counted as dropped.</summary>
+    private bool MayForward(Room room, ClientSession session, int viewId, out byte group)
+    {
+        group = 0;
+        int controller;
+        if (room.Objects.TryGetValue(viewId, out var obj))
+        {
+            controller = room.ControllerOf(obj);
+            group = obj.Group;
+        }
+        else if (viewId > 0 && viewId < Limits.ViewsPerActor) controller = room.MasterActor;
+        else return false; // a tick that overtook its view's destruction
+        if (controller == session.ActorNumber) return true;
+        // Ownership may just have moved, and the old controller's last ticks be stale; or the sender is lying.
+        Interlocked.Increment(ref context.Metrics.dropped);
+        return false;
+    }
+
+    private static string? Malformed(ReadOnlySpan<byte> tick)
+    {
+        try { new WireReader(tick).SkipValuesToEnd(); return null; }
+        catch (WireFormatException e) { return e.Message; }
     }
 }
