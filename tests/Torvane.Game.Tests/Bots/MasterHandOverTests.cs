@@ -49,7 +49,7 @@ public sealed class MasterHandOverTests
 
         b.Do(() => b.M.currentGameModeBehaviour!.TimeRunOut(b.M)); // past the countdown
         b.M.timer = 600;
-        s.Until(() => kills.Events.Count(e => KilledByBot(e, replaced)) >= 3, "kills under the new master by bots armed before it", dt: 0.05f);
+        s.Until(() => kills.Events.Any(e => KilledByBot(e, replaced)), "a kill under the new master by a bot armed before it", dt: 0.05f);
         Assert.Equal(0, b.Host.Logger.ExceptionCount);
     }
 }

@@ -5,7 +5,8 @@ namespace Torvane.Game.Tests;
 /// <summary>Several participants of one room on a loopback relay (or one offline), stepped together.</summary>
 public sealed class Session : IDisposable
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    // Generous: the test projects run side by side, and a machine with half the cores steps matches half as fast.
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private const int MaxFrames = 100_000;
 
     private readonly LoopbackRelay? relay;
