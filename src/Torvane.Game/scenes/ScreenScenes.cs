@@ -11,17 +11,24 @@ public static class ScreenScenes
 {
     public const string MainMenu = "UI/MainMenu";
 
+    static readonly (string Name, Func<Host, Orm_GameInformation, IEnumerable<float>> Build)[] All =
+    [
+        (PlayerHudScene.Name, PlayerHudScene.Build),
+        (KillFeedScene.Name, KillFeedScene.Build),
+        (ScoreboardScene.Name, ScoreboardScene.Build),
+        (VotingScene.Name, VotingScene.Build),
+        (MapVoteScene.Name, MapVoteScene.Build),
+        (VictoryScreenScene.Name, VictoryScreenScene.Build),
+        (MainMenu, MainMenuScene.Build),
+    ];
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
     /// <summary>Registers the screens' scenes and the templates the screens instantiate.</summary>
     public static void Register(Host host, Orm_GameInformation information)
     {
         MatchPresentation.Register(host);
         MainMenuScene.RegisterTemplates(host);
-        host.Scenes.Register(PlayerHudScene.Name, h => PlayerHudScene.Build(h, information));
-        host.Scenes.Register(KillFeedScene.Name, h => KillFeedScene.Build(h, information));
-        host.Scenes.Register(ScoreboardScene.Name, h => ScoreboardScene.Build(h, information));
-        host.Scenes.Register(VotingScene.Name, h => VotingScene.Build(h, information));
-        host.Scenes.Register(MapVoteScene.Name, h => MapVoteScene.Build(h, information));
-        host.Scenes.Register(VictoryScreenScene.Name, h => VictoryScreenScene.Build(h, information));
-        host.Scenes.Register(MainMenu, h => MainMenuScene.Build(h, information));
+        foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
     }
 }
