@@ -4,6 +4,7 @@ using Torvane.Platform.Content;
 using Torvane.Platform.Net;
 using Torvane.Platform.Settings;
 using Torvane.Relay;
+using Torvane.Scenes;
 
 namespace Torvane.Desktop;
 
@@ -34,6 +35,29 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The scenes <c>--scene</c> can open: the test yard, each map bare, and each screen alone.</summary>
+    private static void RegisterViewerScenes(Host host, ContentRoot content)
+    {
+        RenderTestScene.Register(host);
+        var loader = new ContentLoader(content);
+        var maps = MapLibrary.Load(loader, Torvane.MapEntities.Types);
+        maps.RegisterScenes(host);
+        ScreenScenes.Register(host, CatalogueLoader.Load(loader, maps));
+    }
+
+    private static int ListScenes(ContentRoot content, TextWriter output, TextWriter errors)
+    {
+        using var host = new Host(new HostOptions { Headless = true });
+        try { RegisterViewerScenes(host, content); }
+        catch (Exception e) when (e is ContentException or IOException or InvalidDataException)
+        {
+            errors.WriteLine($"Torvane.Desktop: {e.Message}");
+            return ExitFailure;
+        }
+        foreach (var name in host.Scenes.Names.Order(StringComparer.Ordinal)) output.WriteLine(name);
+        return ExitOk;
+    }
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? errors = null)
     {
         output ??= Console.Out;
@@ -59,6 +83,7 @@ public static class DesktopApp
         }
 
         if (options.EntersRoom) return MatchRun.Run(options, content, errors);
+        if (options.ListScenes) return ListScenes(content, output, errors);
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
@@ -69,11 +94,7 @@ public static class DesktopApp
         try
         {
             if (options.Scene == null) game = TorvaneGame.Install(host, content, NetworkSettings(options));
-            else
-            {
-                RenderTestScene.Register(host);
-                MapLibrary.Load(new ContentLoader(content), Torvane.MapEntities.Types).RegisterScenes(host);
-            }
+            else RegisterViewerScenes(host, content);
         }
         catch (Exception e) when (e is ContentException or IOException or InvalidDataException)
         {

@@ -17,7 +17,8 @@ public static class DesktopArguments
         new("--screenshot", "FILE", "save a frame as PNG, then exit (needs a window)", (o, v) => o with { ScreenshotPath = NonEmpty("--screenshot", v) }),
         new("--after", "SECONDS", "game time before the --screenshot frame (default 1)", (o, v) => o with { ScreenshotAfter = NonNegativeFloat("--after", v) }),
         new("--profile", "DIR", "folder for stored settings (default: the user's data folder)", (o, v) => o with { ProfileDirectory = NonEmpty("--profile", v) }),
-        new("--scene", "NAME", "view this scene with a free camera instead of playing from the main menu", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--scene", "NAME", "view this scene (a map, the test yard, or one screen alone: UI/...) instead of playing from the main menu", (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        new("--scenes", null, "print the name of every scene --scene can open, one a line, then exit", (o, _) => o with { ListScenes = true }),
         new("--regions", "FILE", "settings file of the server regions beyond \"local\"", (o, v) => o with { RegionsPath = NonEmpty("--regions", v) }),
         new("--help", null, "show this list", (o, _) => o with { ShowHelp = true }),
         new("--name", "NAME", "player name to sign in with", (o, v) => o with { Name = NonEmpty("--name", v) }),
@@ -92,6 +93,7 @@ public static class DesktopArguments
         }
         if (o.Name == null) return "--host and --join need --name";
         if (o.Scene != null) return "--scene cannot be used with --host or --join";
+        if (o.ListScenes) return "--scenes cannot be used with --host or --join";
         if (o.JoinRoom != null && HostOptions.FirstOrDefault(args.Contains) is { } hostOnly) return $"{hostOnly} only applies with --host";
         if (o.Headless && !o.Autoplay) return "--headless with --host or --join needs --autoplay (nobody is there to play)";
         if (o.Autoplay && o.Seconds == null) return "--autoplay needs --seconds";

@@ -13,6 +13,8 @@ public sealed record DesktopOptions
     public string? ProfileDirectory { get; init; }
     /// <summary>Scene to view with a free camera instead of playing from the main menu.</summary>
     public string? Scene { get; init; }
+    /// <summary>Print the names of the scenes <see cref="Scene"/> can open, then exit.</summary>
+    public bool ListScenes { get; init; }
     /// <summary>Settings file of the regions beyond "local"; null offers the local region only.</summary>
     public string? RegionsPath { get; init; }
     public bool ShowHelp { get; init; }

@@ -14,6 +14,7 @@ public class ArgumentTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--profile needs a value", "--profile", "--headless")]
     [InlineData("no scene named 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
+    [InlineData("--scenes cannot be used with --host or --join", "--host", "R", "--name", "A", "--scenes")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -37,5 +38,15 @@ public class ArgumentTests
         var (o, error) = DesktopArguments.Parse(new[] { "--screenshot", "out/a.png", "--after", "2.5", "--profile", "/tmp/p1", "--frames", "90", "--scene", "RenderTest" });
         Assert.Null(error);
         Assert.Equal(new DesktopOptions { ScreenshotPath = "out/a.png", ScreenshotAfter = 2.5f, ProfileDirectory = "/tmp/p1", Frames = 90, Scene = "RenderTest" }, o);
+    }
+
+    [Fact]
+    public void The_scene_list_names_each_screen_scene_beside_the_maps_one_a_line()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, DesktopApp.Run(["--scenes"], output, new StringWriter()));
+        var names = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Superset(new HashSet<string> { "UI/PlayerHud", "UI/KillFeed", "UI/Scoreboard", "UI/Voting", "UI/MapVote", "UI/VictoryScreen", "UI/MainMenu", "RenderTest", "Arena" }, names.ToHashSet());
+        Assert.Equal(names.Order(StringComparer.Ordinal), names);
     }
 }

@@ -60,6 +60,23 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Window_draws_a_screen_alone_with_its_sample_content()
+    {
+        // The kill feed sits top right; its names are in the teams' red and blue, on a plain backdrop elsewhere.
+        var img = Screenshot("--scene", "UI/KillFeed");
+        int red = 0, blue = 0, elsewhere = Colours(img, img.Height / 2, img.Height);
+        for (int y = 0; y < 130; y++)
+            for (int x = img.Width / 2; x < img.Width; x++)
+            {
+                var p = img[x, y];
+                if (p.R > 180 && p.G < 110 && p.B < 110) red++;
+                if (p.B > 180 && p.R < 110) blue++;
+            }
+        Assert.True(red > 50 && blue > 50, $"red {red}, blue {blue} pixels where the kill feed's names should be");
+        Assert.True(elsewhere < 4, $"{elsewhere} colours in the lower half, which only the backdrop fills");
+    }
+
+    [DisplayFact]
     public void Window_draws_the_test_yard_the_right_way_round()
     {
         var img = Screenshot("--scene", RenderTestScene.Name);

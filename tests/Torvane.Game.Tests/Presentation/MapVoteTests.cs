@@ -64,4 +64,29 @@ public sealed class MapVoteTests
         Assert.Equal(chosen.gameMode, RoomProperties.Int(a.Client.CurrentRoom!.CustomProperties, RoomProperties.gameMode));
         Assert.Equal(chosen.map, RoomProperties.Int(a.Client.CurrentRoom!.CustomProperties, RoomProperties.map));
     }
+
+    [Fact]
+    public void Each_choice_shows_its_share_of_the_votes_and_a_choice_that_names_nothing_shows_no_names()
+    {
+        using var s = new ScreenScene(Scenes.MapVoteScene.Name);
+        var ui = s.Get<Orm_MapVotingUI>();
+        var counts = s.Get<Orm_MapVotingBehaviour>();
+        string Shares() => string.Join(" ", ui.activeEntries.Select(e => e.votePercentageText!.Text));
+        Assert.Equal("33% 67% 0% 0%", Shares()); // the scene's own counts
+        foreach (var (votes, shown) in new[] { ([0, 1, 1, 0], "0% 50% 50% 0%"), (new[] { 0, 0, 0, 0 }, "0% 0% 0% 0%"), ([4], "100% 0% 0% 0%") })
+        {
+            counts.currentVotes.Clear();
+            counts.currentVotes.AddRange(votes);
+            s.Do(() => ui.RedrawVotes(counts));
+            Assert.Equal(shown, Shares());
+        }
+        Assert.Equal(1f, ui.activeEntries[0].votePercentageImage!.FillAmount);
+
+        var mode = s.Catalogue.allPvpGameModes[0];
+        s.Do(() => ui.SetupVotes([new(0, 0), new(9, 0), new(0, 7), new(-1, -1)]));
+        s.Frames(1);
+        Assert.Equal(4, ui.listGo!.ChildCount);
+        Assert.Equal([(mode.traditionalMaps[0].mapName, mode.gameModeName), ("", mode.gameModeName), ("", ""), ("", "")],
+            ui.activeEntries.Select(e => (e.mapName!.Text, e.gameModeName!.Text)));
+    }
 }

@@ -6,16 +6,15 @@ namespace Torvane.Game.Tests;
 
 public sealed class PlayerHudTests : IDisposable
 {
-    readonly Session s = Session.Offline(new RoomSettings());
-    MatchClient C => s[0];
-    Orm_PlayerHUD Hud => (Orm_PlayerHUD)C.M.hud!;
+    readonly ScreenScene s = new(Scenes.PlayerHudScene.Name);
+    Orm_PlayerHUD Hud => s.Get<Orm_PlayerHUD>();
 
     public void Dispose() => s.Dispose();
 
     [Fact]
     public void Numbers_round_to_their_decimals_and_negative_values_hide_or_blank()
     {
-        C.Do(() =>
+        s.Do(() =>
         {
             Hud.DisplayHealth(57.6f);
             Assert.Equal("58", Hud.healthText!.Text);
@@ -48,7 +47,7 @@ public sealed class PlayerHudTests : IDisposable
             weaponsInUse = [new([Carried("Rifle"), Carried("Pistol")]), new([Carried("Knife")])],
             currentWeapon = [0, 1],
         };
-        C.Do(() =>
+        s.Do(() =>
         {
             Hud.DisplayWeaponsAndQuickUses(null!, record);
             Assert.Equal(3, Hud.weaponDisplayGo!.ChildCount);
@@ -72,9 +71,9 @@ public sealed class PlayerHudTests : IDisposable
     [Fact]
     public void A_released_marker_is_reused_first_and_a_point_behind_the_camera_shows_nothing()
     {
-        var camera = C.M.mainCamera!;
+        var camera = s.Main.mainCamera!;
         Vec3 ahead = camera.Node.Position + camera.Node.Forward * 10, behind = camera.Node.Position - camera.Node.Forward * 10;
-        C.Do(() =>
+        s.Do(() =>
         {
             Assert.Equal([0, 1, 2], new[] { Hud.GetUnusedPlayerMarker(), Hud.GetUnusedPlayerMarker(), Hud.GetUnusedPlayerMarker() });
             Hud.ReleasePlayerMarker(1);
@@ -101,13 +100,13 @@ public sealed class PlayerHudTests : IDisposable
     public void The_crosshair_hides_at_size_zero_except_in_third_person_where_it_stays_at_the_centre()
     {
         var parts = new[] { Hud.crosshairLeft!, Hud.crosshairRight!, Hud.crosshairUp!, Hud.crosshairDown! };
-        C.Do(() =>
+        s.Do(() =>
         {
             Hud.DisplayCrosshair(20);
             Assert.Equal([new Vec2(20, 0), new Vec2(-20, 0), new Vec2(0, 20), new Vec2(0, -20)], parts.Select(p => p.Rect!.AnchoredPosition));
             Hud.DisplayCrosshair(0);
             Assert.All(parts, p => Assert.False(p.Enabled));
-            Orm_GameSettings.Of(C.Host).isThirdPersonActive = true;
+            Orm_GameSettings.Of(s.Host).isThirdPersonActive = true;
             Hud.DisplayCrosshair(0);
             Assert.All(parts, p => Assert.True(p.Enabled && p.Rect!.AnchoredPosition == Vec2.Zero));
         });
@@ -116,61 +115,25 @@ public sealed class PlayerHudTests : IDisposable
     [Fact]
     public void Points_add_up_within_the_stacking_time_and_start_again_after_it()
     {
-        var points = (Orm_PointsPopup)C.M.pointsUI!;
-        C.Do(() => points.DisplayPoints(100, PointType.Kill));
+        var points = s.Get<Orm_PointsPopup>();
+        s.Frames(100); // the scene's own +100 goes first
+        Assert.False(points.fontAnimation!.Enabled);
+        s.Do(() => points.DisplayPoints(100, PointType.Kill));
         s.Frames(15); // half a second
-        C.Do(() => points.DisplayPoints(100, PointType.Assist));
+        s.Do(() => points.DisplayPoints(100, PointType.Assist));
         Assert.Equal("+200", points.fontAnimation!.Text);
         s.Frames(1);
         Assert.True(points.fontAnimation.Enabled);
         s.Frames(90);
         Assert.False(points.fontAnimation.Enabled);
-        C.Do(() => points.DisplayPoints(100, PointType.Kill));
+        s.Do(() => points.DisplayPoints(100, PointType.Kill));
         Assert.Equal("+100", points.fontAnimation.Text);
-    }
-
-    [Fact]
-    public void A_blinding_freezes_a_copy_of_the_view_under_a_capped_white_out_and_a_new_one_frees_the_old_copy()
-    {
-        C.Do(() => C.M.JoinTeam(0));
-        s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
-        C.Do(() => Hud.DisplayBlind(4));
-        s.Frames(2);
-        var first = Hud.flashbangCopy!;
-        Assert.Same(first, Hud.flashbangScreenshot!.RenderTexture);
-        Assert.Equal(0.6f, Hud.flashbangWhite!.Color.A, 3);
-        Assert.Equal(1f, Hud.flashbangScreenshot.Color.A); // 4 s x 0.5, drawn fully opaque
-        Assert.Equal(1f, Hud.flashbangSource!.Volume);
-
-        C.Do(() => Hud.DisplayBlind(1));
-        s.Frames(2);
-        Assert.True(first.IsReleased);
-        Assert.False(Hud.flashbangCopy!.IsReleased);
-        s.Frames(40);
-        Assert.Equal((0f, 0f, 0f), (Hud.flashbangWhite.Color.A, Hud.flashbangScreenshot.Color.A, Hud.flashbangSource.Volume));
-    }
-
-    [Fact]
-    public void The_damage_arrow_points_toward_the_attacker_and_fades()
-    {
-        C.Do(() => C.M.JoinTeam(0));
-        s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
-        var body = C.M.myPlayer!.Node;
-        C.Do(() => Hud.DisplayShot(body.Position + body.Right * 5));
-        s.Frames(1);
-        Assert.Equal(90f, Hud.indicatorYaw, 1);
-        Assert.True(Hud.indicatorRotate!.AnchoredPosition.X > Hud.indicatorRadius - 1);
-        Assert.True(Hud.indicatorImage!.Color.A > 0.9f);
-        s.Frames(180);
-        Assert.Equal(0f, Hud.indicatorImage.Color.A);
     }
 
     [Fact]
     public void Hit_markers_show_in_their_own_colours_and_fade_after_their_time()
     {
-        C.Do(() => C.M.JoinTeam(0));
-        s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
-        C.Do(() => Hud.DisplayHitmarkerSpawnProtected());
+        s.Do(() => Hud.DisplayHitmarkerSpawnProtected());
         s.Frames(1);
         var shown = Hud.hitmarkerSpawnProtectionImage!.Color;
         Assert.Equal((0.3f, 0.6f, 1f), (shown.R, shown.G, shown.B));

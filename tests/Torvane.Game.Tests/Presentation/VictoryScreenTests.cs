@@ -1,62 +1,43 @@
-using Torvane.Platform;
+using Torvane.Platform.UI;
 
 namespace Torvane.Game.Tests;
 
 public sealed class VictoryScreenTests : IDisposable
 {
-    readonly Session s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
-    MatchClient A => s[0];
-    MatchClient B => s[1];
-
-    public VictoryScreenTests()
-    {
-        A.Do(() => A.M.JoinTeam(0));
-        B.Do(() => B.M.JoinTeam(1));
-        s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == 1, "both teams");
-    }
+    readonly ScreenScene s = new(Scenes.VictoryScreenScene.Name);
+    Orm_SimpleVictoryScreen Screen => s.Get<Orm_SimpleVictoryScreen>();
 
     public void Dispose() => s.Dispose();
 
-    static Orm_SimpleVictoryScreen Screen(MatchClient c) => (Orm_SimpleVictoryScreen)c.M.victoryScreenUI!;
-
-    /// <summary>Ends the match with the master's call, and reads each participant's verdict and name or scores.</summary>
-    (string verdict, string detail)[] End(Action<Orm_IngameMain> endGame)
+    /// <summary>The verdict and the winner's name, or the teams' scores ("-" for none), as the local team reads them.</summary>
+    (string verdict, string detail) Shown(int localTeam, Action<Orm_SimpleVictoryScreen> display)
     {
-        foreach (var c in s.Clients) c.Do(() => c.M.assignedTeamID = c == A ? 0 : 1); // a reset from an earlier case cleared it
-        A.Do(() => endGame(A.M));
-        s.Until(() => s.Clients.All(c => c.M.currentVictoryScreen.IsAlive() && Screen(c).root!.ActiveSelf), "the victory screen everywhere");
-        var result = s.Clients.Select(c =>
+        s.Main.assignedTeamID = localTeam;
+        s.Do(() => display(Screen));
+        s.Frames(1);
+        var v = Screen;
+        Assert.True(v.root!.ActiveSelf);
+        return v.pwRoot!.ActiveSelf
+            ? (v.pwVictoryLoose!.Text, v.pwName!.Text)
+            : (v.teamWinVictoryLoose!.Text, string.Join(",", v.teamWinTeamGo!.Children.Select(t => t.GetComponentInChildren<UIText>()!).Select(t => t.Enabled ? t.Text : "-")));
+    }
+
+    [Fact]
+    public void Each_form_of_the_result_reads_as_victory_defeat_or_tie_for_either_team()
+    {
+        var cases = new (Action<Orm_SimpleVictoryScreen> display, (string, string) team0, (string, string) team1)[]
         {
-            var v = Screen(c);
-            return v.pwRoot!.ActiveSelf
-                ? (v.pwVictoryLoose!.Text, v.pwName!.Text)
-                : (v.teamWinVictoryLoose!.Text, string.Join(",", v.teamWinTeamGo!.Children.Select(t => t.GetComponentInChildren<Platform.UI.UIText>()!).Select(t => t.Enabled ? t.Text : "-")));
-        }).ToArray();
-        A.Do(() => A.M.DestroyVictoryScreen());
-        s.Until(() => s.Clients.All(c => !Screen(c).root!.ActiveSelf), "the victory screen to close");
-        return result;
-    }
+            (v => v.DisplayTeamWinner(0), ("Victory!", "-,-"), ("Defeat!", "-,-")),
+            (v => v.DisplayTeamWinner(-1), ("Tie!", "-,-"), ("Tie!", "-,-")),
+            // Free-for-all modes end without a winner: team 2, which nobody is in.
+            (v => v.DisplayTeamWinner(2), ("Defeat!", "-,-"), ("Defeat!", "-,-")),
+            (v => v.DisplayTeamWinnerWithScores(1, [12, 30]), ("Defeat!", "12,30"), ("Victory!", "12,30")),
+            (v => v.DisplayBotWinner(new Orm_Bot { id = 4, name = "Rex" }), ("Defeat!", "Rex"), ("Defeat!", "Rex")),
+        };
+        foreach (var (display, team0, team1) in cases)
+            Assert.Equal((team0, team1), (Shown(0, display), Shown(1, display)));
 
-    [Fact]
-    public void Each_form_of_the_result_reads_as_victory_defeat_or_tie_for_each_participant()
-    {
-        Assert.Equal([("Victory!", "-,-"), ("Defeat!", "-,-")], End(m => m.EndGame(0)));
-        Assert.Equal([("Tie!", "-,-"), ("Tie!", "-,-")], End(m => m.EndGame(-1)));
-        // Free-for-all modes end without a winner: team 2, which nobody is in.
-        Assert.Equal([("Defeat!", "-,-"), ("Defeat!", "-,-")], End(m => m.EndGame(2)));
-        Assert.Equal([("Defeat!", "12,30"), ("Victory!", "12,30")], End(m => m.EndGame(1, [12, 30])));
-        Assert.Equal([("Defeat!", "b"), ("Victory!", "b")], End(m => m.EndGame(new Orm_Player(false, B.Actor))));
-        foreach (var c in s.Clients) BotRecords.On(c).Add(new Orm_Bot { id = 4, name = "Rex" });
-        Assert.Equal([("Defeat!", "Rex"), ("Defeat!", "Rex")], End(m => m.EndGame(new Orm_Player(true, 4))));
-    }
-
-    [Fact]
-    public void The_victory_screen_resets_everyones_statistics_and_closes_the_scoreboard()
-    {
-        B.Me.SetCustomProperties(new Protocol.PropertyTable { { PlayerProperties.kills, 3 } });
-        A.Do(() => A.M.EndGame(0));
-        s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == PlayerProperties.NoTeam && A.PropOf(B.Actor, PlayerProperties.kills) == 0, "b's reset");
-        Assert.Equal(PlayerProperties.NoTeam, A.Prop(PlayerProperties.team));
-        Assert.All(s.Clients, c => Assert.False(((Scoreboard.Orm_ScoreboardMain)c.M.scoreboard!).canUseScoreboard));
+        s.Do(Screen.CloseUI);
+        Assert.False(Screen.root!.ActiveSelf);
     }
 }

@@ -17,6 +17,12 @@ public static class MainMenuScene
     public static void Register(Host host, Orm_GameInformation information)
     {
         host.Scenes.Register(Orm_SceneSyncer.MainMenuScene, h => Build(h, information));
+        RegisterTemplates(host);
+    }
+
+    /// <summary>The templates the menu's screens instantiate.</summary>
+    public static void RegisterTemplates(Host host)
+    {
         host.Templates.Register(RegionButtonTemplate, node =>
         {
             node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize);
@@ -26,7 +32,7 @@ public static class MainMenuScene
         LoadoutScreen.Register(host);
     }
 
-    private static IEnumerable<float> Build(Host host, Orm_GameInformation information)
+    public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
     {
         var camera = host.CreateNode("Menu Camera");
         camera.AddComponent<Camera>(c => { c.ClearMode = CameraClearMode.Color; c.BackgroundColor = new Color(0.08f, 0.1f, 0.13f); });

@@ -1,0 +1,35 @@
+using Torvane.Platform;
+using Torvane.UI;
+
+namespace Torvane.Scenes;
+
+/// <summary>
+/// One scene per screen, each building its screen alone on a bare host with a stand-in for what it reads, so a
+/// screen can be looked at in the window and tested headless without a match.
+/// </summary>
+public static class ScreenScenes
+{
+    public const string MainMenu = "UI/MainMenu";
+
+    static readonly (string Name, Func<Host, Orm_GameInformation, IEnumerable<float>> Build)[] All =
+    [
+        (PlayerHudScene.Name, PlayerHudScene.Build),
+        (KillFeedScene.Name, KillFeedScene.Build),
+        (ScoreboardScene.Name, ScoreboardScene.Build),
+        (VotingScene.Name, VotingScene.Build),
+        (MapVoteScene.Name, MapVoteScene.Build),
+        (VictoryScreenScene.Name, VictoryScreenScene.Build),
+        (MainMenu, MainMenuScene.Build),
+    ];
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    /// <summary>Registers the screens' scenes and the templates the screens instantiate.</summary>
+    public static void Register(Host host, Orm_GameInformation information)
+    {
+        host.UI.Theme = TorvaneTheme.Value;
+        MatchPresentation.Register(host);
+        MainMenuScene.RegisterTemplates(host);
+        foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
+    }
+}

@@ -1,0 +1,44 @@
+using Torvane.Platform;
+using Torvane.Platform.Content;
+using Torvane.Scenes;
+
+namespace Torvane.Game.Tests;
+
+/// <summary>One screen's scene opened on a bare headless host: no game installed, no network, no match. Steps
+/// its host in 1/30 s frames.</summary>
+public sealed class ScreenScene : IDisposable
+{
+    public ScreenScene(string scene)
+    {
+        Host = new Host(new HostOptions { Seed = 1 });
+        var loader = new ContentLoader(MatchClient.Content);
+        Catalogue = CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
+        ScreenScenes.Register(Host, Catalogue);
+        using (Host.MakeCurrent()) Assert.True(Host.Scenes.Load(scene), scene);
+        Frames(1);
+    }
+
+    public Host Host { get; }
+    public Orm_GameInformation Catalogue { get; }
+
+    /// <summary>The stand-in controller the screen reads.</summary>
+    public Orm_IngameMain Main => Get<Orm_IngameMain>();
+    /// <summary>The stand-in's bots: the combatants the screens name.</summary>
+    public List<Orm_Bot> Combatants => Main.currentBotManager!.bots;
+
+    public T Get<T>() where T : class => Host.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Host.Step(1 / 30f);
+    }
+
+    /// <summary>Runs code with this host current, as the engine does for its own hooks.</summary>
+    public void Do(Action action)
+    {
+        using var scope = Host.MakeCurrent();
+        action();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
