@@ -46,7 +46,7 @@ public class ArgumentTests
         var output = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(["--scenes"], output, new StringWriter()));
         var names = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Superset(new HashSet<string> { "UI/PlayerHud", "UI/KillFeed", "UI/Scoreboard", "UI/Voting", "UI/MapVote", "UI/VictoryScreen", "UI/MainMenu", "RenderTest", "Arena" }, names.ToHashSet());
+        Assert.Superset(new HashSet<string> { "UI/PlayerHud", "UI/KillFeed", "UI/Scoreboard", "UI/Voting", "UI/MapVote", "UI/VictoryScreen", "UI/TeamSelection", "UI/PauseMenu", "UI/MainMenu", "RenderTest", "Arena" }, names.ToHashSet());
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
     }
 }

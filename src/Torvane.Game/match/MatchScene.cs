@@ -20,12 +20,18 @@ public static class MatchScene
     public static void Register(Host host, MapLibrary maps, Orm_GameInformation information)
     {
         foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, maps.Entities, information));
-        host.Templates.Register(TeamButtonTemplate, node => MenuButton(node, new Vec2(520, 90)));
-        host.Templates.Register(PauseButtonTemplate, node => MenuButton(node, new Vec2(520, 80)));
+        RegisterMenuTemplates(host);
         Orm_TeamDeathmatchHUD.Register(host);
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
         MatchPresentation.Register(host);
+    }
+
+    /// <summary>The buttons the team selection and the pause menu instantiate.</summary>
+    internal static void RegisterMenuTemplates(Host host)
+    {
+        host.Templates.Register(TeamButtonTemplate, node => MenuButton(node, new Vec2(520, 90)));
+        host.Templates.Register(PauseButtonTemplate, node => MenuButton(node, new Vec2(520, 80)));
     }
 
     private static void MenuButton(SceneNode node, Vec2 size)
@@ -89,7 +95,7 @@ public static class MatchScene
         if (information.enableTouchscreenInput) main.touchscreenInput = TouchControls.Build(host, ui, main);
     }
 
-    private static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
+    internal static MenuScreen TeamSelection(Host host, SceneNode ui, Orm_IngameMain main)
     {
         var screen = MenuScreen.Create(host, "Team Selection", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 500));
@@ -105,7 +111,7 @@ public static class MatchScene
         return screen;
     }
 
-    private static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
+    internal static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
     {
         var screen = MenuScreen.Create(host, "Pause Menu", ui);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));

@@ -19,6 +19,8 @@ public static class ScreenScenes
         (VotingScene.Name, VotingScene.Build),
         (MapVoteScene.Name, MapVoteScene.Build),
         (VictoryScreenScene.Name, VictoryScreenScene.Build),
+        (TeamSelectionScene.Name, TeamSelectionScene.Build),
+        (PauseMenuScene.Name, PauseMenuScene.Build),
         (MainMenu, MainMenuScene.Build),
     ];
 
@@ -30,6 +32,7 @@ public static class ScreenScenes
         host.UI.Theme = TorvaneTheme.Value;
         MatchPresentation.Register(host);
         MainMenuScene.RegisterTemplates(host);
+        MatchScene.RegisterMenuTemplates(host);
         foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
     }
 }
