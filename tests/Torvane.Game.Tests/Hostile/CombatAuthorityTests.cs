@@ -160,6 +160,35 @@ public sealed class CombatAuthorityTests
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
     }
 
+    /// <summary>Every call that tells what a combatant's weapons do, with arguments of the types it takes.</summary>
+    static readonly (string Call, object?[] Arguments)[] WeaponCalls =
+    [
+        ("WeaponSemiFireNetwork", []), ("WeaponBoltActionFireNetwork", [1]), ("WeaponBurstFireNetwork", [3]),
+        ("WeaponReloadNetwork", [true]), ("WeaponProceduralReloadNetwork", [0]), ("MeleeStabNetwork", [0, 0]),
+        ("MeleeChargeNetwork", [0, 0]), ("MeleeHealNetwork", [0]), ("GrenadePullPinNetwork", []), ("GrenadeThrowNetwork", []),
+        ("ReplaceWeapon", [new[] { 0, 0 }, 0, 1, 6, Array.Empty<int>()]),
+    ];
+
+    [Fact]
+    public void Every_weapon_call_from_anyone_but_the_carrier_is_refused_on_the_human_and_on_the_bot()
+    {
+        var (s, a, me, bot, x) = Match();
+        using var _ = s;
+        var held = ((WeaponManagerControllerRuntimeData)me.customWeaponManagerData!).InHand!.behaviour;
+        int drops = a.Client.Drops.Count;
+
+        foreach (var (call, arguments) in WeaponCalls)
+        {
+            Call(x, me, RpcTarget.Owner, call, arguments);
+            Call(x, bot, RpcTarget.MasterClient, call, arguments);
+        }
+        s.Until(() => a.Client.Drops.Count == drops + 2 * WeaponCalls.Length, "every forged weapon call to be dropped");
+        s.Frames(10);
+        Assert.All(WeaponCalls, c => Assert.True(a.Host.Logger.Contains($"Dropped {c.Call} from actor {x.Actor}: only actor {a.Actor} tells what this combatant's weapons do"), c.Call));
+        Assert.Same(held, ((WeaponManagerControllerRuntimeData)me.customWeaponManagerData!).InHand!.behaviour);
+        Assert.Equal(0, a.Host.Logger.ExceptionCount);
+    }
+
     [Fact]
     public void A_stream_tick_cannot_fling_the_ragdoll_or_move_the_body_out_of_the_world()
     {
