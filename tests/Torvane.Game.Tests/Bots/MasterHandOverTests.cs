@@ -34,9 +34,10 @@ public sealed class MasterHandOverTests
             Deaths.Hit(s, a, target, true, bot.id, a);
             Deaths.Die(a, target, true, bot.id);
         }
-        int second = ((Orm_PvP_GMB_GunGame)a.M.currentGameModeBehaviour!).Order(a.M)[1];
+        // Past the countdown the bots fight on and may climb further, so any weapon but the first counts as replaced.
+        var first = b.Catalogue.allWeapons[((Orm_PvP_GMB_GunGame)a.M.currentGameModeBehaviour!).Order(a.M)[0]];
         var onB = b.M.currentBotManager!;
-        s.Until(() => onB.activeBots.Count(p => p.IsAlive() && (p.customWeaponManagerData as WeaponManagerRuntimeData)?.InHand?.behaviour == b.Catalogue.allWeapons[second]) == 4, "the replacements on b");
+        s.Until(() => onB.activeBots.Count(p => p.IsAlive() && (p.customWeaponManagerData as WeaponManagerRuntimeData)?.InHand?.behaviour is { } held && held != first) == 4, "the replacements on b");
 
         var replaced = onB.bots.Select(bot => bot.id).ToList();
         var kills = new EventRecorder(b);
