@@ -9,7 +9,7 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
     public const string Primary = "Primary", Secondary = "Secondary";
 
     /// <summary>The body models' customization slots, read once per game.</summary>
-    private sealed class BodySlots { public BodyCustomizations? bodies; }
+    internal sealed class BodySlots { public BodyCustomizations? bodies; }
 
     public override Loadout GetBotLoadout(Orm_IngameMain main)
     {
@@ -46,7 +46,7 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
     public static TeamLoadout[] RandomBodies(Orm_IngameMain main)
     {
         var teams = main.gameInformation.allPvpTeams;
-        var slots = HostLocal<BodySlots>.Of(main.Host);
+        var slots = main.Host.Services.Get<BodySlots>();
         var bodies = slots.bodies ??= new BodyCustomizations(main.Host, main.gameInformation);
         var result = new TeamLoadout[teams.Count];
         for (int t = 0; t < teams.Count; t++)

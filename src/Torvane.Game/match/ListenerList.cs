@@ -16,7 +16,7 @@ public class ListenerList<T>
         foreach (var listener in listeners.ToArray())
         {
             try { listener(argument); }
-            catch (Exception e) { Host.Current?.Logger.Exception(e, $"a listener of {GetType().Name}"); }
+            catch (Exception e) { Log.Exception(e, $"a listener of {GetType().Name}"); }
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class KillCountedEvent : ListenerList<KillEventContent>;
 /// <summary>Local, not networked, match events; one set per running game.</summary>
 public sealed class Orm_Events
 {
-    public static Orm_Events Of(Host host) => HostLocal<Orm_Events>.Of(host);
+    public static Orm_Events Of(Host host) => host.Services.Get<Orm_Events>();
 
     public readonly PlayerSpawnedEvent onPlayerSpawned = new();
     public readonly PlayerDiedEvent onPlayerDied = new();

@@ -9,7 +9,7 @@ public enum OrmNetworkingMode { Traditional = 0, Lobby = 1 }
 /// <summary>The run-time choices the menus make and the match reads. One per running game (per host).</summary>
 public sealed class Orm_GameSettings
 {
-    public static Orm_GameSettings Of(Host host) => HostLocal<Orm_GameSettings>.Of(host);
+    public static Orm_GameSettings Of(Host host) => host.Services.Get<Orm_GameSettings>();
 
     public string userName = "Unassigned";
     public bool isAimingToggle = true;

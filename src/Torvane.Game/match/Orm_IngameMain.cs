@@ -17,7 +17,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     /// <summary>The scene view id of the controller, the same in every match scene.</summary>
     public const int ViewId = 1;
 
-    private sealed class Found { public Orm_IngameMain? main; }
+    internal sealed class Found { public Orm_IngameMain? main; }
 
     public SceneNode? ui_root;
     public Canvas? canvas;
@@ -80,7 +80,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     /// while it stays so, as every spawn asks and a search walks the whole scene.</summary>
     public static Orm_IngameMain? Of(Host host)
     {
-        var found = HostLocal<Found>.Of(host);
+        var found = host.Services.Get<Found>();
         if (found.main is { } main && main.IsAlive() && main.Node.ActiveInHierarchy) return main;
         return found.main = host.FindObjectOfType<Orm_IngameMain>();
     }

@@ -17,7 +17,7 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
 {
     public const string MainMenuScene = "MainMenu";
 
-    private sealed class Slot { public Orm_SceneSyncer? instance; }
+    internal sealed class Slot { public Orm_SceneSyncer? instance; }
 
     public Orm_GameInformation? information;
     public SceneNode? loadingCanvas;
@@ -31,7 +31,7 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
     public float fadeInLength = 0.25f;
     public float fadeOutLength = 0.25f;
 
-    public static Orm_SceneSyncer? Instance(Host host) => HostLocal<Slot>.Of(host).instance is { IsDestroyed: false } s ? s : null;
+    public static Orm_SceneSyncer? Instance(Host host) => host.Services.Get<Slot>().instance is { IsDestroyed: false } s ? s : null;
 
     /// <summary>Creates the synchroniser with its loading screen, unless the host has one already.</summary>
     public static Orm_SceneSyncer Create(Host host, Orm_GameInformation information)
@@ -61,7 +61,7 @@ public sealed class Orm_SceneSyncer : NetBehaviour, INetCallbacks
 
     protected override void OnCreated()
     {
-        var slot = HostLocal<Slot>.Of(Host);
+        var slot = Host.Services.Get<Slot>();
         if (slot.instance is { IsDestroyed: false })
         {
             Node.Destroy();

@@ -25,7 +25,7 @@ public sealed class SceneObjectRequests
     private readonly Dictionary<string, RequestableObject> allowed = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Requester> requesters = [];
 
-    public static SceneObjectRequests Of(Host host) => HostLocal<SceneObjectRequests>.Of(host);
+    public static SceneObjectRequests Of(Host host) => host.Services.Get<SceneObjectRequests>();
 
     public void Allow(RequestableObject entry) => allowed[entry.Template] = entry;
 

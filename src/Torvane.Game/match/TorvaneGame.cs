@@ -4,8 +4,8 @@ using Torvane.Platform.Net;
 
 namespace Torvane;
 
-/// <summary>The game installed on a host: catalogue and maps loaded, match scenes and templates registered, and
-/// the networking client bound to the host with the scene synchroniser listening.</summary>
+/// <summary>The game installed on a host: its services added, catalogue and maps loaded, match scenes and templates
+/// registered, and the networking client bound to the host with the scene synchroniser listening.</summary>
 public sealed class TorvaneGame : IDisposable
 {
     private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, BotModules bots, NetworkClient client, NetScene net, Orm_SceneSyncer syncer)
@@ -31,6 +31,7 @@ public sealed class TorvaneGame : IDisposable
     /// The catalogue's version and send rate override those of <paramref name="network"/>.</summary>
     public static TorvaneGame Install(Host host, ContentRoot content, NetServiceSettings network)
     {
+        GameServices.Install(host);
         host.UI.Theme = UI.TorvaneTheme.Value;
         var loader = new ContentLoader(content);
         var maps = MapLibrary.Load(loader, MapEntities.Types);

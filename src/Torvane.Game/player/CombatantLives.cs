@@ -12,7 +12,7 @@ public sealed class CombatantLives : Component
 {
     private readonly List<Orm_PlayerBehaviour> open = [];
 
-    public static CombatantLives Of(Host host) => SceneService<CombatantLives>.Of(host);
+    public static CombatantLives Of(Host host) => host.Services.Get<CombatantLives>();
 
     public void Begin(Orm_PlayerBehaviour life) => open.Add(life);
 

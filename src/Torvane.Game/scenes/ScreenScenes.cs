@@ -26,9 +26,11 @@ public static class ScreenScenes
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
 
-    /// <summary>Registers the screens' scenes and the templates the screens instantiate.</summary>
+    /// <summary>Installs what the screens need on a host without the game: the game's services, the screens'
+    /// scenes and the templates the screens instantiate.</summary>
     public static void Register(Host host, Orm_GameInformation information)
     {
+        GameServices.Install(host);
         host.UI.Theme = TorvaneTheme.Value;
         MatchPresentation.Register(host);
         MainMenuScene.RegisterTemplates(host);

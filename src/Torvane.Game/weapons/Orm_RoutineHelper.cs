@@ -10,7 +10,7 @@ namespace Torvane;
 public sealed class Orm_RoutineHelper : Component
 {
     /// <summary>The runner of the host's scene, created on first use.</summary>
-    public static Orm_RoutineHelper Of(Host host) => SceneService<Orm_RoutineHelper>.Of(host);
+    public static Orm_RoutineHelper Of(Host host) => host.Services.Get<Orm_RoutineHelper>();
 
     public Sequence Run(IEnumerator routine) => StartSequence(routine);
 

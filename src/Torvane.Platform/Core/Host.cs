@@ -1,6 +1,9 @@
 using Torvane.Platform.Audio;
 using Torvane.Platform.Input;
+using Torvane.Platform.Navigation;
+using Torvane.Platform.Net;
 using Torvane.Platform.Physics;
+using Torvane.Platform.Rendering;
 using Torvane.Platform.Settings;
 using Torvane.Platform.UI;
 
@@ -9,13 +12,20 @@ namespace Torvane.Platform;
 public sealed record HostOptions
 {
     public int Seed { get; init; } = 1;
-    /// <summary>No window, no native library: drawing and sound are skipped, everything else runs.</summary>
+    /// <summary>
+    /// What headless changes, all of it: no window, so nothing is drawn and no input device is read; no sound
+    /// device, so sounds play silently; and the clock is whatever the caller steps, so tests run faster than real
+    /// time. Scenes, physics, cameras, particles, UI layout, networking and the game run exactly as in a window.
+    /// </summary>
     public bool Headless { get; init; } = true;
 }
 
 /// <summary>
-/// One running game: its scene, clocks, random source, log, physics, input and audio. Nothing is global,
-/// so several hosts can run in one process (each on its own thread, or stepped in turn on one).
+/// One running game. Its members are all it holds: scene, clocks, random source, log, templates, sequences, physics,
+/// input, audio, UI, rendering, the walkable surfaces, the networked scene once connected, the stored settings, and
+/// the services the game added at install (<see cref="Services"/>). Nothing is global, so several hosts can run in
+/// one process (each on its own thread, or stepped in turn on one); <see cref="Current"/> exists only while a frame
+/// or a <see cref="MakeCurrent"/> scope runs.
 /// A frame runs: input, network delivery, scene loading, first-frame hooks, fixed physics steps with
 /// their hooks and contacts, frame hooks, sequences, after-frame hooks, after-frame sequences,
 /// end-of-frame listeners (state streams), delayed destruction.
@@ -42,14 +52,18 @@ public sealed class Host : IDisposable
         Input = new InputSystem(this);
         Audio = new AudioSystem(this);
         UI = new UISystem(this);
-        _current ??= this;
+        Rendering = new RenderWorld(this);
+        Services = new HostServices(this);
+        Services.AddPerScene<TemplateSpares>();
     }
 
-    /// <summary>The host whose frame is running on this thread (or the first made on it).</summary>
-    public static Host? Current => _current;
+    /// <summary>The host whose frame or <see cref="MakeCurrent"/> scope is running on this thread; anywhere else
+    /// there is none, and asking is a mistake: pass the host instead.</summary>
+    public static Host Current => _current ?? throw new InvalidOperationException(
+        "no host is current: outside a host's frame or MakeCurrent scope, code must be given its host");
 
-    public static Host RequireCurrent() =>
-        _current ?? throw new InvalidOperationException("no host is current on this thread");
+    /// <summary>Whether a frame or scope runs on this thread: for the process log's fallback only.</summary>
+    public static bool IsAnyCurrent => _current != null;
 
     public HostOptions Options { get; }
     public bool Headless => Options.Headless;
@@ -64,6 +78,20 @@ public sealed class Host : IDisposable
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
     public Screen Screen { get; } = new();
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The active scene's sky, ambient light and fog.</summary>
+    public RenderSettings RenderSettings => Rendering.Settings;
+
+    /// <summary>The enabled walkable surfaces: every agent that wakes looks for its own, and a walk over the scene for
+    /// each was a sixth of an agent's start.</summary>
+    internal List<NavSurface> NavSurfaces { get; } = [];
+
+    /// <summary>The networked scene, from the moment a networking client is bound to this host.</summary>
+    public NetScene? Net { get; internal set; }
+
+    /// <summary>The engine's scene services (<see cref="TemplateSpares"/>) and what the game added at install.</summary>
+    public HostServices Services { get; }
 
     /// <summary>The player's stored settings; the program opens the profile's store, tests their own file.</summary>
     public SettingsStore? Settings { get; set; }
@@ -248,6 +276,5 @@ public sealed class Host : IDisposable
             Audio.Dispose();
             Physics.Dispose();
         }
-        if (_current == this) _current = null;
     }
 }

@@ -65,7 +65,7 @@ public static class Log
 {
     static readonly Logger Fallback = new(() => 0f) { EchoToConsole = true };
 
-    static Logger Target => Host.Current?.Logger ?? Fallback;
+    static Logger Target => Host.IsAnyCurrent ? Host.Current.Logger : Fallback;
 
     public static void Info(string message) => Target.Info(message);
     public static void Warning(string message) => Target.Warning(message);

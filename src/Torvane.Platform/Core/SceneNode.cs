@@ -118,9 +118,6 @@ public sealed class SceneNode
         activeInHierarchy = parent == null || parent.activeInHierarchy;
     }
 
-    /// <summary>Creates a node in the current host's scene.</summary>
-    public static SceneNode Create(string name, SceneNode? parent = null) => Host.RequireCurrent().CreateNode(name, parent);
-
     public bool IsDestroyed => destroyed;
     public SceneNode? Parent => _parent;
     public IReadOnlyList<SceneNode> Children => _children;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace Torvane.Platform.Navigation;
 
@@ -10,9 +9,6 @@ namespace Torvane.Platform.Navigation;
 /// </summary>
 public sealed class NavSurface : Component
 {
-    // Every agent that wakes looks for its surface; a walk over the whole scene at each agent's start was a sixth of it.
-    static readonly ConditionalWeakTable<Host, List<NavSurface>> EnabledByHost = new();
-
     public NavSettings Settings { get; set; } = NavSettings.Default;
 
     /// <summary>
@@ -41,9 +37,9 @@ public sealed class NavSurface : Component
         return Mesh;
     }
 
-    protected internal override void OnEnabled() => EnabledByHost.GetOrCreateValue(Host).Add(this);
+    protected internal override void OnEnabled() => Host.NavSurfaces.Add(this);
 
-    protected internal override void OnDisabled() => EnabledByHost.GetOrCreateValue(Host).Remove(this);
+    protected internal override void OnDisabled() => Host.NavSurfaces.Remove(this);
 
     protected internal override void OnFrame() => Planner.Run(Mesh, PlanningBudget);
 
@@ -52,5 +48,5 @@ public sealed class NavSurface : Component
     /// <summary>The scene's surface, or null when the scene has none. With one surface enabled (a map has one) that
     /// is it; otherwise the scene decides, in its order, as it would for any component.</summary>
     public static NavSurface? Find(Host host) =>
-        EnabledByHost.TryGetValue(host, out var enabled) && enabled.Count == 1 ? enabled[0] : host.FindObjectOfType<NavSurface>();
+        host.NavSurfaces is [var only] ? only : host.FindObjectOfType<NavSurface>();
 }

@@ -5,7 +5,7 @@ public abstract class NetBehaviour : Component, INetCallbacks
 {
     private NetScene? listeningTo;
 
-    public NetScene? Net => NetScene.Of(Host);
+    public NetScene? Net => Host.Net;
     public NetworkClient? Client => Net?.Client;
     public NetView? View => GetComponent<NetView>();
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Torvane.Protocol;
 
 namespace Torvane.Platform.Net;
@@ -8,8 +7,6 @@ namespace Torvane.Platform.Net;
 /// scene (instantiated by template name, or placed in the scene with agreeing view ids).</summary>
 public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
 {
-    private static readonly ConditionalWeakTable<Host, NetScene> ByHost = new();
-
     private readonly Dictionary<int, NetView> views = [];
     private readonly List<NetView> tickList = [];
     private readonly List<INetStreamed> streamed = [];
@@ -23,7 +20,7 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
         Host = host;
         Client = client;
         stream = new StateStream(client.Settings.Vectors, ReportStream);
-        ByHost.AddOrUpdate(host, this);
+        host.Net = this;
         client.ObjectHost = this;
         client.AddCallbackTarget(this);
         host.FrameStarted += client.Service;
@@ -32,9 +29,6 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
         foreach (var view in host.FindObjectsOfType<NetView>(includeInactive: true))
             if (view.SceneViewId != 0 && view.Scene is null) RegisterSceneView(view);
     }
-
-    /// <summary>The networked scene of a host, when it has one.</summary>
-    public static NetScene? Of(Host host) => ByHost.TryGetValue(host, out var scene) ? scene : null;
 
     public Host Host { get; }
     public NetworkClient Client { get; }
@@ -86,7 +80,7 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
         Host.FrameEnded -= Client.Flush;
         if (Client.ObjectHost == this) Client.ObjectHost = null;
         Client.RemoveCallbackTarget(this);
-        ByHost.Remove(Host);
+        if (Host.Net == this) Host.Net = null;
     }
 
     internal bool Controls(NetView view) =>

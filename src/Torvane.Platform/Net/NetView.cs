@@ -49,7 +49,7 @@ public sealed class NetView : Component
 
     protected internal override void OnCreated()
     {
-        if (scene is null && SceneViewId != 0) NetScene.Of(Host)?.RegisterSceneView(this);
+        if (scene is null && SceneViewId != 0) Host.Net?.RegisterSceneView(this);
     }
 
     protected internal override void OnDestroyed() => scene?.Forget(this);

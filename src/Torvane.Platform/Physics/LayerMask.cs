@@ -2,7 +2,7 @@ namespace Torvane.Platform.Physics;
 
 /// <summary>
 /// A set of layers as a bit mask (bit n = layer n). Converts to and from int, so masks from content
-/// and named masks mix freely. Names resolve through the current host's <see cref="PhysicsLayers"/>.
+/// and named masks mix freely; names resolve through a host's <see cref="PhysicsLayers"/>.
 /// </summary>
 public readonly record struct LayerMask(int Value)
 {
@@ -18,9 +18,4 @@ public readonly record struct LayerMask(int Value)
 
     public bool Contains(int layer) => (uint)layer < 32 && (Value & (1 << layer)) != 0;
 
-    public static int GetMask(params string[] layerNames) => Layers.GetMask(layerNames);
-    public static int NameToLayer(string layerName) => Layers.NameToLayer(layerName);
-    public static string LayerToName(int layer) => Layers.LayerToName(layer);
-
-    static PhysicsLayers Layers => Host.RequireCurrent().Physics.Layers;
 }

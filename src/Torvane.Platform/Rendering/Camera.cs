@@ -29,9 +29,6 @@ public sealed class Camera : Component
 
     internal int Order { get; private set; }
 
-    /// <summary>The main camera of the current thread's host, or null.</summary>
-    public static Camera? Main => Host.Current?.Rendering.MainCamera;
-
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>Pixel size of the surface this camera draws on.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Torvane.Platform.Rendering;
 
 /// <summary>
@@ -9,20 +7,16 @@ namespace Torvane.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    static readonly ConditionalWeakTable<Host, RenderWorld> Worlds = new();
-
     readonly Host _host;
     RenderSettings _settings = new();
     string _settingsScene;
     int _nextSeed = 1, _nextOrder;
 
-    RenderWorld(Host host)
+    internal RenderWorld(Host host)
     {
         _host = host;
         _settingsScene = host.Scenes.ActiveScene;
     }
-
-    public static RenderWorld Of(Host host) => Worlds.GetValue(host, static h => new RenderWorld(h));
 
     public ComponentSet<Camera> Cameras { get; } = new();
     public ComponentSet<Light> Lights { get; } = new();
@@ -74,16 +68,4 @@ public sealed class RenderWorld
     internal int NextSeed() => _nextSeed++;
 
     internal int NextOrder() => ++_nextOrder;
-}
-
-public static class RenderWorldExtensions
-{
-    extension(Host host)
-    {
-        /// <summary>The host's drawable scene content.</summary>
-        public RenderWorld Rendering => RenderWorld.Of(host);
-
-        /// <summary>The active scene's sky, ambient light and fog.</summary>
-        public RenderSettings RenderSettings => RenderWorld.Of(host).Settings;
-    }
 }

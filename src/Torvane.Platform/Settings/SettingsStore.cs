@@ -29,7 +29,7 @@ public sealed class SettingsStore : IDisposable
     public SettingsStore(string filePath, Logger? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
-        _log = log ?? Host.Current?.Logger;
+        _log = log;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -16,7 +16,7 @@ public sealed class LoadoutStoreTests : IDisposable
         Assert.Equal("0:0[0,0] 1:2[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create(), Bodies)));
         var empty = Create(weapons: []);
         Assert.Equal("0:-1[] 1:-1[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(empty, Bodies)));
-        Assert.Equal(-1, LoadoutStore.Load(empty, Bodies, Defaults(empty)));
+        Assert.Equal(-1, LoadoutStore.Load(profile.Host, empty, Bodies, Defaults(empty)));
         Assert.Equal("0:0[0,0] 1:-1[] | 0[0,0] 1[0]", Describe(LoadoutStore.Default(Create(defaults: [0, 0]), Bodies)));
     }
 
@@ -28,7 +28,7 @@ public sealed class LoadoutStoreTests : IDisposable
         edited[3].loadoutWeapons[0] = new LoadoutWeapon(0, 1, [1]);
         edited[3].teamLoadout[0] = new TeamLoadout(0, [1, 2]);
         edited[3].teamLoadout[1] = new TeamLoadout(0, []);
-        LoadoutStore.Save(game, edited, 3);
+        LoadoutStore.Save(profile.Host, game, edited, 3);
 
         var s = profile.Settings;
         Assert.Equal(2, s.GetInt("loadout_3_weapons"));
@@ -41,7 +41,7 @@ public sealed class LoadoutStoreTests : IDisposable
         Assert.Equal(3, s.GetInt("loadoutSelected"));
 
         var loaded = Defaults(game);
-        Assert.Equal(3, LoadoutStore.Load(game, Bodies, loaded));
+        Assert.Equal(3, LoadoutStore.Load(profile.Host, game, Bodies, loaded));
         Assert.Equal(edited.Select(Describe), loaded.Select(Describe));
     }
 
@@ -53,19 +53,19 @@ public sealed class LoadoutStoreTests : IDisposable
         edited[0].loadoutWeapons[0] = new LoadoutWeapon(0, 1, [1]);
         edited[0].loadoutWeapons[1] = new LoadoutWeapon(1, 2, []);
         edited[0].teamLoadout[1] = new TeamLoadout(1, [3]);
-        LoadoutStore.Save(game, edited, 0);
+        LoadoutStore.Save(profile.Host, game, edited, 0);
         SavixExtended.SetIntArray("loadout_0_pm_1_customization", [9]);
 
         // The carbine moved to index 2 and the pistol to 1: both stored weapons fall back to the category defaults.
         var changed = Create(weapons: [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Pistol", type: "Secondary"), Gun("Carbine", attachmentsPerSlot: [2, 2])], defaults: [0, 1]);
         var loaded = Defaults(changed, 1);
-        LoadoutStore.Load(changed, Bodies, loaded);
+        LoadoutStore.Load(profile.Host, changed, Bodies, loaded);
         Assert.Equal("0:0[0,0] 1:1[] | 0[0,0] 1[3]", Describe(loaded[0]));
 
         // Same catalogue: a too large stored look is clamped to the last one, a wrong count becomes zeros.
         var again = Defaults(game, 1);
         SavixExtended.SetIntArray("loadout_0_weapon_0_attachments", [1, 1]);
-        LoadoutStore.Load(game, Bodies, again);
+        LoadoutStore.Load(profile.Host, game, Bodies, again);
         Assert.Equal("0:1[0] 1:2[] | 0[0,0] 1[3]", Describe(again[0]));
     }
 
@@ -76,7 +76,7 @@ public sealed class LoadoutStoreTests : IDisposable
     {
         profile.Settings.SetInt("loadoutSelected", stored);
         var game = Create();
-        Assert.Equal(-1, LoadoutStore.Load(game, Bodies, Defaults(game)));
+        Assert.Equal(-1, LoadoutStore.Load(profile.Host, game, Bodies, Defaults(game)));
         Assert.True(profile.Host.Logger.Contains($"The stored loadout {stored} is none of the 5 loadouts"));
     }
 
@@ -84,12 +84,12 @@ public sealed class LoadoutStoreTests : IDisposable
     public void A_stored_weapon_count_beyond_the_categories_keeps_the_defaults_with_a_log_line()
     {
         var game = Create();
-        LoadoutStore.Save(game, Defaults(game, 1), 0);
+        LoadoutStore.Save(profile.Host, game, Defaults(game, 1), 0);
         profile.Settings.SetInt("loadout_0_weapons", 3);
         profile.Settings.SetInt("loadout_0_weapon_0", 1);
         profile.Settings.SetString("loadout_0_weapon_0_name", "Carbine");
         var loaded = Defaults(game, 1);
-        LoadoutStore.Load(game, Bodies, loaded);
+        LoadoutStore.Load(profile.Host, game, Bodies, loaded);
         Assert.Equal(Describe(LoadoutStore.Default(game, Bodies)), Describe(loaded[0]));
         Assert.True(profile.Host.Logger.Contains("Loadout 0 stores 3 weapons for 2 categories"));
     }

@@ -9,6 +9,7 @@ public sealed class PoolTests
     static (Host host, Orm_ObjectPooling pool) Pool()
     {
         var host = new Host();
+        GameServices.Install(host);
         host.Templates.Register("Spark", _ => { });
         return (host, Orm_ObjectPooling.Of(host));
     }

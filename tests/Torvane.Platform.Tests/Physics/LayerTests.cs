@@ -16,11 +16,7 @@ public class LayerTests
         Assert.Equal(-1, b.Physics.Layers.NameToLayer("Player"));
         Assert.Equal((1 << 9) | (1 << 4), a.Physics.Layers.GetMask("Player", "Water", "Nowhere"));
         Assert.Equal("Ignore Raycast", a.Physics.Layers.LayerToName(2));
-        using (a.Host.MakeCurrent())
-        {
-            Assert.Equal(1 << 9, LayerMask.GetMask("Player"));
-            Assert.True(new LayerMask(LayerMask.GetMask("Player")).Contains(9));
-        }
+        Assert.True(new LayerMask(a.Physics.Layers.GetMask("Player")).Contains(9));
         Assert.Throws<ArgumentException>(() => a.Physics.Layers.SetName(10, "Player"));
         Assert.Throws<ArgumentOutOfRangeException>(() => a.Physics.Layers.SetName(32, "Far"));
     }

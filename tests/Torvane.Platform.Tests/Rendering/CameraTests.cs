@@ -106,7 +106,7 @@ public class CameraTests
         world.Node.Destroy();
         host.Rendering.GetCamerasInDrawOrder(order);
         Assert.Equal(new[] { minimap, weapon }, order);
-        using (host.MakeCurrent()) Assert.Same(weapon, Camera.Main);
+        Assert.Same(weapon, host.Rendering.MainCamera);
     }
 
     [Fact]

@@ -55,11 +55,10 @@ public static class LoadoutStore
     public static int[] FitCustomizations(BodySlots bodies, int team, int model, int[]? choices) =>
         Fit(choices, bodies(team, model).Select(s => s.customizations.Length).ToList());
 
-    /// <summary>Replaces, in place, what the current host's stored settings hold valid choices for; returns the
+    /// <summary>Replaces, in place, what the host's stored settings hold valid choices for; returns the
     /// stored current loadout, or -1 when none valid is stored.</summary>
-    public static int Load(Orm_GameInformation game, BodySlots bodies, Loadout[] loadouts)
+    public static int Load(Host host, Orm_GameInformation game, BodySlots bodies, Loadout[] loadouts)
     {
-        var host = Host.RequireCurrent();
         if (host.Settings is not { } store) return -1;
         var log = host.Logger;
         for (int i = 0; i < loadouts.Length; i++)
@@ -106,9 +105,9 @@ public static class LoadoutStore
         }
     }
 
-    public static void Save(Orm_GameInformation game, Loadout[] loadouts, int selected)
+    public static void Save(Host host, Orm_GameInformation game, Loadout[] loadouts, int selected)
     {
-        if (Host.RequireCurrent().Settings is not { } store) return;
+        if (host.Settings is not { } store) return;
         for (int i = 0; i < loadouts.Length; i++)
         {
             var weapons = loadouts[i].loadoutWeapons;

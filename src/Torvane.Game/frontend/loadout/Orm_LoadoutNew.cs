@@ -110,7 +110,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         weaponCategoryEntries.Rebuild(Host, game.allWeaponCategories.Select((c, j) => (c, (Action)(() => WeaponSelectCategory(j)))), currentSelectedWeaponCategory);
         playerModelTeamEntries.Rebuild(Host, game.allPvpTeams.Select((t, j) => (t.teamName, (Action)(() => PlayerModelSelectTeam(j)))), currentSelectedTeamForPlayerModel);
         currentlySelectedLoadout = 0;
-        int stored = LoadoutStore.Load(game, Bodies.Of, allLoadouts);
+        int stored = LoadoutStore.Load(Host, game, Bodies.Of, allLoadouts);
         if (stored >= 0) currentlySelectedLoadout = stored;
         wasLoaded = true;
         loadoutEntries.Highlight(currentlySelectedLoadout);
@@ -192,7 +192,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
 
     public void Save()
     {
-        if (wasLoaded && game != null) LoadoutStore.Save(game, allLoadouts, currentlySelectedLoadout);
+        if (wasLoaded && game != null) LoadoutStore.Save(Host, game, allLoadouts, currentlySelectedLoadout);
     }
 
     public void Back()

@@ -9,13 +9,13 @@ public sealed class Orm_MenuLoginUsername : Orm_MenuLoginBase
 {
     public const string PreviousUsernameKey = "previousUsername";
 
-    private sealed class Memory { public string previousUsername = ""; }
+    internal sealed class Memory { public string previousUsername = ""; }
 
     public UIInputField? usernameInput;
     public Orm_MenuManager? menuManager;
 
     /// <summary>The name signed in with earlier in this run of the game; empty before the first sign-in.</summary>
-    public static string PreviousUsername(Host host) => HostLocal<Memory>.Of(host).previousUsername;
+    public static string PreviousUsername(Host host) => host.Services.Get<Memory>().previousUsername;
 
     protected override void OnCreated()
     {
@@ -52,7 +52,7 @@ public sealed class Orm_MenuLoginUsername : Orm_MenuLoginBase
 
     private void SignIn(Orm_MenuManager mm, string name)
     {
-        HostLocal<Memory>.Of(Host).previousUsername = name;
+        Host.Services.Get<Memory>().previousUsername = name;
         Orm_GameSettings.Of(Host).userName = name;
         mm.LoggedIn(name);
     }

@@ -9,17 +9,17 @@ namespace Torvane.UI;
 /// </summary>
 public sealed class MatchPause(Orm_IngameMain main)
 {
-    private sealed class OpenFlag { public bool isOpen; }
+    internal sealed class OpenFlag { public bool isOpen; }
 
     /// <summary>While it is <see cref="PauseMenuState.teamSelection"/> the pause key does nothing: a team comes first.</summary>
     public PauseMenuState state = PauseMenuState.teamSelection;
 
-    public static bool IsOpen(Host host) => HostLocal<OpenFlag>.Of(host).isOpen;
+    public static bool IsOpen(Host host) => host.Services.Get<OpenFlag>().isOpen;
 
     public bool isOpen
     {
         get => IsOpen(main.Host);
-        set => HostLocal<OpenFlag>.Of(main.Host).isOpen = value;
+        set => main.Host.Services.Get<OpenFlag>().isOpen = value;
     }
 
     /// <summary>Opens or closes the menu unless it already is; the cursor and the chat follow only when

@@ -5,12 +5,6 @@ namespace Torvane.UI;
 /// <summary>The cursor switch: locked and hidden while playing, free and shown in menus.</summary>
 public static class TorvScreen
 {
-    public static bool lockCursor
-    {
-        get => GetLockCursor(Host.RequireCurrent());
-        set => SetLockCursor(Host.RequireCurrent(), value);
-    }
-
     public static void SetLockCursor(Host host, bool locked) => host.Input.CursorLocked = locked;
 
     /// <summary>On mobile and console there is no pointer to lock: it reads as "not in the pause menu".</summary>

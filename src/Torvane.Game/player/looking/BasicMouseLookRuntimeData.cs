@@ -34,5 +34,5 @@ public sealed class PerspectiveState
     public Orm_GameInformation.Perspective currentPerspective;
     public bool wasPerspectiveSetInitially;
 
-    public static PerspectiveState Of(Host host) => HostLocal<PerspectiveState>.Of(host);
+    public static PerspectiveState Of(Host host) => host.Services.Get<PerspectiveState>();
 }

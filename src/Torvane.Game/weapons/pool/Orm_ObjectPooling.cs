@@ -13,7 +13,7 @@ public sealed class Orm_ObjectPooling : Component
     /// <summary>How often each object was handed out, so a delayed return cannot take back a later use.</summary>
     private readonly Dictionary<SceneNode, int> handedOut = [];
 
-    public static Orm_ObjectPooling Of(Host host) => SceneService<Orm_ObjectPooling>.Of(host);
+    public static Orm_ObjectPooling Of(Host host) => host.Services.Get<Orm_ObjectPooling>();
 
     /// <summary>Builds objects of the template until that many wait in the pool.</summary>
     public void EnqueueInstantiateable(string template, int count)

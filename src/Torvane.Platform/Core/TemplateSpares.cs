@@ -1,11 +1,9 @@
-using Torvane.Platform;
-
-namespace Torvane;
+namespace Torvane.Platform;
 
 /// <summary>
-/// A built, never woken copy of each template a match makes at its spawns and deaths (bodies, ragdolls, weapon
-/// models), made in the frame after the last one was taken. A spawn or a death then only places and wakes a copy
-/// instead of building it in that frame. A waiting copy lies under an inactive node: none of its components has
+/// A built, never woken copy of each template a scene makes again and again in the heat of play (what appears when
+/// something is born or dies), made in the frame after the last one was taken. Making one then only places and
+/// wakes a copy instead of building it in that frame. A waiting copy lies under an inactive node: none of its components has
 /// been created, so nothing sees it, and it wakes exactly as a fresh copy would, posed first. A new node takes its
 /// parent's layer, so a copy waits under a node of the layer its parent will have.
 /// </summary>
@@ -15,7 +13,7 @@ public sealed class TemplateSpares : Component
     private readonly Dictionary<(string template, int layer), SceneNode?> spares = new();
     private readonly Dictionary<int, SceneNode> waiting = new();
 
-    public static TemplateSpares Of(Host host) => SceneService<TemplateSpares>.Of(host);
+    public static TemplateSpares Of(Host host) => host.Services.Get<TemplateSpares>();
 
     /// <summary>A copy of the template at the pose, under <paramref name="parent"/>, woken after
     /// <paramref name="beforeWake"/>; null (logged) for a template that does not exist.</summary>
@@ -34,7 +32,7 @@ public sealed class TemplateSpares : Component
         return spare;
     }
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         // One a frame: several deaths at once should not pile their rebuilds into one frame either.
         foreach (var (key, spare) in spares)
