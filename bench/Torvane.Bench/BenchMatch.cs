@@ -51,15 +51,15 @@ internal sealed class BenchMatch : IDisposable
         var client = Game.Client;
         client.NickName = client.UserId = "bench";
         var room = new RoomSettings { bots = true };
-        using (Host.MakeCurrent()) client.ConnectToRegion("bench");
+        client.ConnectToRegion("bench");
         if (!StepUntil(() => client.IsConnectedAndReady)) return "could not connect to the relay";
-        using (Host.MakeCurrent()) client.CreateRoom("bench", room.ToRoomOptions(Game.Information) with { MaxPlayers = bots + 1 });
+        client.CreateRoom("bench", room.ToRoomOptions(Game.Information) with { MaxPlayers = bots + 1 });
         if (!StepUntil(() => client.InRoom)) return "the room was not made";
-        using (Host.MakeCurrent()) Game.SceneSyncer.LoadScene(room.SceneName(Game.Information));
+        Game.SceneSyncer.LoadScene(room.SceneName(Game.Information));
         if (!StepUntil(() => Host.FindObjectOfType<Orm_IngameMain>() is { currentGameModeBehaviour: not null } && !Game.SceneSyncer.isLoading))
             return "the match did not start: " + (Host.FindObjectOfType<Orm_IngameMain>()?.setupFailure ?? "the map did not load");
         var main = Main = Host.FindObjectOfType<Orm_IngameMain>()!;
-        using (Host.MakeCurrent()) main.JoinTeam(0);
+        main.JoinTeam(0);
         if (main.assignedTeamID < 0) return "the local player could not join a team";
         // Straight into play: the countdown measures nothing. Bots come back one a second, and a big room loses them
         // faster than that once the fight is on, so it would never stand whole: until it does, they come every frame.

@@ -32,7 +32,6 @@ public sealed class NavBench : IBenchCommand
         }
 
         using var host = new Host(new HostOptions { Seed = 7 });
-        using var current = host.MakeCurrent();
         MapLibrary.Load(new ContentLoader(ContentRoot.Locate()), Torvane.MapEntities.Types).RegisterScenes(host);
         if (!host.Scenes.Load(Scene) || NavSurface.Find(host) is not { } surface)
         {

@@ -36,8 +36,7 @@ public sealed class RaycastBench : IBenchCommand
         }
 
         using var host = new Host(new HostOptions { Seed = 7 });
-        using (host.MakeCurrent())
-            foreach (var _ in MapBuilder.Build(host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>(ArenaFile), Torvane.MapEntities.Types)) { }
+        foreach (var _ in MapBuilder.Build(host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>(ArenaFile), Torvane.MapEntities.Types)) { }
         if (triangles) UseDrawnGeometry(host);
         var colliders = host.FindObjectsOfType<Collider>().Where(c => c.InWorld).ToList();
         var solid = colliders.Where(c => !c.IsTrigger).ToList();

@@ -56,7 +56,6 @@ public sealed class SpawnBench : IBenchCommand
             bot.canSpawn = false;
             if (manager.GetAliveBot(bot) is { } alive)
             {
-                using var current = host.MakeCurrent();
                 long bytes = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
                 alive.Die(DeathCodes.Suicide);
                 deaths.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
@@ -66,7 +65,6 @@ public sealed class SpawnBench : IBenchCommand
             bot.canSpawn = true;
             if (!manager.IsBotAlive(bot))
             {
-                using var current = host.MakeCurrent();
                 long bytes = GC.GetAllocatedBytesForCurrentThread(), started = Stopwatch.GetTimestamp();
                 manager.SpawnBot(bot);
                 spawns.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);

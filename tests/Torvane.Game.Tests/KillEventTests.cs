@@ -13,8 +13,8 @@ public sealed class KillEventTests
     }
 
     static void Kill(MatchClient sender, bool botKiller, int killer, bool botKilled, int killed, object? cause = null) =>
-        sender.Do(() => sender.M.RaiseEvent(Orm_EventIDs.killEvent,
-            new KillEventContent(botKiller, killer, botKilled, killed, cause ?? 0, 0, 0).ToTable(), EventReceivers.All));
+        sender.M.RaiseEvent(Orm_EventIDs.killEvent,
+            new KillEventContent(botKiller, killer, botKilled, killed, cause ?? 0, 0, 0).ToTable(), EventReceivers.All);
 
     [Fact]
     public void Each_participant_counts_its_own_kill_or_death_and_the_master_scores_bots_and_teams()
@@ -39,7 +39,7 @@ public sealed class KillEventTests
         Expect(1, 1, 0, 1, "b's kill of a");
 
         life = Deaths.NextLife(s, a);
-        a.Do(() => life.Suicide());
+        life.Suicide();
         Expect(2, 1, 0, 1, "a's suicide");
         Assert.Equal(0, a.Prop(PlayerProperties.kills));
 
@@ -72,7 +72,7 @@ public sealed class KillEventTests
         Assert.Equal(3, a.Prop(PlayerProperties.deaths));
 
         // After a stats reset "team" is 2: a late kill still counts, and scores no team point.
-        b.Do(() => b.M.ResetStats());
+        b.M.ResetStats();
         s.Until(() => a.PropOf(b.Actor, PlayerProperties.team) == PlayerProperties.NoTeam, "b's reset");
         life = Deaths.NextLife(s, a);
         Deaths.Hit(s, b, life, false, b.Actor, a);
@@ -92,7 +92,7 @@ public sealed class KillEventTests
         var first = a.M.myPlayer!;
         s.Until(() => b.M.allActivePlayers.Any(p => p.id == a.Actor && p.myTeam == 0), "b to see a's entity");
 
-        a.Do(() => first.Die(DeathCodes.FallDamage));
+        first.Die(DeathCodes.FallDamage);
         Assert.True(first.IsDestroyed);
         Assert.Null(a.M.myPlayer);
         s.Until(() => b.M.allActivePlayers.Count == 0, "a's entity to go on b");

@@ -7,16 +7,16 @@ namespace Torvane.Game.Tests;
 public sealed class MatchEventTests
 {
     static void Send(MatchClient from, byte code, object? content, EventReceivers to) =>
-        from.Do(() => from.M.RaiseEvent(code, content, to));
+        from.M.RaiseEvent(code, content, to);
 
     [Fact]
     public void The_master_delivers_chat_to_everyone_or_to_the_senders_team_and_others_ignore_requests()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b", "c");
         var (a, b, c) = (s[0], s[1], s[2]);
-        a.Do(() => a.M.JoinTeam(0));
-        b.Do(() => b.M.JoinTeam(1));
-        c.Do(() => c.M.JoinTeam(1));
+        a.M.JoinTeam(0);
+        b.M.JoinTeam(1);
+        c.M.JoinTeam(1);
         s.Until(() => s.Clients.All(x => x.Client.CurrentRoom!.Players.All(p => PlayerProperties.Int(p, PlayerProperties.team) is 0 or 1)), "every team to be known");
         var logs = s.Clients.Select(ChatLog.Of).ToArray();
 
@@ -84,7 +84,7 @@ public sealed class MatchEventTests
         Assert.True(a.Host.Logger.Contains($"[Net] Dropped a scene object request from actor {b.Actor}: actor {b.Actor} asked again within 1 s"));
 
         // What is gone no longer counts.
-        a.Do(() => a.Game.Net.Destroy(a.Game.Net.Views.Values.First(v => v.Node.Name == "Crate")));
+        a.Game.Net.Destroy(a.Game.Net.Views.Values.First(v => v.Node.Name == "Crate"));
         Request("Crate", near);
         s.Until(() => Crates().Count() == 2, "a crate in place of the one gone");
     }
@@ -124,7 +124,7 @@ public sealed class MatchEventTests
         s.Until(() => b.Host.Logger.Recent.Count(e => e.Message.Contains("Dropped an experience award")) == 2, "both awards to be dropped");
         Assert.Equal([perKill, 40], xp.Awards);
 
-        b.Do(() => b.M.Disconnect());
+        b.M.Disconnect();
         Assert.Equal(1, xp.Saves);
     }
 

@@ -38,7 +38,7 @@ public sealed class MenuTests : IDisposable
         var buttons = Main.ts!.teamGo!.Children.Select(n => n.GetComponent<UIButton>()!).ToList();
         Assert.Equal(["Red", "Blue"], buttons.Select(b => b.Node.GetComponentInChildren<UIText>(includeInactive: true)!.Text));
 
-        C.Do(() => buttons[1].OnClick.Invoke());
+        buttons[1].OnClick.Invoke();
         Assert.Equal(1, Main.assignedTeamID);
         Assert.True(Main.myPlayer.IsAlive());
         s.Until(() => !Main.isSwitchingScreens, "the switch to the game");
@@ -50,22 +50,19 @@ public sealed class MenuTests : IDisposable
     public void Switching_to_the_current_screen_is_done_at_once_and_a_running_switch_refuses_all_but_a_forced_one()
     {
         int current = Main.currentScreen;
-        C.Do(() =>
-        {
-            Assert.True(Main.SwitchMenu(current));
-            Assert.False(Main.isSwitchingScreens);
-            Assert.True(Main.SwitchMenu(MatchScene.PauseMenuId));
-            Assert.True(Main.isSwitchingScreens);
-            Assert.False(Main.SwitchMenu(MatchScene.InGameId));
-            Main.ChangeMenuButton(MatchScene.InGameId); // refused while a switch runs
-            Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
-        });
+        Assert.True(Main.SwitchMenu(current));
+        Assert.False(Main.isSwitchingScreens);
+        Assert.True(Main.SwitchMenu(MatchScene.PauseMenuId));
+        Assert.True(Main.isSwitchingScreens);
+        Assert.False(Main.SwitchMenu(MatchScene.InGameId));
+        Main.ChangeMenuButton(MatchScene.InGameId); // refused while a switch runs
+        Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
         s.Until(() => !Main.isSwitchingScreens, "the forced switch");
         Assert.Equal(MatchScene.InGameId, Main.currentScreen);
         Assert.Equal([MatchScene.InGameId], ActiveScreens());
 
         // A forced switch to the screen shown fades it out and in again.
-        C.Do(() => Assert.True(Main.SwitchMenu(MatchScene.InGameId, true)));
+        Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
         Assert.True(Main.isSwitchingScreens);
         s.Until(() => !Main.isSwitchingScreens, "the fade out and in");
         Assert.Equal([MatchScene.InGameId], ActiveScreens());
@@ -74,11 +71,8 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void A_forced_switch_cuts_short_a_switch_a_button_started()
     {
-        C.Do(() =>
-        {
-            Main.ChangeMenuButton(MatchScene.PauseMenuId);
-            Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
-        });
+        Main.ChangeMenuButton(MatchScene.PauseMenuId);
+        Assert.True(Main.SwitchMenu(MatchScene.InGameId, true));
         s.Until(() => !Main.isSwitchingScreens, "the forced switch");
         s.Frames(30);
         Assert.Equal([MatchScene.InGameId], ActiveScreens());
@@ -89,7 +83,7 @@ public sealed class MenuTests : IDisposable
     {
         Tap(KeyCode.Escape);
         Assert.False(Main.isPauseMenuOpen);
-        C.Do(() => Main.JoinTeam(0));
+        Main.JoinTeam(0);
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
 
         Tap(KeyCode.Escape);
@@ -117,11 +111,11 @@ public sealed class MenuTests : IDisposable
     {
         s.Play(C, 0);
         var chat = ChatLog.Of(C);
-        C.Do(() => Main.SetPauseMenuState(true, false));
+        Main.SetPauseMenuState(true, false);
         s.Until(() => !Main.isSwitchingScreens, "the pause menu");
         Assert.Equal([MatchScene.PauseMenuId], ActiveScreens());
         Assert.True(TorvScreen.GetLockCursor(C.Host));
-        C.Do(() => Main.SetPauseMenuState(false, false));
+        Main.SetPauseMenuState(false, false);
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
         Assert.Equal([MatchScene.InGameId], ActiveScreens());
         Assert.Empty(chat.Lines);
@@ -135,7 +129,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void The_pause_key_does_nothing_while_the_loadout_screen_is_shown()
     {
-        C.Do(() => Main.JoinTeam(0));
+        Main.JoinTeam(0);
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
         Main.loadoutMenu!.menuScreenId = MatchScene.InGameId;
         Tap(KeyCode.Escape);
@@ -146,7 +140,7 @@ public sealed class MenuTests : IDisposable
     public void Change_team_kills_a_living_player_and_resume_spawns_a_dead_one()
     {
         s.Play(C, 0);
-        C.Do(Main.ChangeTeam);
+        Main.ChangeTeam();
         Assert.False(Main.myPlayer.IsAlive());
         s.Until(() => C.Prop(PlayerProperties.deaths) == 1, "the death to count");
 
@@ -155,13 +149,13 @@ public sealed class MenuTests : IDisposable
         Assert.True(Main.isPauseMenuOpen);
         Assert.False(((Orm_ModernAutoSpawnSystem)Main.autoSpawnSystem!).isAutoSpawnSystemOpen);
         Assert.Equal("Change Team", Main.pauseMenu!.changeTeamButtonText!.Text);
-        C.Do(Main.ResumeButton);
+        Main.ResumeButton();
         Assert.True(Main.myPlayer.IsAlive());
 
         s.Until(() => Main.myPlayer!.isController, "control of the new entity");
-        C.Do(() => Main.myPlayer!.Suicide());
+        Main.myPlayer!.Suicide();
         s.Until(() => !Main.isSwitchingScreens, "the game screen");
-        C.Do(Main.ChangeTeam);
+        Main.ChangeTeam();
         Assert.Equal(PauseMenuState.teamSelection, Main.pauseMenuState);
         s.Until(() => !Main.isSwitchingScreens, "team selection");
         Assert.Equal([MatchScene.TeamSelectionId], ActiveScreens());
@@ -171,7 +165,7 @@ public sealed class MenuTests : IDisposable
     public void F_respawns_at_once_and_the_countdown_reads_the_seconds_left()
     {
         s.Play(C, 0);
-        C.Do(() => Main.myPlayer!.Suicide());
+        Main.myPlayer!.Suicide();
         var respawn = (Orm_ModernAutoSpawnSystem)Main.autoSpawnSystem!;
         s.Frames(3);
         Assert.Matches(@"^Auto respawn in 5\.\d\d seconds$", respawn.remainingTimeText!.Text);
@@ -183,7 +177,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void A_message_fades_out_over_its_time()
     {
-        C.Do(() => Main.DisplayMessage("Hello"));
+        Main.DisplayMessage("Hello");
         s.Frames(1);
         Assert.Equal("Hello", Main.errorText!.Text);
         Assert.True(Main.errorText.Enabled);
@@ -196,7 +190,7 @@ public sealed class MenuTests : IDisposable
     [Fact]
     public void A_plug_in_button_goes_into_the_pause_menu_at_the_fourth_place()
     {
-        UIButton? button = C.Do(() => Main.InjectButtonIntoPauseMenu("Report"));
+        UIButton? button = Main.InjectButtonIntoPauseMenu("Report");
         Assert.NotNull(button);
         Assert.Equal(3, button!.Node.SiblingIndex);
         Assert.Equal("Report", button.Node.GetComponentInChildren<UIText>(includeInactive: true)!.Text);

@@ -7,8 +7,8 @@ public sealed class RoomChangeTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.M.JoinTeam(0));
-        b.Do(() => b.M.JoinTeam(1));
+        a.M.JoinTeam(0);
+        b.M.JoinTeam(1);
         s.Until(() => b.M.allActivePlayers.Count == 2, "both players on b");
 
         a.Client.LeaveRoom();
@@ -32,11 +32,11 @@ public sealed class RoomChangeTests
             Orm_Events.Of(client.Host).onPlayerSpawned.AddListener(_ => spawned.Add(client.Client.NickName));
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, Listen, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.M.JoinTeam(0));
-        b.Do(() => b.M.JoinTeam(1));
+        a.M.JoinTeam(0);
+        b.M.JoinTeam(1);
         s.Until(() => a.M.allActivePlayers.Count == 2, "both players on a");
 
-        a.Do(() => a.M.SwitchMap(1));
+        a.M.SwitchMap(1);
         s.Until(() => a.InMatch && b.InMatch && b.Host.Scenes.ActiveScene == "Yard", "both on Yard");
         var c = s.Add("c");
         s.Frames(30);
@@ -50,10 +50,10 @@ public sealed class RoomChangeTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => (a.M.hasGameModeStarted, a.M.gameModeStage) = (true, 4)); // the map vote is over
+        (a.M.hasGameModeStarted, a.M.gameModeStage) = (true, 4); // the map vote is over
         s.Until(() => b.M.gameModeStage == 4, "stage 4 on b");
         var before = b.M;
-        a.Do(() => a.M.SwitchMap(1));
+        a.M.SwitchMap(1);
         // The master is the last to follow its own order: its previous match runs on a while.
         a.Client.IsMessageQueueRunning = false;
         s.Until(() => b.Main != before && b.InMatch, "b's match on Yard");

@@ -15,7 +15,7 @@ public sealed class SceneSyncTests
         Assert.True(b.Host.Logger.Contains("[Scene Sync] Deactivating network queue!"));
         Assert.True(b.Client.IsMessageQueueRunning);
 
-        a.Do(() => a.M.SwitchMap(0));
+        a.M.SwitchMap(0);
         s.Until(() => a.InMatch && b.InMatch && b.Host.Scenes.ActiveScene == "Arena", "both to switch to Arena");
         Assert.Equal(0, RoomProperties.Int(b.Client.CurrentRoom!.CustomProperties, RoomProperties.map));
 
@@ -29,8 +29,8 @@ public sealed class SceneSyncTests
     {
         using var s = Session.Hosted(new RoomSettings { map = 1, playerLimit = 2 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.Client.RaiseEvent(Orm_EventIDs.sceneLoad, "../../etc/passwd", new Platform.Net.EventOptions { Receivers = EventReceivers.All }));
-        b.Do(() => b.Client.RaiseEvent(Orm_EventIDs.sceneLoad, "Arena", new Platform.Net.EventOptions { Receivers = EventReceivers.All }));
+        a.Client.RaiseEvent(Orm_EventIDs.sceneLoad, "../../etc/passwd", new Platform.Net.EventOptions { Receivers = EventReceivers.All });
+        b.Client.RaiseEvent(Orm_EventIDs.sceneLoad, "Arena", new Platform.Net.EventOptions { Receivers = EventReceivers.All });
         s.Until(() => b.Host.Logger.Contains("Ignored a scene load of '../../etc/passwd'") && a.Host.Logger.Contains("who is not the master client"), "both refusals");
         s.Frames(10);
         Assert.All(s.Clients, c => Assert.Equal("Yard", c.Host.Scenes.ActiveScene));
@@ -45,7 +45,7 @@ public sealed class SceneSyncTests
         var syncer = c.Game.SceneSyncer;
         Assert.False(syncer.loadingCanvas!.ActiveSelf);
         c.Host.Scenes.BudgetPerFrame = 0; // one piece of the map per frame, so the bar has steps to follow
-        c.Do(() => syncer.LoadScene("Yard"));
+        syncer.LoadScene("Yard");
         var fills = new List<float>();
         s.Until(() =>
         {

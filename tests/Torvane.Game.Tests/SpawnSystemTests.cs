@@ -36,21 +36,15 @@ public sealed class SpawnSystemTests
         var c = s[0];
         var check = checkOf(c);
         var main = c.M;
-        c.Do(() => main.InternalJoinTeam(0));
+        main.InternalJoinTeam(0);
         var point = c.Host.CreateNode("Spawn Point");
         point.Position = new Vec3(0, 50, 0);
 
-        c.Do(() => main.myPlayer!.Node.Destroy());
+        main.myPlayer!.Node.Destroy();
         var data = new object?[] { new PropertyTable { { "team", standingTeam }, { "bot", false }, { "playerModelID", 0 } }, 0 };
         bool Accepts() => forHuman ? check.CheckSpawnPosition(main, point, c.Me) : check.CheckSpawnPosition(main, point, new Orm_Bot { team = 0 });
-        if (framesBetween == 0)
-            return c.Do(() =>
-            {
-                c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data);
-                return Accepts();
-            });
-        c.Do(() => c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data));
+        c.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, point.Position + new Vec3(away, 0, 0), Quat.Identity, 0, data);
         s.Frames(framesBetween);
-        return c.Do(Accepts);
+        return Accepts();
     }
 }

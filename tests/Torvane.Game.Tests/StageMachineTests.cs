@@ -49,19 +49,16 @@ public sealed class StageMachineTests
     {
         using var s = Session.Offline(new RoomSettings());
         var main = s[0].M;
-        s[0].Do(() =>
-        {
-            Orm_GameSettings.Of(s[0].Host).currentNetworkingMode = OrmNetworkingMode.Lobby;
-            var mode = main.currentGameModeBehaviour!;
-            mode.TimeRunOut(main);
-            Assert.Equal((1, (float)mode.lobbyGameDuration), (main.gameModeStage, main.timer));
-            mode.TimeRunOut(main);
-            Assert.Equal(2, main.gameModeStage);
-            mode.TimeRunOut(main);
-            Assert.Equal(5, main.gameModeStage);
-            mode.TimeRunOut(main);
-            Assert.Equal(5, main.gameModeStage);
-        });
+        Orm_GameSettings.Of(s[0].Host).currentNetworkingMode = OrmNetworkingMode.Lobby;
+        var mode = main.currentGameModeBehaviour!;
+        mode.TimeRunOut(main);
+        Assert.Equal((1, (float)mode.lobbyGameDuration), (main.gameModeStage, main.timer));
+        mode.TimeRunOut(main);
+        Assert.Equal(2, main.gameModeStage);
+        mode.TimeRunOut(main);
+        Assert.Equal(5, main.gameModeStage);
+        mode.TimeRunOut(main);
+        Assert.Equal(5, main.gameModeStage);
         s.Until(() => s[0].Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && !s[0].Game.SceneSyncer.isLoading, "the menu scene");
         Assert.Null(s[0].Main);
     }
@@ -87,7 +84,7 @@ public sealed class StageMachineTests
         var heardByA = new EventRecorder(a);
         Assert.False(a.M.hasGameModeStarted);
         s.Frames(10);
-        a.Do(() => a.M.JoinTeam(0));
+        a.M.JoinTeam(0);
         Assert.True(a.M.myPlayer.IsAlive());
 
         var b = s.Add("b");
@@ -115,12 +112,14 @@ public sealed class StageMachineTests
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
         var (a, b) = (s[0], s[1]);
         s.Until(() => b.M.gameModeStage == 0 && MathF.Abs(b.M.timer - a.M.timer) < 0.5f, "b to follow the clock");
-        a.Do(() => { a.M.JoinTeam(0); a.M.gameModeStage = 1; a.M.timer = 100; });
-        b.Do(() => b.M.JoinTeam(1));
+        a.M.JoinTeam(0);
+        a.M.gameModeStage = 1;
+        a.M.timer = 100;
+        b.M.JoinTeam(1);
         s.Until(() => b.M.gameModeStage == 1 && b.M.timer <= 100, "stage 1 to reach b");
         Assert.Equal(1, b.M.assignedTeamID);
 
-        a.Do(() => a.M.gameModeStage = 0);
+        a.M.gameModeStage = 0;
         s.Until(() => b.M.gameModeStage == 0, "stage 0 to reach b");
         s.Frames(2);
         foreach (var c in s.Clients)

@@ -10,21 +10,21 @@ public sealed class TeamDeathmatchTests
         // A room of 2: one place per team.
         using var s = Session.Hosted(new RoomSettings { playerLimit = 0 }, "a", "b");
         var (a, b) = (s[0], s[1]);
-        a.Do(() => a.M.JoinTeam(-3));
+        a.M.JoinTeam(-3);
         Assert.Equal(0, a.M.assignedTeamID);
         s.Until(() => b.PropOf(a.Actor, PlayerProperties.team) == 0, "a's team to reach b");
 
-        b.Do(() => b.M.JoinTeam(0));
+        b.M.JoinTeam(0);
         Assert.Equal(-1, b.M.assignedTeamID);
         Assert.Equal("Could not join team", b.M.errorText!.Text);
         Assert.True(b.M.errorAlpha > 0);
-        b.Do(() => b.M.JoinTeam(5));
+        b.M.JoinTeam(5);
         Assert.Equal(1, b.M.assignedTeamID);
         Assert.Equal(0, b.M.errorAlpha);
 
         // Team 0 is full with a in it, but a may join it again after dying.
-        a.Do(() => a.M.myPlayer!.Suicide());
-        a.Do(() => a.M.JoinTeam(0));
+        a.M.myPlayer!.Suicide();
+        a.M.JoinTeam(0);
         Assert.Equal(0, a.M.assignedTeamID);
         Assert.Equal(0, a.M.errorAlpha);
     }
@@ -40,28 +40,25 @@ public sealed class TeamDeathmatchTests
         Orm_Events.Of(c.Host).onEndGameTeamWinWithScore.AddListener(ends.Add);
         var points = mode.Data(main).teamPoints;
 
-        c.Do(() =>
-        {
-            points[1] = mode.killLimit - 1;
-            mode.PlayerDied(main, false, c.Actor, false, c.Actor); // a suicide scores nothing
-            Assert.Empty(ends);
-            main.assignedTeamID = 1;
-            main.InternalJoinTeam(1);
-            mode.PlayerDied(main, false, c.Actor, true, 3);          // a human killing a bot scores
-            Assert.Equal((1, 2), (ends.Single().team, main.gameModeStage));
-            Assert.Equal(mode.killLimit, ends[0].scores[1]);
+        points[1] = mode.killLimit - 1;
+        mode.PlayerDied(main, false, c.Actor, false, c.Actor); // a suicide scores nothing
+        Assert.Empty(ends);
+        main.assignedTeamID = 1;
+        main.InternalJoinTeam(1);
+        mode.PlayerDied(main, false, c.Actor, true, 3);          // a human killing a bot scores
+        Assert.Equal((1, 2), (ends.Single().team, main.gameModeStage));
+        Assert.Equal(mode.killLimit, ends[0].scores[1]);
 
-            foreach (var (red, blue, winner) in new[] { (4, 4, -1), (5, 4, 0), (0, 1, 1) })
-            {
-                ends.Clear();
-                main.gameModeStage = 1;
-                points[0] = red;
-                points[1] = blue;
-                mode.TimeRunOut(main);
-                Assert.Equal((winner, 2), (ends.Single().team, main.gameModeStage));
-                Assert.Equal(mode.endGameTime, main.timer);
-            }
-        });
+        foreach (var (red, blue, winner) in new[] { (4, 4, -1), (5, 4, 0), (0, 1, 1) })
+        {
+            ends.Clear();
+            main.gameModeStage = 1;
+            points[0] = red;
+            points[1] = blue;
+            mode.TimeRunOut(main);
+            Assert.Equal((winner, 2), (ends.Single().team, main.gameModeStage));
+            Assert.Equal(mode.endGameTime, main.timer);
+        }
     }
 
     [Fact]
@@ -72,15 +69,12 @@ public sealed class TeamDeathmatchTests
         var main = c.M;
         var swapped = new Orm_PvP_GMB_TeamDeathmatch { gameModeName = "Swapped", teamsInitialSpawnLayer = [0, 1], teamsGameplaySpawnLayer = [1, 0] };
         main.assignedTeamID = 0;
-        c.Do(() =>
+        for (int i = 0; i < 20; i++)
         {
-            for (int i = 0; i < 20; i++)
-            {
-                main.gameModeStage = i % 2;
-                var spawn = swapped.GetSpawn(main, c.Me)!;
-                Assert.Equal(i % 2 == 0 ? 0 : 1, spawn.GetComponent<Orm_PlayerSpawn>()!.spawnGroupID);
-            }
-        });
+            main.gameModeStage = i % 2;
+            var spawn = swapped.GetSpawn(main, c.Me)!;
+            Assert.Equal(i % 2 == 0 ? 0 : 1, spawn.GetComponent<Orm_PlayerSpawn>()!.spawnGroupID);
+        }
     }
 
     [Fact]
@@ -91,12 +85,9 @@ public sealed class TeamDeathmatchTests
         var main = c.M;
         var broken = new Orm_PvP_GMB_TeamDeathmatch { gameModeName = "Broken", teamsInitialSpawnLayer = [2, 2], teamsGameplaySpawnLayer = [9, 9] };
         main.assignedTeamID = 0;
-        c.Do(() =>
-        {
-            Assert.Null(broken.GetSpawn(main, c.Me)); // group 2 exists on the map, but holds no point
-            main.gameModeStage = 1;
-            Assert.Null(broken.GetSpawn(main, c.Me)); // group 9 does not exist at all
-        });
+        Assert.Null(broken.GetSpawn(main, c.Me)); // group 2 exists on the map, but holds no point
+        main.gameModeStage = 1;
+        Assert.Null(broken.GetSpawn(main, c.Me)); // group 9 does not exist at all
         Assert.True(c.Host.Logger.Contains("[Broken] Spawn group 2 has no spawn points on this map"));
         Assert.True(c.Host.Logger.Contains("[Broken] Spawn group 9 has no spawn points on this map"));
         Assert.Equal(0, c.Host.Logger.ExceptionCount);

@@ -42,7 +42,7 @@ public static class MatchRun
             }
             var recorder = new MatchRecorder(host, game);
             var pilot = new MatchPilot(host, game, options, room, token);
-            using (host.MakeCurrent()) pilot.Start();
+            pilot.Start();
 
             int loop = options.Headless
                 ? HeadlessLoop.Run(host, options, () => !pilot.Done)

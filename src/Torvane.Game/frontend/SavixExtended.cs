@@ -3,9 +3,8 @@ using Torvane.Platform;
 using Torvane.Platform.Settings;
 
 /// <summary>
-/// Flags and int and string arrays over the current host's stored settings, in a fixed text encoding that
-/// installations must read back unchanged. Failures are logged, never thrown: readers give empty arrays,
-/// writers false.
+/// Flags and int and string arrays over a host's stored settings, in a fixed text encoding that installations must
+/// read back unchanged. Failures are logged, never thrown: readers give empty arrays, writers false.
 /// </summary>
 public static class SavixExtended
 {
@@ -14,21 +13,19 @@ public static class SavixExtended
     private const char Separator = '|';
     private const int MaxStringLength = 255;
 
-    public static bool SetBool(string name, bool value)
+    public static bool SetBool(this SettingsStore store, string name, bool value)
     {
-        if (Store() is not { } store) return false;
         store.SetInt(name, value ? 1 : 0);
         return true;
     }
 
-    public static bool GetBool(string name) => GetBool(name, false);
+    public static bool GetBool(this SettingsStore store, string name) => store.GetBool(name, false);
 
-    public static bool GetBool(string name, bool defaultValue) =>
-        Store() is { } store && store.HasKey(name) ? store.GetInt(name) == 1 : defaultValue;
+    public static bool GetBool(this SettingsStore store, string name, bool defaultValue) =>
+        store.HasKey(name) ? store.GetInt(name) == 1 : defaultValue;
 
-    public static bool SetIntArray(string key, int[] intArray)
+    public static bool SetIntArray(this SettingsStore store, string key, int[] intArray)
     {
-        if (Store() is not { } store) return false;
         var bytes = new byte[1 + 4 * intArray.Length];
         bytes[0] = (byte)ArrayType.Int32;
         for (int i = 0; i < intArray.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1 + 4 * i), intArray[i]);
@@ -36,17 +33,17 @@ public static class SavixExtended
         return true;
     }
 
-    public static int[] GetIntArray(string key)
+    public static int[] GetIntArray(this SettingsStore store, string key)
     {
-        if (Store() is not { } store || !store.HasKey(key)) return [];
+        if (!store.HasKey(key)) return [];
         if (Decode(store.GetString(key)) is not { } bytes || (bytes.Length - 1) % 4 != 0)
         {
-            Log.Error("Corrupt preference file for " + key);
+            store.Report("Corrupt preference file for " + key);
             return [];
         }
         if (bytes[0] != (byte)ArrayType.Int32)
         {
-            Log.Error(key + " is not a " + ArrayType.Int32 + " array");
+            store.Report(key + " is not a " + ArrayType.Int32 + " array");
             return [];
         }
         var values = new int[(bytes.Length - 1) / 4];
@@ -54,12 +51,11 @@ public static class SavixExtended
         return values;
     }
 
-    public static int[] GetIntArray(string key, int defaultValue, int defaultSize) =>
-        Store() is { } store && store.HasKey(key) ? GetIntArray(key) : Filled(defaultValue, defaultSize);
+    public static int[] GetIntArray(this SettingsStore store, string key, int defaultValue, int defaultSize) =>
+        store.HasKey(key) ? store.GetIntArray(key) : Filled(defaultValue, defaultSize);
 
-    public static bool SetStringArray(string key, string[] stringArray)
+    public static bool SetStringArray(this SettingsStore store, string key, string[] stringArray)
     {
-        if (Store() is not { } store) return false;
         var header = new byte[1 + stringArray.Length];
         header[0] = (byte)ArrayType.String;
         for (int i = 0; i < stringArray.Length; i++)
@@ -67,12 +63,12 @@ public static class SavixExtended
             var element = stringArray[i];
             if (element == null)
             {
-                Log.Error("Can't save null entries in the string array when setting " + key);
+                store.Report("Can't save null entries in the string array when setting " + key);
                 return false;
             }
             if (element.Length > MaxStringLength)
             {
-                Log.Error("Strings cannot be longer than 255 characters when setting " + key);
+                store.Report("Strings cannot be longer than 255 characters when setting " + key);
                 return false;
             }
             header[1 + i] = (byte)element.Length;
@@ -81,19 +77,19 @@ public static class SavixExtended
         return true;
     }
 
-    public static string[] GetStringArray(string key)
+    public static string[] GetStringArray(this SettingsStore store, string key)
     {
-        if (Store() is not { } store || !store.HasKey(key)) return [];
+        if (!store.HasKey(key)) return [];
         string text = store.GetString(key);
         int separator = text.IndexOf(Separator);
         if (separator <= 3 || Decode(text[..separator]) is not { Length: > 0 } header)
         {
-            Log.Error("Corrupt preference file for " + key);
+            store.Report("Corrupt preference file for " + key);
             return [];
         }
         if (header[0] != (byte)ArrayType.String)
         {
-            Log.Error(key + " is not a string array");
+            store.Report(key + " is not a string array");
             return [];
         }
         var values = new string[header.Length - 1];
@@ -103,7 +99,7 @@ public static class SavixExtended
             int length = header[1 + i];
             if (at + length > text.Length)
             {
-                Log.Error("Corrupt preference file for " + key);
+                store.Report("Corrupt preference file for " + key);
                 return [];
             }
             values[i] = text.Substring(at, length);
@@ -112,8 +108,8 @@ public static class SavixExtended
         return values;
     }
 
-    public static string[] GetStringArray(string key, string defaultValue, int defaultSize) =>
-        Store() is { } store && store.HasKey(key) ? GetStringArray(key) : Filled(defaultValue, defaultSize);
+    public static string[] GetStringArray(this SettingsStore store, string key, string defaultValue, int defaultSize) =>
+        store.HasKey(key) ? store.GetStringArray(key) : Filled(defaultValue, defaultSize);
 
     private static T[] Filled<T>(T value, int size)
     {
@@ -126,12 +122,5 @@ public static class SavixExtended
     {
         try { return Convert.FromBase64String(text); }
         catch (FormatException) { return null; }
-    }
-
-    private static SettingsStore? Store()
-    {
-        var store = Host.Current?.Settings;
-        if (store == null) Log.Error("[Settings] No stored settings are open; nothing is read or written.");
-        return store;
     }
 }

@@ -56,7 +56,6 @@ public sealed class TorvaneGame : IDisposable
         var net = new NetScene(host, client);
         var drops = (playerModules.WeaponManager as Weapons.Orm_ModernWeaponManager)?.dropPrefab;
         net.Admission = new ObjectAuthority(net, information, drops).Admit;
-        using var current = host.MakeCurrent();
         var syncer = Orm_SceneSyncer.Create(host, information);
         return new TorvaneGame(host, information, maps, bots, client, net, syncer);
     }

@@ -262,7 +262,8 @@ public sealed class SettingsStore : IDisposable
         return key ?? throw new ArgumentNullException(nameof(key));
     }
 
-    void Report(string error)
+    /// <summary>Logs a problem with what the store holds, to the log it was opened with.</summary>
+    public void Report(string error)
     {
         if (_log != null) _log.Error(error);
         else Log.Error(error);

@@ -15,19 +15,19 @@ public sealed class BotControlTests : IDisposable
     public BotControlTests()
     {
         c = s[0];
-        c.Do(() => c.M.currentGameModeBehaviour!.TimeRunOut(c.M)); // past the countdown: bots look and act
+        c.M.currentGameModeBehaviour!.TimeRunOut(c.M); // past the countdown: bots look and act
         Box(new Vec3(0, FloorTop - 0.5f, 0), new Vec3(200, 1, 200), layer: 0);
     }
 
     public void Dispose() => s.Dispose();
 
-    void Box(Vec3 at, Vec3 size, int layer) => c.Do(() =>
+    void Box(Vec3 at, Vec3 size, int layer)
     {
         var wall = c.Host.CreateNode("Wall");
         wall.Layer = layer;
         wall.Position = at;
         wall.AddComponent<BoxCollider>(b => b.Size = size);
-    });
+    }
 
     Orm_PlayerBehaviour Bot(Vec3 at, int team = 1) => Combatants.Bot(c, nextId++, team, at + new Vec3(0, FloorTop, 0));
 
@@ -48,17 +48,14 @@ public sealed class BotControlTests : IDisposable
         Box(new Vec3(3, FloorTop + 1.5f, 6), new Vec3(2, 3, 0.2f), layer: LayerMask.IgnoreRaycastLayer); // not checked
         s.Frames(2);
 
-        c.Do(() =>
-        {
-            Assert.True(control.CanSeePlayer(eye, ahead));
-            Assert.True(control.CanSeePlayer(eye, aside));
-            Assert.False(control.CanSeePlayer(eye, behind));
-            Assert.False(control.CanSeePlayer(eye, hidden));
-            Assert.True(control.CanSeePlayer(eye, screened));
-            // A ray that ends before the wall meets nothing: the enemy counts as seen.
-            Assert.True(near.CanSeePlayer(eye, hidden));
-            Assert.False(control.CanSeePlayer(eye, null));
-        });
+        Assert.True(control.CanSeePlayer(eye, ahead));
+        Assert.True(control.CanSeePlayer(eye, aside));
+        Assert.False(control.CanSeePlayer(eye, behind));
+        Assert.False(control.CanSeePlayer(eye, hidden));
+        Assert.True(control.CanSeePlayer(eye, screened));
+        // A ray that ends before the wall meets nothing: the enemy counts as seen.
+        Assert.True(near.CanSeePlayer(eye, hidden));
+        Assert.False(control.CanSeePlayer(eye, null));
     }
 
     /// <summary>The fire, aim and reload keys at every decision tick for two seconds against an enemy
@@ -89,7 +86,8 @@ public sealed class BotControlTests : IDisposable
             ticks.Add((bot.input.lmb, bot.input.rmb, bot.input.reload));
         }
         Assert.Equal(state == Orm_PlayerDefaultBotControl.OutOfAmmunition, bot.input.weaponSlotUses![1]);
-        c.Do(() => { c.Game.Net.Destroy(bot.View!); c.Game.Net.Destroy(enemy.View!); });
+        c.Game.Net.Destroy(bot.View!);
+        c.Game.Net.Destroy(enemy.View!);
         return ticks;
     }
 
@@ -165,15 +163,12 @@ public sealed class BotControlTests : IDisposable
         var bot = Bot(Vec3.Zero);
         s.Frames(2);
         var d = Data(bot);
-        c.Do(() =>
-        {
-            bot.canControlPlayer = true;
-            var facing = bot.Node.Rotation;
-            d.lastRoutine = c.Host.Time.Time; // no decision this frame: the target stays put
-            d.lookTarget = d.smoothedLookTarget = bot.Node.Position + new Vec3(0, 10, 0);
-            bot.botControls!.WriteToPlayerInput(bot);
-            Assert.Equal(facing, bot.Node.Rotation);
-            Assert.True(float.IsFinite(bot.Node.Rotation.X) && float.IsFinite(bot.mouseLookObject.Rotation.W));
-        });
+        bot.canControlPlayer = true;
+        var facing = bot.Node.Rotation;
+        d.lastRoutine = c.Host.Time.Time; // no decision this frame: the target stays put
+        d.lookTarget = d.smoothedLookTarget = bot.Node.Position + new Vec3(0, 10, 0);
+        bot.botControls!.WriteToPlayerInput(bot);
+        Assert.Equal(facing, bot.Node.Rotation);
+        Assert.True(float.IsFinite(bot.Node.Rotation.X) && float.IsFinite(bot.mouseLookObject.Rotation.W));
     }
 }

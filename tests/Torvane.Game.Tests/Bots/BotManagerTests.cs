@@ -65,16 +65,13 @@ public sealed class BotManagerTests
         var a = s[0];
         var bots = Bots(a);
         s.Until(() => bots.bots.All(bots.IsBotAlive), "every bot to spawn");
-        a.Do(() =>
-        {
-            bots.GetBotWithID(2)!.team = 9;
-            bots.RemoveBotInTeam(9);
-            Assert.Equal(5, bots.AddNewBot().id);
-            bots.GetBotWithID(3)!.kills = 7;
-            var held = bots.GetBotWithID(0)!;
-            held.canSpawn = false;
-            a.Game.Net.Destroy(bots.GetAliveBot(held)!.View!);
-        });
+        bots.GetBotWithID(2)!.team = 9;
+        bots.RemoveBotInTeam(9);
+        Assert.Equal(5, bots.AddNewBot().id);
+        bots.GetBotWithID(3)!.kills = 7;
+        var held = bots.GetBotWithID(0)!;
+        held.canSpawn = false;
+        a.Game.Net.Destroy(bots.GetAliveBot(held)!.View!);
 
         var b = s.Add("b");
         var seen = Bots(b);
@@ -88,7 +85,7 @@ public sealed class BotManagerTests
         s.Frames(90);
         Assert.False(seen.IsBotAlive(seen.GetBotWithID(0)!));
         Assert.True(seen.bots.Skip(1).All(seen.IsBotAlive));
-        Assert.Equal(6, b.Do(() => seen.AddNewBot().id));
+        Assert.Equal(6, seen.AddNewBot().id);
     }
 
     [Fact]
@@ -98,7 +95,7 @@ public sealed class BotManagerTests
         var c = s[0];
         var bots = Bots(c);
         s.Until(() => bots.bots.All(bots.IsBotAlive), "every bot to spawn");
-        c.Do(() => { foreach (var bot in bots.bots) c.Game.Net.Destroy(bots.GetAliveBot(bot)!.View!); });
+        foreach (var bot in bots.bots) c.Game.Net.Destroy(bots.GetAliveBot(bot)!.View!);
 
         var back = new List<int>();
         var clock = new List<float>();

@@ -16,13 +16,13 @@ public sealed class BotMatchTests
         using var s = Session.Offline(new RoomSettings { playerLimit = 2, bots = true });
         var c = s[0];
         var main = c.M;
-        if (planningBudget > 0) c.Do(() => Platform.Navigation.NavSurface.Find(c.Host)!.PlanningBudget = planningBudget);
+        if (planningBudget > 0) Platform.Navigation.NavSurface.Find(c.Host)!.PlanningBudget = planningBudget;
         var autopilot = new Orm_BotDrivenInputManager(c.Game.Bots.Control);
         Orm_Events.Of(c.Host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
         s.Play(c, 0);
         var bots = main.currentBotManager!;
         s.Until(() => bots.bots.All(bots.IsBotAlive), "every bot to spawn");
-        c.Do(() => main.currentGameModeBehaviour!.TimeRunOut(main)); // past the countdown
+        main.currentGameModeBehaviour!.TimeRunOut(main); // past the countdown
 
         var combatants = main.allActivePlayers.ToList();
         var start = combatants.ToDictionary(p => p, p => p.Node.Position);

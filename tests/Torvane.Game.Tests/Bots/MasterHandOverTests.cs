@@ -48,7 +48,7 @@ public sealed class MasterHandOverTests
         s.Until(() => onB.bots.All(onB.IsBotAlive), "every bot to spawn", dt: 0.1f);
         Assert.All(onB.activeBots.Where(p => p.IsAlive()), p => Assert.True(ArmedToFire(p), $"bot {p.botId} holds a weapon it cannot fire"));
 
-        b.Do(() => b.M.currentGameModeBehaviour!.TimeRunOut(b.M)); // past the countdown
+        b.M.currentGameModeBehaviour!.TimeRunOut(b.M); // past the countdown
         b.M.timer = 600;
         s.Until(() => kills.Events.Any(e => KilledByBot(e, replaced)), "a kill under the new master by a bot armed before it", dt: 0.05f);
         Assert.Equal(0, b.Host.Logger.ExceptionCount);

@@ -5,7 +5,7 @@ public static class BotRecords
 {
     public static List<Orm_Bot> On(MatchClient c)
     {
-        var manager = c.Do(() => c.Host.CreateNode("Bot Records").AddComponent<Orm_BotManager>());
+        var manager = c.Host.CreateNode("Bot Records").AddComponent<Orm_BotManager>();
         manager.Enabled = false;
         c.M.currentBotManager = manager;
         return manager.bots;

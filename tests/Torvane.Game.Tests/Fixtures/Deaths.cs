@@ -13,7 +13,7 @@ public static class Deaths
     public static void Hit(Session s, MatchClient shooter, Orm_PlayerBehaviour victim, bool botShot, int shooterId, params MatchClient[] witnesses)
     {
         var copy = Combatants.CopyOn(s, shooter, victim);
-        shooter.Do(() => copy.LocalDamage(1, 0, copy.Node.Position, new Vec3(0, 0, 1), 0, copy.Node.Position, 0, botShot, shooterId));
+        copy.LocalDamage(1, 0, copy.Node.Position, new Vec3(0, 0, 1), 0, copy.Node.Position, 0, botShot, shooterId);
         foreach (var w in witnesses)
         {
             var seen = Combatants.CopyOn(s, w, victim);
@@ -29,7 +29,7 @@ public static class Deaths
         foreach (var c in s.Clients)
         {
             var copy = Combatants.CopyOn(s, c, bot);
-            c.Do(() => copy.botControls = null);
+            copy.botControls = null;
         }
         return bot;
     }
@@ -43,5 +43,5 @@ public static class Deaths
 
     /// <summary>The owner's copy dies, naming the killer (itself for a death without one).</summary>
     public static void Die(MatchClient owner, Orm_PlayerBehaviour victim, bool botKiller, int killer) =>
-        owner.Do(() => victim.Die(botKiller, killer, 0));
+        victim.Die(botKiller, killer, 0);
 }

@@ -35,19 +35,6 @@ public sealed class MatchClient : IDisposable
 
     public void Step(float dt = 1 / 30f) => Host.Step(dt);
 
-    /// <summary>Runs code with this client's host current, as the engine does for its own hooks.</summary>
-    public void Do(Action action)
-    {
-        using var scope = Host.MakeCurrent();
-        action();
-    }
-
-    public T Do<T>(Func<T> action)
-    {
-        using var scope = Host.MakeCurrent();
-        return action();
-    }
-
     public void Dispose()
     {
         Game.Dispose();

@@ -14,7 +14,7 @@ public sealed class ScreenScene : IDisposable
         var loader = new ContentLoader(MatchClient.Content);
         Catalogue = CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
         ScreenScenes.Register(Host, Catalogue);
-        using (Host.MakeCurrent()) Assert.True(Host.Scenes.Load(scene), scene);
+        Assert.True(Host.Scenes.Load(scene), scene);
         Frames(1);
     }
 
@@ -31,13 +31,6 @@ public sealed class ScreenScene : IDisposable
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Host.Step(1 / 30f);
-    }
-
-    /// <summary>Runs code with this host current, as the engine does for its own hooks.</summary>
-    public void Do(Action action)
-    {
-        using var scope = Host.MakeCurrent();
-        action();
     }
 
     public void Dispose() => Host.Dispose();

@@ -78,7 +78,7 @@ public sealed class Session : IDisposable
         if (host) client.Client.CreateRoom("room", Settings.ToRoomOptions(catalogue));
         else client.Client.JoinRoom("room");
         Until(() => client.Client.InRoom, $"{client.Client.NickName} to enter the room");
-        if (host) client.Do(() => client.Game.SceneSyncer.LoadScene(Settings.SceneName(catalogue)));
+        if (host) client.Game.SceneSyncer.LoadScene(Settings.SceneName(catalogue));
         Until(() => client.InMatch, $"{client.Client.NickName}'s match to start up");
     }
 
@@ -86,7 +86,7 @@ public sealed class Session : IDisposable
     /// and cannot kill itself.</summary>
     public void Play(MatchClient client, int team)
     {
-        client.Do(() => client.M.JoinTeam(team));
+        client.M.JoinTeam(team);
         Until(() => client.M.myPlayer is { isController: true }, $"{client.Client.NickName} to take control");
     }
 

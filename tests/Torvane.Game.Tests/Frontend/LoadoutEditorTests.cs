@@ -91,7 +91,7 @@ public sealed class LoadoutEditorTests : IDisposable
 
         for (int i = 0; i < 6 && editor.currentSubScreen != editor.loadoutScreenID; i++) Click(editor.Back);
         Assert.Equal("Raider", profile.Settings.GetString("loadout_1_pm_1_name"));
-        Assert.Equal([2], SavixExtended.GetIntArray("loadout_1_pm_1_customization"));
+        Assert.Equal([2], profile.Settings.GetIntArray("loadout_1_pm_1_customization"));
         Assert.Equal(1, profile.Settings.GetInt("loadoutSelected"));
 
         editor.Initialize();

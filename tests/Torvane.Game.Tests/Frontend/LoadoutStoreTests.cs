@@ -34,10 +34,10 @@ public sealed class LoadoutStoreTests : IDisposable
         Assert.Equal(2, s.GetInt("loadout_3_weapons"));
         Assert.Equal(1, s.GetInt("loadout_3_weapon_0"));
         Assert.Equal("Carbine", s.GetString("loadout_3_weapon_0_name"));
-        Assert.Equal([1], SavixExtended.GetIntArray("loadout_3_weapon_0_attachments"));
+        Assert.Equal([1], profile.Settings.GetIntArray("loadout_3_weapon_0_attachments"));
         Assert.Equal(2, s.GetInt("loadout_3_teams"));
         Assert.Equal("Raider", s.GetString("loadout_3_pm_1_name"));
-        Assert.Equal([1, 2], SavixExtended.GetIntArray("loadout_3_pm_0_customization"));
+        Assert.Equal([1, 2], profile.Settings.GetIntArray("loadout_3_pm_0_customization"));
         Assert.Equal(3, s.GetInt("loadoutSelected"));
 
         var loaded = Defaults(game);
@@ -54,7 +54,7 @@ public sealed class LoadoutStoreTests : IDisposable
         edited[0].loadoutWeapons[1] = new LoadoutWeapon(1, 2, []);
         edited[0].teamLoadout[1] = new TeamLoadout(1, [3]);
         LoadoutStore.Save(profile.Host, game, edited, 0);
-        SavixExtended.SetIntArray("loadout_0_pm_1_customization", [9]);
+        profile.Settings.SetIntArray("loadout_0_pm_1_customization", [9]);
 
         // The carbine moved to index 2 and the pistol to 1: both stored weapons fall back to the category defaults.
         var changed = Create(weapons: [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Pistol", type: "Secondary"), Gun("Carbine", attachmentsPerSlot: [2, 2])], defaults: [0, 1]);
@@ -64,7 +64,7 @@ public sealed class LoadoutStoreTests : IDisposable
 
         // Same catalogue: a too large stored look is clamped to the last one, a wrong count becomes zeros.
         var again = Defaults(game, 1);
-        SavixExtended.SetIntArray("loadout_0_weapon_0_attachments", [1, 1]);
+        profile.Settings.SetIntArray("loadout_0_weapon_0_attachments", [1, 1]);
         LoadoutStore.Load(profile.Host, game, Bodies, again);
         Assert.Equal("0:1[0] 1:2[] | 0[0,0] 1[3]", Describe(again[0]));
     }

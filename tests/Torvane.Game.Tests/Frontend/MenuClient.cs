@@ -37,7 +37,7 @@ public sealed class MenuClient : IDisposable
     {
         var login = Screen<Orm_MenuLoginUsername>();
         login.usernameInput!.Text = name;
-        Do(login.LoginButton);
+        login.LoginButton();
         Until(() => Client.InLobby, name + " to reach the lobby");
     }
 
@@ -48,11 +48,10 @@ public sealed class MenuClient : IDisposable
         screen.nameField!.Text = name;
         screen.passwordField!.Text = password;
         choose?.Invoke(screen);
-        Do(screen.StartSession);
+        screen.StartSession();
         Until(() => Match.InMatch, "the hosted match");
     }
 
-    public void Do(Action action) => Match.Do(action);
 
     public void Step(int frames = 1)
     {

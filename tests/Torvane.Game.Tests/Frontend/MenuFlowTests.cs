@@ -38,7 +38,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(false, properties[RoomProperties.lobby]);
         Assert.Equal(2, ann.Client.CurrentRoom.MaxPlayers);
 
-        ann.Do(() => ann.Match.M.Disconnect());
+        ann.Match.M.Disconnect();
         ann.Until(() => ann.Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && ann.Client.InLobby, "the menu after the match");
         Assert.True(ann.Menu.wasLoggedIn);
         Assert.Equal(MainMenuScene.MainId, ann.Menu.currentScreen);
@@ -66,7 +66,7 @@ public sealed class MenuFlowTests : IDisposable
         using var first = new MenuClient(relay.Settings, stored: s => s.SetString(Orm_MenuLoginUsername.PreviousUsernameKey, "Player7"));
         Assert.Equal("Player7", first.Screen<Orm_MenuLoginUsername>().usernameInput!.Text);
         first.Screen<Orm_MenuLoginUsername>().usernameInput!.Text = "   ";
-        first.Do(first.Screen<Orm_MenuLoginUsername>().LoginButton);
+        first.Screen<Orm_MenuLoginUsername>().LoginButton();
         Assert.False(first.Menu.wasLoggedIn);
     }
 
@@ -89,11 +89,11 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal("1/6", entry.players!.Text);
         Assert.Equal("Yes", entry.password!.Text);
 
-        bob.Do(entry.OnClick);
+        entry.OnClick();
         Assert.True(browser.isPasswordActive);
         Assert.False(bob.Client.InRoom);
         browser.passwordInput!.Text = "guess";
-        bob.Do(browser.PasswordJoin);
+        browser.PasswordJoin();
         var errors = bob.Screen<Orm_MenuErrorPanel>();
         bob.Until(() => errors.IsShown, "the refusal", ann);
         Assert.Equal("Password is wrong.", errors.em_text!.Text);
@@ -101,13 +101,13 @@ public sealed class MenuFlowTests : IDisposable
         Assert.False(bob.Client.InRoom);
 
         // Joining by name skips no check: the relay asks for the password too.
-        bob.Do(() => bob.Client.JoinRoom("Locked"));
+        bob.Client.JoinRoom("Locked");
         bob.Until(() => bob.Client.State == ClientState.ConnectedToMaster && bob.Host.Logger.Contains("WrongPassword"), "the refusal by name", ann);
 
-        bob.Do(errors.Close);
-        bob.Do(entry.OnClick);
+        errors.Close();
+        entry.OnClick();
         browser.passwordInput.Text = "s3cret";
-        bob.Do(browser.PasswordJoin);
+        browser.PasswordJoin();
         bob.Until(() => bob.Match.InMatch, "Bob's match", ann);
         Assert.Equal("Arena", bob.Host.Scenes.ActiveScene);
     }
@@ -123,7 +123,7 @@ public sealed class MenuFlowTests : IDisposable
 
         var host = bob.Screen<Orm_MenuHostScreen>();
         host.nameField!.Text = "Open";
-        bob.Do(host.StartSession);
+        host.StartSession();
         var errors = bob.Screen<Orm_MenuErrorPanel>();
         bob.Until(() => errors.IsShown, "the name refusal", ann);
         Assert.Contains("exists already", errors.em_text!.Text);
@@ -132,7 +132,7 @@ public sealed class MenuFlowTests : IDisposable
         var browser = bob.Screen<Orm_MenuServerBrowser>();
         bob.Until(() => browser.activeEntries.Count == 1, "the room in Bob's browser", ann);
         Assert.Equal("No", browser.activeEntries[0].password!.Text);
-        bob.Do(browser.activeEntries[0].OnClick);
+        browser.activeEntries[0].OnClick();
         Assert.False(browser.isPasswordActive);
         bob.Until(() => bob.Match.InMatch, "Bob's match", ann);
     }
@@ -145,12 +145,12 @@ public sealed class MenuFlowTests : IDisposable
         var host = ann.Screen<Orm_MenuHostScreen>();
         var errors = ann.Screen<Orm_MenuErrorPanel>();
         host.nameField!.Text = "Twice";
-        ann.Do(host.StartSession);
+        host.StartSession();
         Assert.Equal(ClientState.Joining, ann.Client.State);
-        ann.Do(host.StartSession);
+        host.StartSession();
         Assert.False(errors.IsShown);
         ann.Until(() => ann.Client.InRoom, "the room");
-        ann.Do(host.StartSession);
+        host.StartSession();
         Assert.False(errors.IsShown);
         ann.Until(() => ann.Match.InMatch, "the hosted match");
         Assert.Equal("Twice", ann.Client.CurrentRoom!.Name);
@@ -164,7 +164,7 @@ public sealed class MenuFlowTests : IDisposable
         using var ann = new MenuClient(relay.Settings with { Regions = both }, stored: s => s.SetString(Orm_MenuRegionScreen.RegionKey, "eu"));
         ann.SignIn("Ann");
         var regions = ann.Screen<Orm_MenuRegionScreen>();
-        ann.Do(() => regions.ChangeRegion(2));
+        regions.ChangeRegion(2);
         Assert.Equal("eu", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
         ann.Until(() => ann.Client.InLobby, "America");
         Assert.Equal("us", ann.Host.Settings!.GetString(Orm_MenuRegionScreen.RegionKey));
@@ -186,7 +186,7 @@ public sealed class MenuFlowTests : IDisposable
         void Settle() => ann.Until(() => !editor.isSwitchingScreens && !ann.Menu.isSwitchingScreens, "the fades");
         void Click(Action action)
         {
-            ann.Do(action);
+            action();
             Settle();
         }
         Settle();
@@ -203,7 +203,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(MainMenuScene.MainId, ann.Menu.currentScreen);
 
         ann.HostRoom("Kit");
-        ann.Do(() => ann.Match.M.JoinTeam(1));
+        ann.Match.M.JoinTeam(1);
         var body = ann.Match.M.myPlayer!.thirdPersonPlayerModel!;
         Assert.Equal("Blue Scout", body.information!.displayName);
         var helmet = body.Node.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Node.Name == "Helmet");
@@ -215,12 +215,12 @@ public sealed class MenuFlowTests : IDisposable
         var main = ann.Match.M;
         var inMatch = (Orm_LoadoutNew)main.loadoutMenu!;
         ann.Until(() => !main.isSwitchingScreens, "the match screens");
-        ann.Do(main.OpenLoadoutMenu);
+        main.OpenLoadoutMenu();
         ann.Until(() => !main.isSwitchingScreens, "the loadout screen");
         Assert.Equal(MatchScene.LoadoutId, main.currentScreen);
         Assert.Equal(3, inMatch.currentlySelectedLoadout);
         Assert.Equal("Body/Blue Scout", inMatch.playerModelCurrent!.Node.Name);
-        ann.Do(inMatch.Back);
+        inMatch.Back();
         ann.Until(() => !main.isSwitchingScreens, "the pause menu");
         Assert.Equal(MatchScene.PauseMenuId, main.currentScreen);
         Assert.False(inMatch.isOpen);

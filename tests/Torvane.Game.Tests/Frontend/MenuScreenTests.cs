@@ -84,15 +84,15 @@ public sealed class MenuScreenTests : IDisposable
     {
         var browser = menu.Screen<Orm_MenuServerBrowser>();
         INetCallbacks callbacks = browser;
-        menu.Do(() => callbacks.OnRoomListUpdate([Room("a"), Room("lobby", lobby: true), Room("closed", open: false), Room("hidden", visible: false), Room("b")]));
+        callbacks.OnRoomListUpdate([Room("a"), Room("lobby", lobby: true), Room("closed", open: false), Room("hidden", visible: false), Room("b")]);
         Assert.Equal(["a", "b"], browser.activeEntries.Select(e => e.serverName!.Text));
         Assert.Equal(3, browser.cachedRoomList.Rooms.Count);
 
-        menu.Do(() => callbacks.OnRoomListUpdate([Room("a", removed: true), Room("b", open: false), Room("c")]));
+        callbacks.OnRoomListUpdate([Room("a", removed: true), Room("b", open: false), Room("c")]);
         Assert.Equal(["c"], browser.activeEntries.Select(e => e.serverName!.Text));
         Assert.Single(menu.Host.FindObjectsOfType<Orm_ServerBrowserEntry>(includeInactive: true));
 
-        menu.Do(() => callbacks.OnDisconnected(DisconnectCause.ClientRequest));
+        callbacks.OnDisconnected(DisconnectCause.ClientRequest);
         Assert.Empty(browser.activeEntries);
         Assert.Empty(browser.cachedRoomList.Rooms);
     }
@@ -103,7 +103,7 @@ public sealed class MenuScreenTests : IDisposable
         var m = menu.Menu;
         Assert.True(m.SwitchMenu(MainMenuScene.ExitId));
         Assert.True(m.isSwitchingScreens);
-        menu.Do(() => m.ChangeMenuButton(MainMenuScene.RegionId));
+        m.ChangeMenuButton(MainMenuScene.RegionId);
         Assert.False(m.SwitchMenu(MainMenuScene.RegionId));
         Assert.True(m.SwitchMenu(MainMenuScene.HostId, force: true));
         menu.Until(() => !m.isSwitchingScreens, "the forced switch");
@@ -122,16 +122,16 @@ public sealed class MenuScreenTests : IDisposable
         menu.Host.Input.Source = keys;
         void Settle() => menu.Until(() => !m.isSwitchingScreens, "the fade");
 
-        menu.Do(editor.Open);
+        editor.Open();
         Assert.True(editor.isOpen && m.isSwitchingScreens);
         if (escape) keys.Tap(KeyCode.Escape);
-        else menu.Do(editor.Back);
+        else editor.Back();
         menu.Step(2);
         Settle();
         Assert.False(editor.isOpen);
         Assert.Equal(m.mainScreen, m.currentScreen);
 
-        menu.Do(editor.Open);
+        editor.Open();
         Settle();
         Assert.True(editor.isOpen);
         Assert.Equal(MainMenuScene.LoadoutId, m.currentScreen);

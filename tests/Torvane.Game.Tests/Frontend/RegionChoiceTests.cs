@@ -42,13 +42,13 @@ public sealed class RegionChoiceTests : IDisposable
         Assert.Equal("eu", ann.Client.CurrentRegion);
         var errors = ann.Screen<Orm_MenuErrorPanel>();
 
-        ann.Do(() => regions.ChangeRegion(3));
+        regions.ChangeRegion(3);
         Assert.Equal("Cannot connect to region \"Asia\".", errors.em_text!.Text);
         Assert.True(errors.IsShown);
         Assert.Equal(("eu", "eu", ClientState.ConnectedToMaster), (Stored(ann), regions.currentRegion, ann.Client.State));
-        ann.Do(errors.Close);
+        errors.Close();
 
-        ann.Do(() => regions.ChangeRegion(2));
+        regions.ChangeRegion(2);
         ann.Until(() => errors.IsShown, "America to fail");
         Assert.Equal("Cannot connect to region \"America\".", errors.em_text.Text);
         ann.Until(() => ann.Client.InLobby, "the way back to Europe");
@@ -71,10 +71,10 @@ public sealed class RegionChoiceTests : IDisposable
         using var ann = new MenuClient(Network, stored: s => s.DeleteKey(Orm_MenuRegionScreen.RegionKey));
         var login = ann.Screen<Orm_MenuLoginUsername>();
         login.usernameInput!.Text = "Ann";
-        ann.Do(login.LoginButton);
+        login.LoginButton();
         Assert.Equal(ClientState.PingingRegions, ann.Client.State);
 
-        ann.Do(() => ann.Screen<Orm_MenuRegionScreen>().ChangeRegion(1));
+        ann.Screen<Orm_MenuRegionScreen>().ChangeRegion(1);
         ann.Until(() => ann.Client.InLobby, "Europe");
         Assert.Equal(("eu", "eu"), (ann.Client.CurrentRegion, Stored(ann)));
     }

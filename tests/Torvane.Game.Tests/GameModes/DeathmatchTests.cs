@@ -27,7 +27,7 @@ public sealed class DeathmatchTests : IDisposable
 
     void SetKills(int mine, params int[] bots)
     {
-        c.Do(() => c.Me.SetCustomProperties(new PropertyTable { { PlayerProperties.kills, mine } }));
+        c.Me.SetCustomProperties(new PropertyTable { { PlayerProperties.kills, mine } });
         s.Until(() => c.Prop(PlayerProperties.kills) == mine, "the kill count");
         for (int i = 0; i < bots.Length; i++) main.currentBotManager!.bots[i].kills = bots[i];
     }
@@ -41,11 +41,8 @@ public sealed class DeathmatchTests : IDisposable
     public void At_time_out_the_single_leader_wins_and_a_tie_or_no_kill_means_no_winner(int mine, int[] bots, int? winner)
     {
         SetKills(mine, bots);
-        c.Do(() =>
-        {
-            main.gameModeStage = 1;
-            mode.TimeRunOut(main);
-        });
+        main.gameModeStage = 1;
+        mode.TimeRunOut(main);
         Assert.Equal(2, main.gameModeStage);
         if (winner is { } w)
         {

@@ -33,7 +33,7 @@ public sealed class GunGameTests : IDisposable
         if (main.assignedTeamID < 0) s.Play(c, 0);
         else
         {
-            c.Do(main.Spawn);
+            main.Spawn();
             s.Until(() => main.myPlayer is { isController: true }, "the respawn");
         }
         weapons = new FakeWeapons();
@@ -92,7 +92,7 @@ public sealed class GunGameTests : IDisposable
     {
         Spawn();
         Kill();
-        c.Do(() => main.myPlayer!.Suicide());
+        main.myPlayer!.Suicide();
         s.Until(() => main.myPlayer == null, "the death");
         Kill();
         Assert.Equal(2, Place);
@@ -103,7 +103,7 @@ public sealed class GunGameTests : IDisposable
         // not a step past the end of the order.
         Kill();
         Kill();
-        c.Do(() => main.RaiseEvent(Orm_EventIDs.resetRequest, null, EventReceivers.All));
+        main.RaiseEvent(Orm_EventIDs.resetRequest, null, EventReceivers.All);
         s.Until(() => main.myPlayer is { isController: true } && c.Prop(PlayerProperties.kills) == 0, "the reset and respawn");
         weapons = new FakeWeapons();
         main.myPlayer!.weaponManager = weapons;
@@ -118,11 +118,11 @@ public sealed class GunGameTests : IDisposable
     public void Bots_carry_the_weapon_of_their_kill_count_and_nobody_drops_weapons_or_picks_a_loadout()
     {
         var bot = new Orm_Bot { kills = 3 };
-        var loadout = c.Do(() => mode.DoCustomSpawnBot(main, bot))!;
+        var loadout = mode.DoCustomSpawnBot(main, bot)!;
         Assert.Equal([order[3]], loadout.loadoutWeapons.Select(w => w.weaponID));
         Assert.Equal(c.Catalogue.allPvpTeams.Count, loadout.teamLoadout.Length);
         bot.kills = 9; // past the end (a reset leaves bot records alone): the last weapon
-        Assert.Equal(order[^1], c.Do(() => mode.DoCustomSpawnBot(main, bot))!.loadoutWeapons.Single().weaponID);
+        Assert.Equal(order[^1], mode.DoCustomSpawnBot(main, bot)!.loadoutWeapons.Single().weaponID);
         Assert.False(mode.CanDropWeapons(main));
         Assert.False(mode.LoadoutMenuSupported());
     }

@@ -19,11 +19,8 @@ public sealed class ModeSwitchTests
         var keys = new ScriptedInputSource();
         b.Host.Input.Source = keys;
         // The switch refuses such a mode now; a room that names one anyway (an older or a modified master) still fails.
-        a.Do(() =>
-        {
-            a.Client.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, 3 } });
-            a.Game.SceneSyncer.LoadScene("Yard");
-        });
+        a.Client.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, 3 } });
+        a.Game.SceneSyncer.LoadScene("Yard");
         s.Until(() => s.Clients.All(c => c.Main is { setupFailure: not null, isSwitchingScreens: false } && !c.Game.SceneSyncer.isLoading), "the failed set-up on both");
         s.Frames(10);
         foreach (var c in s.Clients)
@@ -39,11 +36,11 @@ public sealed class ModeSwitchTests
         keys.Tap(KeyCode.Escape);
         s.Frames(2);
         Assert.True(b.M.isPauseMenuOpen);
-        b.Do(b.M.ChangeTeam); // no team to join here: the menu with Disconnect stays
+        b.M.ChangeTeam(); // no team to join here: the menu with Disconnect stays
         s.Until(() => !b.M.isSwitchingScreens, "the screen switch");
         Assert.Equal(MatchScene.PauseMenuId, b.M.currentScreen);
 
-        b.Do(b.M.Disconnect);
+        b.M.Disconnect();
         s.Until(() => b.Host.Scenes.ActiveScene == Orm_SceneSyncer.MainMenuScene && !b.Game.SceneSyncer.isLoading, "b back on the menu");
         Assert.True(a.M.errorText!.Enabled); // the one who stays still reads why
     }
@@ -60,20 +57,20 @@ public sealed class ModeSwitchTests
         Assert.Equal(("Yard", 0), (a.Host.Scenes.ActiveScene, a.M.CurrentMapIndex));
 
         var menu = (Orm_VotingUIDefault)a.M.votingMenu!;
-        a.Do(menu.ChangeMap);
+        menu.ChangeMap();
         Assert.Equal(["Arena"], menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text));
 
         // The end of a map vote that nobody answered plays the same map again.
         var before = a.M;
-        a.Do(() => a.M.LoadVotedMap());
+        a.M.LoadVotedMap();
         Reloaded(s, a, before);
         Assert.Equal(("Yard", 2, 0), (a.Host.Scenes.ActiveScene, RoomInt(a, RoomProperties.gameMode), RoomInt(a, RoomProperties.map)));
 
-        a.Do(() => a.M.SwitchGameMode(3));
+        a.M.SwitchGameMode(3);
         Assert.True(a.Host.Logger.Contains("[Match] Not switching to game mode 3: Domination cannot be played in this version of the game."));
 
         before = a.M;
-        a.Do(() => a.M.SwitchGameMode(0));
+        a.M.SwitchGameMode(0);
         Reloaded(s, a, before);
         Reloaded(s, s[1], before);
         foreach (var c in s.Clients)

@@ -38,7 +38,7 @@ public sealed class SelfDamageTests
     {
         using var range = new ShootingRange(new RoomSettings { gameMode = gameMode });
         range.Hold("Rocket Launcher");
-        range.C.Do(() => ((BasicMouseLookRuntimeData)range.Pb.customMouseLookData!).mouseY = -80);
+        ((BasicMouseLookRuntimeData)range.Pb.customMouseLookData!).mouseY = -80;
         range.S.Frames(3);
         range.Click();
         range.S.Until(() => !range.C.Host.FindObjectsOfType<Orm_ModernRocket>().Any(), "the rocket to go off");

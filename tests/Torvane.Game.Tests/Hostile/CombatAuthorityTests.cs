@@ -27,11 +27,8 @@ public sealed class CombatAuthorityTests
         Combatants.PlayingWithKeys(s, a);
         var bot = Deaths.IdleBot(s, BotId, team: 1, x: 4);
         s.Until(() => bot.customSpawnProtectionData is SpawnProtectionRuntimeData && me.customSpawnProtectionData is SpawnProtectionRuntimeData, "protection to start");
-        a.Do(() =>
-        {
-            ((SpawnProtectionRuntimeData)bot.customSpawnProtectionData!).timeLeft = 0;
-            ((SpawnProtectionRuntimeData)me.customSpawnProtectionData!).timeLeft = 0;
-        });
+        ((SpawnProtectionRuntimeData)bot.customSpawnProtectionData!).timeLeft = 0;
+        ((SpawnProtectionRuntimeData)me.customSpawnProtectionData!).timeLeft = 0;
         var x = s.AddIntruder("x");
         x.Net.LocalPlayer!.SetCustomProperties(new PropertyTable { { PlayerProperties.team, 1 } });
         s.Until(() => a.PropOf(x.Actor, PlayerProperties.team) == 1, "x's team to be known");
@@ -121,7 +118,7 @@ public sealed class CombatAuthorityTests
         x.Net.SendDestroy(first.View!.ViewId);
         s.Until(() => !first.IsAlive(), "x's first combatant to go");
         var second = Spawn(s, x, a, team: 1);
-        a.Do(() => second.LocalDamage(10, 0, me.Node.Position, Forward, 5, second.Node.Position, 1, false, a.Actor));
+        second.LocalDamage(10, 0, me.Node.Position, Forward, 5, second.Node.Position, 1, false, a.Actor);
         for (int i = 0; i < 3; i++) RaiseOwnDeath(x, false, a.Actor);
         s.Until(() => a.Prop(PlayerProperties.kills) == 1, "the host's kill");
         s.Frames(10);
@@ -138,7 +135,7 @@ public sealed class CombatAuthorityTests
         using var _ = s;
         var manager = (WeaponManagerControllerRuntimeData)me.customWeaponManagerData!;
         int launcher = ShootingRange.WeaponId(a, "Rocket Launcher");
-        a.Do(() => me.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, launcher, 1, 6, Array.Empty<int>()));
+        me.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, launcher, 1, 6, Array.Empty<int>());
         s.Until(() => manager.InHand!.behaviour == a.Catalogue.allWeapons[launcher] && !manager.switchInProgress, "the launcher to be drawn");
         Spawn(s, x, a, team: 1);
         int drops = a.Client.Drops.Count;

@@ -19,7 +19,7 @@ public sealed class MatchEventAttackTests
         s.Play(b, 1);
         var bots = host.M.currentBotManager!;
         s.Until(() => bots.bots.Count == 4 && bots.bots.All(bots.IsBotAlive), "every bot to spawn");
-        b.Do(() => PlayerProperties.Increment(b.Me, PlayerProperties.kills));
+        PlayerProperties.Increment(b.Me, PlayerProperties.kills);
         s.Until(() => host.PropOf(b.Actor, PlayerProperties.kills) == 1, "b's kill");
         var (hostPlayer, bPlayer) = (host.M.myPlayer, b.M.myPlayer);
         var logs = s.Clients.Select(ChatLog.Of).ToArray();
@@ -63,7 +63,7 @@ public sealed class MatchEventAttackTests
         Assert.All(s.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));
 
         // The honest paths still work.
-        b.Do(() => b.M.RaiseEvent(Orm_EventIDs.requestChatMessage, new ChatRequestContent(ChatRequestContent.PlayerMessage, "gg", ChatRequestContent.ToEveryone).ToTable(), EventReceivers.MasterClient));
+        b.M.RaiseEvent(Orm_EventIDs.requestChatMessage, new ChatRequestContent(ChatRequestContent.PlayerMessage, "gg", ChatRequestContent.ToEveryone).ToTable(), EventReceivers.MasterClient);
         s.Until(() => logs.All(l => l.Lines.Contains("b/0: gg")), "b's message");
     }
 

@@ -28,7 +28,7 @@ public sealed class ObjectAuthorityTests
         x.Net.SendInstantiate(x.Actor * Limits.ViewsPerActor + ++nextView, false, 0, template, at, Quat.Identity, data);
 
     /// <summary>Spawn data as the honest client writes it for itself.</summary>
-    static object?[] HumanData(MatchClient c, int team) => c.Do(() => c.M.PlayerSpawnData(c.M.loadoutMenu!.GetCurrentLoadout(), team)!);
+    static object?[] HumanData(MatchClient c, int team) => c.M.PlayerSpawnData(c.M.loadoutMenu!.GetCurrentLoadout(), team)!;
 
     static object?[] AsBot(object?[] human, int botId)
     {
@@ -48,7 +48,7 @@ public sealed class ObjectAuthorityTests
         var x = s.AddIntruder("x");
         // The bot whose place the forged bot takes has just died: the master must still bring it back.
         var dead = bots.bots[0];
-        host.Do(() => host.Game.Net.Destroy(bots.GetAliveBot(dead)!.View!));
+        host.Game.Net.Destroy(bots.GetAliveBot(dead)!.View!);
 
         Create(x, Orm_VictoryScreen.TemplateName, [1, 0]);
         Create(x, Orm_BotManager.TemplateName, null);

@@ -11,7 +11,7 @@ public static class Combatants
     public static ScriptedInputSource PlayingWithKeys(Session s, MatchClient player)
     {
         var master = s[0];
-        master.Do(() => master.M.currentGameModeBehaviour!.TimeRunOut(master.M)); // past the countdown: players may act
+        master.M.currentGameModeBehaviour!.TimeRunOut(master.M); // past the countdown: players may act
         s.Until(() => player.M.gameModeStage == 1, "play");
         var keys = new ScriptedInputSource();
         player.Host.Input.Source = keys;
@@ -20,18 +20,18 @@ public static class Combatants
 
     /// <summary>A human entity owned by <paramref name="owner"/> that has not taken control (as during the spawn fade).</summary>
     public static Orm_PlayerBehaviour Human(MatchClient owner, int team, Vec3 at) =>
-        owner.Do(() => owner.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, at, Quat.Identity, 0, Data(team, bot: false, botId: 0)))!
+        owner.Game.Net.Instantiate(Orm_PlayerBehaviour.TemplateName, at, Quat.Identity, 0, Data(team, bot: false, botId: 0))!
             .GetComponent<Orm_PlayerBehaviour>()!;
 
     /// <summary>A bot entity, created as a room object by the master client.</summary>
     public static Orm_PlayerBehaviour Bot(MatchClient master, int botId, int team, Vec3 at) =>
-        master.Do(() => master.Game.Net.InstantiateRoomObject(Orm_PlayerBehaviour.TemplateName, at, Quat.Identity, 0, Data(team, bot: true, botId)))!
+        master.Game.Net.InstantiateRoomObject(Orm_PlayerBehaviour.TemplateName, at, Quat.Identity, 0, Data(team, bot: true, botId))!
             .GetComponent<Orm_PlayerBehaviour>()!;
 
     /// <summary>The local human after joining a team and taking control.</summary>
     public static Orm_PlayerBehaviour Controlled(Session s, MatchClient c, int team)
     {
-        c.Do(() => c.M.JoinTeam(team));
+        c.M.JoinTeam(team);
         s.Until(() => c.M.myPlayer is { isController: true }, $"{c.Client.NickName} to take control");
         return c.M.myPlayer!;
     }

@@ -9,7 +9,7 @@ public sealed class DamageRoutingTests
     static readonly Vec3 Forward = new(0, 0, 1);
 
     static void Damage(MatchClient from, Orm_PlayerBehaviour copy, float dmg, bool botShot, int shooter, int gun = 0) =>
-        from.Do(() => copy.LocalDamage(dmg, gun, Vec3.Zero, Forward, 5, copy.Node.Position, 2, botShot, shooter));
+        copy.LocalDamage(dmg, gun, Vec3.Zero, Forward, 5, copy.Node.Position, 2, botShot, shooter);
 
     [Fact]
     public void A_hit_reaches_the_victims_owner_only_from_the_shooter_it_names_and_never_negative()
@@ -41,18 +41,18 @@ public sealed class DamageRoutingTests
 
         // c names a as the shooter, or a bot (only the master speaks for bots), heals by negative damage, or names
         // a gun the catalogue lacks: all dropped. Its next honest hit arrives after them.
-        c.Do(() => onC.View!.RPC("ApplyDamageNetwork", RpcTarget.Owner, 20f, false, a.Actor, 1, Vec3.Zero, Forward, 0f, onC.Node.Position, 0));
+        onC.View!.RPC("ApplyDamageNetwork", RpcTarget.Owner, 20f, false, a.Actor, 1, Vec3.Zero, Forward, 0f, onC.Node.Position, 0);
         Damage(c, onC, 30, true, 4);
         Damage(c, onC, -50, false, c.Actor);
         Damage(c, onC, 10, false, c.Actor, gun: 999);
-        c.Do(() => onC.View!.RPC("ApplyBlindNetwork", RpcTarget.Owner, 3f, 0, Vec3.Zero, false, a.Actor));
+        onC.View!.RPC("ApplyBlindNetwork", RpcTarget.Owner, 3f, 0, Vec3.Zero, false, a.Actor);
         Damage(c, onC, 11, false, c.Actor);
         Expect("c's next hit", $"10 from actor {c.Actor} by gun 0", "40 from bot 4 by gun 0", $"11 from actor {c.Actor} by gun 0");
         Assert.True(b.Host.Logger.Contains($"Dropped ApplyDamageNetwork from actor {c.Actor}: it names actor {a.Actor} as the shooter"));
         Assert.True(b.Host.Logger.Contains($"Dropped ApplyBlindNetwork from actor {c.Actor}"));
 
         // Drowning: the victim's own client names itself, with a text cause.
-        b.Do(() => victim.LocalDamage(7, "Water", Vec3.Zero, Vec3.Zero, 0, victim.Node.Position, 0, false, b.Actor));
+        victim.LocalDamage(7, "Water", Vec3.Zero, Vec3.Zero, 0, victim.Node.Position, 0, false, b.Actor);
         Expect("the drowning tick", $"10 from actor {c.Actor} by gun 0", "40 from bot 4 by gun 0", $"11 from actor {c.Actor} by gun 0", $"7 from actor {b.Actor} by \"Water\"");
         Assert.Equal((5f, Forward, 2), (onC.ragdollForce, onC.ragdollForward, onC.ragdollId));
         Assert.All(s.Clients, x => Assert.Equal(0, x.Host.Logger.ExceptionCount));
@@ -81,8 +81,8 @@ public sealed class DamageRoutingTests
 
         // The voice calls go after the hit, so once they have arrived the hit has too; both argument lists dispatch.
         Damage(c, fadingOnC, 12, false, c.Actor);
-        c.Do(() => fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2));
-        c.Do(() => fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2, 3));
+        fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2);
+        fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2, 3);
         s.Until(() => voice.Played.Count == 2, "the voice lines");
         Assert.Equal([(1, 2, 0), (1, 2, 3)], voice.Played);
         Assert.Empty(fadingVitals.Calls);

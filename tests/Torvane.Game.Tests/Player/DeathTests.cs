@@ -44,17 +44,14 @@ public sealed class DeathTests
         var watcher = a == owner ? b : a;
         var log = new DeathLog(watcher);
         int victimId = victim.id;
-        owner.Do(() =>
+        victim.ragdollId = 4;
+        switch (form)
         {
-            victim.ragdollId = 4;
-            switch (form)
-            {
-                case Form.Cause: victim.Die(DeathCodes.FallDamage); break;
-                case Form.Weapon: victim.Die(true, 2, 5); break;
-                case Form.Text: victim.Die(false, a.Actor, "Water"); break;
-            }
-            victim.Die(DeathCodes.Environment); // the out-of-map check in the same frame: the combatant is already dead
-        });
+            case Form.Cause: victim.Die(DeathCodes.FallDamage); break;
+            case Form.Weapon: victim.Die(true, 2, 5); break;
+            case Form.Text: victim.Die(false, a.Actor, "Water"); break;
+        }
+        victim.Die(DeathCodes.Environment); // the out-of-map check in the same frame: the combatant is already dead
         Assert.True(victim.IsDestroyed);
         string who = botVictim ? "bot" : "actor";
         s.Until(() => log.Lines.Count == 2, "the kill and the removal");
@@ -89,13 +86,15 @@ public sealed class DeathTests
         var humanOnA = Combatants.CopyOn(s, a, human);
         var botOnB = Combatants.CopyOn(s, b, bot);
         var log = new DeathLog(a);
-        a.Do(() => { humanOnA.Die(DeathCodes.Suicide); humanOnA.Suicide(); bot.Suicide(); });
-        b.Do(() => botOnB.Die(DeathCodes.Suicide));
+        humanOnA.Die(DeathCodes.Suicide);
+        humanOnA.Suicide();
+        bot.Suicide();
+        botOnB.Die(DeathCodes.Suicide);
         s.Frames(10);
         Assert.Empty(log.Kills);
         Assert.False(human.IsDestroyed || bot.IsDestroyed);
 
-        b.Do(human.Suicide);
+        human.Suicide();
         s.Until(() => log.Kills.Count == 1, "b's suicide");
         Assert.Equal(DeathCodes.Suicide, log.Kills[0][(byte)4]);
     }
@@ -107,7 +106,7 @@ public sealed class DeathTests
         var main = player.C.M;
         var camera = main.mainCamera!.Node;
         var diedAt = player.Pb.playerCameraTransform.Position;
-        player.C.Do(player.Pb.Suicide);
+        player.Pb.Suicide();
         player.S.Frames(30);
 
         Assert.False(main.mainCamera.IsDestroyed, "the camera went down with the entity");
@@ -130,10 +129,10 @@ public sealed class DeathTests
         using var player = new OfflinePlayer();
         var host = player.C.Host;
         var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
-        player.C.Do(() => alive.rig.head.LocalRotation = Quat.Euler(0, 30, 0));
+        alive.rig.head.LocalRotation = Quat.Euler(0, 30, 0);
         var pose = alive.rig.Parts.Select(p => p.LocalRotation).ToArray();
         var stood = alive.Node.Position;
-        player.C.Do(player.Pb.Suicide);
+        player.Pb.Suicide();
 
         var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
         Assert.Equal(pose, ragdoll.rig.Parts.Select(p => p.LocalRotation).ToArray());
@@ -157,14 +156,11 @@ public sealed class DeathTests
 
         // Combatants walk through dead bodies, as through dropped weapons.
         var from = new Vec3(head.X, stood.Y + 1.1f, head.Z - 2f);
-        var walked = player.C.Do(() =>
-        {
-            var walker = host.CreateNode("Walker");
-            walker.Layer = PlayerLayers.Player;
-            walker.Position = from;
-            walker.AddComponent<CharacterController>().Move(new Vec3(0f, 0f, 4f));
-            return walker.Position.Z - from.Z;
-        });
+        var walker = host.CreateNode("Walker");
+        walker.Layer = PlayerLayers.Player;
+        walker.Position = from;
+        walker.AddComponent<CharacterController>().Move(new Vec3(0f, 0f, 4f));
+        var walked = walker.Position.Z - from.Z;
         Assert.True(walked > 3.9f, $"the walker was stopped after {walked} m");
     }
 
@@ -174,7 +170,7 @@ public sealed class DeathTests
         using var player = new OfflinePlayer();
         var main = player.C.M;
         var first = player.Pb;
-        player.C.Do(() => main.RaiseEvent(Orm_EventIDs.resetRequest, null, EventReceivers.All));
+        main.RaiseEvent(Orm_EventIDs.resetRequest, null, EventReceivers.All);
         player.S.Until(() => main.myPlayer is { isController: true } p && p != first, "the respawn");
         Assert.False(main.mainCamera!.IsDestroyed);
         Assert.Same(main.myPlayer!.playerCameraTransform, main.activeCameraTransform);
@@ -187,7 +183,7 @@ public sealed class DeathTests
         var (a, b) = (s[0], s[1]);
         Combatants.Controlled(s, a, 0);
         Combatants.Controlled(s, b, 1);
-        a.Do(a.M.DeleteAllPlayers);
+        a.M.DeleteAllPlayers();
         s.Until(() => !b.M.myPlayer.IsAlive(), "b's entity to go on b");
         s.Frames(2);
         foreach (var c in new[] { a, b })

@@ -60,10 +60,10 @@ public sealed class LookTests : IDisposable
         Assert.Equal(Perspective.ThirdPerson, Looking.GetPerspective(Pb));
         Assert.True(player.C.M.Settings.isThirdPersonActive);
 
-        player.C.Do(() => UI.TorvScreen.SetLockCursor(player.C.Host, false)); // a menu is open
+        UI.TorvScreen.SetLockCursor(player.C.Host, false); // a menu is open
         Tap(KeyCode.V);
         Assert.Equal(Perspective.ThirdPerson, shared.desiredPerspective);
-        player.C.Do(() => UI.TorvScreen.SetLockCursor(player.C.Host, true));
+        UI.TorvScreen.SetLockCursor(player.C.Host, true);
 
         Pb.gameInformation = new Orm_GameInformation { perspectiveMode = Orm_GameInformation.PerspectiveMode.ThirdPersonOnly };
         Tap(KeyCode.V);
@@ -75,7 +75,7 @@ public sealed class LookTests : IDisposable
     {
         Tap(KeyCode.V);
         player.S.Frames(30);
-        player.C.Do(Pb.Suicide);
+        Pb.Suicide();
         player.S.Until(() => player.C.M.myPlayer is { isController: true } p && p != Pb, "the respawn", dt: 0.5f);
         var next = player.C.M.myPlayer!;
         Assert.Equal(Perspective.ThirdPerson, next.looking.GetPerspective(next));
@@ -129,7 +129,8 @@ public sealed class LookTests : IDisposable
     {
         var camera = player.C.M.mainCamera!.Node;
         var shake = camera.GetComponent<Orm_CameraShake>()!;
-        player.C.Do(() => { shake.ShakeCamera(2, 0.5f); shake.ShakeCamera(1, 0.5f); });
+        shake.ShakeCamera(2, 0.5f);
+        shake.ShakeCamera(1, 0.5f);
         Assert.Equal(3f, shake.startAmount);
         Assert.InRange(shake.startDuration, 0.95f, 1f); // the first shake's first step has already run
         player.S.Frames(2);

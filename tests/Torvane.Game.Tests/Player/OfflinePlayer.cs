@@ -15,7 +15,7 @@ public sealed class OfflinePlayer : IDisposable
         S = Session.Offline(settings ?? new RoomSettings());
         C = S[0];
         C.Host.Input.Source = Keys;
-        C.Do(() => C.M.currentGameModeBehaviour!.TimeRunOut(C.M)); // past the countdown: players may act
+        C.M.currentGameModeBehaviour!.TimeRunOut(C.M); // past the countdown: players may act
         Pb = Combatants.Controlled(S, C, 0);
         S.Until(() => Pb.customMovementData is BootsOnGroundRuntimeData { isGrounded: true }, "the player to stand on the ground");
     }

@@ -18,12 +18,12 @@ public sealed class ProxyFollowTests
         var me = Combatants.Controlled(s, b, 0);
         var owner = Combatants.Controlled(s, a, 1);
         var spot = new Vec3(0, 0.1f, 14);
-        a.Do(() => owner.Node.Position = spot);
-        b.Do(() => me.Node.Position = spot + new Vec3(-4, 0, 0));
+        owner.Node.Position = spot;
+        me.Node.Position = spot + new Vec3(-4, 0, 0);
         var copy = Combatants.CopyOn(s, b, owner);
         s.Until(() => Vec3.Distance(copy.Node.Position, owner.Node.Position) < 0.01f, "the copy to reach the owner");
 
-        b.Do(() => Combatants.LookAt(me, copy.Node.Position + new Vec3(0, 1.5f, 0)));
+        Combatants.LookAt(me, copy.Node.Position + new Vec3(0, 1.5f, 0));
         keys.Press(KeyCode.W);
         s.Frames(60);
         Assert.True(Vec3.Distance(copy.Node.Position, owner.Node.Position) < 0.01f, $"the copy at {copy.Node.Position} left its owner at {owner.Node.Position}");

@@ -35,15 +35,12 @@ public sealed class StateStreamTests
             _ => Combatants.Bot(a, botId: 2, team: 1, at: new Vec3(0, 1, 0)),
         };
         var copy = Combatants.CopyOn(s, reader, entity);
-        owner.Do(() =>
-        {
-            (entity.ragdollForce, entity.ragdollForward, entity.ragdollId, entity.ragdollPoint) = (3.5f, new Vec3(0, 0, 1), BodyTemplates.HeadZone, new Vec3(1, 2, 3));
-            (entity.deathSoundCategory, entity.deathSoundID) = (2, 9);
-            entity.customSpawnProtectionData = 2.5f;
-            entity.botControlsRuntimeData = new Vec3(4, 5, 6);
-            if (role == Role.Bot) entity.mouseLookObject.LocalRotation = Quat.Euler(-20, 0, 0);
-            if (entity.customMouseLookData is BasicMouseLookRuntimeData look) look.mouseY = 30;
-        });
+        (entity.ragdollForce, entity.ragdollForward, entity.ragdollId, entity.ragdollPoint) = (3.5f, new Vec3(0, 0, 1), BodyTemplates.HeadZone, new Vec3(1, 2, 3));
+        (entity.deathSoundCategory, entity.deathSoundID) = (2, 9);
+        entity.customSpawnProtectionData = 2.5f;
+        entity.botControlsRuntimeData = new Vec3(4, 5, 6);
+        if (role == Role.Bot) entity.mouseLookObject.LocalRotation = Quat.Euler(-20, 0, 0);
+        if (entity.customMouseLookData is BasicMouseLookRuntimeData look) look.mouseY = 30;
         float pitch = role switch { Role.ControlledHuman => 30, Role.Bot => 20, _ => 0 };
         s.Until(() => copy.deathSoundID == 9 && copy.customMouseLookData is BasicMouseLookOthersRuntimeData o && MathF.Abs(o.mouseY - pitch) < 0.01f,
             "the owner's values on the other copy");
@@ -69,7 +66,8 @@ public sealed class StateStreamTests
 
         // A step of 1 unit arrives within a stream interval after its tick; the turn with it.
         var step = new Vec3(1, 0, 0);
-        a.Do(() => { bot.Node.Position += step; bot.Node.Rotation = Quat.Euler(0, 90, 0); });
+        bot.Node.Position += step;
+        bot.Node.Rotation = Quat.Euler(0, 90, 0);
         var from = copy.Node.Position;
         s.Until(() => copy.Node.Position != from, "the step to arrive");
         float interval = 1f / a.Client.SerializationRate;
@@ -88,7 +86,7 @@ public sealed class StateStreamTests
         var keys = Combatants.PlayingWithKeys(s, b);
         var walker = Combatants.Controlled(s, b, 0);
         var copy = Combatants.CopyOn(s, a, walker);
-        b.Do(() => walker.Node.Position = new Vec3(0, walker.Node.Position.Y, 0)); // room to walk
+        walker.Node.Position = new Vec3(0, walker.Node.Position.Y, 0); // room to walk
         s.Frames(5);
         keys.Press(KeyCode.W);
         if (sprint) keys.Press(KeyCode.LeftShift);
@@ -136,7 +134,7 @@ public sealed class StateStreamTests
         Assert.False(onB.IsSimulating);
         Assert.IsType<BootsOnGroundSyncRuntimeData>(onB.customMovementData);
 
-        a.Do(() => a.Client.LeaveRoom());
+        a.Client.LeaveRoom();
         s.Until(() => b.Client.IsMasterClient, "b to become master");
         s.Frames(1);
         Assert.True(onB.IsSimulating);

@@ -31,36 +31,32 @@ public sealed class TemplateSparesTests
         var host = player.C.Host;
         var template = player.Pb.thirdPersonPlayerModel!.information!.prefab;
         var (at, turn) = (new Vec3(3, 0.5f, -4), Quat.Euler(0, 70, 0));
-        var parent = player.C.Do(() =>
-        {
-            var node = host.CreateNode("Holder");
-            node.Layer = PlayerLayers.Player;
-            TemplateSpares.Of(host).Instantiate(template, at, turn, node)!.Destroy();
-            return node;
-        });
-        int bodies = player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count);
+        var parent = host.CreateNode("Holder");
+        parent.Layer = PlayerLayers.Player;
+        TemplateSpares.Of(host).Instantiate(template, at, turn, parent)!.Destroy();
+        int bodies = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count;
         player.S.Frames(1);
-        var waiting = player.C.Do(() => host.FindNode("Waiting " + PlayerLayers.Player))!;
+        var waiting = host.FindNode("Waiting " + PlayerLayers.Player)!;
         Assert.Single(waiting.Children, c => c.Name == template);
         // The waiting copy is seen by nothing: not by searches, nor by physics where it waits.
-        Assert.Equal(bodies, player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count));
-        Assert.Empty(player.C.Do(() => host.Physics.OverlapSphere(Vec3.Zero, 3f, ~0, includeTriggers: true)
+        Assert.Equal(bodies, host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Count);
+        Assert.Empty((host.Physics.OverlapSphere(Vec3.Zero, 3f, ~0, includeTriggers: true)
             .Where(c => c.Node.GetComponentInParent<Orm_ThirdPersonModernPlayerModel>() != null)));
 
-        var woken = player.C.Do(() => TemplateSpares.Of(host).Instantiate(template, at, turn, parent, beforeWake: node =>
+        var woken = TemplateSpares.Of(host).Instantiate(template, at, turn, parent, beforeWake: node =>
         {
             Assert.All(node.GetComponentsInChildren<Component>(includeInactive: true), c => Assert.False(c.IsActiveAndEnabled));
             Assert.True(Vec3.Distance(at, node.Position) < 1e-4f);
             node.GetComponent<Orm_ThirdPersonModernPlayerModel>()!.rig.head.LocalRotation = Quat.Euler(0, 30, 0);
-        }))!;
-        var fresh = player.C.Do(() => host.Templates.Instantiate(template, at, turn, parent, beforeWake: node =>
-            node.GetComponent<Orm_ThirdPersonModernPlayerModel>()!.rig.head.LocalRotation = Quat.Euler(0, 30, 0)))!;
+        })!;
+        var fresh = host.Templates.Instantiate(template, at, turn, parent, beforeWake: node =>
+            node.GetComponent<Orm_ThirdPersonModernPlayerModel>()!.rig.head.LocalRotation = Quat.Euler(0, 30, 0))!;
 
         Assert.DoesNotContain(waiting.Children, c => c.Name == template);
         Assert.Equal(Describe(fresh), Describe(woken));
         Assert.Same(parent, woken.Parent);
-        Assert.Contains(woken.GetComponent<Orm_ThirdPersonModernPlayerModel>(), player.C.Do(() => host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>()));
+        Assert.Contains(woken.GetComponent<Orm_ThirdPersonModernPlayerModel>(), host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>());
         var head = woken.GetComponent<Orm_ThirdPersonModernPlayerModel>()!.rig.head.Position;
-        Assert.Contains(player.C.Do(() => host.Physics.OverlapSphere(head, 0.3f, 1 << PlayerLayers.HitZone, includeTriggers: true)), c => c.Node.IsChildOf(woken));
+        Assert.Contains(host.Physics.OverlapSphere(head, 0.3f, 1 << PlayerLayers.HitZone, includeTriggers: true), c => c.Node.IsChildOf(woken));
     }
 }

@@ -12,7 +12,7 @@ public sealed class TouchInputTests : IDisposable
     public TouchInputTests()
     {
         player.Pb.inputManager = touch;
-        player.C.Do(() => touch.InitializeControls(player.Pb));
+        touch.InitializeControls(player.Pb);
     }
 
     public void Dispose() => player.Dispose();
@@ -97,9 +97,9 @@ public sealed class TouchInputTests : IDisposable
     public void The_on_screen_buttons_show_with_the_player_and_a_finger_on_one_holds_its_button()
     {
         var main = player.C.M;
-        var controls = player.C.Do(() => TouchControls.Build(player.C.Host, main.ui_root!, main));
+        var controls = TouchControls.Build(player.C.Host, main.ui_root!, main);
         Assert.False(controls.playerInput!.ActiveSelf);
-        player.C.Do(() => controls.LocalPlayerSpawned(player.Pb));
+        controls.LocalPlayerSpawned(player.Pb);
         Assert.True(controls.playerInput.ActiveSelf);
 
         var jump = controls.playerInput.Children.Single(c => c.Name == "Jump").GetComponent<Platform.UI.UIRect>()!.ScreenRect.Center;
@@ -111,7 +111,7 @@ public sealed class TouchInputTests : IDisposable
         Frames(2);
         Assert.False(Input.jump);
 
-        player.C.Do(() => controls.LocalPlayerDied(player.Pb));
+        controls.LocalPlayerDied(player.Pb);
         Assert.False(controls.playerInput.ActiveSelf);
     }
 }

@@ -36,14 +36,14 @@ public sealed class InMatchVoteTests : IDisposable
     }
 
     static void Request(MatchClient from, Orm_VotingBase.VotingOn what, int argument) =>
-        from.Do(() => from.M.RaiseEvent(Orm_EventIDs.startVote, new VoteRequestContent((byte)what, argument).ToTable(), EventReceivers.MasterClient));
+        from.M.RaiseEvent(Orm_EventIDs.startVote, new VoteRequestContent((byte)what, argument).ToTable(), EventReceivers.MasterClient);
 
     [Fact]
     public void A_map_vote_started_from_the_menu_is_answered_with_F1_and_F2_and_switches_the_map_once_decided()
     {
         PlentyOfTime();
         var menu = (Orm_VotingUIDefault)B.M.votingMenu!;
-        B.Do(() => menu.StartVoteMap(1));
+        menu.StartVoteMap(1);
         s.Until(() => s.Clients.All(c => Vote(c) != null), "the vote everywhere");
         var onA = (Orm_VotingUIDefault)A.M.votingMenu!;
         // The starter's own yes comes after the vote, a message later.
@@ -54,7 +54,7 @@ public sealed class InMatchVoteTests : IDisposable
         Assert.Equal("You voted <color=#00ff00ff>YES</color>", menu.voteOwn!.Text); // the starter said yes
 
         // b's own client keeps it from starting another at once.
-        B.Do(() => menu.OpenVotingMenu());
+        menu.OpenVotingMenu();
         Assert.StartsWith("You need to wait 6", B.M.errorText!.Text);
 
         Press(A, KeyCode.F1);
@@ -122,7 +122,7 @@ public sealed class InMatchVoteTests : IDisposable
         s.Until(() => Vote(C) != null, "the vote");
         s.Frames(10);
         Assert.Single(A.Game.Net.Views.Values, v => v.Node.GetComponent<Orm_VotingDefault>() != null);
-        A.Do(() => A.Game.Net.Destroy(A.M.currentVoting!));
+        A.Game.Net.Destroy(A.M.currentVoting!);
         s.Until(() => Vote(C) == null, "the vote to go");
         Request(B, Orm_VotingBase.VotingOn.GameMode, 1);
         s.Until(() => A.Host.Logger.Contains($"actor {B.Actor} started a vote less than 60 seconds ago"), "the cooldown");
@@ -147,7 +147,7 @@ public sealed class InMatchVoteTests : IDisposable
     {
         (A.M.hasGameModeStarted, A.M.gameModeStage) = (true, 2); // past play: the game mode allows no vote
         var menu = (Orm_VotingUIDefault)A.M.votingMenu!;
-        A.Do(() => menu.OpenVotingMenu());
+        menu.OpenVotingMenu();
         Assert.Equal("A vote can currently not be started!", A.M.errorText!.Text);
     }
 
@@ -158,23 +158,23 @@ public sealed class InMatchVoteTests : IDisposable
         var menu = (Orm_VotingUIDefault)B.M.votingMenu!;
         void Settle() => s.Until(() => !B.M.isSwitchingScreens, "the screen switch");
         string[] Entries() => menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text).ToArray();
-        B.Do(() => B.M.StartVote());
+        B.M.StartVote();
         Settle();
         Assert.Equal((MatchScene.VotingCategoryId, Orm_VotingUIDefault.MenuState.Category), (B.M.currentScreen, menu.currentMenuState));
 
-        B.Do(menu.ChangeMap);
+        menu.ChangeMap();
         Settle();
         Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
         Assert.Equal(["Yard"], Entries()); // not the map being played
-        B.Do(menu.ChangeGameMode);
+        menu.ChangeGameMode();
         Assert.Equal(["Deathmatch", "Gun Game"], Entries()); // not the mode being played, nor one that cannot be set up
-        B.Do(menu.KickPlayer);
+        menu.KickPlayer();
         Assert.Equal(["a", "c"], Entries());
         Assert.Equal(menu.voteMenuSelectionGO!.ChildCount - 1, menu.voteMenuSelectionBack!.SiblingIndex);
 
         C.Client.LeaveRoom();
         s.Until(() => Entries().SequenceEqual(["a"]), "the list without c");
-        B.Do(() => menu.voteMenuSelectionEntries[0].GetComponent<Orm_VotingSelectionEntry>()!.btn!.OnClick.Invoke());
+        menu.voteMenuSelectionEntries[0].GetComponent<Orm_VotingSelectionEntry>()!.btn!.OnClick.Invoke();
         Settle();
         Assert.Equal(MatchScene.PauseMenuId, B.M.currentScreen);
         // a is the master client: the request is refused there.

@@ -11,8 +11,8 @@ public sealed class KillFeedDeliveryTests : IDisposable
 
     public KillFeedDeliveryTests()
     {
-        A.Do(() => A.M.JoinTeam(0));
-        B.Do(() => B.M.JoinTeam(1));
+        A.M.JoinTeam(0);
+        B.M.JoinTeam(1);
         s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == 1, "b's team");
     }
 
@@ -22,7 +22,7 @@ public sealed class KillFeedDeliveryTests : IDisposable
     public void A_death_adds_one_line_on_every_participant()
     {
         s.Until(() => B.M.allActivePlayers.Any(p => p.id == A.Actor), "b to see a");
-        A.Do(() => A.M.myPlayer!.Die(DeathCodes.FallDamage));
+        A.M.myPlayer!.Die(DeathCodes.FallDamage);
         s.Until(() => s.Clients.All(c => c.M.killFeed is Orm_KillFeedManager { killFeedGo.ChildCount: 1 }), "the line on both");
         foreach (var c in s.Clients)
         {

@@ -26,10 +26,10 @@ public sealed class KillFeedTests : IDisposable
     {
         foreach (var (gun, text) in new[] { (-1, " [Environment]"), (-2, " [Fall Damage]"), (-3, " [Suicide]") })
         {
-            s.Do(() => Feed.Append(true, A, true, B, gun, 0, 0));
+            Feed.Append(true, A, true, B, gun, 0, 0);
             Assert.Equal((text, true, false), (Last.weaponText!.Text, Last.weaponText.Enabled, Last.weaponImage!.Enabled));
         }
-        s.Do(() => Feed.Append(true, A, true, B, "Drowned", 0, 0));
+        Feed.Append(true, A, true, B, "Drowned", 0, 0);
         Assert.Equal(" [Drowned]", Last.weaponText!.Text);
 
         Assert.Equal("<color=#E0453A>a</color>", Last.killerText!.Text);
@@ -49,16 +49,16 @@ public sealed class KillFeedTests : IDisposable
             playerModels = t.playerModels.Select(m => m with { killFeedConfig = [new PlayerModelKillFeedInformation(1, "head.png")] }).ToList(),
         }).ToList();
 
-        s.Do(() => Feed.Append(true, A, true, B, 0, 0, 1));
+        Feed.Append(true, A, true, B, 0, 0, 1);
         Assert.Equal((true, "rifle.png", false), (Last.weaponImage!.Enabled, Last.weaponImage.TexturePath, Last.weaponText!.Enabled));
         Assert.Equal((true, "head.png"), (Last.playerModelImage!.Enabled, Last.playerModelImage.TexturePath));
 
-        s.Do(() => Feed.Append(true, A, true, B, 1, 0, 0));
+        Feed.Append(true, A, true, B, 1, 0, 0);
         Assert.Equal((false, " [Pistol]", false), (Last.weaponImage!.Enabled, Last.weaponText!.Text, Last.playerModelImage!.Enabled));
 
         // Indices from a peer that name nothing: no weapon, no body model.
-        s.Do(() => Feed.Append(true, A, true, B, 9, 7, 1));
-        s.Do(() => Feed.Append(true, A, true, B, 0, -4, 1));
+        Feed.Append(true, A, true, B, 9, 7, 1);
+        Feed.Append(true, A, true, B, 0, -4, 1);
         Assert.False(Last.playerModelImage!.Enabled);
     }
 
@@ -66,12 +66,12 @@ public sealed class KillFeedTests : IDisposable
     public void A_combatant_that_is_gone_or_has_no_team_gets_an_empty_or_plain_name_instead_of_a_crash()
     {
         s.Combatants.Add(new Orm_Bot { id = 3, name = "Rogue", team = 7 });
-        s.Do(() => Feed.Append(true, 3, true, 99, DeathCodes.Environment, 0, 0));
+        Feed.Append(true, 3, true, 99, DeathCodes.Environment, 0, 0);
         Assert.Equal("<color=#FFFFFF>Rogue</color>", Last.killerText!.Text);
         Assert.Equal(" <color=#FFFFFF></color>", Last.killedText!.Text);
 
         s.Combatants.Add(new Orm_Bot { id = 4, name = "Loner", team = PlayerProperties.NoTeam });
-        s.Do(() => Feed.Append(false, 42, true, 4, DeathCodes.Suicide, 0, 0));
+        Feed.Append(false, 42, true, 4, DeathCodes.Suicide, 0, 0);
         Assert.Equal("<color=#FFFFFF></color>", Last.killerText!.Text);
         Assert.Equal(" <color=#FFFFFF>Loner</color>", Last.killedText!.Text);
         Assert.Equal(0, s.Host.Logger.ExceptionCount);
@@ -80,7 +80,7 @@ public sealed class KillFeedTests : IDisposable
     [Fact]
     public void A_line_fades_out_and_goes()
     {
-        s.Do(() => Feed.Append(true, A, true, A, DeathCodes.FallDamage, 0, 0));
+        Feed.Append(true, A, true, A, DeathCodes.FallDamage, 0, 0);
         var entry = Last;
         s.Frames(135); // 4.5 s: half faded
         Assert.InRange(entry.cg!.Alpha, 0.3f, 0.7f);

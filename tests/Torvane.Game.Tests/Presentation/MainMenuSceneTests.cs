@@ -17,12 +17,12 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(MainMenuScene.LoginId, Menu.currentScreen);
         var login = Menu.Node.GetComponent<Orm_MenuLoginUsername>()!;
         login.usernameInput!.Text = "  ";
-        s.Do(login.LoginButton);
+        login.LoginButton();
         s.Frames(20);
         Assert.Equal(MainMenuScene.LoginId, Menu.currentScreen); // a blank name signs nobody in
 
         login.usernameInput.Text = "Ada";
-        s.Do(login.LoginButton);
+        login.LoginButton();
         s.Frames(20);
         Assert.Equal(MainMenuScene.MainId, Menu.currentScreen);
         Assert.Equal(0, s.Host.Logger.ErrorCount);

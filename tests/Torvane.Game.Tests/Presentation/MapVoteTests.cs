@@ -34,18 +34,18 @@ public sealed class MapVoteTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b", "c");
         var (a, b, c) = (s[0], s[1], s[2]);
-        a.Do(() => a.M.OpenVotingMenu());
+        a.M.OpenVotingMenu();
         s.Until(() => s.Clients.All(x => x.M.currentMapVoting.IsAlive()), "the map vote everywhere");
         var master = a.M.currentMapVoting!.GetComponent<Orm_MapVotingBehaviour>()!;
         var seen = b.M.currentMapVoting!.GetComponent<Orm_MapVotingBehaviour>()!;
         Assert.Equal(master.combos, seen.combos);
         Assert.Equal(master.combos[0], master.GetComboWithMostVotes()); // nobody voted
 
-        void Vote(MatchClient x, int choice) => x.Do(() =>
+        void Vote(MatchClient x, int choice)
         {
             var ui = (Orm_MapVotingUI)x.M.mapVotingUI!;
             ui.VoteForThis(ui.activeEntries[choice]);
-        });
+        }
         Vote(b, 2);
         Vote(c, 1);
         s.Until(() => seen.currentVotes.SequenceEqual([0, 1, 1, 0]), "the counts on b");
@@ -58,7 +58,7 @@ public sealed class MapVoteTests
         s.Until(() => master.currentVotes[2] == 2, "a's vote");
         Assert.Equal(master.combos[2], master.GetComboWithMostVotes());
 
-        a.Do(() => a.M.LoadVotedMap());
+        a.M.LoadVotedMap();
         s.Until(() => s.Clients.All(x => !((Orm_MapVotingUI)x.M.mapVotingUI!).root!.ActiveSelf) || a.M.IsDestroyed, "the vote to close");
         var chosen = master.combos[2];
         Assert.Equal(chosen.gameMode, RoomProperties.Int(a.Client.CurrentRoom!.CustomProperties, RoomProperties.gameMode));
@@ -77,13 +77,13 @@ public sealed class MapVoteTests
         {
             counts.currentVotes.Clear();
             counts.currentVotes.AddRange(votes);
-            s.Do(() => ui.RedrawVotes(counts));
+            ui.RedrawVotes(counts);
             Assert.Equal(shown, Shares());
         }
         Assert.Equal(1f, ui.activeEntries[0].votePercentageImage!.FillAmount);
 
         var mode = s.Catalogue.allPvpGameModes[0];
-        s.Do(() => ui.SetupVotes([new(0, 0), new(9, 0), new(0, 7), new(-1, -1)]));
+        ui.SetupVotes([new(0, 0), new(9, 0), new(0, 7), new(-1, -1)]);
         s.Frames(1);
         Assert.Equal(4, ui.listGo!.ChildCount);
         Assert.Equal([(mode.traditionalMaps[0].mapName, mode.gameModeName), ("", mode.gameModeName), ("", ""), ("", "")],

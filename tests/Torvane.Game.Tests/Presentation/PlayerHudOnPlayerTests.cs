@@ -14,9 +14,9 @@ public sealed class PlayerHudOnPlayerTests : IDisposable
     [Fact]
     public void A_blinding_freezes_a_copy_of_the_view_under_a_capped_white_out_and_a_new_one_frees_the_old_copy()
     {
-        C.Do(() => C.M.JoinTeam(0));
+        C.M.JoinTeam(0);
         s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
-        C.Do(() => Hud.DisplayBlind(4));
+        Hud.DisplayBlind(4);
         s.Frames(2);
         var first = Hud.flashbangCopy!;
         Assert.Same(first, Hud.flashbangScreenshot!.RenderTexture);
@@ -24,7 +24,7 @@ public sealed class PlayerHudOnPlayerTests : IDisposable
         Assert.Equal(1f, Hud.flashbangScreenshot.Color.A); // 4 s x 0.5, drawn fully opaque
         Assert.Equal(1f, Hud.flashbangSource!.Volume);
 
-        C.Do(() => Hud.DisplayBlind(1));
+        Hud.DisplayBlind(1);
         s.Frames(2);
         Assert.True(first.IsReleased);
         Assert.False(Hud.flashbangCopy!.IsReleased);
@@ -35,10 +35,10 @@ public sealed class PlayerHudOnPlayerTests : IDisposable
     [Fact]
     public void The_damage_arrow_points_toward_the_attacker_and_fades()
     {
-        C.Do(() => C.M.JoinTeam(0));
+        C.M.JoinTeam(0);
         s.Until(() => C.M.myPlayer.IsAlive() && Hud.root!.ActiveSelf, "the player");
         var body = C.M.myPlayer!.Node;
-        C.Do(() => Hud.DisplayShot(body.Position + body.Right * 5));
+        Hud.DisplayShot(body.Position + body.Right * 5);
         s.Frames(1);
         Assert.Equal(90f, Hud.indicatorYaw, 1);
         Assert.True(Hud.indicatorRotate!.AnchoredPosition.X > Hud.indicatorRadius - 1);

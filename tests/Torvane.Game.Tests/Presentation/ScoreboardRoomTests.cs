@@ -24,8 +24,8 @@ public sealed class ScoreboardRoomTests : IDisposable
     [Fact]
     public void Participants_and_bots_go_by_kills_into_team_sections_with_equal_kills_in_reverse_gathering_order()
     {
-        A.Do(() => A.M.JoinTeam(0));
-        B.Do(() => B.M.JoinTeam(0));
+        A.M.JoinTeam(0);
+        B.M.JoinTeam(0);
         var bots = BotRecords.On(A);
         bots.Add(new Orm_Bot { id = 0, name = "Bot Zero", team = 0, kills = 5 });
         bots.Add(new Orm_Bot { id = 1, name = "Bot One", team = 1, kills = 7, deaths = 2 });
@@ -42,7 +42,7 @@ public sealed class ScoreboardRoomTests : IDisposable
         Assert.All(Board.activeEntries, e => Assert.Equal("0", e.score!.Text));
 
         // b has no team after a reset: listed apart, not in a team's section.
-        B.Do(() => B.M.ResetStats());
+        B.M.ResetStats();
         s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == PlayerProperties.NoTeam, "b's reset");
         s.Frames(31);
         Assert.Equal(["Bot Zero 5", "a 5"], Sections()[0]);

@@ -25,7 +25,7 @@ public sealed class ScoreboardTests : IDisposable
             new Orm_Bot { id = 2, name = "Two", team = 0, kills = 5 },
             new Orm_Bot { id = 3, name = "Stray", team = 9, kills = 1 },
         ]);
-        s.Do(Board.Redraw);
+        Board.Redraw();
         Assert.Equal(["Two 5", "Zero 5"], Sections()[0]); // equal kills: the later gathered first
         Assert.Equal(["One 7"], Sections()[1]);
         Assert.Equal(["Stray 1"], Sections()[2]);
@@ -33,7 +33,7 @@ public sealed class ScoreboardTests : IDisposable
         Assert.All(Board.activeEntries, e => Assert.Equal("0", e.score!.Text));
 
         s.Combatants.RemoveAt(3);
-        s.Do(Board.Redraw);
+        Board.Redraw();
         Assert.False(Board.teamActive[2].ActiveSelf);
         Assert.Equal(3, Board.activeEntries.Count(e => e.Node.ActiveSelf));
     }
@@ -41,12 +41,12 @@ public sealed class ScoreboardTests : IDisposable
     [Fact]
     public void Holding_the_key_refreshes_once_a_second_and_the_key_works_only_once_enabled()
     {
-        s.Do(Board.Disable);
+        Board.Disable();
         Assert.False(Board.scoreboardRoot!.ActiveSelf);
         keys.Press(KeyCode.Tab);
         s.Frames(2);
         Assert.False(Board.isOpen);
-        s.Do(Board.Enable);
+        Board.Enable();
         s.Frames(1);
         Assert.True(Board.isOpen && Board.scoreboardRoot.ActiveSelf);
         string KillsOfAda() => Board.activeEntries.First(e => e.nameText!.Text == "Ada").kills!.Text;

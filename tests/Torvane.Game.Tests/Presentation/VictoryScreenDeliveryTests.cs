@@ -11,8 +11,8 @@ public sealed class VictoryScreenDeliveryTests : IDisposable
 
     public VictoryScreenDeliveryTests()
     {
-        A.Do(() => A.M.JoinTeam(0));
-        B.Do(() => B.M.JoinTeam(1));
+        A.M.JoinTeam(0);
+        B.M.JoinTeam(1);
         s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == 1, "both teams");
     }
 
@@ -23,8 +23,8 @@ public sealed class VictoryScreenDeliveryTests : IDisposable
     /// <summary>Ends the match with the master's call, and reads each participant's verdict and name or scores.</summary>
     (string verdict, string detail)[] End(Action<Orm_IngameMain> endGame)
     {
-        foreach (var c in s.Clients) c.Do(() => c.M.assignedTeamID = c == A ? 0 : 1); // a reset from an earlier case cleared it
-        A.Do(() => endGame(A.M));
+        foreach (var c in s.Clients) c.M.assignedTeamID = c == A ? 0 : 1; // a reset from an earlier case cleared it
+        endGame(A.M);
         s.Until(() => s.Clients.All(c => c.M.currentVictoryScreen.IsAlive() && Screen(c).root!.ActiveSelf), "the victory screen everywhere");
         var result = s.Clients.Select(c =>
         {
@@ -33,7 +33,7 @@ public sealed class VictoryScreenDeliveryTests : IDisposable
                 ? (v.pwVictoryLoose!.Text, v.pwName!.Text)
                 : (v.teamWinVictoryLoose!.Text, string.Join(",", v.teamWinTeamGo!.Children.Select(t => t.GetComponentInChildren<Platform.UI.UIText>()!).Select(t => t.Enabled ? t.Text : "-")));
         }).ToArray();
-        A.Do(() => A.M.DestroyVictoryScreen());
+        A.M.DestroyVictoryScreen();
         s.Until(() => s.Clients.All(c => !Screen(c).root!.ActiveSelf), "the victory screen to close");
         return result;
     }
@@ -51,7 +51,7 @@ public sealed class VictoryScreenDeliveryTests : IDisposable
     public void The_victory_screen_resets_everyones_statistics_and_closes_the_scoreboard()
     {
         B.Me.SetCustomProperties(new Protocol.PropertyTable { { PlayerProperties.kills, 3 } });
-        A.Do(() => A.M.EndGame(0));
+        A.M.EndGame(0);
         s.Until(() => A.PropOf(B.Actor, PlayerProperties.team) == PlayerProperties.NoTeam && A.PropOf(B.Actor, PlayerProperties.kills) == 0, "b's reset");
         Assert.Equal(PlayerProperties.NoTeam, A.Prop(PlayerProperties.team));
         Assert.All(s.Clients, c => Assert.False(((Scoreboard.Orm_ScoreboardMain)c.M.scoreboard!).canUseScoreboard));

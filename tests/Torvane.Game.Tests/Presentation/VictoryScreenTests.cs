@@ -13,7 +13,7 @@ public sealed class VictoryScreenTests : IDisposable
     (string verdict, string detail) Shown(int localTeam, Action<Orm_SimpleVictoryScreen> display)
     {
         s.Main.assignedTeamID = localTeam;
-        s.Do(() => display(Screen));
+        display(Screen);
         s.Frames(1);
         var v = Screen;
         Assert.True(v.root!.ActiveSelf);
@@ -37,7 +37,7 @@ public sealed class VictoryScreenTests : IDisposable
         foreach (var (display, team0, team1) in cases)
             Assert.Equal((team0, team1), (Shown(0, display), Shown(1, display)));
 
-        s.Do(Screen.CloseUI);
+        Screen.CloseUI();
         Assert.False(Screen.root!.ActiveSelf);
     }
 }

@@ -27,7 +27,7 @@ public sealed class VotingPanelTests : IDisposable
         foreach (var (on, argument, shown) in cases)
         {
             (Vote.votingOn, Vote.argument) = (on, argument);
-            s.Do(() => Menu.RedrawVotingUI(Vote));
+            Menu.RedrawVotingUI(Vote);
             Assert.Equal(shown, Menu.voteDescription!.Text);
         }
     }
@@ -44,11 +44,11 @@ public sealed class VotingPanelTests : IDisposable
         foreach (var (vote, shown) in own)
         {
             Vote.myVote = vote;
-            s.Do(() => Menu.RedrawVotingUI(Vote));
+            Menu.RedrawVotingUI(Vote);
             Assert.Equal((shown, "3", "1"), (Menu.voteOwn!.Text, Menu.yesVotes!.Text, Menu.noVotes!.Text));
         }
         Assert.True(Menu.mrvRoot!.ActiveSelf);
-        s.Do(() => Menu.VoteEnded(Vote));
+        Menu.VoteEnded(Vote);
         Assert.False(Menu.mrvRoot.ActiveSelf);
     }
 }

@@ -18,12 +18,12 @@ public sealed class DamageAuthorityTests
         var manager = (WeaponManagerControllerRuntimeData)shooter.customWeaponManagerData!;
         s.Until(() => !manager.switchInProgress, "the rifle to be drawn");
         int launcher = ShootingRange.WeaponId(a, "Rocket Launcher");
-        a.Do(() => shooter.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, launcher, 1, 6, Array.Empty<int>()));
+        shooter.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, launcher, 1, 6, Array.Empty<int>());
         s.Until(() => manager.InHand!.behaviour == a.Catalogue.allWeapons[launcher] && !manager.switchInProgress, "the launcher to be drawn");
-        a.Do(() => shooter.Node.Position = ShootingRange.Stand);
+        shooter.Node.Position = ShootingRange.Stand;
         var victim = Combatants.Bot(a, botId: 3, team: 1, at: ShootingRange.Stand + new Vec3(10, 0, 0));
         s.Until(() => victim.customSpawnProtectionData is SpawnProtectionRuntimeData, "the bot to be set up");
-        a.Do(() => ((SpawnProtectionRuntimeData)victim.customSpawnProtectionData!).timeLeft = 0);
+        ((SpawnProtectionRuntimeData)victim.customSpawnProtectionData!).timeLeft = 0;
         Combatants.CopyOn(s, b, shooter);
         s.Frames(10);
 

@@ -19,7 +19,7 @@ public sealed class DropTests
         public Pair()
         {
             S[1].Host.Input.Source = KeysB;
-            S[0].Do(() => S[0].M.currentGameModeBehaviour!.TimeRunOut(S[0].M));
+            S[0].M.currentGameModeBehaviour!.TimeRunOut(S[0].M);
             A = Combatants.Controlled(S, S[0], 0);
             B = Combatants.Controlled(S, S[1], 1);
             Combatants.CopyOn(S, S[1], A);
@@ -27,8 +27,8 @@ public sealed class DropTests
             WeaponsA = (WeaponManagerControllerRuntimeData)A.customWeaponManagerData!;
             WeaponsB = (WeaponManagerControllerRuntimeData)B.customWeaponManagerData!;
             S.Until(() => !WeaponsA.switchInProgress && !WeaponsB.switchInProgress, "both to have drawn their rifles");
-            S[0].Do(() => A.Node.Position = ShootingRange.Stand);
-            S[1].Do(() => B.Node.Position = ShootingRange.Stand + new Vec3(0, 0, -12));
+            A.Node.Position = ShootingRange.Stand;
+            B.Node.Position = ShootingRange.Stand + new Vec3(0, 0, -12);
         }
 
         public Orm_DropBehaviour DropOf(MatchClient c, int owner) =>
@@ -45,7 +45,7 @@ public sealed class DropTests
 
         public void BLooksAt(Orm_DropBehaviour drop)
         {
-            S[1].Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
+            B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f);
             S.Frames(5);
             Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
             S.Frames(2);
@@ -62,7 +62,9 @@ public sealed class DropTests
         using var p = new Pair();
         var (a, b) = (p.S[0], p.S[1]);
         var manager = (Orm_ModernWeaponManager)p.A.weaponManager!;
-        a.Do(() => { Gun(p.WeaponsA).bulletsLeft = 7; Gun(p.WeaponsA).bulletsLeftToReload = 11; manager.DropWeapon(p.A, 0, 0); });
+        Gun(p.WeaponsA).bulletsLeft = 7;
+        Gun(p.WeaponsA).bulletsLeftToReload = 11;
+        manager.DropWeapon(p.A, 0, 0);
         p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
         var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 7, 11, false), (seen.weaponID, seen.bulletsLeft, seen.bulletsLeftToReload, seen.isSceneOwned));
@@ -91,8 +93,8 @@ public sealed class DropTests
     {
         using var p = new Pair();
         var (a, b) = (p.S[0], p.S[1]);
-        a.Do(() => Gun(p.WeaponsA).bulletsLeft = 4);
-        a.Do(() => p.A.Suicide());
+        Gun(p.WeaponsA).bulletsLeft = 4;
+        p.A.Suicide();
         p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dead combatant's rifle");
         var drop = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 4), (drop.weaponID, drop.bulletsLeft));
@@ -103,10 +105,10 @@ public sealed class DropTests
     {
         using var p = new Pair();
         var (a, b) = (p.S[0], p.S[1]);
-        a.Do(() => ((Orm_ModernWeaponManager)p.A.weaponManager!).DropWeapon(p.A, 0, 0));
+        ((Orm_ModernWeaponManager)p.A.weaponManager!).DropWeapon(p.A, 0, 0);
         p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
         var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
-        b.Do(() => seen.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.Owner));
+        seen.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.Owner);
         p.S.Until(() => a.Host.Logger.Contains($"[Net] Dropped a weapon pick-up from actor {b.Actor}"), "a to refuse the far pick-up");
         p.S.Frames(10);
         Assert.True(p.DropOf(a, a.Client.LocalPlayer!.ActorNumber).IsAlive());

@@ -84,7 +84,7 @@ public sealed class FiringTests
     public void An_empty_magazine_dry_fires_and_locks_the_trigger_for_a_second()
     {
         using var range = new ShootingRange();
-        range.C.Do(() => range.Gun.bulletsLeft = 0);
+        range.Gun.bulletsLeft = 0;
         range.Click();
         Assert.True(range.Gun.lastFire > range.Now + 0.9f);
         Assert.Equal(0, range.Gun.bulletsLeft);
@@ -94,7 +94,7 @@ public sealed class FiringTests
     public void No_shot_leaves_until_the_run_delay_has_passed()
     {
         using var range = new ShootingRange();
-        range.C.Do(() => range.Gun.lastRun = range.Now);
+        range.Gun.lastRun = range.Now;
         int before = range.Gun.bulletsLeft;
         range.Click();
         Assert.Equal(before, range.Gun.bulletsLeft);

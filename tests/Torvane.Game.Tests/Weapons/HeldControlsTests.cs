@@ -14,15 +14,12 @@ public sealed class HeldControlsTests
     {
         using var range = new ShootingRange();
         var main = range.C.M;
-        range.C.Do(() => range.Gun.bulletsLeft = 10);
-        range.C.Do(() =>
-        {
-            if (hold == Hold.PauseMenu) main.SetPauseMenuState(true, true);
-            else (main.gameModeStage, main.timer) = (0, 60);
-        });
+        range.Gun.bulletsLeft = 10;
+        if (hold == Hold.PauseMenu) main.SetPauseMenuState(true, true);
+        else (main.gameModeStage, main.timer) = (0, 60);
         range.S.Frames(1);
         // Back in stage 0 the start-up shows team selection; a player spawned in the countdown has the cursor locked.
-        if (hold == Hold.Countdown) range.C.Do(() => UI.TorvScreen.SetLockCursor(range.C.Host, true));
+        if (hold == Hold.Countdown) UI.TorvScreen.SetLockCursor(range.C.Host, true);
         range.S.Frames(1);
         bool locked = UI.TorvScreen.GetLockCursor(range.C.Host);
         Assert.Equal(hold == Hold.PauseMenu ? (false, true) : (true, false), (locked, range.Pb.canControlPlayer));
@@ -35,11 +32,8 @@ public sealed class HeldControlsTests
         Assert.False(range.Gun.reloadInProgress, "reloading while held");
         Assert.Equal(10, range.Gun.bulletsLeft);
 
-        range.C.Do(() =>
-        {
-            if (hold == Hold.PauseMenu) main.SetPauseMenuState(false, true);
-            else main.gameModeStage = 1;
-        });
+        if (hold == Hold.PauseMenu) main.SetPauseMenuState(false, true);
+        else main.gameModeStage = 1;
         range.Keys.Release(KeyCode.Mouse1);
         range.S.Frames(2);
         range.Tap(KeyCode.Mouse1);

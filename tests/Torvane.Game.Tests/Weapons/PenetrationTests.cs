@@ -9,13 +9,10 @@ public sealed class PenetrationTests
     /// <summary>A thin wall across the line of fire, <paramref name="ahead"/> in front of the player.</summary>
     static void Wall(ShootingRange range, float ahead, int? cost)
     {
-        range.C.Do(() =>
-        {
-            var node = range.C.Host.CreateNode("Wall " + ahead);
-            node.Position = ShootingRange.Stand + new Vec3(ahead, 1.5f, 0);
-            node.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.1f, 3, 3));
-            if (cost is { } c) node.AddComponent<Orm_PenetrateableObject>(p => p.cost = c);
-        });
+        var node = range.C.Host.CreateNode("Wall " + ahead);
+        node.Position = ShootingRange.Stand + new Vec3(ahead, 1.5f, 0);
+        node.AddComponent<BoxCollider>(c => c.Size = new Vec3(0.1f, 3, 3));
+        if (cost is { } c) node.AddComponent<Orm_PenetrateableObject>(p => p.cost = c);
         range.S.Frames(2);
     }
 
@@ -23,7 +20,7 @@ public sealed class PenetrationTests
     static void AimedShot(ShootingRange range, Orm_PlayerBehaviour at)
     {
         range.Aim(at);
-        range.C.Do(() => range.Gun.aimingProgress = 1);
+        range.Gun.aimingProgress = 1;
         range.Click();
         range.S.Frames(5);
     }
@@ -62,11 +59,8 @@ public sealed class PenetrationTests
         var near = range.Target(team: 1, distance: 5);
         var far = range.Target(team: 1, distance: 9);
         // The near body's zones let shots through at no cost, so the ray meets several of them.
-        range.C.Do(() =>
-        {
-            foreach (var zone in near.Node.GetComponentsInChildren<Orm_PlayerDamageMultiplier>(includeInactive: true))
-                zone.Node.AddComponent<Orm_PenetrateableObject>(p => p.cost = 0);
-        });
+        foreach (var zone in near.Node.GetComponentsInChildren<Orm_PlayerDamageMultiplier>(includeInactive: true))
+            zone.Node.AddComponent<Orm_PenetrateableObject>(p => p.cost = 0);
         AimedShot(range, near);
         Assert.True(Hurt(near) && Hurt(far));
         // One hit each: no more than one shot's damage at the strongest zone.

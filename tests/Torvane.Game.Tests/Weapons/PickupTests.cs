@@ -16,7 +16,8 @@ public sealed class PickupTests
         var spawner = Spawner(range, "Health West");
         range.S.Until(() => spawner.currentlySpawned.IsAlive(), "the health pack to appear");
         var vitals = (VitalsRuntimeData)range.Pb.customVitalsData!;
-        range.C.Do(() => { vitals.hitPoints = 90; range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0); });
+        vitals.hitPoints = 90;
+        range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0);
         range.S.Until(() => !spawner.currentlySpawned.IsAlive(), "the pack to be taken");
         Assert.Equal(100, vitals.hitPoints);
         range.S.Frames(60, dt: 0.5f);
@@ -32,10 +33,10 @@ public sealed class PickupTests
         int reserve = range.Gun.bulletsLeftToReload;
         // The schedule runs on the shared server time, which passes in real time, so the test shortens it and waits.
         spawner.respawnTime = 1;
-        range.C.Do(() => range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0));
+        range.Pb.Node.Position = spawner.Node.Position + new Vec3(0, 0.1f, 0);
         range.S.Until(() => !spawner.currentlySpawned.IsAlive(), "the box to be taken");
         Assert.Equal(reserve + 3 * range.GunSettings.bulletsPerMag, range.Gun.bulletsLeftToReload);
-        range.C.Do(() => range.Pb.Node.Position = ShootingRange.Stand);
+        range.Pb.Node.Position = ShootingRange.Stand;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         range.S.Until(() => { Thread.Sleep(10); return spawner.currentlySpawned.IsAlive(); }, "the next box");
         Assert.True(clock.Elapsed.TotalSeconds >= 0.9, $"the next box came after {clock.Elapsed.TotalSeconds} s");
@@ -67,7 +68,7 @@ public sealed class PickupTests
         {
             sender = b.Actor;
             var copy = b.Host.FindObjectsOfType<Orm_AmmoPickup>().Single(p => p.GetComponent<Platform.Net.NetView>()!.ViewId == viewId);
-            b.Do(() => copy.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.MasterClient));
+            copy.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.MasterClient);
         }
         s.Frames(30);
         Assert.True(box.IsAlive(), "the box was removed for a far sender");
@@ -75,7 +76,7 @@ public sealed class PickupTests
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
 
         // A combatant that walks onto it still collects it.
-        b.Do(() => far.Node.Position = box.Node.Position + new Vec3(0, 0.1f, 0));
+        far.Node.Position = box.Node.Position + new Vec3(0, 0.1f, 0);
         s.Until(() => !box.IsAlive(), "b to collect the box");
     }
 
@@ -84,15 +85,15 @@ public sealed class PickupTests
     {
         using var range = new ShootingRange();
         var zone = range.C.Host.FindObjectsOfType<Orm_OutOfMapTrigger>().First();
-        range.C.Do(() => range.Pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0));
+        range.Pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0);
         range.S.Until(() => zone.playersOutOfMap.Count == 1, "the player to enter the zone");
-        range.C.Do(() => range.Pb.Node.Position = ShootingRange.Stand);
+        range.Pb.Node.Position = ShootingRange.Stand;
         range.S.Until(() => zone.playersOutOfMap.Count == 0, "the player to leave");
         range.S.Frames(30, dt: 0.25f);
         Assert.True(range.Pb.IsAlive());
 
         var pb = range.Pb;
-        range.C.Do(() => pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0));
+        pb.Node.Position = zone.Node.Position + new Vec3(0, 0.5f, 0);
         range.S.Until(() => pb.IsDestroyed, "the player to die out of the map", dt: 0.25f);
         range.S.Until(() => range.C.Prop(PlayerProperties.deaths) == 1, "the death to count");
     }

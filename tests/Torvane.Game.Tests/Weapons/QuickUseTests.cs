@@ -50,11 +50,8 @@ public sealed class QuickUseTests
         var range = new ShootingRange();
         var throwable = new Throwable(skipsPutaway);
         var d = range.Manager;
-        range.C.Do(() =>
-        {
-            while (d.weaponsInUse.Length < 4) d.weaponsInUse = [.. d.weaponsInUse, new WeaponSlotReference([])];
-            d.weaponsInUse[3] = new WeaponSlotReference([new WeaponReference(throwable, new object(), null)]);
-        });
+        while (d.weaponsInUse.Length < 4) d.weaponsInUse = [.. d.weaponsInUse, new WeaponSlotReference([])];
+        d.weaponsInUse[3] = new WeaponSlotReference([new WeaponReference(throwable, new object(), null)]);
         return (range, throwable);
     }
 

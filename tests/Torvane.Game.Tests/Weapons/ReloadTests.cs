@@ -10,7 +10,7 @@ public sealed class ReloadTests
     public void A_chambered_rifle_reloads_to_one_more_only_with_a_cartridge_left(int left, int expected)
     {
         using var range = new ShootingRange();
-        range.C.Do(() => range.Gun.bulletsLeft = left);
+        range.Gun.bulletsLeft = left;
         int reserve = range.Gun.bulletsLeftToReload;
         range.Tap(KeyCode.R);
         Assert.True(range.Gun.reloadInProgress);
@@ -25,7 +25,7 @@ public sealed class ReloadTests
         using var range = new ShootingRange();
         range.Hold("Shotgun");
         var gun = range.Gun;
-        range.C.Do(() => gun.bulletsLeft = 1);
+        gun.bulletsLeft = 1;
         range.Tap(KeyCode.R);
         range.S.Until(() => gun.bulletsLeft == 3, "two shells to go in");
         range.Click();
@@ -42,10 +42,11 @@ public sealed class ReloadTests
     public void A_full_magazine_or_an_empty_reserve_does_not_reload()
     {
         using var range = new ShootingRange();
-        range.C.Do(() => range.Gun.bulletsLeft = range.GunSettings.bulletsPerMag + 1);
+        range.Gun.bulletsLeft = range.GunSettings.bulletsPerMag + 1;
         range.Tap(KeyCode.R);
         Assert.False(range.Gun.reloadInProgress);
-        range.C.Do(() => { range.Gun.bulletsLeft = 3; range.Gun.bulletsLeftToReload = 0; });
+        range.Gun.bulletsLeft = 3;
+        range.Gun.bulletsLeftToReload = 0;
         range.Tap(KeyCode.R);
         Assert.False(range.Gun.reloadInProgress);
     }

@@ -22,7 +22,7 @@ public sealed class ShootingRange : IDisposable
     public ShootingRange(RoomSettings? settings = null)
     {
         player = new OfflinePlayer(settings);
-        C.Do(() => Pb.Node.Position = Stand);
+        Pb.Node.Position = Stand;
         S.Until(() => Manager is { switchInProgress: false }, "the first weapon to be drawn");
         S.Frames(5);
     }
@@ -38,7 +38,7 @@ public sealed class ShootingRange : IDisposable
     {
         int id = WeaponId(C, weapon);
         var settings = (Orm_ModernWeaponScript)C.Catalogue.allWeapons[id];
-        C.Do(() => Pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, Manager.currentWeapon.ToArray(), id, settings.bulletsPerMag, settings.bulletsToReloadAtStart, Array.Empty<int>()));
+        Pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, Manager.currentWeapon.ToArray(), id, settings.bulletsPerMag, settings.bulletsToReloadAtStart, Array.Empty<int>());
         S.Until(() => Manager.InHand?.behaviour == settings && !Manager.switchInProgress, $"the {weapon} to be drawn");
         S.Frames(2);
     }
@@ -48,7 +48,7 @@ public sealed class ShootingRange : IDisposable
     {
         var bot = Combatants.Bot(C, botId: 7 + team, team, Stand + new Vec3(distance, 0, 0));
         S.Until(() => bot.customVitalsData != null, "the bot to be set up");
-        if (!protectedStill) C.Do(() => ((SpawnProtectionRuntimeData)bot.customSpawnProtectionData!).timeLeft = 0);
+        if (!protectedStill) ((SpawnProtectionRuntimeData)bot.customSpawnProtectionData!).timeLeft = 0;
         S.Frames(3);
         return bot;
     }

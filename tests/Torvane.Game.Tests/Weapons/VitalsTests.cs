@@ -19,17 +19,14 @@ public sealed class VitalsTests
         var events = new EventRecorder(range.C);
         var pb = range.Pb;
         var vitals = pb.vitalsManager!;
-        range.C.Do(() =>
+        pb.ragdollForce = 50;
+        switch (cause)
         {
-            pb.ragdollForce = 50;
-            switch (cause)
-            {
-                case "fall": vitals.ApplyFallDamage(pb, 150); break;
-                case "environment": vitals.ApplyEnvironmentalDamage(pb, 150, 0); break;
-                case "suicide": vitals.Suicide(pb); break;
-                default: pb.Node.Position = new Vec3(0, range.C.M.mapDeathThreshold - 1, 0); break;
-            }
-        });
+            case "fall": vitals.ApplyFallDamage(pb, 150); break;
+            case "environment": vitals.ApplyEnvironmentalDamage(pb, 150, 0); break;
+            case "suicide": vitals.Suicide(pb); break;
+            default: pb.Node.Position = new Vec3(0, range.C.M.mapDeathThreshold - 1, 0); break;
+        }
         range.S.Until(() => DeathCause(events) != null, "the kill event");
         Assert.Equal(code, DeathCause(events));
         Assert.True(pb.IsDestroyed);
@@ -42,9 +39,11 @@ public sealed class VitalsTests
         using var range = new ShootingRange();
         var pb = range.Pb;
         var data = (VitalsRuntimeData)pb.customVitalsData!;
-        range.C.Do(() => { data.hitPoints = 90; pb.vitalsManager!.ApplyHeal(pb, 30); });
+        data.hitPoints = 90;
+        pb.vitalsManager!.ApplyHeal(pb, 30);
         Assert.Equal(100, data.hitPoints);
-        range.C.Do(() => { data.hitPoints = 10; pb.vitalsManager!.ApplyHeal(pb, -30); });
+        data.hitPoints = 10;
+        pb.vitalsManager!.ApplyHeal(pb, -30);
         Assert.Equal(0, data.hitPoints);
     }
 
@@ -54,7 +53,7 @@ public sealed class VitalsTests
         using var range = new ShootingRange();
         var enemy = range.Target(team: 1);
         var data = (BloodyScreenVitalsRuntimeData)enemy.customVitalsData!;
-        range.C.Do(() => enemy.vitalsManager!.ApplyDamage(enemy, 60, false, range.C.Actor, 0, Vec3.Zero));
+        enemy.vitalsManager!.ApplyDamage(enemy, 60, false, range.C.Actor, 0, Vec3.Zero);
         Assert.Equal(40, data.hitPoints);
         range.S.Frames(4 * 30);
         Assert.Equal(40, data.hitPoints);
@@ -63,11 +62,8 @@ public sealed class VitalsTests
 
         int deaths = 0;
         Orm_Events.Of(range.C.Host).onPlayerDied.AddListener(_ => deaths++);
-        range.C.Do(() =>
-        {
-            enemy.vitalsManager!.ApplyDamage(enemy, 200, false, range.C.Actor, 0, Vec3.Zero);
-            enemy.vitalsManager!.ApplyDamage(enemy, 200, false, range.C.Actor, 0, Vec3.Zero);
-        });
+        enemy.vitalsManager!.ApplyDamage(enemy, 200, false, range.C.Actor, 0, Vec3.Zero);
+        enemy.vitalsManager!.ApplyDamage(enemy, 200, false, range.C.Actor, 0, Vec3.Zero);
         Assert.Equal(1, deaths);
     }
 }

@@ -27,7 +27,7 @@ public sealed class WeaponSyncTests
 
         // The proxy still holds the rifle while the owner streams its pistol: the part goes to the pistol's
         // record, the values after it still line up, and the proxy switches on.
-        b.Do(() => proxy.currentWeapon = [0, 0]);
+        proxy.currentWeapon = [0, 0];
         s.Until(() => proxy.currentWeapon is [1, 0] && !proxy.switchInProgress, "the proxy to switch back to the pistol");
         s.Frames(10);
         Assert.All(s.Clients, c => Assert.DoesNotContain(c.Host.Logger.Recent, e => e.Message.StartsWith("[State Stream]") || e.Message.StartsWith("[Weapon Manager] ") && e.Level >= Platform.LogLevel.Warning));
@@ -42,7 +42,7 @@ public sealed class WeaponSyncTests
         var copy = Combatants.CopyOn(s, b, pb);
         var owner = (WeaponManagerControllerRuntimeData)pb.customWeaponManagerData!;
         var rifle = owner.weaponsInUse[0].weaponsInSlot[0].behaviour;
-        b.Do(() => copy.View!.RPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, 5, 1, 1, Array.Empty<int>()));
+        copy.View!.RPC("ReplaceWeapon", RpcTarget.All, new[] { 0, 0 }, 5, 1, 1, Array.Empty<int>());
         s.Until(() => a.Host.Logger.Contains("Dropped ReplaceWeapon from actor"), "the forged replacement to be dropped");
         Assert.Same(rifle, owner.weaponsInUse[0].weaponsInSlot[0].behaviour);
     }

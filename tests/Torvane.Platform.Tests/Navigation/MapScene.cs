@@ -10,7 +10,6 @@ internal sealed class MapScene : IDisposable
 
     public MapScene(string scene = "Arena")
     {
-        using var current = Host.MakeCurrent();
         Library.RegisterScenes(Host);
         Assert.True(Host.Scenes.Load(scene));
         Surface = NavSurface.Find(Host) ?? throw new InvalidOperationException($"map '{scene}' has no navigation surface");

@@ -10,8 +10,7 @@ public class ArenaWalkTests
     public void Wandering_controllers_stay_out_of_walls_and_on_the_map()
     {
         using var s = new PhysicsScene();
-        using (s.Host.MakeCurrent())
-            foreach (var _ in MapBuilder.Build(s.Host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>("maps/arena.json"), Content.ShippedEntityTypes.Types)) { }
+        foreach (var _ in MapBuilder.Build(s.Host, new ContentLoader(ContentRoot.Locate()).Load<MapDefinition>("maps/arena.json"), Content.ShippedEntityTypes.Types)) { }
         var spawns = s.Host.FindObjectsOfType<MapMarker>().Where(m => m.Type == "spawn").ToList();
         Assert.NotEmpty(spawns);
         float floor = s.Host.FindObjectsOfType<Collider>().Where(c => !c.IsTrigger).Min(c => c.Bounds.Min.Y);

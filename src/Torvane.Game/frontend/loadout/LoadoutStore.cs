@@ -86,7 +86,7 @@ public static class LoadoutStore
         {
             int id = store.GetInt(WeaponKey(i, j), -1);
             if (!FitsCategory(game, id, j) || game.allWeapons[id].weaponName != store.GetString(WeaponKey(i, j) + "_name")) continue;
-            var stored = SavixExtended.GetIntArray(WeaponKey(i, j) + "_attachments");
+            var stored = store.GetIntArray(WeaponKey(i, j) + "_attachments");
             loadout.loadoutWeapons[j] = loadout.loadoutWeapons[j] with { weaponID = id, attachments = FitAttachments(game, id, stored) };
         }
     }
@@ -100,7 +100,7 @@ public static class LoadoutStore
             int id = store.GetInt(ModelKey(i, j), -1);
             var models = teams[j].playerModels;
             if (id < 0 || id >= models.Count || models[id].displayName != store.GetString(ModelKey(i, j) + "_name")) continue;
-            var stored = SavixExtended.GetIntArray(ModelKey(i, j) + "_customization");
+            var stored = store.GetIntArray(ModelKey(i, j) + "_customization");
             loadout.teamLoadout[j] = new TeamLoadout(id, FitCustomizations(bodies, j, id, stored));
         }
     }
@@ -117,7 +117,7 @@ public static class LoadoutStore
                 int id = weapons[j].weaponID;
                 store.SetString(WeaponKey(i, j) + "_name", id >= 0 && id < game.allWeapons.Count ? game.allWeapons[id].weaponName : "");
                 store.SetInt(WeaponKey(i, j), id);
-                SavixExtended.SetIntArray(WeaponKey(i, j) + "_attachments", weapons[j].attachments);
+                store.SetIntArray(WeaponKey(i, j) + "_attachments", weapons[j].attachments);
             }
             var teams = loadouts[i].teamLoadout;
             store.SetInt(TeamsKey(i), teams.Length);
@@ -127,7 +127,7 @@ public static class LoadoutStore
                 int id = teams[j].playerModelID;
                 store.SetString(ModelKey(i, j) + "_name", id >= 0 && id < models.Count ? models[id].displayName : "");
                 store.SetInt(ModelKey(i, j), id);
-                SavixExtended.SetIntArray(ModelKey(i, j) + "_customization", teams[j].playerModelCustomizations);
+                store.SetIntArray(ModelKey(i, j) + "_customization", teams[j].playerModelCustomizations);
             }
         }
         store.SetInt(SelectedKey, selected);
