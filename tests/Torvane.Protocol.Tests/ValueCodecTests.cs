@@ -15,7 +15,7 @@ public sealed class ValueCodecTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void EveryValueTypeRoundTrips(object? value)
+    public void Every_value_type_round_trips(object? value)
     {
         var w = new WireWriter();
         w.WriteValue(value);
@@ -31,7 +31,7 @@ public sealed class ValueCodecTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void EveryTruncationIsAFormatError(object? value)
+    public void Every_truncation_is_a_format_error(object? value)
     {
         var w = new WireWriter();
         w.WriteValue(value);
@@ -44,7 +44,7 @@ public sealed class ValueCodecTests
     }
 
     [Fact]
-    public void ByteAndStringKeysStayApart()
+    public void Byte_and_string_keys_stay_apart()
     {
         var table = new PropertyTable { { 1, "byte key" }, { "1", "string key" } };
         var w = new WireWriter();
@@ -70,7 +70,7 @@ public sealed class ValueCodecTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void MalformedDataIsRefusedWithAReason(byte[] bytes, string reason)
+    public void Malformed_data_is_refused_with_a_reason(byte[] bytes, string reason)
     {
         var error = Assert.Throws<WireFormatException>(() => { var r = new WireReader(bytes); r.ReadValue(); });
         Assert.Contains(reason, error.Message);
@@ -85,7 +85,7 @@ public sealed class ValueCodecTests
 
     [Theory]
     [MemberData(nameof(NonFinite))]
-    public void NonFiniteNumbersAreRefusedWhereverTheyHide(object value)
+    public void Non_finite_numbers_are_refused_wherever_they_hide(object value)
     {
         var w = new WireWriter();
         w.WriteValue(value);
@@ -96,7 +96,7 @@ public sealed class ValueCodecTests
     }
 
     [Fact]
-    public void NestingIsBoundedOnBothEnds()
+    public void Nesting_is_bounded_on_both_ends()
     {
         object? deep = 1;
         for (int i = 0; i < Limits.MaxNestingDepth + 1; i++) deep = new object?[] { deep };
@@ -108,7 +108,7 @@ public sealed class ValueCodecTests
     }
 
     [Fact]
-    public void RandomBytesNeverFailOtherwise()
+    public void Random_bytes_never_fail_otherwise()
     {
         var random = new Random(1234);
         var buffer = new byte[64];
@@ -123,7 +123,7 @@ public sealed class ValueCodecTests
     }
 
     [Fact]
-    public void UnsupportedTypesAreRefusedAtTheSender() =>
+    public void Unsupported_types_are_refused_at_the_sender() =>
         Assert.Throws<ArgumentException>(() => new WireWriter().WriteValue(12L));
 
     private static string Describe(object? value) => value switch

@@ -35,7 +35,7 @@ public sealed class AdmissionTests
     }
 
     [Fact]
-    public void WrongPasswordsAreThrottledPerConnectionAndPerRoomAndLogged()
+    public void Wrong_passwords_are_throttled_per_connection_and_per_room_and_logged()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "locked", new RoomOptions { CustomRoomProperties = new PropertyTable { { "password", "hunter2" } } }, "host");
@@ -79,7 +79,7 @@ public sealed class AdmissionTests
     }
 
     [Fact]
-    public void OneAddressHoldsOnlySoManyConnectionsAndCreatesOnlySoManyRooms()
+    public void One_address_holds_only_so_many_connections_and_creates_only_so_many_rooms()
     {
         using var relay = new TestRelay(new RelayOptions { MaxPeersPerAddress = 3, RoomsPerAddressPerMinute = 2 });
         var peers = Enumerable.Range(0, 4).Select(i => new RawPeer(relay.Port, RawPeer.Hello("p" + i))).ToList();
@@ -111,7 +111,7 @@ public sealed class AdmissionTests
     }
 
     [Fact]
-    public void TheAddressLimitsAreOptions()
+    public void The_address_limits_are_options()
     {
         var options = RelayOptions.Parse(["--max-peers-per-address", "5", "--rooms-per-address", "7", "--rate-per-object", "9"]);
         Assert.Equal((5, 7, 9), (options.MaxPeersPerAddress, options.RoomsPerAddressPerMinute, options.MessagesPerObject));
@@ -120,7 +120,7 @@ public sealed class AdmissionTests
     }
 
     [Fact]
-    public void ASecondConnectionWithAConnectedUserIdIsRefusedAndFriendsStillFindTheFirst()
+    public void A_second_connection_with_a_connected_user_id_is_refused_and_friends_still_find_the_first()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "home", null, "alice");
@@ -142,7 +142,7 @@ public sealed class AdmissionTests
     }
 
     [Fact]
-    public void APlayerWhoseConnectionDroppedGetsInAgainOnceTheRelayNoticesItGone()
+    public void A_player_whose_connection_dropped_gets_in_again_once_the_relay_notices_it_gone()
     {
         using var relay = new TestRelay(new RelayOptions { DisconnectTimeoutMs = 500 });
         using var dropped = new RawPeer(relay.Port, RawPeer.Hello("bob"));

@@ -6,7 +6,7 @@ namespace Torvane.Relay.Tests;
 public sealed class AuthorityTests
 {
     [Fact]
-    public void PlayersWriteOnlyTheirOwnPropertiesAndOnlyTheMasterWritesTheRoom()
+    public void Players_write_only_their_own_properties_and_only_the_master_writes_the_room()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "props", new RoomOptions { CustomRoomProperties = new PropertyTable { { "map", 1 } } }, "a", "b");
@@ -38,7 +38,7 @@ public sealed class AuthorityTests
     }
 
     [Fact]
-    public void OnlyTheMasterDisconnectsAnotherParticipant()
+    public void Only_the_master_disconnects_another_participant()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "kick", null, "master", "victim");
@@ -64,7 +64,7 @@ public sealed class AuthorityTests
 
     [Theory]
     [MemberData(nameof(JoinPaths))]
-    public void TheRelayChecksThePasswordOnEveryJoin(string path)
+    public void The_relay_checks_the_password_on_every_join(string path)
     {
         using var relay = new TestRelay();
         using var host = TestClient.Connect(relay, "host");
@@ -110,7 +110,7 @@ public sealed class AuthorityTests
     }
 
     [Fact]
-    public void JoinRandomMatchesPropertiesAndSize()
+    public void Join_random_matches_properties_and_size()
     {
         using var relay = new TestRelay();
         using var seeker = TestClient.Connect(relay, "seeker");
@@ -143,7 +143,7 @@ public sealed class AuthorityTests
     }
 
     [Fact]
-    public void FriendsLookupTellsOnlineAndRoom()
+    public void Friends_lookup_tells_online_and_room()
     {
         using var relay = new TestRelay();
         using var alice = TestClient.Connect(relay, "alice");

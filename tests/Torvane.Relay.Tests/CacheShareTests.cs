@@ -12,7 +12,7 @@ public sealed class CacheShareTests
     private static EventOptions Cached(EventCaching caching) => new() { Caching = caching, Receivers = EventReceivers.Others };
 
     [Fact]
-    public void ANonMasterCachesOnlyItsShareRemovesOnlyItsOwnAndLosesAllOfItWhenItLeaves()
+    public void A_non_master_caches_only_its_share_removes_only_its_own_and_loses_all_of_it_when_it_leaves()
     {
         // The master's share is small here, so a shared cache would be full long before the vandal stops.
         using var relay = new TestRelay(new RelayOptions { MaxCachedPerRoom = 16, MaxCachedPerPlayer = 8 });
@@ -51,7 +51,7 @@ public sealed class CacheShareTests
     }
 
     [Fact]
-    public void TheMasterReplacesItsSceneLoadAndAParticipantRemovesItsOwnEvents()
+    public void The_master_replaces_its_scene_load_and_a_participant_removes_its_own_events()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "maps", null, "host", "guest");
@@ -70,7 +70,7 @@ public sealed class CacheShareTests
     }
 
     [Fact]
-    public void ANonMastersShareIsCountedInBytesToo()
+    public void A_non_masters_share_is_counted_in_bytes_too()
     {
         using var relay = new TestRelay(new RelayOptions { MaxCachedBytesPerPlayer = 2048 });
         using var room = new TestRoom(relay, "bytes", null, "host", "vandal");

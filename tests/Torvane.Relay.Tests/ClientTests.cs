@@ -23,7 +23,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void OfflineModePlaysARoomWithoutAnyServer()
+    public void Offline_mode_plays_a_room_without_any_server()
     {
         var recorder = new Recorder();
         using var client = new NetworkClient(new NetServiceSettings(), _ => { }) { NickName = "solo" };
@@ -51,7 +51,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void AMessageOverItsChannelsLimitIsNotSentAndTheLogNamesIt()
+    public void A_message_over_its_channels_limit_is_not_sent_and_the_log_names_it()
     {
         using var relay = new TestRelay();
         var log = new List<string>();
@@ -70,7 +70,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void TheBestRegionIsTheOneThatAnswers()
+    public void The_best_region_is_the_one_that_answers()
     {
         using var relay = new TestRelay();
         var regions = new RegionTable([new Region("dead", "Nowhere", "127.0.0.1", 9), new Region("alive", "Here", "127.0.0.1", relay.Port)]);
@@ -81,7 +81,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void TheLocalRegionStartsARelayInsideTheProcess()
+    public void The_local_region_starts_a_relay_inside_the_process()
     {
         int started = 0;
         RelayServer? embedded = null;
@@ -108,7 +108,7 @@ public sealed class ClientTests
     }
 
     [Fact]
-    public void ARegionFileNamesItsProblems()
+    public void A_region_file_names_its_problems()
     {
         string path = Path.Combine(Path.GetTempPath(), $"regions-{Guid.NewGuid():N}.json");
         try

@@ -7,7 +7,7 @@ namespace Torvane.Relay.Tests;
 public sealed class FloodBudgetTests
 {
     [Fact]
-    public void AHostRunningManyBotsStaysWithinItsBudgetWhileAFloodingGuestIsCutOff()
+    public void A_host_running_many_bots_stays_within_its_budget_while_a_flooding_guest_is_cut_off()
     {
         // A small per-peer rate stands for a full room: sixteen bots' worth of traffic is far over it.
         using var relay = new TestRelay(new RelayOptions { MessagesPerSecond = 100, MessagesPerObject = 100 });

@@ -18,7 +18,7 @@ public sealed class ForwardingSizeTests
     }
 
     [Fact]
-    public void AMessageThatOutgrowsItsChannelWhenStampedIsRefusedAtItsSender()
+    public void A_message_that_outgrows_its_channel_when_stamped_is_refused_at_its_sender()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "sizes", null, "host", "guest");

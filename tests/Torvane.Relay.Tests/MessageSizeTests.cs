@@ -12,7 +12,7 @@ public sealed class MessageSizeTests
     private const int EventHeader = 5 + 3, StreamHeader = 5 + 3, VoiceHeader = 2;
 
     [Fact]
-    public void TheLimitsAreTheTransportsOwn()
+    public void The_limits_are_the_transports_own()
     {
         using var relay = new TestRelay();
         using var raw = new RawPeer(relay.Port, RawPeer.Hello("raw"));
@@ -22,7 +22,7 @@ public sealed class MessageSizeTests
     }
 
     [Fact]
-    public void StreamTicksEventsAndVoiceUpToTheirLimitsReachTheOthersAndBeyondAreRefusedAtTheSender()
+    public void Stream_ticks_events_and_voice_up_to_their_limits_reach_the_others_and_beyond_are_refused_at_the_sender()
     {
         using var relay = new TestRelay();
         using var a = TestClient.Connect(relay, "a");
@@ -49,7 +49,7 @@ public sealed class MessageSizeTests
     }
 
     [Fact]
-    public void ARawPeersDatagramOverTheLimitIsRefusedByTheRelay()
+    public void A_raw_peers_datagram_over_the_limit_is_refused_by_the_relay()
     {
         using var relay = new TestRelay();
         using var owner = TestClient.Connect(relay, "owner");

@@ -111,7 +111,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void InstantiationCarriesIdentityAndDataIntoTheCreatedHookAndDestructionIsImmediate()
+    public void Instantiation_carries_identity_and_data_into_the_created_hook_and_destruction_is_immediate()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -140,7 +140,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void RemoteCallsPickTheOverloadByArgumentTypesAndReachOnlyMarkedMethods()
+    public void Remote_calls_pick_the_overload_by_argument_types_and_reach_only_marked_methods()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -169,7 +169,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void TheOwnerStreamsStateToTheOthersAndAMismatchedReaderIsReported()
+    public void The_owner_streams_state_to_the_others_and_a_mismatched_reader_is_reported()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -193,7 +193,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void SceneViewsAgreeAndFollowTheMaster()
+    public void Scene_views_agree_and_follow_the_master()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -216,7 +216,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void APausedQueueHoldsEverythingUntilTheFrameResumesIt()
+    public void A_paused_queue_holds_everything_until_the_frame_resumes_it()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -232,7 +232,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void AnInstantiationThatFailsHereIsLoggedWithItsSourceAndTheMatchGoesOn()
+    public void An_instantiation_that_fails_here_is_logged_with_its_source_and_the_match_goes_on()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -258,7 +258,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void WhenTheBlockOfViewIdsIsFullInstantiationFailsCleanlyAndAFreedIdIsUsedAgain()
+    public void When_the_block_of_view_ids_is_full_instantiation_fails_cleanly_and_a_freed_id_is_used_again()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -277,7 +277,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void AViewAtRestSendsOnlyAKeepAliveAndAChangeGoesAtOnce()
+    public void A_view_at_rest_sends_only_a_keep_alive_and_a_change_goes_at_once()
     {
         using var relay = new TestRelay();
         var (a, b) = TwoInARoom(relay);
@@ -303,7 +303,7 @@ public sealed class NetSceneTests
     }
 
     [Fact]
-    public void ObjectsThatGoWithTheirSceneAreReleasedAtTheRelay()
+    public void Objects_that_go_with_their_scene_are_released_at_the_relay()
     {
         // A map's worth of objects is made and released within a frame or two: more than a player's budget of messages.
         using var relay = new TestRelay(new RelayOptions { MessagesPerSecond = 20_000 });

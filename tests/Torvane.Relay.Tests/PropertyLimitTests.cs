@@ -9,7 +9,7 @@ public sealed class PropertyLimitTests
     private static string Blob(int bytes, char fill = 'x') => new(fill, bytes);
 
     [Fact]
-    public void ValuesAndTablesOverTheirBytesAreRefusedWithAnErrorAndTheRoomGoesOn()
+    public void Values_and_tables_over_their_bytes_are_refused_with_an_error_and_the_room_goes_on()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "big", null, "host", "hoarder");
@@ -34,7 +34,7 @@ public sealed class PropertyLimitTests
     }
 
     [Fact]
-    public void AJoinSnapshotTooLargeForOneMessageStillBringsTheJoinerEveryTable()
+    public void A_join_snapshot_too_large_for_one_message_still_brings_the_joiner_every_table()
     {
         using var relay = new TestRelay();
         string[] names = [.. Enumerable.Range(0, 10).Select(i => "p" + i)];
@@ -58,7 +58,7 @@ public sealed class PropertyLimitTests
     }
 
     [Fact]
-    public void RoomsWithLargeListingsNeitherBlankNorOverflowTheRoomList()
+    public void Rooms_with_large_listings_neither_blank_nor_overflow_the_room_list()
     {
         using var relay = new TestRelay(new RelayOptions { RoomsPerAddressPerMinute = 100 });
         var hosts = new List<RawPeer>();

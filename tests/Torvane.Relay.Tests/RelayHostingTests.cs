@@ -6,7 +6,7 @@ namespace Torvane.Relay.Tests;
 public sealed class RelayHostingTests
 {
     [Fact]
-    public void OptionsReadLimitsAndNameTheOptionThatIsWrong()
+    public void Options_read_limits_and_name_the_option_that_is_wrong()
     {
         var options = RelayOptions.Parse(["--port", "6000", "--bind", "127.0.0.1", "--max-peers", "10", "--rate", "50", "--threads", "2", "--metrics-port", "9100"]);
         Assert.Equal((6000, "127.0.0.1", 10, 50, 2, 9100), (options.Port, options.BindAddress, options.MaxPeers, options.MessagesPerSecond, options.Threads, options.MetricsPort));
@@ -22,7 +22,7 @@ public sealed class RelayHostingTests
     }
 
     [Fact]
-    public void TheMetricsPageCountsRoomsPeersAndTraffic()
+    public void The_metrics_page_counts_rooms_peers_and_traffic()
     {
         int metricsPort;
         using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); metricsPort = ((IPEndPoint)probe.LocalEndpoint).Port; }
@@ -39,7 +39,7 @@ public sealed class RelayHostingTests
     }
 
     [Fact]
-    public void ASecondRelayOnATakenPortFailsToStart()
+    public void A_second_relay_on_a_taken_port_fails_to_start()
     {
         using var relay = new TestRelay();
         Assert.Throws<SocketException>(() => RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = relay.Port }, new RelayLog(TextWriter.Null)));

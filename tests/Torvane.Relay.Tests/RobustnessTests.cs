@@ -7,7 +7,7 @@ namespace Torvane.Relay.Tests;
 public sealed class RobustnessTests
 {
     [Fact]
-    public void GarbageAndTruncatedMessagesAreDroppedWithoutDisturbingARoom()
+    public void Garbage_and_truncated_messages_are_dropped_without_disturbing_a_room()
     {
         using var relay = new TestRelay(new RelayOptions { MaxViolations = 10_000 });
         using var room = new TestRoom(relay, "playing", null, "a", "b");
@@ -48,7 +48,7 @@ public sealed class RobustnessTests
     }
 
     [Fact]
-    public void APeerThatKeepsSendingMalformedDataIsDisconnected()
+    public void A_peer_that_keeps_sending_malformed_data_is_disconnected()
     {
         using var relay = new TestRelay(new RelayOptions { MaxViolations = 5 });
         using var raw = new RawPeer(relay.Port, RawPeer.Hello("broken"));
@@ -61,7 +61,7 @@ public sealed class RobustnessTests
     }
 
     [Fact]
-    public void AFloodingPeerIsThrottledAndTheOthersKeepPlaying()
+    public void A_flooding_peer_is_throttled_and_the_others_keep_playing()
     {
         using var relay = new TestRelay(new RelayOptions { MessagesPerSecond = 200 });
         using var room = new TestRoom(relay, "flood", null, "a", "b");

@@ -8,7 +8,7 @@ public sealed class RoomHistoryTests
     private static EventOptions Cached(EventCaching caching) => new() { Caching = caching, Receivers = EventReceivers.Others };
 
     [Fact]
-    public void ALateJoinerReceivesCachedEventsObjectsAndBufferedCallsInOrder()
+    public void A_late_joiner_receives_cached_events_objects_and_buffered_calls_in_order()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "history", null, "a", "b");
@@ -45,7 +45,7 @@ public sealed class RoomHistoryTests
     }
 
     [Fact]
-    public void APausedQueueHoldsMessagesInOrderAndLosesNone()
+    public void A_paused_queue_holds_messages_in_order_and_loses_none()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "pause", null, "sender", "receiver");
@@ -65,7 +65,7 @@ public sealed class RoomHistoryTests
     }
 
     [Fact]
-    public void MasterHandOverPassesRoomObjectsAndDropsTheLeaversOwn()
+    public void Master_hand_over_passes_room_objects_and_drops_the_leavers_own()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "handover", null, "a", "b");
@@ -94,7 +94,7 @@ public sealed class RoomHistoryTests
     }
 
     [Fact]
-    public void AllObjectsOfAParticipantAreDestroyedOnlyByItOrTheMaster()
+    public void All_objects_of_a_participant_are_destroyed_only_by_it_or_the_master()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "cleanup", null, "master", "owner", "other");

@@ -21,7 +21,7 @@ public sealed class StreamBatchTests
         Assert.True(sender.Net.QueueStream(viewId, TestClient.EncodeTick(values)));
 
     [Fact]
-    public void ManyViewsOfOneClientArriveThroughAFewBatches()
+    public void Many_views_of_one_client_arrive_through_a_few_batches()
     {
         var (relay, a, b) = Room("many");
         using (relay) using (a) using (b)
@@ -45,7 +45,7 @@ public sealed class StreamBatchTests
     }
 
     [Fact]
-    public void TicksOfViewsTheSenderMayNotStreamAreDroppedAndTheOthersGoOn()
+    public void Ticks_of_views_the_sender_may_not_stream_are_dropped_and_the_others_go_on()
     {
         var (relay, a, b) = Room("mixed");
         using (relay) using (a) using (b)
@@ -92,7 +92,7 @@ public sealed class StreamBatchTests
 
     [Theory]
     [MemberData(nameof(MalformedBatches))]
-    public void AMalformedBatchIsRefusedWholeAndDisturbsNothing(string fault, byte[] batch, Channel channel)
+    public void A_malformed_batch_is_refused_whole_and_disturbs_nothing(string fault, byte[] batch, Channel channel)
     {
         using var relay = new TestRelay();
         using var owner = TestClient.Connect(relay, "owner");
@@ -121,7 +121,7 @@ public sealed class StreamBatchTests
     }
 
     [Fact]
-    public void TicksTooLargeForABatchStillArrive()
+    public void Ticks_too_large_for_a_batch_still_arrive()
     {
         var (relay, a, b) = Room("large");
         using (relay) using (a) using (b)
@@ -145,7 +145,7 @@ public sealed class StreamBatchTests
     }
 
     [Fact]
-    public void ASmallTickSentJustBeforeAFullBatchIsNotOvertakenByIt()
+    public void A_small_tick_sent_just_before_a_full_batch_is_not_overtaken_by_it()
     {
         var (relay, a, b) = Room("order");
         using (relay) using (a) using (b)

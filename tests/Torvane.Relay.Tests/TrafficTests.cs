@@ -6,7 +6,7 @@ namespace Torvane.Relay.Tests;
 public sealed class TrafficTests
 {
     [Fact]
-    public void StreamTicksArriveInTheOrderTheOwnerWroteThem()
+    public void Stream_ticks_arrive_in_the_order_the_owner_wrote_them()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "stream", null, "owner", "reader");
@@ -30,7 +30,7 @@ public sealed class TrafficTests
     }
 
     [Fact]
-    public void EventsReachTheReceiversTheyName()
+    public void Events_reach_the_receivers_they_name()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "events", null, "a", "b", "c");
@@ -54,7 +54,7 @@ public sealed class TrafficTests
     }
 
     [Fact]
-    public void VoiceFramesGoToTheirInterestGroup()
+    public void Voice_frames_go_to_their_interest_group()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "voice", null, "speaker", "teammate", "enemy");
@@ -72,7 +72,7 @@ public sealed class TrafficTests
     }
 
     [Fact]
-    public void ServerTimeAgreesAcrossClientsAndLatencyIsMeasured()
+    public void Server_time_agrees_across_clients_and_latency_is_measured()
     {
         using var relay = new TestRelay();
         using var a = TestClient.Connect(relay, "a");
@@ -88,7 +88,7 @@ public sealed class TrafficTests
     }
 
     [Fact]
-    public void TheLobbyListsRoomChanges()
+    public void The_lobby_lists_room_changes()
     {
         using var relay = new TestRelay();
         using var browser = TestClient.Connect(relay, "browser");

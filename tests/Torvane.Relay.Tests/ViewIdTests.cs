@@ -7,7 +7,7 @@ namespace Torvane.Relay.Tests;
 public sealed class ViewIdTests
 {
     [Fact]
-    public void DestroyedObjectsFreeTheirIdsForTheNextMapAndARefusedCreationHoldsNone()
+    public void Destroyed_objects_free_their_ids_for_the_next_map_and_a_refused_creation_holds_none()
     {
         using var relay = new TestRelay();
         using var room = new TestRoom(relay, "maps", null, "host", "guest");

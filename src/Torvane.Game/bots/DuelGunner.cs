@@ -1,7 +1,7 @@
 using Torvane.Platform;
 using Torvane.Weapons;
 
-namespace Torvane.Desktop;
+namespace Torvane;
 
 /// <summary>
 /// The input of an autoplay duel: while the nearest enemy is out of sight the bot control roams the map; once
