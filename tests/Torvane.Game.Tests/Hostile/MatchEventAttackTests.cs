@@ -23,7 +23,9 @@ public sealed class MatchEventAttackTests
         s.Until(() => host.PropOf(b.Actor, PlayerProperties.kills) == 1, "b's kill");
         var (hostPlayer, bPlayer) = (host.M.myPlayer, b.M.myPlayer);
         var logs = s.Clients.Select(ChatLog.Of).ToArray();
-        int views = host.Game.Net.Views.Count;
+        // Counted by kind: the bots' fight drops and picks up weapons meanwhile.
+        (int healths, int managers) Requested() => (host.Host.FindObjectsOfType<Orm_HealthSpawner>().Count, host.Host.FindObjectsOfType<Orm_BotManager>().Count);
+        var before = Requested();
         var x = s.AddIntruder("x");
 
         var forged = new (byte code, object? content)[]
@@ -53,7 +55,7 @@ public sealed class MatchEventAttackTests
         Assert.Same(bPlayer, b.M.myPlayer);
         Assert.Equal(1, b.Prop(PlayerProperties.kills));
         Assert.Equal(4, bots.bots.Count);
-        Assert.Equal(views, host.Game.Net.Views.Count);
+        Assert.Equal(before, Requested());
         // The master refuses all of them, the others what is theirs to act on: the delivery, the notice, the reset, the award.
         Assert.Equal(forged.Length + 100, host.Client.Drops.Count);
         Assert.Equal(4, b.Client.Drops.Count);
