@@ -1,0 +1,172 @@
+using Torvane.Game.Tests.Player;
+using Torvane.Platform;
+using Torvane.Platform.Input;
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+using Torvane.Weapons;
+
+namespace Torvane.Game.Tests.Weapons;
+
+/// <summary>The arena's weapon spawner on the loopback relay: the host a decides, b picks up with scripted keys.</summary>
+public sealed class WeaponSpawnerTests
+{
+    /// <summary>The schedule runs on the shared server time, which passes in real time: the tests shorten it.</summary>
+    const float Respawn = 1.5f;
+    /// <summary>How late a participant may see a weapon come after its time: relay delivery and frame steps.</summary>
+    const double Lateness = 1;
+
+    private sealed class Room : IDisposable
+    {
+        public readonly Session S = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
+        public readonly ScriptedInputSource KeysB;
+        public readonly Orm_PlayerBehaviour B;
+        public MatchClient A => S[0];
+        public MatchClient Bc => S[1];
+
+        public Room()
+        {
+            KeysB = Combatants.PlayingWithKeys(S, Bc);
+            B = Combatants.Controlled(S, Bc, 1);
+            S.Until(() => !Weapons(B).switchInProgress, "b to have drawn its rifle");
+            S.Until(() => LyingOn(Bc) != null, "b to see the spawner's weapon");
+        }
+
+        public void Dispose() => S.Dispose();
+
+        /// <summary>Presses the use key facing the weapon from beside it, and waits until the master has removed it.</summary>
+        public void BTakes(Orm_DropBehaviour drop)
+        {
+            Bc.Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
+            S.Frames(5);
+            Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
+            S.Frames(2);
+            KeysB.Press(KeyCode.F);
+            S.Frames(2);
+            KeysB.Release(KeyCode.F);
+            S.Until(() => LyingOn(A) == null, "a to remove the taken weapon");
+        }
+    }
+
+    static Orm_WeaponSpawner SpawnerOn(MatchClient c) => c.Host.FindObjectsOfType<Orm_WeaponSpawner>().Single();
+
+    /// <summary>The weapon the spawner keeps lying, as this participant sees it.</summary>
+    static Orm_DropBehaviour? LyingOn(MatchClient c) => SpawnerOn(c).currentlySpawned is Orm_DropBehaviour { IsDestroyed: false } drop ? drop : null;
+
+    static int ViewOf(Component c) => c.GetComponent<NetView>()!.ViewId;
+
+    static WeaponManagerControllerRuntimeData Weapons(Orm_PlayerBehaviour pb) => (WeaponManagerControllerRuntimeData)pb.customWeaponManagerData!;
+
+    static void Schedule(MatchClient master, WeaponSpawnType type) => master.Do(() =>
+    {
+        var spawner = SpawnerOn(master);
+        spawner.spawnType = type;
+        spawner.respawnTime = Respawn;
+        spawner.nextRespawnTime = master.Client.ServerTime + Respawn;
+    });
+
+    /// <summary>Steps in real time until the condition holds.</summary>
+    static void Wait(Session s, Func<bool> condition, string what) => s.Until(() => { Thread.Sleep(5); return condition(); }, what);
+
+    [Theory]
+    [InlineData(WeaponSpawnType.Once)]
+    [InlineData(WeaponSpawnType.RespawnAfterTaken)]
+    public void ATakenWeaponGivesItsAmmunitionAndComesBackOnlyIfItsTypeSaysSoAfterTheRespawnTimeInSharedTime(WeaponSpawnType type)
+    {
+        using var r = new Room();
+        var (a, b) = (r.A, r.Bc);
+        Schedule(a, type);
+        var entry = SpawnerOn(a).weaponsToSpawn.Single();
+        var drop = LyingOn(b)!;
+        Assert.Equal((entry.weaponID, entry.bulletsLeft, entry.bulletsLeftToReload, true), (drop.weaponID, drop.bulletsLeft, drop.bulletsLeftToReload, drop.isSceneOwned));
+
+        r.BTakes(drop);
+        double takenAt = b.Client.ServerTime;
+        r.S.Until(() => Weapons(r.B).InHand?.behaviour == b.Catalogue.allWeapons[entry.weaponID] && !Weapons(r.B).switchInProgress, "b to hold the spawner's weapon");
+        var gun = (WeaponControllerRuntimeData)Weapons(r.B).InHand!.runtimeData;
+        Assert.Equal((entry.bulletsLeft, entry.bulletsLeftToReload), (gun.bulletsLeft, gun.bulletsLeftToReload));
+        // A scene's weapon is taken without leaving the taker's own in its place.
+        Assert.DoesNotContain(b.Host.FindObjectsOfType<Orm_DropBehaviour>(), d => !d.isSceneOwned);
+        r.S.Until(() => SpawnerOn(b).nextRespawnTime == SpawnerOn(a).nextRespawnTime, "b to hold the master's schedule");
+
+        if (type == WeaponSpawnType.Once)
+        {
+            Wait(r.S, () => b.Client.ServerTime > takenAt + Respawn + Lateness, "the respawn time to pass");
+            Assert.Null(LyingOn(a));
+            Assert.DoesNotContain(b.Host.FindObjectsOfType<Orm_DropBehaviour>(), d => d.IsAlive());
+        }
+        else
+        {
+            Wait(r.S, () => LyingOn(b) != null, "the weapon to come back");
+            double after = b.Client.ServerTime - takenAt;
+            Assert.InRange(after, Respawn - 0.1, Respawn + Lateness);
+            Assert.Single(b.Host.FindObjectsOfType<Orm_DropBehaviour>());
+        }
+        Assert.All(r.S.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));
+    }
+
+    [Fact]
+    public void AWeaponLeftLyingIsReplacedEveryRespawnTimeInSharedTime()
+    {
+        using var r = new Room();
+        var (a, b) = (r.A, r.Bc);
+        Schedule(a, WeaponSpawnType.RespawnAfterTime);
+        var seen = new List<(int view, double at)>();
+        Wait(r.S, () =>
+        {
+            if (LyingOn(b) is { } drop && (seen.Count == 0 || seen[^1].view != ViewOf(drop))) seen.Add((ViewOf(drop), b.Client.ServerTime));
+            return seen.Count == 3;
+        }, "two replacements");
+        for (int i = 2; i < seen.Count; i++) Assert.InRange(seen[i].at - seen[i - 1].at, Respawn - Lateness, Respawn + Lateness);
+        // Each replacement removed the weapon before it, on every participant.
+        Assert.All(r.S.Clients, c => Assert.Single(c.Host.FindObjectsOfType<Orm_DropBehaviour>()));
+    }
+
+    [Fact]
+    public void ALateJoinerSeesTheLyingWeaponAndAfterItIsTakenTheSameScheduleAsTheMaster()
+    {
+        using var r = new Room();
+        var (a, b) = (r.A, r.Bc);
+        var early = r.S.Add("c");
+        r.S.Until(() => LyingOn(early) != null, "c to see the lying weapon");
+        Assert.Equal(ViewOf(LyingOn(a)!), ViewOf(LyingOn(early)!));
+        Assert.Equal((3, 5, 60), (LyingOn(early)!.weaponID, LyingOn(early)!.bulletsLeft, LyingOn(early)!.bulletsLeftToReload));
+
+        a.Do(() => SpawnerOn(a).respawnTime = 5); // longer than d takes to join
+        r.BTakes(LyingOn(b)!);
+        var late = r.S.Add("d");
+        r.S.Until(() => SpawnerOn(late).nextRespawnTime == SpawnerOn(a).nextRespawnTime, "d to hold the master's schedule");
+        Assert.Null(LyingOn(late));
+        Assert.Empty(late.Host.FindObjectsOfType<Orm_DropBehaviour>());
+        Assert.True(SpawnerOn(a).nextRespawnTime > late.Client.ServerTime, "the weapon is due later");
+
+        Wait(r.S, () => r.S.Clients.All(c => LyingOn(c) != null), "everyone to see the weapon back");
+        Assert.All(r.S.Clients, c => Assert.Equal(ViewOf(LyingOn(a)!), ViewOf(LyingOn(c)!)));
+    }
+
+    [Fact]
+    public void WhenTheMatchBeginsEverySpawnerPutsAFreshWeaponOrPickupInPlaceEvenOneThatSpawnsOnce()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1, playerNeeded = 1 }, "a");
+        var a = s[0];
+        var spawners = a.Host.FindObjectsOfType<Orm_SpawnerBase>();
+        s.Until(() => spawners.All(p => p.currentlySpawned.IsAlive()), "every spawner to fill its place");
+        var before = spawners.ToDictionary(p => p, p => ViewOf(p.currentlySpawned!));
+        // A one-time health pack taken while waiting for players comes back with the match.
+        var once = spawners.OfType<Orm_HealthSpawner>().First(p => p.spawnType == PickupSpawnType.Once);
+        a.Do(() => a.Game.Net.Destroy(once.currentlySpawned!.GetComponent<NetView>()!));
+        s.Frames(10);
+        Assert.False(once.currentlySpawned.IsAlive());
+        Assert.False(a.M.hasGameModeStarted);
+
+        var b = s.Add("b");
+        s.Until(() => a.M.hasGameModeStarted, "the match to begin");
+        s.Until(() => spawners.All(p => p.currentlySpawned.IsAlive() && ViewOf(p.currentlySpawned!) != before[p]), "every spawner to put a fresh object in place");
+        s.Frames(30);
+        var fresh = spawners.Select(p => ViewOf(p.currentlySpawned!)).Order().ToList();
+        foreach (var c in s.Clients)
+        {
+            var lying = c.Host.FindObjectsOfType<Orm_Pickup>().Cast<Component>().Concat(c.Host.FindObjectsOfType<Orm_DropBehaviour>());
+            Assert.Equal(fresh, lying.Select(ViewOf).Order().ToList());
+        }
+    }
+}
