@@ -169,4 +169,48 @@ public sealed class WeaponSpawnerTests
             Assert.Equal(fresh, lying.Select(ViewOf).Order().ToList());
         }
     }
+
+    public enum Claim { FromAfarWithoutCombatant, FromAfarWithCombatant, ForAWeaponNotThere, OnTheSpawnerItself, OwnDropNamingTheSpawner, DropOutsideTheCatalogue, DropWithAnOverfullMagazine }
+
+    [Theory]
+    [InlineData(Claim.FromAfarWithoutCombatant, "a weapon pick-up")]
+    [InlineData(Claim.FromAfarWithCombatant, "a weapon pick-up")]
+    [InlineData(Claim.ForAWeaponNotThere, "a remote call")]
+    [InlineData(Claim.OnTheSpawnerItself, "a remote call")]
+    [InlineData(Claim.OwnDropNamingTheSpawner, "an instantiation")]
+    [InlineData(Claim.DropOutsideTheCatalogue, "an instantiation")]
+    [InlineData(Claim.DropWithAnOverfullMagazine, "an instantiation")]
+    public void AForgedClaimOnTheSpawnersWeaponIsRefusedAndChangesNothing(Claim claim, string refused)
+    {
+        using var r = new Room();
+        var (a, b) = (r.A, r.Bc);
+        var x = r.S.AddIntruder("x");
+        var drop = LyingOn(a)!;
+        int dropView = ViewOf(drop), spawnerView = ViewOf(SpawnerOn(a));
+        var rifle = Weapons(r.B).InHand!.behaviour;
+        b.Do(() => r.B.Node.Position = ShootingRange.Stand);
+        r.S.Frames(5);
+        int sender = claim == Claim.FromAfarWithCombatant ? b.Actor : x.Actor;
+        void Forge(object?[] data) => x.Net.SendInstantiate(x.Actor * Limits.ViewsPerActor + 1, false, 0, WeaponTemplates.Drop, drop.Node.Position, Quat.Identity, data);
+        switch (claim)
+        {
+            case Claim.FromAfarWithoutCombatant: x.Net.SendRemoteCall(dropView, RpcTarget.MasterClient, false, "PickedUp", []); break;
+            case Claim.FromAfarWithCombatant: b.Do(() => LyingOn(b)!.GetComponent<NetView>()!.RPC("PickedUp", RpcTarget.MasterClient)); break;
+            case Claim.ForAWeaponNotThere: x.Net.SendRemoteCall(spawnerView + 500, RpcTarget.MasterClient, false, "PickedUp", []); break;
+            case Claim.OnTheSpawnerItself: x.Net.SendRemoteCall(spawnerView, RpcTarget.MasterClient, false, "PickedUp", []); break;
+            case Claim.OwnDropNamingTheSpawner: Forge([3, 5, 60, 0, spawnerView]); break;
+            case Claim.DropOutsideTheCatalogue: Forge([99, 5, 60, 0]); break;
+            case Claim.DropWithAnOverfullMagazine: Forge([3, 1000, 60, 0]); break;
+        }
+        r.S.Until(() => a.Host.Logger.Contains($"[Net] Dropped {refused} from actor {sender}"), "a to refuse the claim");
+        r.S.Frames(30);
+        foreach (var c in r.S.Clients)
+        {
+            Assert.Equal(dropView, ViewOf(LyingOn(c)!));
+            Assert.Single(c.Host.FindObjectsOfType<Orm_DropBehaviour>());
+            Assert.Equal(0, c.Host.Logger.ExceptionCount);
+        }
+        Assert.Same(rifle, Weapons(r.B).InHand!.behaviour);
+        Assert.True(SpawnerOn(a).nextRespawnTime > a.Client.ServerTime, "the lying weapon still holds the schedule back");
+    }
 }
