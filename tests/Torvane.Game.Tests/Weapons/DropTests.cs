@@ -34,22 +34,9 @@ public sealed class DropTests
         public Orm_DropBehaviour DropOf(MatchClient c, int owner) =>
             c.Host.FindObjectsOfType<Orm_DropBehaviour>().Single(d => d.GetComponent<Platform.Net.NetView>()!.OwnerActorNumber == owner);
 
-        /// <summary>Puts b in front of the drop, looking at it, and presses the use key.</summary>
-        public void BUses(Orm_DropBehaviour drop)
-        {
-            BLooksAt(drop);
-            KeysB.Press(KeyCode.F);
-            S.Frames(2);
-            KeysB.Release(KeyCode.F);
-        }
+        public void BUses(Orm_DropBehaviour drop) => DropPickup.Use(S, S[1], B, KeysB, drop);
 
-        public void BLooksAt(Orm_DropBehaviour drop)
-        {
-            S[1].Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
-            S.Frames(5);
-            Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
-            S.Frames(2);
-        }
+        public void BLooksAt(Orm_DropBehaviour drop) => DropPickup.Face(S, S[1], B, drop);
 
         public void Dispose() => S.Dispose();
     }

@@ -36,13 +36,7 @@ public sealed class WeaponSpawnerTests
         /// <summary>Presses the use key facing the weapon from beside it, and waits until the master has removed it.</summary>
         public void BTakes(Orm_DropBehaviour drop)
         {
-            Bc.Do(() => B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f));
-            S.Frames(5);
-            Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
-            S.Frames(2);
-            KeysB.Press(KeyCode.F);
-            S.Frames(2);
-            KeysB.Release(KeyCode.F);
+            DropPickup.Use(S, Bc, B, KeysB, drop);
             S.Until(() => LyingOn(A) == null, "a to remove the taken weapon");
         }
     }
@@ -168,6 +162,25 @@ public sealed class WeaponSpawnerTests
             var lying = c.Host.FindObjectsOfType<Orm_Pickup>().Cast<Component>().Concat(c.Host.FindObjectsOfType<Orm_DropBehaviour>());
             Assert.Equal(fresh, lying.Select(ViewOf).Order().ToList());
         }
+    }
+
+    [Fact]
+    public void ASpawnerLeavesOutEveryWeaponThatDoesNotFitTheCatalogueNamingItAndWithNoneLeftNeverSpawns()
+    {
+        using var s = Session.Offline(new RoomSettings());
+        var c = s[0];
+        var spawner = c.Do(() =>
+        {
+            var node = c.Host.CreateNode("Odd Spawner");
+            node.AddComponent<NetView>(v => v.SceneViewId = 900);
+            return node.AddComponent<Orm_WeaponSpawner>(w => w.weaponsToSpawn = [new WeaponToSpawn(99, []), new WeaponToSpawn(3, [], bulletsLeft: 1000)]);
+        });
+        s.Frames(30);
+        Assert.True(c.Host.Logger.Contains("[Weapon Spawner] Odd Spawner leaves out a weapon: weapon 99 is not in the catalogue.", LogLevel.Error));
+        Assert.True(c.Host.Logger.Contains("[Weapon Spawner] Odd Spawner leaves out a weapon: 1000 rounds in the magazine and 60 in reserve do not fit weapon 3.", LogLevel.Error));
+        Assert.True(c.Host.Logger.Contains("Weapon spawner (Odd Spawner) has no weapons assigned", LogLevel.Error));
+        Assert.Null(spawner.currentlySpawned);
+        Assert.Equal(0, c.Host.Logger.ExceptionCount);
     }
 
     public enum Claim { FromAfarWithoutCombatant, FromAfarWithCombatant, ForAWeaponNotThere, OnTheSpawnerItself, OwnDropNamingTheSpawner, DropOutsideTheCatalogue, DropWithAnOverfullMagazine }

@@ -6,9 +6,10 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// A weapon lying in the world: which catalogue weapon it is, its ammunition and attachments, from the
-/// instantiation data. The owner's copy simulates the body and removes a dropped weapon after its lifetime; the
-/// picking player hides it at once and asks the owner to remove it, which the owner does only for a sender whose
-/// combatant stands within reach.
+/// instantiation data; one a spawner placed names that spawner, which then knows it lies there. The owner's copy
+/// simulates the body and removes a dropped weapon after its lifetime (a spawner's weapon stays until taken or
+/// replaced); the picking player hides it at once and asks the owner to remove it, which the owner does only for
+/// a sender whose combatant stands within reach.
 /// </summary>
 public sealed class Orm_DropBehaviour : Component, INetStreamed
 {

@@ -44,7 +44,8 @@ public sealed class Orm_WeaponSpawner : Orm_SpawnerBase
     protected override bool Spawn(NetScene scene, int spawnerViewId)
     {
         if (weaponsToSpawn.Count == 0) return false;
-        var entry = weaponsToSpawn[Host.Random.Range(0, weaponsToSpawn.Count)];
+        // No draw without a choice: the match's other random picks stay as they were.
+        var entry = weaponsToSpawn[weaponsToSpawn.Count == 1 ? 0 : Host.Random.Range(0, weaponsToSpawn.Count)];
         return scene.InstantiateRoomObject(dropPrefab, Node.Position, Node.Rotation, 0, Record(entry, spawnerViewId).ToData()) != null;
     }
 }
