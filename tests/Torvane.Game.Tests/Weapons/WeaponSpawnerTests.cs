@@ -138,6 +138,24 @@ public sealed class WeaponSpawnerTests
     }
 
     [Fact]
+    public void ANewMasterClientCarriesOnTheScheduleItWasStreamedAndBringsTheTakenWeaponBackOnTime()
+    {
+        using var r = new Room();
+        var (a, b) = (r.A, r.Bc);
+        a.Do(() => SpawnerOn(a).respawnTime = 4);
+        r.BTakes(LyingOn(b)!);
+        double due = SpawnerOn(a).nextRespawnTime;
+        r.S.Until(() => SpawnerOn(b).nextRespawnTime == due, "b to hold the master's schedule");
+        a.Client.LeaveRoom();
+        r.S.Until(() => b.Client.IsMasterClient, "b to take over");
+        Wait(r.S, () => LyingOn(b) != null, "the new master to bring the weapon back");
+        var view = LyingOn(b)!.GetComponent<NetView>()!;
+        Assert.Equal((b.Actor, 0, true), (view.CreatorActorNumber, view.OwnerActorNumber, view.IsMine));
+        Assert.InRange(b.Client.ServerTime, due, due + Lateness);
+        Assert.Single(b.Host.FindObjectsOfType<Orm_DropBehaviour>());
+    }
+
+    [Fact]
     public void WhenTheMatchBeginsEverySpawnerPutsAFreshWeaponOrPickupInPlaceEvenOneThatSpawnsOnce()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1, playerNeeded = 1 }, "a");
