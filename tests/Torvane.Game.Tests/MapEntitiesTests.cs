@@ -39,8 +39,9 @@ public sealed class MapEntitiesTests
         Assert.Equal(Count("water", "outOfMap", "damage", "trigger") + 2 * doors, triggers);
 
         // Spawners are scene views numbered in map order after the match controller.
-        var ids = host.FindObjectsOfType<Orm_PickupSpawner>().Select(s => s.GetComponent<Platform.Net.NetView>()!.SceneViewId).Order();
-        Assert.Equal(Enumerable.Range(PickupPlaces.FirstSpawnerViewId, Count("health", "ammo")), ids);
+        var ids = host.FindObjectsOfType<Orm_SpawnerBase>().Select(s => s.GetComponent<Platform.Net.NetView>()!.SceneViewId).Order();
+        Assert.Equal(Enumerable.Range(PickupPlaces.FirstSpawnerViewId, Count("health", "ammo", "weapon")), ids);
+        Assert.Equal(Count("weapon"), host.FindObjectsOfType<Torvane.Weapons.Orm_WeaponSpawner>().Count);
     }
 
     [Fact]

@@ -177,11 +177,13 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
     protected bool StandardCanStartVote(Orm_IngameMain main) =>
         (!AreEnoughPlayersThere(main) && !main.hasGameModeStarted) || (main.gameModeStage == 1 && main.timer > votingThreshold);
 
-    /// <summary>Everyone resets and respawns; the mode resets its own scores in <paramref name="resetScores"/>.</summary>
+    /// <summary>Everyone resets and respawns; the mode resets its own scores in <paramref name="resetScores"/>; every
+    /// spawner of the map puts a fresh weapon or pickup in place.</summary>
     protected static void StandardBeginMiddle(Orm_IngameMain main, Action? resetScores)
     {
         main.RaiseEvent(Orm_EventIDs.resetRequest, null, Protocol.EventReceivers.All);
         resetScores?.Invoke();
+        foreach (var spawner in main.Host.FindObjectsOfType<Orm_SpawnerBase>()) spawner.GameModeBeginMiddle();
     }
 
     /// <summary>Up to 10 random picks in the group, each accepted or refused by the spawn system.</summary>

@@ -8,8 +8,8 @@ namespace Torvane;
 /// <summary>
 /// The game's one table from map entity type to its check and builder; a map naming any other type does not load.
 /// Team modes pick spawn points by group (0 and 1; domination flag k owns group 3 + k); bots walk between
-/// navigation points (group 0 general, group k + 1 around flag k). Flags keep file order; "weapon" spawners
-/// and hurting zones stay records of the map until the game gives them components.
+/// navigation points (group 0 general, group k + 1 around flag k). Flags keep file order; hurting zones
+/// stay records of the map until the game gives them components.
 /// </summary>
 public static class MapEntities
 {
@@ -43,13 +43,13 @@ public static class MapEntities
         ["slidingDoor"] = new(MapDoors.CheckSliding, MapDoors.Sliding),
         [PickupPlaces.HealthType] = new(c => { CheckSpawner(c); c.Number("healthRestored", 0f, 1000f); }, PickupPlaces.Spawner),
         [PickupPlaces.AmmoType] = new(c => { CheckSpawner(c); c.WholeNumber("amountOfClipsToPickup", 0, 100); }, PickupPlaces.Spawner),
-        ["weapon"] = new(c =>
+        [PickupPlaces.WeaponType] = new(c =>
         {
             CheckSpawner(c);
             c.WholeNumber("weaponId", 0, 255);
             c.WholeNumber("bulletsLeft", 0, 10000);
             c.WholeNumber("bulletsLeftToReload", 0, 10000);
-        }, _ => { }),
+        }, Weapons.WeaponSpawnerPlaces.Spawner),
     }, CheckMap);
 
     private static void CheckMap(ContentValidator check, MapDefinition map)

@@ -8,8 +8,9 @@ namespace Torvane;
 /// objects, pickups and bots exist only as room objects, which the relay lets nobody but the master client create;
 /// ownership decides, not the creator, who may have left or handed the room over since (a late joiner receives
 /// such objects from the room's cache). A participant's combatant is its own, one at a time; a weapon drop is its
-/// owner's. Any other template is no networked object of this game, unless participants may request it as a room
-/// object (<see cref="SceneObjectRequests"/>). Instantiation data is checked before anything reads it.
+/// owner's, and a spawner's weapon a room object. Any other template is no networked object of this game, unless
+/// participants may request it as a room object (<see cref="SceneObjectRequests"/>). Instantiation data is checked
+/// before anything reads it.
 /// The master client also removes what it refuses from the room: the room's cache would hand it to every late
 /// joiner, and it would hold one of the room's places for objects.
 /// </summary>
@@ -33,7 +34,15 @@ public sealed class ObjectAuthority
             [Orm_HealthSpawner.HealthTemplate] = RoomObject,
             [Orm_AmmoSpawner.AmmoTemplate] = RoomObject,
         };
-        if (dropTemplate != null) rules[dropTemplate] = info => info.Owner == 0 || info.Owner == info.Creator ? null : "a drop is its owner's";
+        if (dropTemplate != null) rules[dropTemplate] = Drop;
+    }
+
+    /// <summary>A weapon that fits the catalogue, dropped by its owner, or placed by a spawner as a room object.</summary>
+    private string? Drop(InstantiateInfo info)
+    {
+        if (Weapons.DropRecord.Read(info.Data, information, out var problem) is not { } record) return problem;
+        if (record.spawnerViewId != null) return RoomObject(info);
+        return info.Owner == 0 || info.Owner == info.Creator ? null : "a drop is its owner's";
     }
 
     /// <summary>Why the object may not be built here, or null to build it.</summary>

@@ -34,22 +34,9 @@ public sealed class DropTests
         public Orm_DropBehaviour DropOf(MatchClient c, int owner) =>
             c.Host.FindObjectsOfType<Orm_DropBehaviour>().Single(d => d.GetComponent<Platform.Net.NetView>()!.OwnerActorNumber == owner);
 
-        /// <summary>Puts b in front of the drop, looking at it, and presses the use key.</summary>
-        public void BUses(Orm_DropBehaviour drop)
-        {
-            BLooksAt(drop);
-            KeysB.Press(KeyCode.F);
-            S.Frames(2);
-            KeysB.Release(KeyCode.F);
-        }
+        public void BUses(Orm_DropBehaviour drop) => DropPickup.Use(S, S[1], B, KeysB, drop);
 
-        public void BLooksAt(Orm_DropBehaviour drop)
-        {
-            B.Node.Position = drop.Node.Position + new Vec3(0, 0.1f, -1.5f);
-            S.Frames(5);
-            Combatants.LookAt(B, drop.Node.Position + new Vec3(0, 0.1f, 0));
-            S.Frames(2);
-        }
+        public void BLooksAt(Orm_DropBehaviour drop) => DropPickup.Face(S, S[1], B, drop);
 
         public void Dispose() => S.Dispose();
     }
@@ -65,7 +52,7 @@ public sealed class DropTests
         Gun(p.WeaponsA).bulletsLeft = 7;
         Gun(p.WeaponsA).bulletsLeftToReload = 11;
         manager.DropWeapon(p.A, 0, 0);
-        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => !d.isSceneOwned), "b to see the dropped rifle");
         var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 7, 11, false), (seen.weaponID, seen.bulletsLeft, seen.bulletsLeftToReload, seen.isSceneOwned));
         p.S.Frames(60); // the owner's body comes to rest and its place reaches b
@@ -83,7 +70,7 @@ public sealed class DropTests
         Assert.Equal([0, 0], p.WeaponsB.currentWeapon);
         Assert.Equal(11, Gun(p.WeaponsB).bulletsLeftToReload);
         // b's own rifle now lies where the pickup was, with b's ammunition.
-        p.S.Until(() => a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "a to see b's old rifle");
+        p.S.Until(() => a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => !d.isSceneOwned), "a to see b's old rifle");
         Assert.Equal(oldReserve, p.DropOf(a, b.Client.LocalPlayer!.ActorNumber).bulletsLeftToReload);
         Assert.All(p.S.Clients, c => Assert.False(c.Host.Logger.Contains("[Player] Dropped") || c.Host.Logger.Contains("[Weapon Drop]")));
     }
@@ -95,7 +82,7 @@ public sealed class DropTests
         var (a, b) = (p.S[0], p.S[1]);
         Gun(p.WeaponsA).bulletsLeft = 4;
         p.A.Suicide();
-        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dead combatant's rifle");
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => !d.isSceneOwned), "b to see the dead combatant's rifle");
         var drop = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         Assert.Equal((ShootingRange.WeaponId(a, "Assault Rifle"), 4), (drop.weaponID, drop.bulletsLeft));
     }
@@ -106,7 +93,7 @@ public sealed class DropTests
         using var p = new Pair();
         var (a, b) = (p.S[0], p.S[1]);
         ((Orm_ModernWeaponManager)p.A.weaponManager!).DropWeapon(p.A, 0, 0);
-        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(), "b to see the dropped rifle");
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => !d.isSceneOwned), "b to see the dropped rifle");
         var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
         seen.GetComponent<Platform.Net.NetView>()!.RPC("PickedUp", RpcTarget.Owner);
         p.S.Until(() => a.Host.Logger.Contains($"[Net] Dropped a weapon pick-up from actor {b.Actor}"), "a to refuse the far pick-up");

@@ -8,13 +8,14 @@ namespace Torvane;
 
 /// <summary>
 /// Builds a map's "health" and "ammo" entities into spawners and registers the pickup templates. A spawner
-/// makes one pickup per match unless its "spawnType" is "respawnAfterTaken". Spawners are scene views numbered
-/// in map order after the match controller, so every participant names them alike.
+/// makes one pickup per match unless its "spawnType" is "respawnAfterTaken". Spawners of every kind (weapon
+/// spawners too) are scene views numbered in map order after the match controller, so every participant names
+/// them alike.
 /// </summary>
 public static class PickupPlaces
 {
     public const int FirstSpawnerViewId = Orm_IngameMain.ViewId + 1;
-    public const string HealthType = "health", AmmoType = "ammo";
+    public const string HealthType = "health", AmmoType = "ammo", WeaponType = "weapon";
 
     public static void Register(Host host)
     {
@@ -33,15 +34,22 @@ public static class PickupPlaces
     {
         var p = site.Parameters;
         var type = p.GetString("spawnType") == "respawnAfterTaken" ? PickupSpawnType.RespawnAfterTaken : PickupSpawnType.Once;
-        int id = FirstSpawnerViewId + site.Map.Entities.Take(site.Index).Count(e => e.Type is HealthType or AmmoType);
-        // The spawner gets a root node of its own at the entity's place; the entity's node stays the map's record.
-        var node = site.Host.CreateNode(site.Node.Name);
-        node.SetPositionAndRotation(site.Node.Position, site.Node.Rotation);
-        node.AddComponent<NetView>(v => v.SceneViewId = id);
+        var node = SpawnerNode(site);
         if (site.Entity.Type == HealthType)
             node.AddComponent<Orm_HealthSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.healthRestored = p.GetFloat("healthRestored", 30); });
         else
             node.AddComponent<Orm_AmmoSpawner>(s => { s.spawnType = type; s.respawnTime = p.GetFloat("respawnTime", 10); s.amountOfClipsToPickup = p.GetInt("amountOfClipsToPickup", 2); });
+    }
+
+    /// <summary>A spawner's own root node at the entity's place (the entity's node stays the map's record), a scene
+    /// view numbered by its place among the map's spawners of every kind.</summary>
+    public static SceneNode SpawnerNode(MapEntitySite site)
+    {
+        int id = FirstSpawnerViewId + site.Map.Entities.Take(site.Index).Count(e => e.Type is HealthType or AmmoType or WeaponType);
+        var node = site.Host.CreateNode(site.Node.Name);
+        node.SetPositionAndRotation(site.Node.Position, site.Node.Rotation);
+        node.AddComponent<NetView>(v => v.SceneViewId = id);
+        return node;
     }
 
     private static void Pickup<T>(Host host, SceneNode node, Color color, PickupMeshes meshes) where T : Orm_Pickup, new()

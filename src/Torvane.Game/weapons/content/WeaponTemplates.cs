@@ -26,7 +26,12 @@ public static class WeaponTemplates
             var parts = new PartLooks(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
             host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, parts));
             host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, parts));
-            if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, parts, castShadows: true));
+            if (weapon.dropPrefab is { } drop)
+                host.Templates.Register(drop, node =>
+                {
+                    Parts(host, node, model, parts, castShadows: true);
+                    node.AddComponent<Orm_DropRenderer>(r => r.attachmentSlots = weapon.attachmentSlots);
+                });
         }
         host.Templates.Register(Drop, node => DropObject(host, node, information));
         var shell = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6);

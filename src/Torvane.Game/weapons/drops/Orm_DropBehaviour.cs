@@ -6,9 +6,10 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// A weapon lying in the world: which catalogue weapon it is, its ammunition and attachments, from the
-/// instantiation data. The owner's copy simulates the body and removes a dropped weapon after its lifetime; the
-/// picking player hides it at once and asks the owner to remove it, which the owner does only for a sender whose
-/// combatant stands within reach.
+/// instantiation data; one a spawner placed names that spawner, which then knows it lies there. The owner's copy
+/// simulates the body and removes a dropped weapon after its lifetime (a spawner's weapon stays until taken or
+/// replaced); the picking player hides it at once and asks the owner to remove it, which the owner does only for
+/// a sender whose combatant stands within reach.
 /// </summary>
 public sealed class Orm_DropBehaviour : Component, INetStreamed
 {
@@ -32,24 +33,22 @@ public sealed class Orm_DropBehaviour : Component, INetStreamed
     protected override void OnCreated()
     {
         var view = GetComponent<NetView>();
-        if (view?.InstantiationData is not { Length: >= 4 } data || data[0] is not int id || data[3] is not int n || n < 0 || data.Length < 4 + n)
+        if (DropRecord.Read(view?.InstantiationData, gameInformation, out var problem) is not { } record)
         {
-            Host.Logger.Warning($"[Weapon Drop] {Node.Name} came without a valid weapon record; it stays empty.");
+            Host.Logger.Warning($"[Weapon Drop] {Node.Name} came without a valid weapon record ({problem}); it stays empty.");
             weaponID = -1;
             return;
         }
-        var weapons = gameInformation.allWeapons;
-        weaponID = id >= 0 && id < weapons.Count ? id : -1;
-        bulletsLeft = data[1] is int left ? Math.Max(0, left) : 0;
-        bulletsLeftToReload = data[2] is int reserve ? Math.Max(0, reserve) : 0;
-        attachments = new int[n];
-        for (int i = 0; i < n; i++) attachments[i] = data[4 + i] is int v ? v : 0;
-        isSceneOwned = data.Length > 4 + n;
-        if (weaponID >= 0 && weapons[weaponID].dropPrefab is { } model && rendererRoot != null && Host.Templates.Contains(model))
-            TemplateSpares.Of(Host).Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot);
-        bool mine = view.IsMine;
-        if (body != null) body.IsKinematic = !mine;
-        if (mine && !isSceneOwned) removeAt = Time.Time + lifeTime;
+        (weaponID, bulletsLeft, bulletsLeftToReload, attachments) = (record.weaponID, record.bulletsLeft, record.bulletsLeftToReload, record.attachments);
+        isSceneOwned = record.spawnerViewId != null;
+        // Only a room object stands for a spawner: the master client alone creates those.
+        if (view!.OwnerActorNumber == 0 && record.spawnerViewId is { } spawner && view.Scene?.Find(spawner)?.GetComponent<Orm_WeaponSpawner>() is { } mine)
+            mine.currentlySpawned = this;
+        if (gameInformation.allWeapons[weaponID].dropPrefab is { } model && rendererRoot != null && Host.Templates.Contains(model))
+            TemplateSpares.Of(Host).Instantiate(model, rendererRoot.Position, rendererRoot.Rotation, rendererRoot)?.GetComponent<Orm_DropRenderer>()?.SetAttachments(attachments);
+        bool owned = view.IsMine;
+        if (body != null) body.IsKinematic = !owned;
+        if (owned && !isSceneOwned) removeAt = Time.Time + lifeTime;
     }
 
     protected override void OnFrame()

@@ -104,8 +104,6 @@ public sealed partial class Orm_ModernWeaponManager
             WeaponControllerRuntimeData firearm => (firearm.bulletsLeft, firearm.bulletsLeftToReload),
             _ => (0, 0),
         };
-        var attachments = weapon.attachments ?? [];
-        object?[] data = [id, left, reserve, attachments.Length, .. attachments.Select(a => (object?)a)];
-        return pb.main?.Net?.Instantiate(dropPrefab, position, rotation, 0, data);
+        return pb.main?.Net?.Instantiate(dropPrefab, position, rotation, 0, new DropRecord(id, left, reserve, weapon.attachments ?? []).ToData());
     }
 }
