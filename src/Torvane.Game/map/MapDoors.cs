@@ -1,6 +1,7 @@
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Navigation;
+using Torvane.Platform.Net;
 using Torvane.Platform.Rendering;
 
 namespace Torvane;
@@ -8,10 +9,13 @@ namespace Torvane;
 /// <summary>
 /// Door entities: a panel of "size" (width, height, thickness) whose closed position stands on the entity, in
 /// one of the map's materials, with the two volumes that must be empty for it to open or close further
-/// ("OpeningVolume" and "ClosingVolume"). The panel is left out of the walkable grid: doors open for whoever walks up.
+/// ("OpeningVolume" and "ClosingVolume"). The panel is left out of the walkable grid, so bots plan through doorways
+/// and have doors opened as they walk up. Doors are scene views numbered in map order, so every participant names them alike.
 /// </summary>
 public static class MapDoors
 {
+    public const string HingedType = "hingedDoor", SlidingType = "slidingDoor";
+
     public static void CheckHinged(EntityCheck c)
     {
         CheckDoor(c);
@@ -50,7 +54,10 @@ public static class MapDoors
         Panel(s, panel, size);
         // Positive angles swing the free edge toward the door's +Z whichever side the hinge is on.
         var swept = (at: new Vec3(0, 0, MathF.Sign(angle) * (w + size.Z) / 2), size: new Vec3(w, size.Y, w));
-        Volumes(s, swept, swept);
+        var door = Door(s, swept, swept);
+        door.typeOfDoor = DoorType.Rotate;
+        door.transformToRotate = pivot;
+        door.rotationOpened = new Vec3(0, side * angle, 0);
     }
 
     /// <summary>A panel that slides by "slide" (one width to the right by default); it opens into that slot and closes across the doorway.</summary>
@@ -58,8 +65,12 @@ public static class MapDoors
     {
         var size = Size(s.Parameters);
         var slide = s.Parameters.GetVec3("slide", new Vec3(size.X, 0, 0));
-        Panel(s, s.Host.CreateNode("Panel", s.Node), size);
-        Volumes(s, (slide, new Vec3(size.X, size.Y, size.Z + 0.2f)), (Vec3.Zero, new Vec3(size.X, size.Y, size.Z + 0.8f)));
+        var panel = s.Host.CreateNode("Panel", s.Node);
+        Panel(s, panel, size);
+        var door = Door(s, (slide, new Vec3(size.X, size.Y, size.Z + 0.2f)), (Vec3.Zero, new Vec3(size.X, size.Y, size.Z + 0.8f)));
+        door.typeOfDoor = DoorType.Animated;
+        door.animationName = DoorAnimation.Slide;
+        door.anim = s.Node.AddComponent<DoorAnimation>(a => { a.panel = panel; a.openOffset = slide; a.splitTime = door.animationSplitTime; });
     }
 
     private static Vec3 Size(EntityParameters p) => p.GetVec3("size", new Vec3(2, 3, 0.1f));
@@ -73,16 +84,29 @@ public static class MapDoors
         s.Node.AddComponent<NavMovingPart>();
     }
 
-    private static void Volumes(MapEntitySite s, (Vec3 at, Vec3 size) opening, (Vec3 at, Vec3 size) closing)
+    private static Orm_Door Door(MapEntitySite s, (Vec3 at, Vec3 size) opening, (Vec3 at, Vec3 size) closing)
     {
-        Volume(s, "OpeningVolume", opening);
-        Volume(s, "ClosingVolume", closing);
+        var p = s.Parameters;
+        int index = s.Map.Entities.Take(s.Index).Count(e => IsDoor(e.Type));
+        s.Node.AddComponent<NetView>(v => v.SceneViewId = Orm_Door.FirstViewId + index);
+        var (openingVolume, closingVolume) = (Volume(s, "OpeningVolume", opening), Volume(s, "ClosingVolume", closing));
+        return s.Node.AddComponent<Orm_Door>(d =>
+        {
+            d.interactionText = "Open/Close Door";
+            d.openTime = p.GetFloat("openTime", 1);
+            d.closeTime = p.GetFloat("closeTime", 1);
+            d.doorColliderOpening = openingVolume;
+            d.doorColliderClosing = closingVolume;
+        });
     }
 
-    private static void Volume(MapEntitySite s, string name, (Vec3 at, Vec3 size) region)
+    public static bool IsDoor(string type) => type is HingedType or SlidingType;
+
+    private static Orm_DoorCollider Volume(MapEntitySite s, string name, (Vec3 at, Vec3 size) region)
     {
         var node = s.Host.CreateNode(name, s.Node);
         node.LocalPosition = region.at;
         MapEntitySite.AddTriggerBox(node, region.size);
+        return node.AddComponent<Orm_DoorCollider>();
     }
 }
