@@ -208,8 +208,7 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
 
     void INetObjectHost.OnStream(int sender, int viewId, ReadOnlySpan<byte> payload)
     {
-        if (!views.TryGetValue(viewId, out var view) || view.IsMine) return;
-        if (sender != view.ControllerActor) { Client.Drops.Report(sender, "a stream tick", $"{view} is not theirs to stream"); return; }
+        if (!views.TryGetValue(viewId, out var view) || sender != view.ControllerActor || view.IsMine) return;
         try { stream.BeginRead(payload, viewId, view); }
         catch (WireFormatException e) { Client.Drops.Report(sender, "a stream tick", $"{view}: {e.Message}"); return; }
         using var current = Host.MakeCurrent();

@@ -1,0 +1,69 @@
+using Torvane.Game.Tests.Player;
+using Torvane.Game.Tests.Weapons;
+using Torvane.Platform;
+using Torvane.Platform.Input;
+
+namespace Torvane.Game.Tests.MapObjects;
+
+public sealed class DoorTests
+{
+    [Fact]
+    public void TheUseKeyOpensADoorForEverybodyAndALateJoinerSeesItOpen()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 3 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        var keys = Combatants.PlayingWithKeys(s, b);
+        var pb = Combatants.Controlled(s, b, 0);
+        Doors.FaceRedDoor(b, pb);
+        s.Frames(5);
+        keys.Press(KeyCode.F);
+        s.Frames(2);
+        keys.Release(KeyCode.F);
+        s.Until(() => Doors.FullyOpen(Doors.On(a, Doors.Red)) && Doors.FullyOpen(Doors.On(b, Doors.Red)), "the red door to open on a and b");
+
+        var late = s.Add("late");
+        s.Until(() => Doors.FullyOpen(Doors.On(late, Doors.Red)), "the late joiner to see the door open");
+        Assert.All(s.Clients, c => Assert.Equal(1, Doors.On(c, Doors.Red).stateChanges));
+        Assert.All(s.Clients, c => Assert.False(Doors.On(c, Doors.Blue).isOpen));
+        // The panel swings to the side its volumes keep clear, away from the one who opened it.
+        var red = Doors.On(late, Doors.Red);
+        Assert.True(red.Node.Find("Pivot/Panel")!.Position.Z > red.Node.Position.Z + 0.8f, $"the panel stands at {red.Node.Find("Pivot/Panel")!.Position}");
+        Assert.All(s.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));
+    }
+
+    [Fact]
+    public void ACombatantInTheWayStopsTheDoorAndItGoesOnOnceTheWayIsClear()
+    {
+        using var range = new ShootingRange();
+        var door = Doors.On(range.C, Doors.Red);
+        range.C.Do(() => range.Pb.Node.Position = door.Node.Position + new Vec3(0, 0.1f, 1.5f));
+        range.S.Until(() => door.doorColliderOpening!.somethingInWay, "the player to stand in the door's swing");
+        range.C.Do(() => door.Interact(range.Pb));
+        range.S.Frames(45);
+        Assert.True(door is { isOpen: true, progress: 0 }, $"the door moved to {door.progress} through the player");
+
+        range.C.Do(() => range.Pb.Node.Position = door.Node.Position + new Vec3(0, 0.1f, -1.5f));
+        range.S.Until(() => Doors.FullyOpen(door), "the door to open once the way is clear");
+        range.C.Do(() => door.Interact(range.Pb));
+        range.S.Until(() => door is { isOpen: false, progress: 0 }, "the door to close again");
+    }
+
+    [Fact]
+    public void ASlidingDoorSlidesOpenOverTheFirstPartOfItsClipAndShutOverTheSecond()
+    {
+        using var range = new ShootingRange();
+        var door = Doors.On(range.C, Doors.Blue);
+        var panel = door.Node.Find("Panel")!;
+        range.C.Do(() => range.Pb.Node.Position = door.Node.Position + new Vec3(-1.5f, 0.1f, -1.5f));
+        range.C.Do(() => door.Interact(range.Pb));
+        range.S.Until(() => Doors.FullyOpen(door) && door.animationIsOverSplitTime, "the door to slide open");
+        Assert.Equal(door.anim!.openOffset, panel.LocalPosition);
+
+        range.C.Do(() => door.Interact(range.Pb));
+        range.S.Until(() => door.progress < 0.5f, "the door to close half-way");
+        Assert.True(door.animationIsOverSplitTime, "a closing door plays the second part of its clip");
+        Assert.InRange(panel.LocalPosition.X, 0.2f * door.anim.openOffset.X, 0.7f * door.anim.openOffset.X);
+        range.S.Until(() => door.progress == 0 && !door.animationIsOverSplitTime, "the door to shut");
+        Assert.Equal(Vec3.Zero, panel.LocalPosition);
+    }
+}
