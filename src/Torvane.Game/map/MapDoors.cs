@@ -15,6 +15,7 @@ namespace Torvane;
 public static class MapDoors
 {
     public const string HingedType = "hingedDoor", SlidingType = "slidingDoor";
+    private const float SlabDepth = 0.35f;
 
     public static void CheckHinged(EntityCheck c)
     {
@@ -41,7 +42,9 @@ public static class MapDoors
         c.Number("closeTime", 0.05f, 30f);
     }
 
-    /// <summary>A panel on a pivot at its hinge edge ("hinge" left or right) turning by "openAngle"; both volumes are the square it sweeps.</summary>
+    /// <summary>A panel on a pivot at its hinge edge ("hinge" left or right) turning by "openAngle". Its volumes are
+    /// slabs on its two faces that turn with it: only what stands right ahead of the moving panel stops it, so a
+    /// combatant who waits beside the swing, or walks through a door not quite open, does not hold it up.</summary>
     public static void Hinged(MapEntitySite s)
     {
         var p = s.Parameters;
@@ -53,8 +56,9 @@ public static class MapDoors
         panel.LocalPosition = new Vec3(-side * w / 2, 0, 0);
         Panel(s, panel, size);
         // Positive angles swing the free edge toward the door's +Z whichever side the hinge is on.
-        var swept = (at: new Vec3(0, 0, MathF.Sign(angle) * (w + size.Z) / 2), size: new Vec3(w, size.Y, w));
-        var door = Door(s, swept, swept);
+        float ahead = MathF.Sign(angle) * (size.Z + SlabDepth) / 2;
+        var slab = new Vec3(w - 0.1f, size.Y, SlabDepth);
+        var door = Door(s, panel, (new Vec3(0, 0, ahead), slab), (new Vec3(0, 0, -ahead), slab));
         door.typeOfDoor = DoorType.Rotate;
         door.transformToRotate = pivot;
         door.rotationOpened = new Vec3(0, side * angle, 0);
@@ -67,7 +71,7 @@ public static class MapDoors
         var slide = s.Parameters.GetVec3("slide", new Vec3(size.X, 0, 0));
         var panel = s.Host.CreateNode("Panel", s.Node);
         Panel(s, panel, size);
-        var door = Door(s, (slide, new Vec3(size.X, size.Y, size.Z + 0.2f)), (Vec3.Zero, new Vec3(size.X, size.Y, size.Z + 0.8f)));
+        var door = Door(s, s.Node, (slide, new Vec3(size.X, size.Y, size.Z + 0.2f)), (Vec3.Zero, new Vec3(size.X, size.Y, size.Z + 0.8f)));
         door.typeOfDoor = DoorType.Animated;
         door.animationName = DoorAnimation.Slide;
         door.anim = s.Node.AddComponent<DoorAnimation>(a => { a.panel = panel; a.openOffset = slide; a.splitTime = door.animationSplitTime; });
@@ -84,12 +88,12 @@ public static class MapDoors
         s.Node.AddComponent<NavMovingPart>();
     }
 
-    private static Orm_Door Door(MapEntitySite s, (Vec3 at, Vec3 size) opening, (Vec3 at, Vec3 size) closing)
+    private static Orm_Door Door(MapEntitySite s, SceneNode volumesOn, (Vec3 at, Vec3 size) opening, (Vec3 at, Vec3 size) closing)
     {
         var p = s.Parameters;
         int index = s.Map.Entities.Take(s.Index).Count(e => IsDoor(e.Type));
         s.Node.AddComponent<NetView>(v => v.SceneViewId = Orm_Door.FirstViewId + index);
-        var (openingVolume, closingVolume) = (Volume(s, "OpeningVolume", opening), Volume(s, "ClosingVolume", closing));
+        var (openingVolume, closingVolume) = (Volume(s, volumesOn, "OpeningVolume", opening), Volume(s, volumesOn, "ClosingVolume", closing));
         return s.Node.AddComponent<Orm_Door>(d =>
         {
             d.interactionText = "Open/Close Door";
@@ -102,9 +106,9 @@ public static class MapDoors
 
     public static bool IsDoor(string type) => type is HingedType or SlidingType;
 
-    private static Orm_DoorCollider Volume(MapEntitySite s, string name, (Vec3 at, Vec3 size) region)
+    private static Orm_DoorCollider Volume(MapEntitySite s, SceneNode parent, string name, (Vec3 at, Vec3 size) region)
     {
-        var node = s.Host.CreateNode(name, s.Node);
+        var node = s.Host.CreateNode(name, parent);
         node.LocalPosition = region.at;
         MapEntitySite.AddTriggerBox(node, region.size);
         return node.AddComponent<Orm_DoorCollider>();

@@ -36,8 +36,8 @@ public sealed class DoorTests
     {
         using var range = new ShootingRange();
         var door = Doors.On(range.C, Doors.Red);
-        range.C.Do(() => range.Pb.Node.Position = door.Node.Position + new Vec3(0, 0.1f, 1.5f));
-        range.S.Until(() => door.doorColliderOpening!.somethingInWay, "the player to stand in the door's swing");
+        range.C.Do(() => range.Pb.Node.Position = door.Node.Position + new Vec3(0.3f, 0.1f, 0.55f));
+        range.S.Until(() => door.doorColliderOpening!.somethingInWay, "the player to stand right ahead of the panel");
         range.C.Do(() => door.Interact(range.Pb));
         range.S.Frames(45);
         Assert.True(door is { isOpen: true, progress: 0 }, $"the door moved to {door.progress} through the player");
@@ -65,5 +65,30 @@ public sealed class DoorTests
         Assert.InRange(panel.LocalPosition.X, 0.2f * door.anim.openOffset.X, 0.7f * door.anim.openOffset.X);
         range.S.Until(() => door.progress == 0 && !door.animationIsOverSplitTime, "the door to shut");
         Assert.Equal(Vec3.Zero, panel.LocalPosition);
+    }
+
+    /// <summary><paramref name="side"/> 1 comes from the side the door swings to.</summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void ABotWhosePathCrossesAClosedDoorHasItOpenedAndWalksThrough(int side)
+    {
+        using var s = Session.Offline(new RoomSettings());
+        var c = s[0];
+        c.Do(() => c.M.currentGameModeBehaviour!.TimeRunOut(c.M)); // past the countdown: bots may walk
+        var door = Doors.On(c, Doors.Red);
+        var beyond = door.Node.Position + new Vec3(-0.5f, 0.1f, -3 * side);
+        var bot = Combatants.Bot(c, botId: 3, team: 0, door.Node.Position + new Vec3(0.5f, 0.1f, 9 * side));
+        s.Until(() => bot.botControlsRuntimeData is Orm_BotControlRuntimeData, "the bot to be set up");
+        var d = (Orm_BotControlRuntimeData)bot.botControlsRuntimeData!;
+        // Its own decisions would send it elsewhere: the test holds its destination beyond the door.
+        s.Until(() =>
+        {
+            d.lastForceNewWaypoint = c.Host.Time.Time;
+            if (d.nma.Destination != beyond) c.Do(() => d.nma.SetDestination(beyond));
+            return side * (bot.Node.Position.Z - door.Node.Position.Z) < -1.5f;
+        }, "the bot to walk through the doorway");
+        Assert.True(door.isOpen);
+        Assert.Equal(1, door.stateChanges);
     }
 }
