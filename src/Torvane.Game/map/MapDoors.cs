@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Audio;
 using Torvane.Platform.Content;
 using Torvane.Platform.Navigation;
 using Torvane.Platform.Net;
@@ -94,8 +95,12 @@ public static class MapDoors
         int index = s.Map.Entities.Take(s.Index).Count(e => IsDoor(e.Type));
         s.Node.AddComponent<NetView>(v => v.SceneViewId = Orm_Door.FirstViewId + index);
         var (openingVolume, closingVolume) = (Volume(s, volumesOn, "OpeningVolume", opening), Volume(s, volumesOn, "ClosingVolume", closing));
+        var audio = s.Host.Audio.Clips;
         return s.Node.AddComponent<Orm_Door>(d =>
         {
+            d.doorSoundSource = s.Node.AddComponent<AudioSource>(a => { a.SpatialBlend = 1; a.MaxDistance = 30; });
+            d.doorOpeningSound = audio.TryGet("door_open", out var opening) ? opening : null;
+            d.doorClosingSound = audio.TryGet("door_close", out var closing) ? closing : null;
             d.interactionText = "Open/Close Door";
             d.openTime = p.GetFloat("openTime", 1);
             d.closeTime = p.GetFloat("closeTime", 1);

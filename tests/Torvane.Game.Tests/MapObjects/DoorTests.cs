@@ -58,6 +58,8 @@ public sealed class DoorTests
         range.C.Do(() => door.Interact(range.Pb));
         range.S.Until(() => Doors.FullyOpen(door) && door.animationIsOverSplitTime, "the door to slide open");
         Assert.Equal(door.anim!.openOffset, panel.LocalPosition);
+        Assert.NotNull(door.doorOpeningSound);
+        Assert.Same(door.doorOpeningSound, door.doorSoundSource!.Clip);
 
         range.C.Do(() => door.Interact(range.Pb));
         range.S.Until(() => door.progress < 0.5f, "the door to close half-way");
@@ -65,6 +67,7 @@ public sealed class DoorTests
         Assert.InRange(panel.LocalPosition.X, 0.2f * door.anim.openOffset.X, 0.7f * door.anim.openOffset.X);
         range.S.Until(() => door.progress == 0 && !door.animationIsOverSplitTime, "the door to shut");
         Assert.Equal(Vec3.Zero, panel.LocalPosition);
+        Assert.Same(door.doorClosingSound, door.doorSoundSource.Clip);
     }
 
     /// <summary><paramref name="side"/> 1 comes from the side the door swings to.</summary>
