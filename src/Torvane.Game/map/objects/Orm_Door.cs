@@ -10,7 +10,7 @@ namespace Torvane;
 /// A door that combatants open and close with the use key. Only its controller (the master client for a door of
 /// the map) flips <see cref="isOpen"/>, for a requester with a living combatant within <see cref="reach"/>, and moves
 /// <see cref="progress"/> while the volume ahead is empty; everybody else follows its stream, late joiners with the
-/// first tick they hear. Bots, which press no keys, have it opened when they walk up to it closed.
+/// first tick they hear. Bots, which press no keys, have it opened by the controller when their path leads through it.
 /// </summary>
 public sealed partial class Orm_Door : Orm_InteractableObject, INetStreamed
 {
