@@ -26,6 +26,10 @@ public sealed class MatchRecorder
     Orm_IngameMain? lastMatch;
     int lastStage = -1;
     double sampledSecond = double.NaN;
+    // Doors go with their map: those of maps played before are counted, the current map's are read at the end.
+    int earlierDoorChanges;
+    Orm_IngameMain? doorsMatch;
+    IReadOnlyList<Orm_Door> doors = [];
 
     public MatchRecorder(Host host, TorvaneGame game)
     {
@@ -45,6 +49,7 @@ public sealed class MatchRecorder
         frameMs.Add(frame.Elapsed.TotalMilliseconds);
         SampleSendRate();
         var main = host.FindObjectOfType<Orm_IngameMain>();
+        if (main != doorsMatch) CountDoorsOf(main);
         // A joiner's own set-up values until the master's first state tick are no stage the room was in.
         if (main?.currentGameModeBehaviour == null || !main.HasMatchState) return;
         if (main != lastMatch || main.gameModeStage != lastStage)
@@ -60,6 +65,13 @@ public sealed class MatchRecorder
             sampledSecond = Math.Floor(shared);
             clock.Add(new(Now, shared, main.gameModeStage, main.timer, main.hasGameModeStarted));
         }
+    }
+
+    void CountDoorsOf(Orm_IngameMain? main)
+    {
+        earlierDoorChanges += doors.Sum(d => d.stateChanges);
+        doorsMatch = main;
+        doors = main == null ? [] : host.FindObjectsOfType<Orm_Door>();
     }
 
     /// <summary>Messages sent in each second of real time, as the relay's per-participant budget counts them.</summary>
@@ -116,6 +128,7 @@ public sealed class MatchRecorder
                 Errors = errors.ToArray(),
                 Exceptions = host.Logger.ExceptionCount,
                 PeakMessagesPerSecond = peakMessagesPerSecond,
+                Doors = earlierDoorChanges + doors.Sum(d => d.stateChanges),
             };
     }
 

@@ -25,6 +25,8 @@ public sealed record MatchSummary
     public required int Exceptions { get; init; }
     /// <summary>The most messages this program sent to the relay in one second of real time.</summary>
     public required int PeakMessagesPerSecond { get; init; }
+    /// <summary>How often a door of the map opened or closed as this program saw it.</summary>
+    public required int Doors { get; init; }
 
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);

@@ -8,7 +8,7 @@ namespace Torvane;
 /// <summary>
 /// The game's one table from map entity type to its check and builder; a map naming any other type does not load.
 /// Team modes pick spawn points by group (0 and 1; domination flag k owns group 3 + k); bots walk between
-/// navigation points (group 0 general, group k + 1 around flag k). Flags keep file order; hurting zones
+/// navigation points (group 0 general, group k + 1 around flag k). Flags keep file order and
 /// stay records of the map until the game gives them components.
 /// </summary>
 public static class MapEntities
@@ -38,9 +38,24 @@ public static class MapEntities
             c.Boolean("killOnEnter");
             c.Boolean("killOnExit");
             c.WholeNumber("deathSoundCategory", 0, 255);
-        }, s => Volume(s)),
-        ["hingedDoor"] = new(MapDoors.CheckHinged, MapDoors.Hinged),
-        ["slidingDoor"] = new(MapDoors.CheckSliding, MapDoors.Sliding),
+        }, s =>
+        {
+            Volume(s);
+            var p = s.Parameters;
+            s.Node.AddComponent<Orm_PlayerTriggerZone>(z =>
+            {
+                z.damageOnEnter = p.GetFloat("damageOnEnter", 0);
+                z.damageOnStayPerSecond = p.GetFloat("damageOnStayPerSecond", 0);
+                z.damageOnExit = p.GetFloat("damageOnExit", 0);
+                z.killOnEnter = p.GetBool("killOnEnter", false);
+                z.killOnExit = p.GetBool("killOnExit", false);
+                z.deathSoundCategory = p.GetInt("deathSoundCategory");
+            });
+        }),
+        ["sceneObject"] = new(c => { c.Required("template"); c.Text("template", Orm_SceneObjectSpawner.Placeable); },
+            s => s.Node.AddComponent<Orm_SceneObjectSpawner>(o => o.objectToSpawn = s.Parameters.GetString("template"))),
+        [MapDoors.HingedType] = new(MapDoors.CheckHinged, MapDoors.Hinged),
+        [MapDoors.SlidingType] = new(MapDoors.CheckSliding, MapDoors.Sliding),
         [PickupPlaces.HealthType] = new(c => { CheckSpawner(c); c.Number("healthRestored", 0f, 1000f); }, PickupPlaces.Spawner),
         [PickupPlaces.AmmoType] = new(c => { CheckSpawner(c); c.WholeNumber("amountOfClipsToPickup", 0, 100); }, PickupPlaces.Spawner),
         [PickupPlaces.WeaponType] = new(c =>
@@ -55,6 +70,7 @@ public static class MapEntities
     private static void CheckMap(ContentValidator check, MapDefinition map)
     {
         check.Require(map.Entities.Any(e => e.Type == "spawn"), "entities", "a map needs at least one entity of type 'spawn'");
+        check.Require(map.Entities.Count(e => MapDoors.IsDoor(e.Type)) <= Orm_Door.MaxDoors, "entities", $"a map holds at most {Orm_Door.MaxDoors} doors");
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < map.Entities.Count; i++)
             if (map.Entities[i] is { Type: "flag" } flag && flag.Params.TryGetValue("id", out var id) && !ids.Add(id.ToString()))

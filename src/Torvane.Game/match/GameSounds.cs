@@ -42,6 +42,12 @@ public static class GameSounds
                 (Envelope(Tone(0.12f, 880f), 0.002f, 0.05f), 0.6f),
                 (Delay(Envelope(Tone(0.15f, 1320f), 0.002f, 0.06f), 0.08f), 0.6f))),
             ["water_enter"] = () => Clip("water_enter", Envelope(Noise(0.6f, 15, brightness: 0.2f), 0.01f, 0.15f)),
+            ["door_open"] = () => Clip("door_open", Mix(
+                (Envelope(Tone(0.7f, 170f, 260f, Waveform.Triangle), 0.05f, 0.25f), 0.5f),
+                (Envelope(Noise(0.7f, 16, brightness: 0.08f), 0.05f, 0.3f), 0.6f))),
+            ["door_close"] = () => Clip("door_close", Mix(
+                (Envelope(Tone(0.5f, 240f, 160f, Waveform.Triangle), 0.03f, 0.2f), 0.4f),
+                (Delay(Envelope(Noise(0.2f, 17, brightness: 0.1f), 0.001f, 0.06f), 0.45f), 1f))),
         };
         for (int s = 0; s < Surfaces.Length; s++)
             for (int v = 0; v < FootstepVariants; v++)

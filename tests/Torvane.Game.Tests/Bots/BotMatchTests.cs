@@ -28,7 +28,11 @@ public sealed class BotMatchTests
         var start = combatants.ToDictionary(p => p, p => p.Node.Position);
         var farthest = combatants.ToDictionary(p => p, _ => 0f);
         var agents = combatants.Select(p => p.Node.GetComponent<Platform.Navigation.NavAgent>()!).ToArray();
-        var waitedFor = agents.Select(a => a.PathPending ? a.Destination : (Vec3?)null).ToArray();
+        // What each pending request waits for, and the end of the path the agent held meanwhile: a wait that ended
+        // with its path, followed by a new request within one frame, shows a new path, and is no restart.
+        (Vec3 Destination, Vec3? PathEnd)? Waiting(Platform.Navigation.NavAgent a) =>
+            a.PathPending ? (a.Destination, a.Corners.Count > 0 ? a.Corners[^1] : null) : null;
+        var waitedFor = agents.Select(Waiting).ToArray();
         var restarted = new List<string>();
         for (int i = 0; i < 20 * 30; i++)
         {
@@ -38,8 +42,9 @@ public sealed class BotMatchTests
             for (int k = 0; k < agents.Length; k++)
             {
                 if (!agents[k].IsAlive()) continue;
-                if (agents[k].PathPending && waitedFor[k] is { } waited && waited != agents[k].Destination) restarted.Add($"{combatants[k].Node.Name} at frame {i}");
-                waitedFor[k] = agents[k].PathPending ? agents[k].Destination : null;
+                if (Waiting(agents[k]) is { } now && waitedFor[k] is { } waited && waited.Destination != now.Destination && waited.PathEnd == now.PathEnd)
+                    restarted.Add($"{combatants[k].Node.Name} at frame {i}");
+                waitedFor[k] = Waiting(agents[k]);
             }
         }
         Assert.True(restarted.Count == 0, string.Join("; ", restarted.Take(5)));

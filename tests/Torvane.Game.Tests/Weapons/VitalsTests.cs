@@ -25,7 +25,8 @@ public sealed class VitalsTests
             case "fall": vitals.ApplyFallDamage(pb, 150); break;
             case "environment": vitals.ApplyEnvironmentalDamage(pb, 150, 0); break;
             case "suicide": vitals.Suicide(pb); break;
-            default: pb.Node.Position = new Vec3(0, range.C.M.mapDeathThreshold - 1, 0); break;
+            // Beside the arena's kill zone below the map, which would end the life first, without the push.
+            default: pb.Node.Position = new Vec3(150, range.C.M.mapDeathThreshold - 1, 0); break;
         }
         range.S.Until(() => DeathCause(events) != null, "the kill event");
         Assert.Equal(code, DeathCause(events));

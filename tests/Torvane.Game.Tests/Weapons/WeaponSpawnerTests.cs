@@ -169,17 +169,16 @@ public sealed class WeaponSpawnerTests
         s.Frames(10);
         Assert.False(once.currentlySpawned.IsAlive());
         Assert.False(a.M.hasGameModeStarted);
+        // What the map places on its own (a scene object) is no spawner's and stays as it is.
+        static IEnumerable<int> Lying(MatchClient c) => c.Host.FindObjectsOfType<Orm_Pickup>().Cast<Component>().Concat(c.Host.FindObjectsOfType<Orm_DropBehaviour>()).Select(ViewOf);
+        var placedByMap = Lying(a).Except(before.Values).ToList();
 
         var b = s.Add("b");
         s.Until(() => a.M.hasGameModeStarted, "the match to begin");
         s.Until(() => spawners.All(p => p.currentlySpawned.IsAlive() && ViewOf(p.currentlySpawned!) != before[p]), "every spawner to put a fresh object in place");
         s.Frames(30);
-        var fresh = spawners.Select(p => ViewOf(p.currentlySpawned!)).Order().ToList();
-        foreach (var c in s.Clients)
-        {
-            var lying = c.Host.FindObjectsOfType<Orm_Pickup>().Cast<Component>().Concat(c.Host.FindObjectsOfType<Orm_DropBehaviour>());
-            Assert.Equal(fresh, lying.Select(ViewOf).Order().ToList());
-        }
+        var fresh = spawners.Select(p => ViewOf(p.currentlySpawned!)).Concat(placedByMap).Order().ToList();
+        foreach (var c in s.Clients) Assert.Equal(fresh, Lying(c).Order().ToList());
     }
 
     [Fact]

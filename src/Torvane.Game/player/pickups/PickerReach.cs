@@ -4,8 +4,8 @@ using Torvane.Platform.Net;
 namespace Torvane;
 
 /// <summary>
-/// Whether a pick-up request may be honoured: its sender must have a living combatant within reach of the thing
-/// picked up. A human's request comes from its owner; a bot's from the master client, which runs it.
+/// Whether a request to pick up or use something in the world may be honoured: its sender must have a living combatant within reach of the thing
+/// asked for. A human's request comes from its owner; a bot's from the master client, which runs it.
 /// </summary>
 public static class PickerReach
 {
@@ -17,7 +17,8 @@ public static class PickerReach
         else scene.Client.Drops.Report(info.SenderActor, kind, $"{picked.Node.Name} lies out of reach of every combatant of theirs");
     }
 
-    private static bool SenderInReach(Component picked, NetScene scene, int actor, float reach)
+    /// <summary>Whether actor <paramref name="actor"/> has a living combatant within <paramref name="reach"/> of <paramref name="picked"/>: its own human, or any bot for the master client.</summary>
+    public static bool SenderInReach(Component picked, NetScene scene, int actor, float reach)
     {
         bool senderIsMaster = scene.Client.CurrentRoom?.MasterClientId == actor;
         foreach (var pb in picked.Host.FindObjectsOfType<Orm_PlayerBehaviour>())
