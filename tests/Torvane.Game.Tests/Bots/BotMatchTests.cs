@@ -29,6 +29,10 @@ public sealed class BotMatchTests
         var farthest = combatants.ToDictionary(p => p, _ => 0f);
         var agents = combatants.Select(p => p.Node.GetComponent<Platform.Navigation.NavAgent>()!).ToArray();
         var waitedFor = agents.Select(a => a.PathPending ? a.Destination : (Vec3?)null).ToArray();
+        var grid = Platform.Navigation.NavSurface.Find(c.Host)!.Mesh;
+        // The path waited for came and the agent, strayed from it meanwhile, asked for the same walkable goal again.
+        bool Replanned(Vec3 waited, Vec3 now) =>
+            grid.SamplePosition(waited, Platform.Navigation.NavAgent.DestinationSnap, out var goal) && Vec3.Distance(goal.Position, now) < 0.01f;
         var restarted = new List<string>();
         for (int i = 0; i < 20 * 30; i++)
         {
@@ -38,14 +42,14 @@ public sealed class BotMatchTests
             for (int k = 0; k < agents.Length; k++)
             {
                 if (!agents[k].IsAlive()) continue;
-                if (agents[k].PathPending && waitedFor[k] is { } waited && waited != agents[k].Destination) restarted.Add($"{combatants[k].Node.Name} at frame {i}");
+                if (agents[k].PathPending && waitedFor[k] is { } waited && waited != agents[k].Destination && !Replanned(waited, agents[k].Destination))
+                    restarted.Add($"{combatants[k].Node.Name} at frame {i}");
                 waitedFor[k] = agents[k].PathPending ? agents[k].Destination : null;
             }
         }
         Assert.True(restarted.Count == 0, string.Join("; ", restarted.Take(5)));
         // Everyone got well away from where they began, and nobody left the ground the grid was built on.
         Assert.All(combatants, p => Assert.True(farthest[p] > 5, $"{p.Node.Name} ({(p.isBot ? "bot " + p.botId : "human")}) went only {farthest[p]:0.0} m"));
-        var grid = Platform.Navigation.NavSurface.Find(c.Host)!.Mesh;
         Assert.All(combatants, p => Assert.True(grid.SamplePosition(p.Node.Position, 1.5f, out _), $"{p.Node.Name} is off the walkable ground at {p.Node.Position}"));
         Assert.Equal(0, c.Host.Logger.ExceptionCount);
     }
