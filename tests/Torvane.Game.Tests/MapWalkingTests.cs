@@ -16,7 +16,7 @@ public sealed class MapWalkingTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Paths_lead_both_ways_between_every_spawn_flag_and_a_sample_of_navigation_points(string scene)
+    public void PathsLeadBothWaysBetweenEverySpawnFlagAndASampleOfNavigationPoints(string scene)
     {
         using var host = new Host();
         Library.RegisterScenes(host);
