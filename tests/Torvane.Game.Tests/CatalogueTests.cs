@@ -37,7 +37,7 @@ public sealed class CatalogueTests
     }
 
     [Theory]
-    [InlineData("gamemodes.json", "\"traditionalMaps\": [\"arena\", \"yard\"],", "\"traditionalMaps\": [\"arena\", \"moon\"],", "unknown map 'moon'")]
+    [InlineData("gamemodes.json", "\"traditionalMaps\": [\"arena\", \"yard\", \"canal\"],", "\"traditionalMaps\": [\"arena\", \"moon\", \"canal\"],", "unknown map 'moon'")]
     [InlineData("maps.json", "\"sceneName\": \"Yard\"", "\"sceneName\": \"Moon\"", "no map in content/maps plays scene 'Moon'")]
     [InlineData("teams.json", "\"playerModelDefault\": 0,", "\"playerModelDefault\": 5,", "playerModelDefault")]
     [InlineData("catalogue.json", "\"defaultRegion\": \"local\"", "\"defaultRegion\": \"mars\"", "'mars' is none of the regions")]

@@ -19,9 +19,10 @@ public sealed class MapEntitiesTests
         return host;
     }
 
+    public static TheoryData<string> Scenes => new(Library.Maps.Select(m => m.Scene));
+
     [Theory]
-    [InlineData("Arena")]
-    [InlineData("Yard")]
+    [MemberData(nameof(Scenes))]
     public void Every_entity_becomes_what_its_type_means(string scene)
     {
         var map = Library.Find(scene)!;

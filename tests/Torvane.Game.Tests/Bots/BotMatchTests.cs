@@ -28,11 +28,11 @@ public sealed class BotMatchTests
         var start = combatants.ToDictionary(p => p, p => p.Node.Position);
         var farthest = combatants.ToDictionary(p => p, _ => 0f);
         var agents = combatants.Select(p => p.Node.GetComponent<Platform.Navigation.NavAgent>()!).ToArray();
-        // What each pending request waits for, and the end of the path the agent held meanwhile: a wait that ended
-        // with its path, followed by a new request within one frame, shows a new path, and is no restart.
-        (Vec3 Destination, Vec3? PathEnd)? Waiting(Platform.Navigation.NavAgent a) =>
-            a.PathPending ? (a.Destination, a.Corners.Count > 0 ? a.Corners[^1] : null) : null;
+        // What each pending request waits for, and the path the agent held meanwhile: a wait that ended with its path,
+        // followed by a new request within one frame, shows another held path, and is no restart.
+        (Vec3 Destination, Vec3[] Held)? Waiting(Platform.Navigation.NavAgent a) => a.PathPending ? (a.Destination, a.Corners.ToArray()) : null;
         var waitedFor = agents.Select(Waiting).ToArray();
+        var grid = Platform.Navigation.NavSurface.Find(c.Host)!.Mesh;
         var restarted = new List<string>();
         for (int i = 0; i < 20 * 30; i++)
         {
@@ -42,7 +42,7 @@ public sealed class BotMatchTests
             for (int k = 0; k < agents.Length; k++)
             {
                 if (!agents[k].IsAlive()) continue;
-                if (Waiting(agents[k]) is { } now && waitedFor[k] is { } waited && waited.Destination != now.Destination && waited.PathEnd == now.PathEnd)
+                if (Waiting(agents[k]) is { } now && waitedFor[k] is { } waited && waited.Destination != now.Destination && waited.Held.SequenceEqual(now.Held))
                     restarted.Add($"{combatants[k].Node.Name} at frame {i}");
                 waitedFor[k] = Waiting(agents[k]);
             }
@@ -50,7 +50,6 @@ public sealed class BotMatchTests
         Assert.True(restarted.Count == 0, string.Join("; ", restarted.Take(5)));
         // Everyone got well away from where they began, and nobody left the ground the grid was built on.
         Assert.All(combatants, p => Assert.True(farthest[p] > 5, $"{p.Node.Name} ({(p.isBot ? "bot " + p.botId : "human")}) went only {farthest[p]:0.0} m"));
-        var grid = Platform.Navigation.NavSurface.Find(c.Host)!.Mesh;
         Assert.All(combatants, p => Assert.True(grid.SamplePosition(p.Node.Position, 1.5f, out _), $"{p.Node.Name} is off the walkable ground at {p.Node.Position}"));
         Assert.Equal(0, c.Host.Logger.ExceptionCount);
     }

@@ -45,20 +45,20 @@ public sealed class ModeSwitchTests
         Assert.True(a.M.errorText!.Enabled); // the one who stays still reads why
     }
 
-    /// <summary>Team deathmatch lists Arena then Yard; gun game lists Yard then Arena.</summary>
+    /// <summary>Team deathmatch lists Arena then Yard; gun game lists Yard then Arena (both end with Canal).</summary>
     [Fact]
     public void From_gun_game_on_yard_votes_and_switches_name_and_load_the_map_itself_not_its_position_in_another_list()
     {
         using var s = Session.Hosted(new RoomSettings { gameMode = 2, map = 0, playerLimit = 1 }, "a", "b");
         var a = s[0];
         var modes = a.Catalogue.allPvpGameModes;
-        Assert.Equal(["Arena", "Yard"], modes[0].traditionalMaps.Select(m => m.sceneName));
-        Assert.Equal(["Yard", "Arena"], modes[2].traditionalMaps.Select(m => m.sceneName));
+        Assert.Equal(["Arena", "Yard", "Canal"], modes[0].traditionalMaps.Select(m => m.sceneName));
+        Assert.Equal(["Yard", "Arena", "Canal"], modes[2].traditionalMaps.Select(m => m.sceneName));
         Assert.Equal(("Yard", 0), (a.Host.Scenes.ActiveScene, a.M.CurrentMapIndex));
 
         var menu = (Orm_VotingUIDefault)a.M.votingMenu!;
         menu.ChangeMap();
-        Assert.Equal(["Arena"], menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text));
+        Assert.Equal(["Arena", "Canal"], menu.voteMenuSelectionEntries.Select(n => n.GetComponent<Orm_VotingSelectionEntry>()!.text!.Text));
 
         // The end of a map vote that nobody answered plays the same map again.
         var before = a.M;

@@ -165,7 +165,7 @@ public sealed class InMatchVoteTests : IDisposable
         menu.ChangeMap();
         Settle();
         Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
-        Assert.Equal(["Yard"], Entries()); // not the map being played
+        Assert.Equal(["Yard", "Canal"], Entries()); // not the map being played
         menu.ChangeGameMode();
         Assert.Equal(["Deathmatch", "Gun Game"], Entries()); // not the mode being played, nor one that cannot be set up
         menu.KickPlayer();

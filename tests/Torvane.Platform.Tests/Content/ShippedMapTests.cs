@@ -13,14 +13,15 @@ public class ShippedMapTests
     static List<MapEntity> Of(MapDefinition map, params string[] types) => map.Entities.Where(e => types.Contains(e.Type)).ToList();
 
     [Fact]
-    public void Both_maps_ship_with_distinct_scene_names()
+    public void The_maps_ship_with_distinct_scene_names()
     {
-        Assert.Equal(["Arena", "Yard"], Library.Maps.Select(m => m.Scene).Order());
+        Assert.Equal(["Arena", "Canal", "Yard"], Library.Maps.Select(m => m.Scene).Order());
     }
 
     [Theory]
     [InlineData("Arena", 8, 55f)]
     [InlineData("Yard", 8, 35f)]
+    [InlineData("Canal", 10, 70f)]
     public void Maps_are_ready_for_every_mode(string scene, int perTeam, float minSize)
     {
         var map = Map(scene);
@@ -37,6 +38,10 @@ public class ShippedMapTests
         Assert.NotEmpty(Of(map, "water"));
         Assert.NotEmpty(Of(map, "outOfMap"));
         Assert.NotEmpty(Of(map, "hingedDoor", "slidingDoor"));
+        Assert.NotEmpty(Of(map, "damage"));
+        Assert.NotEmpty(Of(map, "weapon"));
+        Assert.NotEmpty(Of(map, "health"));
+        Assert.NotEmpty(Of(map, "ammo"));
         Assert.NotNull(map.Preview);
         var floor = map.Geometry.OfType<MapBox>().Select(b => b.Size.X * b.Size.Z).Max();
         Assert.True(floor >= minSize * minSize * 0.5f);
@@ -54,7 +59,7 @@ public class ShippedMapTests
         Assert.Contains(Of(map, "navPoint"), n => n.At.Y >= 3f);
     }
 
-    public static TheoryData<string> Scenes => new() { "Arena", "Yard" };
+    public static TheoryData<string> Scenes => new(Library.Maps.Select(m => m.Scene));
 
     [Theory]
     [MemberData(nameof(Scenes))]

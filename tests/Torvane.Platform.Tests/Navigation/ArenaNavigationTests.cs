@@ -21,6 +21,7 @@ public class ArenaNavigationTests(ArenaFixture fixture) : IClassFixture<ArenaFix
         { "through the red base's door", V(-24.5f, 0, 14), V(-24.5f, 0, 6), V(-25.5f, -0.1f, 10), V(-23.5f, 0.1f, 10.5f) },
         { "up the stairs onto the walkway", V(-15, 0, 20), V(-10, 3, 27.5f), V(-26, 0.3f, 25.5f), V(-20, 2.7f, 29.5f) },
         { "up the ramp onto the walkway", V(15, 0, 20), V(10, 3, 27.5f), V(20, 0.3f, 25.5f), V(26, 2.7f, 29.5f) },
+        { "up the steps onto the red base's platform, a step too high without them", V(-22, 0, 0), V(-28, 0.5f, 0), V(-26, 0.1f, -2), V(-25, 0.5f, 2) },
     };
 
     [Theory]
@@ -87,7 +88,6 @@ public class ArenaNavigationTests(ArenaFixture fixture) : IClassFixture<ArenaFix
     public static TheoryData<string, Vec3> Unreachable => new()
     {
         { "the top of a crate", V(0, 1.5f, 24) },
-        { "the red base's platform, a step too high", V(-27.75f, 0.5f, 0) },
         { "a rooftop outside the map", V(-14, 4, 6) },
         { "the bottom of the pool", V(0, -2, -17) },
     };

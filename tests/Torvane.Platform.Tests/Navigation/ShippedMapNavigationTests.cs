@@ -13,6 +13,7 @@ public class ShippedMapNavigationTests
     [Theory]
     [InlineData("Arena", 0f, 0f, -15f)]
     [InlineData("Yard", 0f, 0f, 0f)]
+    [InlineData("Canal", 0f, 0f, 0f)]
     public void Every_spawn_and_navigation_point_leads_into_play(string scene, float x, float y, float z)
     {
         using var map = new MapScene(scene);
