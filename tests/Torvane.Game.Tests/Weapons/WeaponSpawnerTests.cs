@@ -240,4 +240,19 @@ public sealed class WeaponSpawnerTests
         Assert.Same(rifle, Weapons(r.B).InHand!.behaviour);
         Assert.True(SpawnerOn(a).nextRespawnTime > a.Client.ServerTime, "the lying weapon still holds the schedule back");
     }
+
+    [Fact]
+    public void Every_shipped_maps_weapon_spawners_fit_the_catalogue()
+    {
+        int maps;
+        using (var first = Session.Offline(new RoomSettings())) maps = first[0].Catalogue.allPvpGameModes[0].MapsFor(OrmNetworkingMode.Traditional).Count;
+        for (int map = 0; map < maps; map++)
+        {
+            using var s = Session.Offline(new RoomSettings { map = map });
+            var c = s[0];
+            s.Frames(5);
+            Assert.NotEmpty(c.Host.FindObjectsOfType<Orm_WeaponSpawner>());
+            Assert.False(c.Host.Logger.Contains("[Weapon Spawner]", LogLevel.Error), $"map {map}: a weapon spawner's weapon does not fit the catalogue");
+        }
+    }
 }
