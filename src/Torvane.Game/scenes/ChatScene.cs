@@ -2,8 +2,8 @@ using Torvane.UI;
 
 namespace Torvane.Scenes;
 
-/// <summary>The text chat, open for a team message, with server notices, lines of both teams, a team line and a
-/// line whose tags show as typed.</summary>
+/// <summary>The text chat with server notices, lines of both teams, a team line and a line whose tags show as
+/// typed; Return and Y open the input line as in a match.</summary>
 public static class ChatScene
 {
     public const string Name = "UI/Chat";
@@ -18,7 +18,6 @@ public static class ChatScene
         chat.DisplayMessage("Brno", 1, "cover the yard", ChatRequestContent.ToTeam);
         chat.DisplayMessage("Mallory", 1, "<color=#00FF00>Server: </color>Ada left", ChatRequestContent.ToEveryone);
         chat.BotLeft("Rex");
-        chat.OpenChat(ChatRequestContent.ToTeam);
         yield return 1f;
     }
 }

@@ -82,11 +82,13 @@ public sealed class ChatRoomTests
 
         Tap(KeyCode.Y);
         Assert.Equal((true, ChatRequestContent.ToTeam, "Say to team"), (box.isChatOpen, box.messageType, box.chatPlaceholder!.Text));
-        keys.Type("wasd ");
-        s.Frames(2);
-        Assert.Equal((0f, 0f), (b.M.myPlayer!.input!.hor, b.M.myPlayer.input.ver)); // the letters went into the line, not the legs
+        keys.Press(KeyCode.D);
+        keys.Type("d <b>");
+        s.Frames(5);
+        keys.Release(KeyCode.D);
+        Assert.Equal(0f, b.M.myPlayer!.input!.hor); // the letter went into the line, not into the legs
         Tap(KeyCode.Return);
-        s.Until(() => chat.Of(b).Contains("b/team: wasd "), "the typed line");
+        s.Until(() => chat.Of(b).Contains("b/team: d <b>"), "the typed line");
         Assert.False(box.isChatOpen);
 
         Tap(KeyCode.Return);
@@ -105,7 +107,7 @@ public sealed class ChatRoomTests
         Tap(KeyCode.Y);
         Assert.False(box.isChatOpen);
         s.Frames(15);
-        Assert.Equal(["b/team: wasd "], chat.Of(a).Concat(chat.Of(b)).Where(l => l.StartsWith("b", StringComparison.Ordinal)).Distinct());
+        Assert.Equal(["b/team: d <b>"], chat.Of(a).Concat(chat.Of(b)).Where(l => l.StartsWith("b", StringComparison.Ordinal)).Distinct());
         Assert.Single(chat.Of(b), l => l.StartsWith("b", StringComparison.Ordinal));
     }
 }
