@@ -9,6 +9,7 @@ public abstract class Orm_ChatBase : Component
 {
     public Orm_IngameMain? main;
 
+    /// <summary>A message from <paramref name="sender"/>; type 0 reached everyone, 1 the sender's team.</summary>
     public abstract void DisplayChatMessage(NetPlayer sender, string text, int type);
     public abstract void PlayerLeft(NetPlayer p);
     public abstract void PlayerJoined(NetPlayer p);
