@@ -8,7 +8,13 @@ namespace Torvane.Desktop;
 /// </summary>
 public static class DesktopArguments
 {
-    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+    /// <summary>An option with no value, one, or two (<paramref name="SecondValueName"/>, given to <paramref name="ApplySecond"/>).</summary>
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply,
+        string? SecondValueName = null, Func<DesktopOptions, string, DesktopOptions>? ApplySecond = null)
+    {
+        public string[] ValueNames => [.. new[] { ValueName, SecondValueName }.OfType<string>()];
+        public string Usage => string.Join(' ', [Name, .. ValueNames]);
+    }
 
     static readonly Option[] Table =
     {
@@ -50,6 +56,9 @@ public static class DesktopArguments
             (o, v) => o with { ScoreboardAfter = NonNegativeFloat("--scoreboard-after", v) }),
         new("--suicide-after", "SECONDS", "the player kills himself after SECONDS in the match and respawns at once (a kill feed line)",
             (o, v) => o with { SuicideAfter = NonNegativeFloat("--suicide-after", v) }),
+        new("--say-after", "SECONDS", "the player sends TEXT in the chat to everybody once, SECONDS in the match",
+            (o, v) => o with { SayAfter = NonNegativeFloat("--say-after", v) }, "TEXT", (o, v) => o with { SayText = NonEmpty("--say-after", v) }),
+        new("--say-team", null, "with --say-after: the message goes to the player's team only", (o, _) => o with { SayTeam = true }),
     };
 
     /// <summary>The options, or an error message naming what is wrong.</summary>
@@ -62,14 +71,18 @@ public static class DesktopArguments
             string arg = args[i];
             var option = Array.Find(Table, o => o.Name == arg);
             if (option == null) return (null, $"unknown option '{arg}'");
-            string value = "";
-            if (option.ValueName != null)
+            var values = new string[option.ValueNames.Length];
+            for (int v = 0; v < values.Length; v++)
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return (null, $"{option.Name} needs a value ({option.ValueName})");
-                value = args[++i];
+                    return (null, $"{option.Name} needs {(values.Length == 1 ? "a value" : "values")} ({string.Join(' ', option.ValueNames)})");
+                values[v] = args[++i];
             }
-            try { options = option.Apply(options, value); }
+            try
+            {
+                options = option.Apply(options, values.Length > 0 ? values[0] : "");
+                if (option.ApplySecond != null) options = option.ApplySecond(options, values[1]);
+            }
             catch (FormatException e) { return (null, e.Message); }
             afterGiven |= option.Name == "--after";
         }
@@ -79,7 +92,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -101,6 +114,7 @@ public static class DesktopArguments
         if (o.Duel && !o.Autoplay) return "--duel only applies with --autoplay";
         if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
         if (o.Weapon != null && !o.Autoplay) return "--weapon only applies with --autoplay";
+        if (o.SayTeam && o.SayAfter == null) return "--say-team only applies with --say-after";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
         if (o.Headless && o.ScoreboardAfter != null) return "--scoreboard-after needs a window";
@@ -112,7 +126,7 @@ public static class DesktopArguments
     {
         var lines = new List<string> { "usage: Torvane.Desktop [options]", "", "options:" };
         foreach (var o in Table)
-            lines.Add($"  {(o.ValueName == null ? o.Name : o.Name + " " + o.ValueName),-22} {o.Help}");
+            lines.Add($"  {o.Usage,-22} {o.Help}");
         return string.Join(Environment.NewLine, lines);
     }
 

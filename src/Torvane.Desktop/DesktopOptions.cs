@@ -63,6 +63,11 @@ public sealed record DesktopOptions
     /// <summary>The local player kills himself this many seconds in the match and respawns at once, so the kill
     /// feed has a line (for checks of the window).</summary>
     public float? SuicideAfter { get; init; }
+    /// <summary>The local player sends <see cref="SayText"/> in the chat once, this many seconds in the match.</summary>
+    public float? SayAfter { get; init; }
+    public string? SayText { get; init; }
+    /// <summary>The <see cref="SayText"/> message goes to the team only.</summary>
+    public bool SayTeam { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
     public bool EntersRoom => HostRoom != null || JoinRoom != null;

@@ -15,6 +15,10 @@ public class ArgumentTests
     [InlineData("--profile needs a value", "--profile", "--headless")]
     [InlineData("no scene named 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     [InlineData("--scenes cannot be used with --host or --join", "--host", "R", "--name", "A", "--scenes")]
+    [InlineData("--say-after needs values (SECONDS TEXT)", "--host", "R", "--name", "A", "--say-after", "3")]
+    [InlineData("--say-after: 'soon' is not a number", "--host", "R", "--name", "A", "--say-after", "soon", "hi")]
+    [InlineData("--say-team only applies with --say-after", "--host", "R", "--name", "A", "--say-team")]
+    [InlineData("--say-after only applies with --host or --join", "--say-after", "3", "hi")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -41,12 +45,20 @@ public class ArgumentTests
     }
 
     [Fact]
+    public void A_chat_message_takes_its_seconds_and_its_text_and_may_go_to_the_team()
+    {
+        var (o, error) = DesktopArguments.Parse(["--host", "R", "--name", "A", "--say-after", "2", "<b>hi</b> all", "--say-team"]);
+        Assert.Null(error);
+        Assert.Equal((2f, "<b>hi</b> all", true), (o!.SayAfter, o.SayText, o.SayTeam));
+    }
+
+    [Fact]
     public void The_scene_list_names_each_screen_scene_beside_the_maps_one_a_line()
     {
         var output = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(["--scenes"], output, new StringWriter()));
         var names = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Superset(new HashSet<string> { "UI/PlayerHud", "UI/KillFeed", "UI/Scoreboard", "UI/Voting", "UI/MapVote", "UI/VictoryScreen", "UI/TeamSelection", "UI/PauseMenu", "UI/MainMenu", "RenderTest", "Arena" }, names.ToHashSet());
+        Assert.Superset(new HashSet<string> { "UI/PlayerHud", "UI/KillFeed", "UI/Chat", "UI/Scoreboard", "UI/Voting", "UI/MapVote", "UI/VictoryScreen", "UI/TeamSelection", "UI/PauseMenu", "UI/MainMenu", "RenderTest", "Arena" }, names.ToHashSet());
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
     }
 }

@@ -6,7 +6,7 @@ using Torvane.Platform.Net;
 
 namespace Torvane.Desktop;
 
-/// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills and every error
+/// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills, chat lines and every error
 /// line logged; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
 public sealed class MatchRecorder
 {
@@ -18,6 +18,7 @@ public sealed class MatchRecorder
     readonly List<MatchSummary.StageEntry> stages = [];
     readonly List<MatchSummary.ClockEntry> clock = [];
     readonly List<MatchSummary.KillEntry> kills = [];
+    readonly List<MatchSummary.ChatEntry> chat = [];
     readonly List<string> errors = [];
     readonly Stopwatch frame = new();
     readonly Stopwatch rateWindow = Stopwatch.StartNew();
@@ -40,6 +41,7 @@ public sealed class MatchRecorder
         host.FrameEnded += OnFrameEnded;
         // What the match counted, not what arrived: a refused kill event is no kill of the match.
         Orm_Events.Of(host).onKillCounted.AddListener(OnKillCounted);
+        Orm_Events.Of(host).onChatLineShown.AddListener(line => chat.Add(new(Now, line.From, line.ToTeam, line.Text)));
     }
 
     float Now => host.Time.UnscaledTime;
@@ -121,6 +123,7 @@ public sealed class MatchRecorder
                 Stages = stages,
                 Clock = clock,
                 Kills = kills,
+                Chat = chat,
                 Players = players,
                 TeamScores = scores,
                 Entities = entities,

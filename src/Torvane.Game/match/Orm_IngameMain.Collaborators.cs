@@ -16,4 +16,6 @@ public sealed partial class Orm_IngameMain
     public Orm_VotingUIBase? votingMenu;
     /// <summary>The master client's check of the vote requests it receives.</summary>
     public readonly VoteRequestGuard voteRequests = new();
+    /// <summary>The master client's check of the chat messages it routes.</summary>
+    public readonly ChatRequestGuard chatRequests = new();
 }

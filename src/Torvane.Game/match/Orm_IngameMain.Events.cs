@@ -111,6 +111,8 @@ public sealed partial class Orm_IngameMain
             return;
         }
         if (request.Kind != ChatRequestContent.PlayerMessage || !IsMasterClient || sender == null || Client?.CurrentRoom is not { } room) return;
+        if (ChatRequestGuard.TextProblem(request.Text) is { } problem) { Drop(senderActor, "a chat message", problem); return; }
+        if (!chatRequests.Admit(senderActor, Time.Time)) { Drop(senderActor, "a chat flood", chatRequests.Limit); return; }
         bool toTeam = request.Argument == ChatRequestContent.ToTeam && currentGameModeBehaviour!.isTeamGameMode;
         int? senderTeam = PlayerProperties.Int(sender, PlayerProperties.team);
         var delivery = new ChatDeliveryContent(request.Text, toTeam ? ChatRequestContent.ToTeam : ChatRequestContent.ToEveryone, sender.ActorNumber).ToTable();

@@ -21,4 +21,12 @@ public sealed class Orm_PlayerInput
     public bool flashlight;
     public bool laser;
     public bool[]? weaponSlotUses;
+
+    /// <summary>Nothing held and no look: the state while the keyboard types text.</summary>
+    public void Release()
+    {
+        hor = ver = mouseX = mouseY = 0;
+        crouch = sprint = jump = dropWeapon = lmb = rmb = reload = leanLeft = leanRight = thirdPerson = flashlight = laser = false;
+        if (weaponSlotUses != null) Array.Clear(weaponSlotUses);
+    }
 }

@@ -15,6 +15,7 @@ public static class ScreenScenes
     [
         (PlayerHudScene.Name, PlayerHudScene.Build),
         (KillFeedScene.Name, KillFeedScene.Build),
+        (ChatScene.Name, ChatScene.Build),
         (ScoreboardScene.Name, ScoreboardScene.Build),
         (VotingScene.Name, VotingScene.Build),
         (MapVoteScene.Name, MapVoteScene.Build),

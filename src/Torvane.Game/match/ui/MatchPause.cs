@@ -36,7 +36,7 @@ public sealed class MatchPause(Orm_IngameMain main)
     {
         if (state != PauseMenuState.main || main.currentVictoryScreen.IsAlive() || main.currentMapVoting.IsAlive()) return;
         if (main.loadoutMenu != null && main.currentScreen == main.loadoutMenu.menuScreenId) return;
-        if (!KeyToggled(main.Host.Input)) return;
+        if (main.chat is { HoldsKeyboard: true } || !KeyToggled(main.Host.Input)) return;
         isOpen = !isOpen;
         if (isOpen) Open(true);
         else Close(true);

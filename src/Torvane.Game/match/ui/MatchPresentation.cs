@@ -4,14 +4,15 @@ using Torvane.Scoreboard;
 
 namespace Torvane.UI;
 
-/// <summary>What a match scene shows besides its menus: the player HUD, the points, the kill feed, the scoreboard,
-/// the victory screen and the map vote, wired into the controller.</summary>
+/// <summary>What a match scene shows besides its menus: the player HUD, the points, the kill feed, the text chat,
+/// the scoreboard, the victory screen and the map vote, wired into the controller.</summary>
 public static class MatchPresentation
 {
     public static void Register(Host host)
     {
         PlayerHudLayout.Register(host);
         KillFeedLayout.Register(host);
+        ChatLayout.Register(host);
         ScoreboardLayout.Register(host);
         VotingLayout.Register(host);
     }
@@ -22,6 +23,7 @@ public static class MatchPresentation
         main.hud = PlayerHudLayout.Build(host, hudRoot, canvas, main);
         main.pointsUI = PlayerHudLayout.Points(host, hudRoot);
         main.killFeed = KillFeedLayout.Build(host, hudRoot, main);
+        main.chat = ChatLayout.Build(host, hudRoot, main);
         main.scoreboard = ScoreboardLayout.Build(host, hudRoot, main);
         main.victoryScreenUI = VotingLayout.VictoryScreen(host, ui, main);
         main.mapVotingUI = VotingLayout.MapVote(host, ui, main);

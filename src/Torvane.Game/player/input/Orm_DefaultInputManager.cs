@@ -19,6 +19,13 @@ public sealed class Orm_DefaultInputManager : Orm_SpottingInputManager
     {
         if (pb.inputManagerData is not DefaultInputData data || pb.input is not { } input) return;
         var keys = pb.Host.Input;
+        // Letters typed into the chat or another text box are no commands.
+        if (pb.Host.UI.IsTyping)
+        {
+            input.Release();
+            ScanWhenDue(pb, data);
+            return;
+        }
         input.hor = keys.GetAxis("Horizontal");
         input.ver = keys.GetAxis("Vertical");
         input.crouch = keys.GetButton("Crouch");
