@@ -24,6 +24,8 @@ public static class MatchScene
         Orm_TeamDeathmatchHUD.Register(host);
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
+        Orm_DominationHUD.Register(host);
+        DominationFlagTemplate.Register(host);
         MatchPresentation.Register(host);
     }
 

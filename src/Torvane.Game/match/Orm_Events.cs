@@ -9,6 +9,7 @@ public sealed class TeamWonEvent : ListenerList<int>;
 public sealed class TeamWonWithScoreEvent : ListenerList<(int team, int[] scores)>;
 public sealed class TeamSwitchedEvent : ListenerList<int>;
 public sealed class KillCountedEvent : ListenerList<KillEventContent>;
+public sealed class FlagCapturedEvent : ListenerList<(int flag, int team)>;
 
 /// <summary>Local, not networked, match events; one set per running game.</summary>
 public sealed class Orm_Events
@@ -23,4 +24,6 @@ public sealed class Orm_Events
     public readonly TeamSwitchedEvent onTeamSwitched = new();
     /// <summary>A kill event as the match counted it, after its checks.</summary>
     public readonly KillCountedEvent onKillCounted = new();
+    /// <summary>A domination flag changed owner, as the master client decided it.</summary>
+    public readonly FlagCapturedEvent onFlagCaptured = new();
 }

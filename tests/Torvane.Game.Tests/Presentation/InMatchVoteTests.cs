@@ -107,7 +107,6 @@ public sealed class InMatchVoteTests : IDisposable
             (Orm_VotingBase.VotingOn.Map, 9, "there is no map 9 in this game mode"),
             (Orm_VotingBase.VotingOn.Map, -1, "there is no map -1 in this game mode"),
             (Orm_VotingBase.VotingOn.GameMode, 7, "there is no game mode 7"),
-            (Orm_VotingBase.VotingOn.GameMode, 3, "Domination cannot be played in this version of the game"),
             ((Orm_VotingBase.VotingOn)5, 0, "5 is not a kind of vote"),
         };
         foreach (var (what, argument, why) in requests)
