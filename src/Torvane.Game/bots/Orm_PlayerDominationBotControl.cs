@@ -4,13 +4,18 @@ namespace Torvane;
 
 /// <summary>
 /// The domination bot: the default bot that, with no enemy to engage, walks to the nearest flag its team does not
-/// own and holds that flag's capture point until the flag changes owner, then goes for the next. It fights
-/// whoever it meets on the way as the default bot does and fires at an enemy it is aimed at even when a wall hides
-/// it now. A fight does not end its plan: once the enemy is gone it walks back to its capture point.
+/// own, or to one of its team's flags that enemies are taking, and holds that flag's capture point until the flag
+/// changes owner (or, defended, is its team's alone again), then goes for the next. Team-mates already going for a
+/// flag make it count as farther, so a team spreads over the flags instead of all meeting the other team on the
+/// one between their bases. It fights whoever it meets on the way as the default bot does and fires at an enemy
+/// it is aimed at even when a wall hides it now. A fight does not end its plan: once the enemy is gone it walks
+/// back to its capture point.
 /// </summary>
 public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
 {
     const float ArriveDistance = 0.5f, SprintDistance = 10f, ReRouteDistance = 3f, ForcedReRouteSeconds = 5f;
+    /// <summary>How much farther a flag counts for every team-mate already going for it.</summary>
+    public const float TeamMateSpread = 20f;
 
     static Orm_BotDominationControlRuntimeData? Data(Orm_PlayerBehaviour pb) => pb.botControlsRuntimeData as Orm_BotDominationControlRuntimeData;
 
@@ -33,8 +38,9 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         if (!(time - ForcedReRouteSeconds > d.lastForceNewWaypoint || (!engaging && (agent.RemainingDistance < ReRouteDistance || !agent.HasPath)))) return;
         d.lastForceNewWaypoint = time;
         if (engaging) { EngagementDestination(pb, d); return; }
-        // Only the bots hear of captures: a human at these controls (autoplay) sees for itself that its flag is taken.
-        if (d.nextWaypointAction == Orm_BotDominationControlRuntimeData.GoingForFlag && OwnedByTeam(pb, d.capturingFlag))
+        // A defended flag that is the team's alone again frees its defenders; and only the bots hear of captures, so
+        // a human at these controls (autoplay) sees for itself that its flag is taken.
+        if (d.nextWaypointAction == Orm_BotDominationControlRuntimeData.GoingForFlag && HeldByTeam(pb, d.capturingFlag))
             d.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
         var target = GetNearestEnemyOwnedFlag(pb);
         if (target.captureWaypoint == null) Roam(pb, d);
@@ -87,8 +93,9 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         else GoFor(pb, d, target);
     }
 
-    /// <summary>The nearest flag (strictly nearer wins, ties keep the earlier) that the bot's team does not own,
-    /// with a random one of its navigation points, or the flag itself where it has none.</summary>
+    /// <summary>The nearest flag (strictly nearer wins, ties keep the earlier) that the bot's team does not own or
+    /// that enemies are taking from it, each team-mate going for a flag adding <see cref="TeamMateSpread"/> to its
+    /// distance; with a random one of its navigation points, or the flag itself where it has none.</summary>
     public static FlagToCapture GetNearestEnemyOwnedFlag(Orm_PlayerBehaviour pb)
     {
         if (pb.main?.currentGameModeRuntimeData is not DominationRuntimeData data) return new(null, 0);
@@ -98,8 +105,8 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         for (int k = 0; k < data.flags.Length; k++)
         {
             var flag = data.flags[k];
-            if (flag.currentOwner == pb.myTeam + 1 || !flag.flagObject.IsAlive()) continue;
-            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at);
+            if (!flag.flagObject.IsAlive() || (flag.currentOwner == pb.myTeam + 1 && !UnderAttack(flag))) continue;
+            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at) + TeamMateSpread * TeamMatesGoingFor(pb, k);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
             best = k;
@@ -110,8 +117,21 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         return new(point.IsAlive() ? point!.Node : data.flags[best].flagObject!.Node, best);
     }
 
-    static bool OwnedByTeam(Orm_PlayerBehaviour pb, int flag) =>
-        pb.main?.currentGameModeRuntimeData is DominationRuntimeData data && flag >= 0 && flag < data.flags.Length && data.flags[flag].currentOwner == pb.myTeam + 1;
+    static bool UnderAttack(DominationFlagData flag) =>
+        flag.currentState == DominationFlagData.Contested || (flag.currentState > 0 && flag.currentState != flag.currentOwner);
+
+    static bool HeldByTeam(Orm_PlayerBehaviour pb, int flag) =>
+        pb.main?.currentGameModeRuntimeData is DominationRuntimeData data && flag >= 0 && flag < data.flags.Length
+        && data.flags[flag].currentOwner == pb.myTeam + 1 && !UnderAttack(data.flags[flag]);
+
+    static int TeamMatesGoingFor(Orm_PlayerBehaviour pb, int flag)
+    {
+        int count = 0;
+        foreach (var other in pb.main!.allActivePlayers)
+            if (other != pb && other.IsAlive() && other.myTeam == pb.myTeam && other.botControlsRuntimeData is Orm_BotDominationControlRuntimeData
+                { nextWaypointAction: Orm_BotDominationControlRuntimeData.GoingForFlag } d && d.capturingFlag == flag) count++;
+        return count;
+    }
 
     void GoFor(Orm_PlayerBehaviour pb, Orm_BotDominationControlRuntimeData d, FlagToCapture target)
     {
