@@ -95,7 +95,8 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
 
     /// <summary>The nearest flag (strictly nearer wins, ties keep the earlier) that the bot's team does not own or
     /// that enemies are taking from it, each team-mate going for a flag adding <see cref="TeamMateSpread"/> to its
-    /// distance; with a random one of its navigation points, or the flag itself where it has none.</summary>
+    /// distance; with a random one of its navigation points inside its capture area (a bot holding a point
+    /// outside would never take the flag), or the flag itself where it has none.</summary>
     public static FlagToCapture GetNearestEnemyOwnedFlag(Orm_PlayerBehaviour pb)
     {
         if (pb.main?.currentGameModeRuntimeData is not DominationRuntimeData data) return new(null, 0);
@@ -112,9 +113,15 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
             best = k;
         }
         if (best < 0) return new(null, 0);
+        var flagObject = data.flags[best].flagObject!;
         var points = data.flags[best].navPointsForFlag;
-        var point = points.Count > 0 ? points[pb.Host.Random.Range(0, points.Count)] : null;
-        return new(point.IsAlive() ? point!.Node : data.flags[best].flagObject!.Node, best);
+        int inside = 0;
+        foreach (var p in points) if (p.IsAlive() && flagObject.Covers(p.Node.Position)) inside++;
+        if (inside == 0) return new(flagObject.Node, best);
+        int pick = pb.Host.Random.Range(0, inside);
+        foreach (var p in points)
+            if (p.IsAlive() && flagObject.Covers(p.Node.Position) && pick-- == 0) return new(p.Node, best);
+        return new(flagObject.Node, best);
     }
 
     static bool UnderAttack(DominationFlagData flag) =>

@@ -25,4 +25,43 @@ public sealed class DominationBotTests
         Assert.Equal(team + 1, data.flags[flag].currentOwner);
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
     }
+
+    [Fact]
+    public void ABotGoesForTheNearestFlagItsTeamDoesNotHoldSpreadFromItsTeamMatesAndDefendsOneBeingTaken()
+    {
+        using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
+        var (mode, data) = DominationTests.Match(s[0]);
+        var control = Assert.IsType<Orm_PlayerDominationBotControl>(mode.botControlOverride);
+        // At the red base of the arena: B in the middle is nearest, then A, then C.
+        var bot = DominationTests.Stander(s, 1, 0, new Vec3(-24, 0, 0));
+        var mate = DominationTests.Stander(s, 2, 0, new Vec3(-24, 0, 3));
+        var plan = Assert.IsType<Orm_BotDominationControlRuntimeData>(bot.botControlsRuntimeData);
+        var matePlan = (Orm_BotDominationControlRuntimeData)mate.botControlsRuntimeData!;
+        int Choice() => s[0].Do(() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot)).flagID;
+
+        var target = s[0].Do(() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot));
+        Assert.Equal(1, target.flagID);
+        // One of B's points in its capture area, never those the map puts farther out.
+        Assert.Contains(data.flags[1].navPointsForFlag, p => p.Node == target.captureWaypoint);
+        Assert.True(data.flags[1].flagObject!.Covers(target.captureWaypoint!.Position));
+        Assert.Contains(data.flags[1].navPointsForFlag, p => !data.flags[1].flagObject!.Covers(p.Node.Position));
+        (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 1);
+        Assert.Equal(0, Choice()); // the team-mate takes B, so A is nearer now
+        matePlan.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
+
+        data.flags[1].currentOwner = data.flags[2].currentOwner = 1;
+        Assert.Equal(0, Choice()); // the one flag red does not hold, however far
+        data.flags[0].currentOwner = 1;
+        Assert.Null(s[0].Do(() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot)).captureWaypoint); // all red: roam
+        data.flags[2].currentState = 2;
+        Assert.Equal(2, Choice()); // blue is taking C: defend it
+
+        // Told of captures: another flag taken by its own team leaves its plan, its own flag taken makes a new one.
+        (plan.nextWaypointAction, plan.capturingFlag, plan.reachedDestination) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 2, true);
+        s[0].Do(() => control.FlagCaptured(bot, 1, 0));
+        Assert.Equal((Orm_BotDominationControlRuntimeData.GoingForFlag, 2, true), (plan.nextWaypointAction, plan.capturingFlag, plan.reachedDestination));
+        data.flags[2].currentOwner = 2;
+        s[0].Do(() => control.FlagCaptured(bot, 2, 1));
+        Assert.Equal((Orm_BotDominationControlRuntimeData.GoingForFlag, 2, false), (plan.nextWaypointAction, plan.capturingFlag, plan.reachedDestination));
+    }
 }

@@ -166,7 +166,7 @@ public sealed class InMatchVoteTests : IDisposable
         Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
         Assert.Equal(["Yard"], Entries()); // not the map being played
         B.Do(menu.ChangeGameMode);
-        Assert.Equal(["Deathmatch", "Gun Game"], Entries()); // not the mode being played, nor one that cannot be set up
+        Assert.Equal(["Deathmatch", "Gun Game", "Domination"], Entries()); // not the mode being played
         B.Do(menu.KickPlayer);
         Assert.Equal(["a", "c"], Entries());
         Assert.Equal(menu.voteMenuSelectionGO!.ChildCount - 1, menu.voteMenuSelectionBack!.SiblingIndex);

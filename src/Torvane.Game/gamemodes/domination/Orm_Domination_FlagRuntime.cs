@@ -28,6 +28,9 @@ public sealed class Orm_Domination_FlagRuntime : Component
         if (captureArea != null) captureArea.Radius = flag.radius;
     }
 
+    /// <summary>Whether a point lies in the capture area.</summary>
+    public bool Covers(Vec3 at) => captureArea != null && Vec3.Distance(at, Node.Position + captureArea.Center) <= captureArea.Radius;
+
     public void UpdateFlag(int owner, Orm_PvP_GMB_Domination gameMode)
     {
         if (flagRenderer == null) return;
