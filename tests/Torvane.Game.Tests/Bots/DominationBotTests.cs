@@ -42,9 +42,13 @@ public sealed class DominationBotTests
         var target = s[0].Do(() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot));
         Assert.Equal(1, target.flagID);
         // One of B's points in its capture area, never those the map puts farther out.
-        Assert.Contains(data.flags[1].navPointsForFlag, p => p.Node == target.captureWaypoint);
-        Assert.True(data.flags[1].flagObject!.Covers(target.captureWaypoint!.Position));
         Assert.Contains(data.flags[1].navPointsForFlag, p => !data.flags[1].flagObject!.Covers(p.Node.Position));
+        for (int i = 0; i < 20; i++)
+        {
+            var point = s[0].Do(() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot)).captureWaypoint!;
+            Assert.Contains(data.flags[1].navPointsForFlag, p => p.Node == point);
+            Assert.True(data.flags[1].flagObject!.Covers(point.Position), point.Name);
+        }
         (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 1);
         Assert.Equal(0, Choice()); // the team-mate takes B, so A is nearer now
         matePlan.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
@@ -63,5 +67,18 @@ public sealed class DominationBotTests
         data.flags[2].currentOwner = 2;
         s[0].Do(() => control.FlagCaptured(bot, 2, 1));
         Assert.Equal((Orm_BotDominationControlRuntimeData.GoingForFlag, 2, false), (plan.nextWaypointAction, plan.capturingFlag, plan.reachedDestination));
+    }
+
+    [Fact]
+    public void ABotThatAFightLedAwayWalksBackToItsCapturePoint()
+    {
+        using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
+        var bot = Player.Combatants.Bot(s[0], 1, 0, new Vec3(-24, 0, 0));
+        var plan = Assert.IsType<Orm_BotDominationControlRuntimeData>(bot.botControlsRuntimeData);
+        s.Until(() => plan.nextWaypointAction == Orm_BotDominationControlRuntimeData.GoingForFlag, "the bot to go for a flag");
+        var point = plan.captureWaypoint!.Position;
+        s[0].Do(() => plan.nma.SetDestination(new Vec3(-20, 0, -13))); // where chasing an enemy took it
+        s.Until(() => plan.nma.Destination == point, "the bot to head back to its capture point");
+        Assert.Equal(Orm_BotDominationControlRuntimeData.GoingForFlag, plan.nextWaypointAction);
     }
 }

@@ -187,6 +187,10 @@ public sealed class DominationTests
         Assert.All(Enumerable.Range(0, 10), _ => Assert.Equal(0, Group()));
         data.flags[1].currentOwner = 0;
         Assert.Equal(0, Group());
+        // A flag the map gave no spawn points is no place to spawn either.
+        data.flags[1].currentOwner = 1;
+        data.flags[1].spawnForFlag.Clear();
+        Assert.Equal(0, Group());
     }
 
     [Fact]

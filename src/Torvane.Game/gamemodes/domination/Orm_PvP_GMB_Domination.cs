@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Rendering;
@@ -39,7 +38,7 @@ public sealed partial class Orm_PvP_GMB_Domination : Orm_PvP_TeamModeBase
     protected override string InitialSpawnLayersName => "teamInitialSpawnLayer";
     protected override string GameplaySpawnLayersName => "teamGameplaySpawnLayer";
 
-    [JsonIgnore] private Material[]? flagMaterials;
+    private Material[]? flagMaterials;
 
     public override void Validate(ContentValidator check)
     {
