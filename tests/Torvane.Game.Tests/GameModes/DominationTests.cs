@@ -7,11 +7,16 @@ public sealed class DominationTests
 {
     public const int Domination = 3;
 
-    /// <summary>A still bot of the master (no control) that stands where the test puts it; flag areas see it come and go.</summary>
+    /// <summary>A still bot of the master that stands where the test puts it; flag areas see it come and go. Every
+    /// copy drops its bot control, whose part of the stream writer and readers must agree on.</summary>
     public static Orm_PlayerBehaviour Stander(Session s, int id, int team, Vec3 at)
     {
         var bot = Combatants.Bot(s[0], id, team, at);
-        s[0].Do(() => bot.botControls = null);
+        foreach (var c in s.Clients)
+        {
+            var copy = Combatants.CopyOn(s, c, bot);
+            c.Do(() => copy.botControls = null);
+        }
         return bot;
     }
 
