@@ -107,7 +107,9 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         {
             var flag = data.flags[k];
             if (!flag.flagObject.IsAlive() || (flag.currentOwner == pb.myTeam + 1 && !UnderAttack(flag))) continue;
-            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at) + TeamMateSpread * TeamMatesGoingFor(pb, k);
+            // A flag the other team holds is where it spawns: a free one is taken first when about as near.
+            int held = flag.currentOwner != DominationFlagData.Nobody && flag.currentOwner != pb.myTeam + 1 ? 1 : 0;
+            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at) + TeamMateSpread * (TeamMatesGoingFor(pb, k) + held);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
             best = k;

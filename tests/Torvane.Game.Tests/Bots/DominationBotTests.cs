@@ -27,7 +27,7 @@ public sealed class DominationBotTests
     }
 
     [Fact]
-    public void ABotGoesForTheNearestFlagItsTeamDoesNotHoldSpreadFromItsTeamMatesAndDefendsOneBeingTaken()
+    public void ABotGoesForTheNearestFlagItsTeamDoesNotHoldFreeOnesAndSpreadFromItsTeamMatesFirstAndDefendsOneBeingTaken()
     {
         using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
         var (mode, data) = DominationTests.Match(s[0]);
@@ -52,6 +52,8 @@ public sealed class DominationBotTests
         (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 1);
         Assert.Equal(0, Choice()); // the team-mate takes B, so A is nearer now
         matePlan.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
+        data.flags[0].currentOwner = data.flags[1].currentOwner = 2;
+        Assert.Equal(2, Choice()); // blue holds A and B, where it spawns: free C first, though B is nearer
 
         data.flags[1].currentOwner = data.flags[2].currentOwner = 1;
         Assert.Equal(0, Choice()); // the one flag red does not hold, however far
