@@ -111,13 +111,14 @@ public sealed class DominationTests
         a.M.timer = 100000; // frames run faster than the relay's clock: the match must outlast the real seconds
         onA.flags[0].currentOwner = onA.flags[1].currentOwner = 1;
         onA.flags[2].currentOwner = 2;
-        var ticks = new List<(double time, int red, int blue)>();
-        int lastRed = onB.teamPoints[0];
+        // Each tick sets the next one's time, which the stream carries with the points it gave.
+        var ticks = new List<(double next, int red, int blue)>();
+        double seen = onB.lastTick;
         void Sample()
         {
-            if (onB.teamPoints[0] == lastRed) return;
-            lastRed = onB.teamPoints[0];
-            ticks.Add((b.Client.ServerTime, onB.teamPoints[0], onB.teamPoints[1]));
+            if (onB.lastTick == seen) return;
+            seen = onB.lastTick;
+            ticks.Add((onB.lastTick, onB.teamPoints[0], onB.teamPoints[1]));
         }
         // Ticks follow the relay's clock, which runs in real time: a few seconds each.
         s.Until(() => { Sample(); return ticks.Count >= 2; }, "two ticks under a");
@@ -127,10 +128,11 @@ public sealed class DominationTests
         s.Until(() => { Sample(); return ticks.Count >= 4; }, "two ticks under b");
         for (int i = 1; i < ticks.Count; i++)
         {
-            // Two red flags, one blue: 2 and 1 a tick, one tick every 5 s of network time, through the hand-over.
+            // Two red flags, one blue: 2 and 1 a tick, one tick every 5 s of network time (and at most a frame
+            // more), through the hand-over.
             Assert.Equal(ticks[i - 1].red + 2, ticks[i].red);
             Assert.Equal(ticks[i - 1].blue + 1, ticks[i].blue);
-            Assert.InRange(ticks[i].time - ticks[i - 1].time, mode.tickTime - 0.5, mode.tickTime + 0.5);
+            Assert.InRange(ticks[i].next - ticks[i - 1].next, mode.tickTime, mode.tickTime + 0.5);
         }
         Assert.Equal(0, b.Host.Logger.ExceptionCount);
     }
