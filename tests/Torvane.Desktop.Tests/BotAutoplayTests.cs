@@ -13,10 +13,10 @@ public sealed class BotAutoplayTests
         string dir = Directory.CreateTempSubdirectory("torvane-bots-").FullName;
         try
         {
-            // Team deathmatch, deathmatch and gun game side by side. The largest room of each holds 16: the autoplay
+            // Team deathmatch, deathmatch, gun game and domination side by side. The largest room of each holds 16: the autoplay
             // combatant and 15 bots, who join one per second; each run plays on for 15 s once the room is full.
             // Bots kill each other, so the room's fill-up shows in the bot records, not in who is alive at the end.
-            int[] modes = [0, 1, 2];
+            int[] modes = [0, 1, 2, 3];
             var runs = modes.Select(mode => Task.Run(() => DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "Bots " + mode,
                 "--mode", mode.ToString(), "--bots", "--region", $"127.0.0.1:{relay.Port}", "--stop-after-full", "15", "--seconds", "150",
                 "--summary", Path.Combine(dir, mode + ".json")))).ToArray();
@@ -33,6 +33,7 @@ public sealed class BotAutoplayTests
                 Assert.Equal(15, root.GetProperty("botRecords").GetInt32());
                 Assert.Contains(entities, e => e.GetProperty("bot").GetBoolean());
                 Assert.InRange(entities.Count(e => !e.GetProperty("bot").GetBoolean()), 0, 1);
+                Assert.Equal(JsonValueKind.Array, root.GetProperty("captures").ValueKind);
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -40,23 +40,6 @@ public class MatchRunTests
     }
 
     [Fact]
-    public void A_game_mode_this_version_cannot_play_stops_the_run_with_exit_1_and_says_why()
-    {
-        using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
-        string summary = Path.Combine(Path.GetTempPath(), $"torvane-summary-{Guid.NewGuid():N}.json");
-        try
-        {
-            var (code, output) = DesktopProcess.Run("--headless", "--autoplay", "--name", "a", "--host", "R", "--mode", "3",
-                "--region", $"127.0.0.1:{relay.Port}", "--seconds", "20", "--summary", summary);
-            Assert.True(code == DesktopApp.ExitFailure, output);
-            Assert.Contains("Game mode Domination cannot be played in this version of the game yet", output);
-            using var json = JsonDocument.Parse(File.ReadAllText(summary));
-            Assert.False(json.RootElement.GetProperty("matchStarted").GetBoolean());
-        }
-        finally { File.Delete(summary); }
-    }
-
-    [Fact]
     public async Task Two_autoplay_programs_on_one_relay_reach_play_and_agree_on_the_stage_and_the_clock()
     {
         using var relay = RelayServer.Start(new RelayOptions { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));

@@ -43,8 +43,11 @@ public sealed class MatchPilot : INetCallbacks
         if (options.Duel) Orm_Events.Of(host).onPlayerSpawned.AddListener(new DuelGunner(game.Bots.Control).Arm);
         else if (options.Autoplay && !options.Idle)
         {
-            var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
-            Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+            // The bot control of the mode's bots, as the player plays the mode like them.
+            Orm_Events.Of(host).onPlayerSpawned.AddListener(pb =>
+            {
+                if (pb.IsMine && !pb.isBot) pb.inputManager = new Orm_BotDrivenInputManager(pb.main?.currentGameModeBehaviour?.botControlOverride ?? game.Bots.Control);
+            });
         }
     }
 

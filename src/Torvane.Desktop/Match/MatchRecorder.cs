@@ -7,7 +7,7 @@ using Torvane.Platform.Net;
 namespace Torvane.Desktop;
 
 /// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills, chat lines and every error
-/// line logged; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
+/// line logged, and flag captures on the master; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
 public sealed class MatchRecorder
 {
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
@@ -19,6 +19,7 @@ public sealed class MatchRecorder
     readonly List<MatchSummary.ClockEntry> clock = [];
     readonly List<MatchSummary.KillEntry> kills = [];
     readonly List<MatchSummary.ChatEntry> chat = [];
+    readonly List<MatchSummary.CaptureEntry> captures = [];
     readonly List<string> errors = [];
     readonly Stopwatch frame = new();
     readonly Stopwatch rateWindow = Stopwatch.StartNew();
@@ -42,6 +43,8 @@ public sealed class MatchRecorder
         // What the match counted, not what arrived: a refused kill event is no kill of the match.
         Orm_Events.Of(host).onKillCounted.AddListener(OnKillCounted);
         Orm_Events.Of(host).onChatLineShown.AddListener(line => chat.Add(new(Now, line.From, line.ToTeam, line.Text)));
+        // Raised where the capture is decided: on the master client.
+        Orm_Events.Of(host).onFlagCaptured.AddListener(c => captures.Add(new(Now, c.flag, c.team)));
     }
 
     float Now => host.Time.UnscaledTime;
@@ -106,7 +109,12 @@ public sealed class MatchRecorder
             PlayerProperties.Int(p, PlayerProperties.team) ?? PlayerProperties.NoTeam,
             PlayerProperties.Int(p, PlayerProperties.kills) ?? 0, PlayerProperties.Int(p, PlayerProperties.deaths) ?? 0)).ToList() ?? [];
         var main = host.FindObjectOfType<Orm_IngameMain>();
-        var scores = main?.currentGameModeRuntimeData is TeamDeathmatchRuntimeData data ? data.teamPoints.ToArray() : [];
+        var scores = main?.currentGameModeRuntimeData switch
+        {
+            TeamDeathmatchRuntimeData data => data.teamPoints.ToArray(),
+            DominationRuntimeData data => data.teamPoints.ToArray(),
+            _ => [],
+        };
         int master = game.Client.CurrentRoom?.MasterClientId ?? 0;
         var entities = main?.allActivePlayers.Where(p => p.IsAlive()).Select(p => new MatchSummary.EntityEntry(p.id, p.isBot,
             p.View is { OwnerActorNumber: not 0 and var owner } ? owner : master, [p.Node.Position.X, p.Node.Position.Y, p.Node.Position.Z])).ToList() ?? [];
@@ -124,6 +132,7 @@ public sealed class MatchRecorder
                 Clock = clock,
                 Kills = kills,
                 Chat = chat,
+                Captures = captures,
                 Players = players,
                 TeamScores = scores,
                 Entities = entities,

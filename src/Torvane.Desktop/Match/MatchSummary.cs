@@ -17,6 +17,8 @@ public sealed record MatchSummary
     public required IReadOnlyList<KillEntry> Kills { get; init; }
     /// <summary>The lines this program's chat showed, the room's notices ("Server") included.</summary>
     public required IReadOnlyList<ChatEntry> Chat { get; init; }
+    /// <summary>Every change of a domination flag's owner, as the master client decided it.</summary>
+    public required IReadOnlyList<CaptureEntry> Captures { get; init; }
     public required IReadOnlyList<PlayerEntry> Players { get; init; }
     public required IReadOnlyList<int> TeamScores { get; init; }
     /// <summary>Every combatant this program saw when it stopped; the owner is the actor that simulates it.</summary>
@@ -35,6 +37,7 @@ public sealed record MatchSummary
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
     public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
     public sealed record ChatEntry(float T, string From, bool Team, string Text);
+    public sealed record CaptureEntry(float T, int Flag, int Team);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

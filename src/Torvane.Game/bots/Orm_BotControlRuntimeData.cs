@@ -5,7 +5,7 @@ using Torvane.Platform.Physics;
 namespace Torvane;
 
 /// <summary>The default bot control's state for one bot entity, on every copy of it. All times are engine time.</summary>
-public sealed class Orm_BotControlRuntimeData
+public class Orm_BotControlRuntimeData
 {
     public NavAgent nma = null!;
     public Vec3 lookTarget = new(0, 100, 0);

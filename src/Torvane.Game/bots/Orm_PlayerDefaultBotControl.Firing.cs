@@ -3,7 +3,7 @@ using Torvane.Platform;
 namespace Torvane;
 
 // Firing, reloading and switching weapons, from the weapon's state and kind and the distance to the enemy.
-public sealed partial class Orm_PlayerDefaultBotControl
+public partial class Orm_PlayerDefaultBotControl
 {
     public const int CanFire = 0, MagazineEmpty = 1, OutOfAmmunition = 2;
     public const int FullAuto = 0, SingleShot = 1, Pellets = 2;
@@ -33,7 +33,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
                 break;
             case CanFire:
                 if (time - 5f > d.lastEngagePlayerSet || !d.playerToEngage.IsAlive()) UpdatePlayerToEngage(pb, d);
-                if (d.playerToEngage.IsAlive() && IsAimingNearEngage(pb, d) && Sees(pb, d, d.playerToEngage))
+                if (d.playerToEngage.IsAlive() && IsAimingNearEngage(pb, d) && MayFireAt(pb, d))
                 {
                     input.reload = false;
                     float distance = Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position);
@@ -43,6 +43,9 @@ public sealed partial class Orm_PlayerDefaultBotControl
                 break;
         }
     }
+
+    /// <summary>Whether the bot, aimed at the enemy it engages, fires: when it sees it.</summary>
+    protected virtual bool MayFireAt(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d) => Sees(pb, d, d.playerToEngage);
 
     static void Engage(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, int kind, float distance)
     {

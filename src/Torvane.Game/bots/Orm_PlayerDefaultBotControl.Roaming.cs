@@ -3,33 +3,44 @@ using Torvane.Platform;
 namespace Torvane;
 
 // Where the bot walks: towards the enemy it engages, away to cover near it, or to a random navigation point.
-public sealed partial class Orm_PlayerDefaultBotControl
+public partial class Orm_PlayerDefaultBotControl
 {
     const float EngageDistance = 10f;
 
     void NewDestination(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {
+        if (d.playerToEngage.IsAlive()) EngagementDestination(pb, d);
+        else RoamDestination(pb, d);
+    }
+
+    /// <summary>Towards an enemy beyond the engage distance; near one, to cover by the navigation point nearest it.</summary>
+    protected static void EngagementDestination(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        if (!d.playerToEngage.IsAlive()) return;
         var random = pb.Host.Random;
         var points = pb.main?.botNavPoints ?? [];
         Vec3 at = pb.Node.Position;
         Vec3 destination;
-        if (d.playerToEngage.IsAlive() && Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
+        if (Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
         {
             destination = d.playerToEngage.Node.Position + random.InsideUnitSphere * random.Range(1f, 5f);
         }
-        else if (d.playerToEngage.IsAlive())
+        else
         {
             if (points.Length == 0) return;
             var point = NearestTo(d.playerToEngage!.Node.Position, points, at) ?? points[random.Range(0, points.Length)];
             destination = point.Position + random.InsideUnitSphere * random.Range(1f, 3f);
         }
-        else
-        {
-            // A map whose points all belong to other modes leaves nowhere to roam: the bot stays put.
-            if (points.Length == 0) return;
-            destination = points[random.Range(0, points.Length)].Position;
-        }
         d.nma.SetDestination(destination);
+    }
+
+    /// <summary>A random navigation point. A map whose points all belong to other modes leaves nowhere to roam:
+    /// the bot stays put.</summary>
+    protected static void RoamDestination(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    {
+        var points = pb.main?.botNavPoints ?? [];
+        if (points.Length == 0) return;
+        d.nma.SetDestination(points[pb.Host.Random.Range(0, points.Length)].Position);
     }
 
     /// <summary>The point nearest <paramref name="enemy"/> among those more than the engage distance from the bot.</summary>

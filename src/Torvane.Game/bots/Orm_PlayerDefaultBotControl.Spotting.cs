@@ -3,12 +3,12 @@ using Torvane.Platform;
 namespace Torvane;
 
 // Spotting enemies, seeing them, and choosing the one to engage.
-public sealed partial class Orm_PlayerDefaultBotControl
+public partial class Orm_PlayerDefaultBotControl
 {
     /// <summary>Where a combatant is aimed at and looked for: a little below its eyes.</summary>
     static Vec3 AimPoint(Orm_PlayerBehaviour enemy) => enemy.playerCameraTransform.Position - new Vec3(0, 0.2f, 0);
 
-    void CheckForEnemies(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
+    protected void CheckForEnemies(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {
         var eye = pb.playerCameraTransform;
         Vec3 center = eye.Position + eye.Forward * (spottingMaxDistance * 0.5f);

@@ -8,9 +8,10 @@ namespace Torvane;
 /// <summary>
 /// The default bot: spots enemies in a box before its eyes, engages the nearest it can see, aims with a per-bot
 /// error, fires as the weapon and the distance suit, reloads, switches weapons when dry and roams between the
-/// map's navigation points. Decisions run ten times a second; looking and walking every frame.
+/// map's navigation points. Decisions run ten times a second; looking and walking every frame. Controls with a
+/// further goal derive from it and change where the bot walks and when it fires.
 /// </summary>
-public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBase, IContentValidation
+public partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBase, IContentValidation
 {
     const float DecisionInterval = 0.1f;
     const int DecisionPhases = 7;
@@ -41,6 +42,9 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
 
     static Orm_BotControlRuntimeData? Data(Orm_PlayerBehaviour pb) => pb.botControlsRuntimeData as Orm_BotControlRuntimeData;
 
+    /// <summary>A fresh record of this control's type for a bot that starts.</summary>
+    protected virtual Orm_BotControlRuntimeData NewRuntimeData() => new();
+
     public override void InitializeControls(Orm_PlayerBehaviour pb)
     {
         var agent = pb.Node.GetComponent<NavAgent>() ?? pb.Node.AddComponent<NavAgent>();
@@ -48,14 +52,12 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
         agent.UpdatePosition = false;
         agent.UpdateRotation = false;
         agent.UpdateUpAxis = false;
-        var data = new Orm_BotControlRuntimeData
-        {
-            nma = agent,
-            aimSkill = pb.Host.Random.Range(-0.4f, 0.4f),
-            lookTarget = pb.Node.Position + pb.Node.Forward * 1000f,
-            // Bots that came in together would decide in the same frames: each id takes its own seventh of the interval.
-            lastRoutine = pb.Time.Time - DecisionInterval * (Math.Abs(pb.id) % DecisionPhases) / DecisionPhases,
-        };
+        var data = NewRuntimeData();
+        data.nma = agent;
+        data.aimSkill = pb.Host.Random.Range(-0.4f, 0.4f);
+        data.lookTarget = pb.Node.Position + pb.Node.Forward * 1000f;
+        // Bots that came in together would decide in the same frames: each id takes its own seventh of the interval.
+        data.lastRoutine = pb.Time.Time - DecisionInterval * (Math.Abs(pb.id) % DecisionPhases) / DecisionPhases;
         pb.botControlsRuntimeData = data;
         pb.input ??= new Orm_PlayerInput();
         pb.input.weaponSlotUses = new bool[useLength];
@@ -73,27 +75,34 @@ public sealed partial class Orm_PlayerDefaultBotControl : Orm_PlayerBotControlBa
             CheckForEnemies(pb, d);
             UpdateAimPosition(pb, d);
             FiringDecision(pb, d);
-            bool onMesh = agent.IsOnNavMesh;
-            float remaining = agent.RemainingDistance;
-            // A path still being planned is waited for: asking again would start its search over.
-            if (!d.reachedDestination && onMesh && !agent.PathPending && remaining <= 0.5f)
-            {
-                d.reachedDestination = true;
-                NewDestination(pb, d);
-                d.reachedDestination = false;
-                d.lastForceNewWaypoint = time;
-            }
-            input.sprint = !d.playerToEngage.IsAlive() && onMesh && agent.RemainingDistance > 10f && !input.lmb;
-            if (!agent.PathPending && (time - 5f > d.lastForceNewWaypoint || agent.RemainingDistance < 1f || (!d.playerToEngage.IsAlive() && !agent.HasPath)))
-            {
-                d.lastForceNewWaypoint = time;
-                NewDestination(pb, d);
-            }
+            Navigate(pb, d, input, time);
         }
         if (pb.canControlPlayer) Look(pb, d);
         Walk(pb, d, input);
         agent.Velocity = pb.cc.Velocity;
         agent.NextPosition = pb.Node.Position;
+    }
+
+    /// <summary>The decision's walking part: a new destination on arrival and at a forced re-route, and sprinting.
+    /// A path still being planned is waited for: asking again would start its search over.</summary>
+    protected virtual void Navigate(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, Orm_PlayerInput input, float time)
+    {
+        var agent = d.nma;
+        bool onMesh = agent.IsOnNavMesh;
+        float remaining = agent.RemainingDistance;
+        if (!d.reachedDestination && onMesh && !agent.PathPending && remaining <= 0.5f)
+        {
+            d.reachedDestination = true;
+            NewDestination(pb, d);
+            d.reachedDestination = false;
+            d.lastForceNewWaypoint = time;
+        }
+        input.sprint = !d.playerToEngage.IsAlive() && onMesh && agent.RemainingDistance > 10f && !input.lmb;
+        if (!agent.PathPending && (time - 5f > d.lastForceNewWaypoint || agent.RemainingDistance < 1f || (!d.playerToEngage.IsAlive() && !agent.HasPath)))
+        {
+            d.lastForceNewWaypoint = time;
+            NewDestination(pb, d);
+        }
     }
 
     void Look(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)

@@ -30,4 +30,27 @@ public abstract class Orm_GameModeHUDBase : Component
         timer.SetText(clock[..length]);
         return true;
     }
+
+    /// <summary>One label per catalogue team under <paramref name="pointsGo"/> in the team's colour, made the first
+    /// time, showing <paramref name="points"/>. Labels are <see cref="Orm_TeamDeathmatchHUD.PointsTemplateName"/>.</summary>
+    protected void ShowTeamPoints(Orm_IngameMain main, SceneNode? pointsGo, string pointsPrefab, List<UIText> pointsActive, int[] points)
+    {
+        if (pointsActive.Count == 0 && pointsGo != null)
+        {
+            var teams = main.gameInformation.allPvpTeams;
+            for (int i = 0; i < teams.Count; i++)
+            {
+                var label = Host.Templates.Instantiate(pointsPrefab, Vec3.Zero, Quat.Identity, pointsGo)?.GetComponentInChildren<UIText>(includeInactive: true);
+                if (label == null) return;
+                label.Color = teams[i].teamColor;
+                pointsActive.Add(label);
+            }
+        }
+        Span<char> text = stackalloc char[11];
+        for (int i = 0; i < pointsActive.Count && i < points.Length; i++)
+        {
+            points[i].TryFormat(text, out int length, provider: CultureInfo.InvariantCulture);
+            pointsActive[i].SetText(text[..length]);
+        }
+    }
 }

@@ -45,6 +45,8 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
     public Orm_SpawnSystemBase spawnSystemToUse { get; init; } = new Orm_SpawnSystemNull();
     /// <summary>The bot fill-up policy; set by the bot manager's owner when bots are available.</summary>
     [JsonIgnore] public Orm_BotGameModeManagerBase? botManagerToUse { get; set; }
+    /// <summary>The bot control of this mode's bots in place of the default one; set with the bot modules.</summary>
+    [JsonIgnore] public Orm_PlayerBotControlBase? botControlOverride { get; set; }
     public bool isTeamGameMode { get; init; }
 
     // Times every mode has: stage 0, victory screen, map vote, and the play time an in-match vote needs left.
@@ -130,8 +132,6 @@ public abstract class Orm_PvP_GameModeBase : IContentValidation
     public abstract bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, int playerTwoID, bool playerTwoBot, bool canKillSelf);
     public abstract bool ArePlayersEnemies(Orm_IngameMain main, int playerOneID, bool playerOneBot, Orm_PlayerBehaviour playerTwo, bool canKillSelf);
     public abstract bool CanStartVote(Orm_IngameMain main);
-    /// <summary>False for a mode listed in the catalogue whose rules this build lacks; the map vote leaves it out.</summary>
-    public virtual bool PlayableInThisBuild() => true;
     public virtual bool LoadoutMenuSupported() => true;
     public virtual bool AutoSpawnSupported() => true;
     public virtual void OnNexoEvent(Orm_IngameMain main, byte eventCode, object? content, int senderId) { }

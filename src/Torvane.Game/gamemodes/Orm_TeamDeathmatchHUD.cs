@@ -1,4 +1,3 @@
-using System.Globalization;
 using Torvane.Platform;
 using Torvane.Platform.UI;
 using Torvane.UI;
@@ -21,9 +20,7 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
         host.Templates.Register(TemplateName, node =>
         {
             node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), new Vec2(0, -20), new Vec2(600, 140));
-            var clock = UIBuild.Text(host, "Timer", node, r => r.Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(300, 60)), "", 48);
-            var points = UIBuild.Node(host, "Points", node, r => r.Place(new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(600, 70)));
-            points.AddComponent<UILayoutGroup>(l => { l.Axis = LayoutAxis.Horizontal; l.Spacing = 20; l.ControlChildSize = false; });
+            var (clock, points) = ClockAndPoints(host, node);
             node.AddComponent<Orm_TeamDeathmatchHUD>(h => { h.timer = clock; h.pointsGo = points; });
         });
         host.Templates.Register(PointsTemplateName, node =>
@@ -33,26 +30,18 @@ public sealed class Orm_TeamDeathmatchHUD : Orm_GameModeHUDBase
         });
     }
 
+    /// <summary>The clock over a row for the team points labels, in a 600 x 140 node.</summary>
+    public static (UIText clock, SceneNode points) ClockAndPoints(Host host, SceneNode node)
+    {
+        var clock = UIBuild.Text(host, "Timer", node, r => r.Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(300, 60)), "", 48);
+        var points = UIBuild.Node(host, "Points", node, r => r.Place(new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(600, 70)));
+        points.AddComponent<UILayoutGroup>(l => { l.Axis = LayoutAxis.Horizontal; l.Spacing = 20; l.ControlChildSize = false; });
+        return (clock, points);
+    }
+
     public override void HUDUpdate(Orm_IngameMain main)
     {
         if (!UpdateClock(main, timer)) return;
-        if (main.currentGameModeRuntimeData is not TeamDeathmatchRuntimeData data) return;
-        if (pointsActive.Count == 0 && pointsGo != null)
-        {
-            var teams = main.gameInformation.allPvpTeams;
-            for (int i = 0; i < teams.Count; i++)
-            {
-                var label = Host.Templates.Instantiate(pointsPrefab, Vec3.Zero, Quat.Identity, pointsGo)?.GetComponentInChildren<UIText>(includeInactive: true);
-                if (label == null) return;
-                label.Color = teams[i].teamColor;
-                pointsActive.Add(label);
-            }
-        }
-        Span<char> points = stackalloc char[11];
-        for (int i = 0; i < pointsActive.Count && i < data.teamPoints.Length; i++)
-        {
-            data.teamPoints[i].TryFormat(points, out int length, provider: CultureInfo.InvariantCulture);
-            pointsActive[i].SetText(points[..length]);
-        }
+        if (main.currentGameModeRuntimeData is TeamDeathmatchRuntimeData data) ShowTeamPoints(main, pointsGo, pointsPrefab, pointsActive, data.teamPoints);
     }
 }

@@ -19,7 +19,8 @@ public static class MapEntities
             s => s.Node.AddComponent<Orm_PlayerSpawn>(p => { p.spawnGroupID = s.Entity.Group; p.gameModes = s.Parameters.GetStrings("modes"); })),
         ["navPoint"] = new(c => c.Texts("modes"),
             s => s.Node.AddComponent<Orm_BotNavPoint>(p => { p.navPointGroupID = s.Entity.Group; p.gameModes = s.Parameters.GetStrings("modes"); })),
-        ["flag"] = new(c => { c.Required("id"); c.Text("id"); c.Number("radius", 0.5f, 50f); }, _ => { }),
+        ["flag"] = new(c => { c.Required("id"); c.Text("id"); c.Number("radius", 0.5f, 50f); },
+            s => s.Node.AddComponent<Orm_Domination_Flag>(f => { f.flagName = s.Parameters.GetString("id") ?? ""; f.radius = s.Parameters.GetFloat("radius", 5); })),
         ["water"] = new(CheckVolume, s => s.Node.AddComponent<Orm_SwimmingTrigger>(w => w.col = Volume(s))),
         ["outOfMap"] = new(c =>
         {

@@ -21,10 +21,18 @@ public static class MatchScene
     {
         foreach (var map in maps.Maps) host.Scenes.Register(map.Scene, h => Build(h, map, maps.Entities, information));
         RegisterMenuTemplates(host);
+        RegisterModeTemplates(host);
+        MatchPresentation.Register(host);
+    }
+
+    /// <summary>The game modes' HUDs and the objects the modes make in a map.</summary>
+    internal static void RegisterModeTemplates(Host host)
+    {
         Orm_TeamDeathmatchHUD.Register(host);
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
-        MatchPresentation.Register(host);
+        Orm_DominationHUD.Register(host);
+        DominationFlagTemplate.Register(host);
     }
 
     /// <summary>The buttons the team selection and the pause menu instantiate.</summary>

@@ -10,6 +10,7 @@ public sealed class TeamWonWithScoreEvent : ListenerList<(int team, int[] scores
 public sealed class TeamSwitchedEvent : ListenerList<int>;
 public sealed class KillCountedEvent : ListenerList<KillEventContent>;
 public sealed class ChatLineShownEvent : ListenerList<ChatLine>;
+public sealed class FlagCapturedEvent : ListenerList<(int flag, int team)>;
 
 /// <summary>Local, not networked, match events; one set per running game.</summary>
 public sealed class Orm_Events
@@ -26,4 +27,6 @@ public sealed class Orm_Events
     public readonly KillCountedEvent onKillCounted = new();
     /// <summary>A line the text chat added to its list.</summary>
     public readonly ChatLineShownEvent onChatLineShown = new();
+    /// <summary>A domination flag changed owner, as the master client decided it.</summary>
+    public readonly FlagCapturedEvent onFlagCaptured = new();
 }

@@ -109,7 +109,6 @@ public sealed partial class Orm_IngameMain
     {
         var modes = gameInformation.allPvpGameModes;
         if (to < 0 || to >= modes.Count) return $"there is no game mode {to}";
-        if (!modes[to].PlayableInThisBuild()) return $"{modes[to].gameModeName} cannot be played in this version of the game";
         if (modes[to].MapIndexOf(Host.Scenes.ActiveScene, Settings.currentNetworkingMode) < 0) return $"{modes[to].gameModeName} is not played on this map";
         return null;
     }

@@ -105,6 +105,8 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
             input = new Orm_PlayerInput();
             botId = setup["botid"] as int? ?? 0;
             if (main?.currentBotManager is { } bots && bots.IsAlive()) bots.AddActiveBot(this);
+            // On every copy, as the control's part of the stream is read with it too.
+            if (main?.currentGameModeBehaviour?.botControlOverride is { } control) botControls = control;
             botControls?.InitializeControls(this);
         }
 

@@ -22,6 +22,7 @@ public static class ScreenScenes
         (VictoryScreenScene.Name, VictoryScreenScene.Build),
         (TeamSelectionScene.Name, TeamSelectionScene.Build),
         (PauseMenuScene.Name, PauseMenuScene.Build),
+        (DominationHudScene.Name, DominationHudScene.Build),
         (MainMenu, MainMenuScene.Build),
     ];
 
@@ -36,6 +37,7 @@ public static class ScreenScenes
         MatchPresentation.Register(host);
         MainMenuScene.RegisterTemplates(host);
         MatchScene.RegisterMenuTemplates(host);
+        MatchScene.RegisterModeTemplates(host);
         foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
     }
 }

@@ -59,12 +59,12 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal((0, 0, 0, 0, 0), (h.currentDuration, h.currentPlayerLimit, h.currentPlayerNeeded, h.currentPingLimit, h.currentAfkLimit));
         h.PreviousGameMode();
         h.PreviousGameMode();
-        h.PreviousGameMode(); // past team deathmatch, around the list to the last mode that can be played
-        Assert.Equal("Gun Game", h.curGameModeLabel.Text);
+        h.PreviousGameMode(); // past team deathmatch, around the list to the last mode
+        Assert.Equal("Domination", h.curGameModeLabel.Text);
     }
 
     [Fact]
-    public void The_host_screen_never_offers_a_game_mode_this_version_cannot_set_up()
+    public void The_host_screen_offers_every_game_mode_in_turn_both_ways()
     {
         var h = menu.Screen<Orm_MenuHostScreen>();
         var shown = new List<string>();
@@ -73,7 +73,7 @@ public sealed class MenuScreenTests : IDisposable
             (i < 4 ? (Action)h.NextGameMode : h.PreviousGameMode)();
             shown.Add(h.curGameModeLabel!.Text);
         }
-        Assert.Equal(["Deathmatch", "Gun Game", "Team Deathmatch", "Deathmatch", "Team Deathmatch", "Gun Game", "Deathmatch", "Team Deathmatch"], shown);
+        Assert.Equal(["Deathmatch", "Gun Game", "Domination", "Team Deathmatch", "Domination", "Gun Game", "Deathmatch", "Team Deathmatch"], shown);
     }
 
     private static RoomInfo Room(string name, bool lobby = false, bool open = true, bool visible = true, bool removed = false) =>

@@ -12,20 +12,20 @@ public sealed class ModeSwitchTests
         s.Until(() => c.Main != before && c.InMatch, $"{c.Client.NickName}'s next match");
 
     [Fact]
-    public void A_match_whose_game_mode_cannot_be_set_up_says_why_over_the_pause_menu_and_disconnect_leads_back_to_the_menu()
+    public void A_match_whose_game_mode_is_none_of_the_games_says_why_over_the_pause_menu_and_disconnect_leads_back_to_the_menu()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 1 }, "a", "b");
         var (a, b) = (s[0], s[1]);
         var keys = new ScriptedInputSource();
         b.Host.Input.Source = keys;
-        // The switch refuses such a mode now; a room that names one anyway (an older or a modified master) still fails.
-        a.Client.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, 3 } });
+        // The switch refuses such a mode; a room that names one anyway (a newer or a modified master) still fails.
+        a.Client.CurrentRoom!.SetCustomProperties(new PropertyTable { { RoomProperties.gameMode, 9 } });
         a.Game.SceneSyncer.LoadScene("Yard");
         s.Until(() => s.Clients.All(c => c.Main is { setupFailure: not null, isSwitchingScreens: false } && !c.Game.SceneSyncer.isLoading), "the failed set-up on both");
         s.Frames(10);
         foreach (var c in s.Clients)
         {
-            Assert.Equal("The game mode Domination could not be set up here. Disconnect to go back to the menu.", c.M.errorText!.Text);
+            Assert.Equal("The room's game mode 9 is none of the 4 game modes of this game.", c.M.errorText!.Text);
             Assert.True(c.M.errorText.Enabled);
             Assert.Equal((MatchScene.PauseMenuId, true), (c.M.currentScreen, c.M.isPauseMenuOpen));
         }
@@ -66,8 +66,8 @@ public sealed class ModeSwitchTests
         Reloaded(s, a, before);
         Assert.Equal(("Yard", 2, 0), (a.Host.Scenes.ActiveScene, RoomInt(a, RoomProperties.gameMode), RoomInt(a, RoomProperties.map)));
 
-        a.M.SwitchGameMode(3);
-        Assert.True(a.Host.Logger.Contains("[Match] Not switching to game mode 3: Domination cannot be played in this version of the game."));
+        a.M.SwitchGameMode(7);
+        Assert.True(a.Host.Logger.Contains("[Match] Not switching to game mode 7: there is no game mode 7."));
 
         before = a.M;
         a.M.SwitchGameMode(0);

@@ -107,7 +107,6 @@ public sealed class InMatchVoteTests : IDisposable
             (Orm_VotingBase.VotingOn.Map, 9, "there is no map 9 in this game mode"),
             (Orm_VotingBase.VotingOn.Map, -1, "there is no map -1 in this game mode"),
             (Orm_VotingBase.VotingOn.GameMode, 7, "there is no game mode 7"),
-            (Orm_VotingBase.VotingOn.GameMode, 3, "Domination cannot be played in this version of the game"),
             ((Orm_VotingBase.VotingOn)5, 0, "5 is not a kind of vote"),
         };
         foreach (var (what, argument, why) in requests)
@@ -167,7 +166,7 @@ public sealed class InMatchVoteTests : IDisposable
         Assert.Equal((MatchScene.VotingListId, Orm_VotingUIDefault.MenuState.Map), (B.M.currentScreen, menu.currentMenuState));
         Assert.Equal(["Yard", "Canal"], Entries()); // not the map being played
         menu.ChangeGameMode();
-        Assert.Equal(["Deathmatch", "Gun Game"], Entries()); // not the mode being played, nor one that cannot be set up
+        Assert.Equal(["Deathmatch", "Gun Game", "Domination"], Entries()); // not the mode being played
         menu.KickPlayer();
         Assert.Equal(["a", "c"], Entries());
         Assert.Equal(menu.voteMenuSelectionGO!.ChildCount - 1, menu.voteMenuSelectionBack!.SiblingIndex);

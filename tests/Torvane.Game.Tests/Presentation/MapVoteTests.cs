@@ -5,12 +5,12 @@ namespace Torvane.Game.Tests;
 public sealed class MapVoteTests
 {
     [Fact]
-    public void The_choices_redraw_used_game_modes_and_maps_so_they_mostly_differ_and_offer_only_playable_modes()
+    public void The_choices_redraw_used_game_modes_and_maps_so_they_mostly_differ()
     {
         using var s = Session.Offline(new RoomSettings());
         var catalogue = s[0].Catalogue;
-        int playable = catalogue.allPvpGameModes.Count(m => m.PlayableInThisBuild());
-        Assert.InRange(playable, 3, catalogue.allPvpGameModes.Count - 1); // domination is listed but not playable
+        int modes = catalogue.allPvpGameModes.Count;
+        Assert.Equal(4, modes);
         string MapOf(MapGameModeCombo c) => catalogue.allPvpGameModes[c.gameMode].traditionalMaps[c.map].sceneName;
         Assert.NotEqual(catalogue.allPvpGameModes[0].traditionalMaps[0], catalogue.allPvpGameModes[2].traditionalMaps[0]);
         int allModesDistinct = 0;
@@ -19,13 +19,12 @@ public sealed class MapVoteTests
             var choices = MapVoteChoices.Draw(catalogue, OrmNetworkingMode.Traditional, 4, new GameRandom(seed));
             Assert.Equal(4, choices.Count);
             Assert.All(choices, c => Assert.InRange(c.map, 0, catalogue.allPvpGameModes[c.gameMode].traditionalMaps.Count - 1));
-            Assert.All(choices, c => Assert.True(catalogue.allPvpGameModes[c.gameMode].PlayableInThisBuild()));
-            if (choices.Select(c => c.gameMode).Distinct().Count() == playable) allModesDistinct++;
+            if (choices.Select(c => c.gameMode).Distinct().Count() == modes) allModesDistinct++;
             // Two maps for four choices: the second differs from the first; later ones keep a used map after 10 redraws.
             // The modes list the maps in different orders, so a map is told by what it is, not by its index.
             Assert.NotEqual(MapOf(choices[0]), MapOf(choices[1]));
         }
-        // Four draws cover all three playable modes without redraws less than half the time; with them, nearly always.
+        // Four draws cover all four modes without redraws about one time in ten; with them, nearly always.
         Assert.InRange(allModesDistinct, 30, 40);
     }
 

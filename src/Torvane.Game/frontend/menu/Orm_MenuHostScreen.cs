@@ -84,13 +84,7 @@ public sealed class Orm_MenuHostScreen : NetBehaviour, INetCallbacks
     private void ChangeGameMode(int step)
     {
         var previousMap = Mode?.traditionalMaps.ElementAtOrDefault(currentMap);
-        int count = Game?.allPvpGameModes.Count ?? 0;
-        // Only modes this build can set up are offered.
-        for (int tries = 0; tries < count; tries++)
-        {
-            currentGameMode = Wrap(currentGameMode + step, count);
-            if (Mode?.PlayableInThisBuild() != false) break;
-        }
+        currentGameMode = Wrap(currentGameMode + step, Game?.allPvpGameModes.Count ?? 0);
         currentDuration = currentPlayerLimit = currentPlayerNeeded = currentPingLimit = currentAfkLimit = 0;
         int kept = previousMap == null ? -1 : Mode?.traditionalMaps.ToList().IndexOf(previousMap) ?? -1;
         currentMap = Math.Max(0, kept);
