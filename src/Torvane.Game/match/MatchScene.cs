@@ -25,6 +25,7 @@ public static class MatchScene
         Orm_DeathmatchHUD.Register(host);
         Orm_GunGameHUD.Register(host);
         MatchPresentation.Register(host);
+        VoiceChatLayout.Register(host);
     }
 
     /// <summary>The buttons the team selection and the pause menu instantiate.</summary>
@@ -81,6 +82,7 @@ public static class MatchScene
         main.impactProcessor?.StartImpactProcessor(main);
 
         MatchPresentation.Build(host, ui, hud, canvas, main);
+        main.voiceChat = VoiceChatLayout.Build(host, hud);
         var screens = new MenuScreen[6];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
