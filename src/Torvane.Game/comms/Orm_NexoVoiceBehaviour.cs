@@ -1,6 +1,6 @@
 using Torvane.Platform;
 using Torvane.Platform.Net;
-using Torvane.Platform.Voice;
+using Torvane.Platform.VoiceChat;
 
 namespace Torvane;
 

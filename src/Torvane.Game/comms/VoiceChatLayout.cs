@@ -2,7 +2,7 @@ using Torvane.Platform;
 using Torvane.Platform.Audio;
 using Torvane.Platform.Net;
 using Torvane.Platform.UI;
-using Torvane.Platform.Voice;
+using Torvane.Platform.VoiceChat;
 
 namespace Torvane;
 

@@ -1,7 +1,7 @@
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Net;
-using Torvane.Platform.Voice;
+using Torvane.Platform.VoiceChat;
 
 namespace Torvane;
 

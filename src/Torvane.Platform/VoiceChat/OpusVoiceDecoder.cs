@@ -1,7 +1,7 @@
 using Concentus;
 using Concentus.Structs;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>Decodes one participant's frames, and makes up a plausible frame for one that never came.</summary>
 public sealed class OpusVoiceDecoder

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Silk.NET.OpenAL;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>A capture device through the audio library's capture entry points. Opening never fails the game: a
 /// machine without the library or without a capture device gets null, and the voice chat stays silent.</summary>

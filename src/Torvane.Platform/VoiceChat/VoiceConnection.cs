@@ -1,6 +1,6 @@
 using Torvane.Platform.Net;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>
 /// The host's voice chat link: the primary recorder's frames go out to its interest group, and each remote

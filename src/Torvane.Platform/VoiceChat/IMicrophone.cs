@@ -1,4 +1,4 @@
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>A source of 48 kHz mono frames for the recorder's thread.</summary>
 public interface IMicrophone : IDisposable

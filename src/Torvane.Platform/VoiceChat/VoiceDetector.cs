@@ -1,4 +1,4 @@
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>Tells speech from room noise by frame energy, and keeps transmitting for a hang time after the voice
 /// falls below the threshold, so word endings and short pauses are not clipped.</summary>
@@ -18,7 +18,8 @@ public sealed class VoiceDetector
     {
         if (LevelDb(frame) >= ThresholdDb) silentFor = 0f;
         else silentFor += frameSeconds;
-        IsVoiceDetected = silentFor <= HangSeconds;
+        // A hair of slack: the hang time is a whole number of frames, and adding frame lengths rounds.
+        IsVoiceDetected = silentFor <= HangSeconds + 1e-4f;
         return IsVoiceDetected;
     }
 

@@ -1,7 +1,7 @@
 using Concentus;
 using Concentus.Enums;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>Encodes 20 ms frames of the microphone for speech. Not thread-safe: one per recorder thread.</summary>
 public sealed class OpusVoiceEncoder

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>
 /// The local microphone on a thread of its own: it reads 20 ms frames, decides by push-to-talk or voice detection

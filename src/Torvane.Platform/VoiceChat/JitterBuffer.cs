@@ -1,4 +1,4 @@
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>
 /// Puts one talker's frames back in order and plays them out one per 20 ms tick. Playout starts a few ticks after

@@ -1,4 +1,4 @@
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>What one remote talker sends, from checked packet to sound: the jitter buffer and the decoder.</summary>
 public sealed class VoiceStream

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>What every voice frame on the wire is: 20 ms of 48 kHz mono, encoded at about 24 kbps, behind a
 /// two-byte sequence number that lets the receiver order frames and notice the lost ones.</summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Torvane.Platform.Audio;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>A sound file that stands in for the microphone, looped and delivered at the pace a real one speaks,
 /// so unattended matches and tests send real speech.</summary>

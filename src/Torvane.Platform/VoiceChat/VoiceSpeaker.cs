@@ -1,6 +1,6 @@
 using Torvane.Platform.Audio;
 
-namespace Torvane.Platform.Voice;
+namespace Torvane.Platform.VoiceChat;
 
 /// <summary>
 /// Plays one remote participant's voice. It stands at <see cref="Follow"/> as a 3D sound, or plays flat when there
