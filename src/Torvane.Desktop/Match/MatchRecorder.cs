@@ -116,6 +116,7 @@ public sealed class MatchRecorder
                 Errors = errors.ToArray(),
                 Exceptions = host.Logger.ExceptionCount,
                 PeakMessagesPerSecond = peakMessagesPerSecond,
+                Voice = new(game.Voice.SentFrames, new Dictionary<string, long>(game.Voice.ReceivedFrames), 0),
             };
     }
 

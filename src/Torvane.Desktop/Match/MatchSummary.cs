@@ -25,11 +25,14 @@ public sealed record MatchSummary
     public required int Exceptions { get; init; }
     /// <summary>The most messages this program sent to the relay in one second of real time.</summary>
     public required int PeakMessagesPerSecond { get; init; }
+    public required VoiceEntry Voice { get; init; }
 
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
     public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
+    /// <summary>Voice frames sent, accepted from each participant by name, and voice lines spoken.</summary>
+    public sealed record VoiceEntry(long SentFrames, IReadOnlyDictionary<string, long> ReceivedFrames, int Lines);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

@@ -1,6 +1,6 @@
 namespace Torvane.Platform.VoiceChat;
 
-/// <summary>A source of 48 kHz mono frames for the recorder's thread.</summary>
+/// <summary>A source of 16 kHz mono frames for the recorder's thread.</summary>
 public interface IMicrophone : IDisposable
 {
     string Name { get; }

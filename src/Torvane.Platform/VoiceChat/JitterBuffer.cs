@@ -21,6 +21,8 @@ public sealed class JitterBuffer(int startDelayFrames = 2, int maxFrames = 8)
     public int MaxFrames => maxFrames;
     public int Buffered => frames.Count;
     public bool IsPlaying { get; private set; }
+    /// <summary>The sequence number of the frame the last tick played.</summary>
+    public ushort PlayedSequence { get; private set; }
     public long Concealed { get; private set; }
     public long Late { get; private set; }
     public long Overflowed { get; private set; }
@@ -57,7 +59,7 @@ public sealed class JitterBuffer(int startDelayFrames = 2, int maxFrames = 8)
         }
         if (frames.Remove(next, out frame))
         {
-            next++;
+            PlayedSequence = next++;
             missesInRow = 0;
             return Tick.Frame;
         }

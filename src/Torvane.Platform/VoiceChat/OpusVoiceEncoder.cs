@@ -14,7 +14,7 @@ public sealed class OpusVoiceEncoder
         encoder = OpusCodecFactory.CreateEncoder(VoiceFormat.SampleRate, 1, OpusApplication.OPUS_APPLICATION_VOIP, TextWriter.Null);
         encoder.Bitrate = bitrate;
         encoder.SignalType = OpusSignal.OPUS_SIGNAL_VOICE;
-        encoder.Complexity = 5;
+        encoder.Complexity = 1;
     }
 
     /// <summary>The encoded frame, valid until the next call.</summary>

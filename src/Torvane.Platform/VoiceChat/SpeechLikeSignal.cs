@@ -10,7 +10,7 @@ public static class SpeechLikeSignal
     // First two formants (Hz) of a few vowels.
     private static readonly (float F1, float F2)[] Vowels = [(730, 1090), (270, 2290), (300, 870), (530, 1840), (570, 840)];
 
-    /// <summary><paramref name="seconds"/> of 48 kHz mono, phrases of speech about two thirds of the time.</summary>
+    /// <summary><paramref name="seconds"/> of 16 kHz mono, phrases of speech about two thirds of the time.</summary>
     public static short[] Generate(float seconds, int seed = 1)
     {
         var random = new Random(seed);

@@ -2,11 +2,11 @@ using System.Buffers.Binary;
 
 namespace Torvane.Platform.VoiceChat;
 
-/// <summary>What every voice frame on the wire is: 20 ms of 48 kHz mono, encoded at about 24 kbps, behind a
+/// <summary>What every voice frame on the wire is: 20 ms of 16 kHz (wideband) mono, encoded at about 24 kbps, behind a
 /// two-byte sequence number that lets the receiver order frames and notice the lost ones.</summary>
 public static class VoiceFormat
 {
-    public const int SampleRate = 48000;
+    public const int SampleRate = 16000;
     public const int FrameSamples = SampleRate / 50;
     public const float FrameSeconds = FrameSamples / (float)SampleRate;
     public const int Bitrate = 24000;

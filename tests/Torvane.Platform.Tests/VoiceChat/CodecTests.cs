@@ -23,7 +23,7 @@ public class CodecTests
 
         double snr = BestAlignedSnr(speech, decoded, frames * VoiceFormat.FrameSamples);
         double kbps = bytes * 8 / (frames * VoiceFormat.FrameSeconds) / 1000;
-        Assert.True(snr > 6, $"signal-to-noise ratio {snr:0.0} dB");
+        Assert.True(snr > 7, $"signal-to-noise ratio {snr:0.0} dB");
         Assert.InRange(kbps, 8, 30);
     }
 
