@@ -74,7 +74,7 @@ public sealed class VoiceBench : IBenchCommand
             double p99 = latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))];
             double loss = sent == 0 ? 1 : (sent - latencies.Count) / (double)sent * 100;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"sent={sent} played={latencies.Count} concealed={listener.Streams.Values.Sum(s => s.Buffer.Concealed)} late={listener.Streams.Values.Sum(s => s.Buffer.Late)} drops={clients[0].Drops.Count}"));
+                $"sent={sent} played={latencies.Count} concealed={listener.Streams.Values.Sum(s => s.Buffer.Concealed)} late={listener.Streams.Values.Sum(s => s.Buffer.Late)} undecodable={listener.Streams.Values.Sum(s => s.Undecodable)} drops={clients[0].Drops.Count}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"voice: talkers={talkers} cpu={cpu:0.0}% per-talker={cpu / talkers:0.00}% latency-p99={p99:0} ms loss={loss:0.00}%"));
             return 0;

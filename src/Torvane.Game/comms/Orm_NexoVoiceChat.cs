@@ -27,6 +27,7 @@ public sealed class Orm_NexoVoiceChat : Orm_VoiceChatBase
     public override void Setup(Orm_IngameMain main)
     {
         this.main = main;
+        if (Host.Voice is { } voice) voice.Admission = TeamGroupRefusal;
         if (currentBehaviour.IsAlive()) return;
         currentBehaviour = main.Net?.Instantiate(voicePrefab, Vec3.Zero, Quat.Identity)?.GetComponent<Orm_NexoVoiceBehaviour>();
     }
@@ -65,6 +66,14 @@ public sealed class Orm_NexoVoiceChat : Orm_VoiceChatBase
             voice.GlobalInterestGroup = team;
             main.DisplayMessage("Voice chat set to team only");
         }
+    }
+
+    /// <summary>A team's group carries that team's voice only: anybody else talking into it is a modified client.</summary>
+    private static string? TeamGroupRefusal(Platform.Net.NetPlayer sender, byte group)
+    {
+        if (group is not (1 or 2)) return null;
+        int? team = PlayerProperties.Int(sender, PlayerProperties.team);
+        return team == group - 1 ? null : $"it went to team {group - 1}'s group from a player of team {team?.ToString() ?? "none"}";
     }
 
     /// <summary>The index of a free row, marked used; a new hidden row when every one is taken.</summary>

@@ -30,6 +30,10 @@ public sealed class VoiceConnection : INetCallbacks, IDisposable
     /// <summary>The interest group this participant talks to: 0 everyone, else a team's group.</summary>
     public byte GlobalInterestGroup { get => PrimaryRecorder.InterestGroup; set => PrimaryRecorder.InterestGroup = value; }
 
+    /// <summary>Who may talk to which interest group, asked of every frame before it is buffered: why the frame is
+    /// refused, or null to take it. The relay only routes groups; which participant belongs to one is the game's.</summary>
+    public Func<NetPlayer, byte, string?>? Admission { get; set; }
+
     /// <summary>Frames handed to the network since the connection was made.</summary>
     public long SentFrames { get; private set; }
 
@@ -58,6 +62,7 @@ public sealed class VoiceConnection : INetCallbacks, IDisposable
     void INetCallbacks.OnVoiceFrame(NetPlayer sender, byte group, byte[] frame)
     {
         if (sender.IsLocal) { client.Drops.Report(sender.ActorNumber, "a voice frame", "it claims to come from this participant"); return; }
+        if (Admission?.Invoke(sender, group) is { } refused) { client.Drops.Report(sender.ActorNumber, "a voice frame", refused); return; }
         if (!streams.TryGetValue(sender.ActorNumber, out var stream)) streams[sender.ActorNumber] = stream = new VoiceStream();
         if (stream.Accept(frame) is { } reason) { client.Drops.Report(sender.ActorNumber, "a voice frame", reason); return; }
         receivedFrames[sender.NickName] = receivedFrames.GetValueOrDefault(sender.NickName) + 1;

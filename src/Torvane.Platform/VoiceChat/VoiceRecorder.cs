@@ -47,9 +47,6 @@ public sealed class VoiceRecorder : IDisposable
 
     public bool RequiresRestart => Microphone?.Failed == true;
 
-    /// <summary>Frames encoded since the recorder was made.</summary>
-    public long EncodedFrames { get; private set; }
-
     /// <summary>Set by the connection: frames are encoded only while there is a room to send them to.</summary>
     public bool Sending { get => sending; set { sending = value; if (!value) queue.Clear(); } }
 
@@ -93,7 +90,6 @@ public sealed class VoiceRecorder : IDisposable
             transmitting = transmitEnabled && voiced;
             if (!transmitting || !sending) continue;
             queue.Enqueue((VoiceFormat.Pack(sequence++, encoder.Encode(frame)), Stopwatch.GetTimestamp()));
-            EncodedFrames++;
             while (queue.Count > MaxQueued) queue.TryDequeue(out _);
         }
     }
