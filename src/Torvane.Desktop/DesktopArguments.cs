@@ -51,6 +51,8 @@ public static class DesktopArguments
         new("--stop-after-full", "SECONDS", "stop SECONDS after the bots have filled the room, within --seconds",
             (o, v) => o with { StopAfterFull = NonNegativeFloat("--stop-after-full", v) }),
         new("--summary", "FILE", "write the match summary (JSON) to FILE when stopping", (o, v) => o with { SummaryPath = NonEmpty("--summary", v) }),
+        new("--mic", "FILE", "a WAV file stands in for the microphone, looped; with --autoplay it is sent by voice detection", (o, v) => o with { MicrophonePath = NonEmpty("--mic", v) }),
+        new("--voice-mode", "MODE", "with --autoplay: all (voice to everyone, default) or team (to the own team only)", (o, v) => o with { VoiceTeamOnly = VoiceMode(v) }),
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
         new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
             (o, v) => o with { ScoreboardAfter = NonNegativeFloat("--scoreboard-after", v) }),
@@ -92,7 +94,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -115,6 +117,7 @@ public static class DesktopArguments
         if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
         if (o.Weapon != null && !o.Autoplay) return "--weapon only applies with --autoplay";
         if (o.SayTeam && o.SayAfter == null) return "--say-team only applies with --say-after";
+        if (o.VoiceTeamOnly && !o.Autoplay) return "--voice-mode only applies with --autoplay";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";
         if (o.Headless && o.PauseAfter != null) return "--pause-after needs a window";
         if (o.Headless && o.ScoreboardAfter != null) return "--scoreboard-after needs a window";
@@ -145,6 +148,13 @@ public static class DesktopArguments
     static float NonNegativeFloat(string name, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0f ? f
             : throw new FormatException($"{name}: '{v}' is not a number of seconds (0 or more)");
+
+    static bool VoiceMode(string v) => v switch
+    {
+        "all" => false,
+        "team" => true,
+        _ => throw new FormatException($"--voice-mode: '{v}' is neither all nor team"),
+    };
 
     static string NonEmpty(string name, string v) =>
         v.Length > 0 ? v : throw new FormatException($"{name}: the value is empty");

@@ -56,6 +56,10 @@ public sealed record DesktopOptions
     /// <summary>Stops the run this many seconds after bots and players have filled the room.</summary>
     public float? StopAfterFull { get; init; }
     public string? SummaryPath { get; init; }
+    /// <summary>A sound file that stands in for the microphone, looped; null records from the capture device (with a window).</summary>
+    public string? MicrophonePath { get; init; }
+    /// <summary>With autoplay, voice goes to the own team only instead of to everyone.</summary>
+    public bool VoiceTeamOnly { get; init; }
     /// <summary>Opens the pause menu after this many seconds in the match (for checks of the window).</summary>
     public float? PauseAfter { get; init; }
     /// <summary>Holds the scoreboard key from this many seconds in the match on (for checks of the window).</summary>

@@ -164,6 +164,8 @@ public sealed class MatchPilot : INetCallbacks
         if (main.assignedTeamID < 0) return; // refused: the message is on screen and in the log; try again next frame
         teamJoined = true;
         MatchStarted = true;
+        if (options.MicrophonePath != null) Orm_GameSettings.Of(host).voiceChatTransmitMode = VoiceTransmitMode.Detection;
+        if (options.VoiceTeamOnly) game.Voice.GlobalInterestGroup = (byte)(main.assignedTeamID + 1);
         host.Logger.Info($"[Autoplay] Joined team {main.assignedTeamID}.");
     }
 

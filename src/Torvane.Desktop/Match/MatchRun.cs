@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.VoiceChat;
 
 namespace Torvane.Desktop;
 
@@ -40,6 +41,7 @@ public static class MatchRun
                 errors.WriteLine($"Torvane.Desktop: --weapon: {weapon} is none of the catalogue's {game.Information.allWeapons.Count} weapons ({string.Join(", ", names)})");
                 return DesktopApp.ExitUsage;
             }
+            if (!UseMicrophone(host, game, options, errors)) return DesktopApp.ExitUsage;
             var recorder = new MatchRecorder(host, game);
             var pilot = new MatchPilot(host, game, options, room, token);
             pilot.Start();
@@ -58,6 +60,24 @@ public static class MatchRun
             }
             return options.Autoplay ? DesktopApp.ExitOk : loop;
         }
+    }
+
+    /// <summary>The sound file of <c>--mic</c>, or with a window the capture device; headless without it, silence.</summary>
+    static bool UseMicrophone(Host host, TorvaneGame game, DesktopOptions options, TextWriter errors)
+    {
+        if (options.MicrophonePath is { } path)
+        {
+            Platform.Audio.AudioClip clip;
+            try { clip = Platform.Audio.AudioClip.Load(path); }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"Torvane.Desktop: --mic: {e.Message}");
+                return false;
+            }
+            game.Voice.UseMicrophone(() => new WavMicrophone(clip, path));
+        }
+        else if (!options.Headless) game.Voice.UseMicrophone(() => OpenAlMicrophone.Open(null, host.Logger.Info));
+        return true;
     }
 
     static int LargestRoom(Orm_GameInformation catalogue, int mode)

@@ -31,6 +31,7 @@ public sealed record MatchSummary
     public required int PeakMessagesPerSecond { get; init; }
     /// <summary>How often a door of the map opened or closed as this program saw it.</summary>
     public required int Doors { get; init; }
+    public required VoiceEntry Voice { get; init; }
 
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);
@@ -39,5 +40,7 @@ public sealed record MatchSummary
     public sealed record ChatEntry(float T, string From, bool Team, string Text);
     public sealed record CaptureEntry(float T, int Flag, int Team);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
+    /// <summary>Voice frames sent, accepted from each participant by name, and voice lines spoken.</summary>
+    public sealed record VoiceEntry(long SentFrames, IReadOnlyDictionary<string, long> ReceivedFrames, int Lines);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

@@ -23,6 +23,7 @@ public static class MatchScene
         RegisterMenuTemplates(host);
         RegisterModeTemplates(host);
         MatchPresentation.Register(host);
+        VoiceChatLayout.Register(host);
     }
 
     /// <summary>The game modes' HUDs and the objects the modes make in a map.</summary>
@@ -89,6 +90,7 @@ public static class MatchScene
         main.impactProcessor?.StartImpactProcessor(main);
 
         MatchPresentation.Build(host, ui, hud, canvas, main);
+        main.voiceChat = VoiceChatLayout.Build(host, hud);
         var screens = new MenuScreen[6];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);

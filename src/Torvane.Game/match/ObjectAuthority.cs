@@ -33,6 +33,7 @@ public sealed class ObjectAuthority
             [Orm_VotingDefault.TemplateName] = info => RoomObject(info) ?? Orm_VotingDefault.Refusal(info.Data),
             [Orm_HealthSpawner.HealthTemplate] = RoomObject,
             [Orm_AmmoSpawner.AmmoTemplate] = RoomObject,
+            [Orm_NexoVoiceBehaviour.TemplateName] = VoiceObject,
         };
         if (dropTemplate != null) rules[dropTemplate] = Drop;
     }
@@ -62,6 +63,17 @@ public sealed class ObjectAuthority
 
     private static string? RoomObject(InstantiateInfo info) =>
         info.Owner == 0 ? null : "only the master client creates it, as a room object";
+
+    /// <summary>A participant's voice object is its own, carries nothing, and is its only one.</summary>
+    private string? VoiceObject(InstantiateInfo info)
+    {
+        if (info.Owner == 0 || info.Owner != info.Creator) return "a voice object is its participant's own";
+        if (info.Data is not (null or [])) return "a voice object carries no data";
+        foreach (var view in net.Views.Values)
+            if (view.OwnerActorNumber == info.Owner && view.Node.GetComponent<Orm_NexoVoiceBehaviour>() is not null)
+                return $"actor {info.Owner} already has a voice object ({view})";
+        return null;
+    }
 
     /// <summary>A bot is the master client's room object; a human combatant is its participant's own, and the only
     /// living one it has.</summary>

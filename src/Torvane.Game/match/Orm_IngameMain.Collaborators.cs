@@ -14,6 +14,7 @@ public sealed partial class Orm_IngameMain
     public Orm_VictoryScreenUI? victoryScreenUI;
     public Orm_MapVotingUIBase? mapVotingUI;
     public Orm_VotingUIBase? votingMenu;
+    public Orm_VoiceChatBase? voiceChat;
     /// <summary>The master client's check of the vote requests it receives.</summary>
     public readonly VoteRequestGuard voteRequests = new();
     /// <summary>The master client's check of the chat messages it routes.</summary>

@@ -54,6 +54,7 @@ public sealed partial class Orm_IngameMain
             pauseMenuState = PauseMenuState.teamSelection;
         }
         TorvScreen.SetLockCursor(Host, false);
+        voiceChat?.Setup(this);
     }
 
     /// <summary>The match cannot run here: the message stays on screen over the pause menu, whose Disconnect leads

@@ -23,6 +23,7 @@ public sealed partial class Orm_IngameMain
     {
         LocalPlayer!.SetCustomProperties(new PropertyTable { { PlayerProperties.team, teamID } });
         assignedTeamID = teamID;
+        voiceChat?.JoinedTeam(teamID);
         Orm_Events.Of(Host).onTeamSwitched.Invoke(teamID);
         RaiseEvent(Orm_EventIDs.playerJoinedTeam, null, EventReceivers.All);
         loadoutMenu?.TeamChanged(assignedTeamID);

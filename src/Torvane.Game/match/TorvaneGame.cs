@@ -1,6 +1,7 @@
 using Torvane.Platform;
 using Torvane.Platform.Content;
 using Torvane.Platform.Net;
+using Torvane.Platform.VoiceChat;
 
 namespace Torvane;
 
@@ -8,7 +9,7 @@ namespace Torvane;
 /// registered, and the networking client bound to the host with the scene synchroniser listening.</summary>
 public sealed class TorvaneGame : IDisposable
 {
-    private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, BotModules bots, NetworkClient client, NetScene net, Orm_SceneSyncer syncer)
+    private TorvaneGame(Host host, Orm_GameInformation information, MapLibrary maps, BotModules bots, NetworkClient client, NetScene net, VoiceConnection voice, Orm_SceneSyncer syncer)
     {
         Bots = bots;
         Host = host;
@@ -16,6 +17,7 @@ public sealed class TorvaneGame : IDisposable
         Maps = maps;
         Client = client;
         Net = net;
+        Voice = voice;
         SceneSyncer = syncer;
     }
 
@@ -25,6 +27,8 @@ public sealed class TorvaneGame : IDisposable
     public BotModules Bots { get; }
     public NetworkClient Client { get; }
     public NetScene Net { get; }
+    /// <summary>Silent until a microphone is chosen (<see cref="VoiceConnection.UseMicrophone"/>).</summary>
+    public VoiceConnection Voice { get; }
     public Orm_SceneSyncer SceneSyncer { get; }
 
     /// <summary>Loads the content and connects nothing yet. A bad content file throws a <see cref="ContentException"/> naming it.
@@ -57,11 +61,13 @@ public sealed class TorvaneGame : IDisposable
         var drops = (playerModules.WeaponManager as Weapons.Orm_ModernWeaponManager)?.dropPrefab;
         net.Admission = new ObjectAuthority(net, information, drops).Admit;
         var syncer = Orm_SceneSyncer.Create(host, information);
-        return new TorvaneGame(host, information, maps, bots, client, net, syncer);
+        var voice = new VoiceConnection(host, client);
+        return new TorvaneGame(host, information, maps, bots, client, net, voice, syncer);
     }
 
     public void Dispose()
     {
+        Voice.Dispose();
         Net.Dispose();
         Client.Dispose();
     }

@@ -90,6 +90,9 @@ public sealed class Host : IDisposable
     /// <summary>The networked scene, from the moment a networking client is bound to this host.</summary>
     public NetScene? Net { get; internal set; }
 
+    /// <summary>The voice chat link, from the moment one is bound to this host's networking client.</summary>
+    public Torvane.Platform.VoiceChat.VoiceConnection? Voice { get; internal set; }
+
     /// <summary>The engine's scene services (<see cref="TemplateSpares"/>) and what the game added at install.</summary>
     public HostServices Services { get; }
 
