@@ -6,15 +6,16 @@ namespace Torvane;
 /// The domination bot: the default bot that, with no enemy to engage, walks to the nearest flag its team does not
 /// own, or to one of its team's flags that enemies are taking, and holds that flag's capture point until the flag
 /// changes owner (or, defended, is its team's alone again), then goes for the next. Team-mates already going for a
-/// flag make it count as farther, so a team spreads over the flags instead of all meeting the other team on the
-/// one between their bases. It fights whoever it meets on the way as the default bot does and fires at an enemy
+/// free flag make it count as farther, so a team spreads over the flags instead of all meeting the other team on the
+/// one between their bases; against a flag the other team holds they gather instead, and attack it together. It fights whoever it meets on the way as the default bot does and fires at an enemy
 /// it is aimed at even when a wall hides it now. A fight does not end its plan: once the enemy is gone it walks
 /// back to its capture point.
 /// </summary>
 public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
 {
     const float ArriveDistance = 0.5f, SprintDistance = 10f, ReRouteDistance = 3f, ForcedReRouteSeconds = 5f;
-    /// <summary>How much farther a flag counts for every team-mate already going for it.</summary>
+    /// <summary>How much farther a free flag counts for every team-mate already going for it, and how much nearer an
+    /// enemy's flag.</summary>
     public const float TeamMateSpread = 20f;
 
     static Orm_BotDominationControlRuntimeData? Data(Orm_PlayerBehaviour pb) => pb.botControlsRuntimeData as Orm_BotDominationControlRuntimeData;
@@ -94,8 +95,8 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
     }
 
     /// <summary>The nearest flag (strictly nearer wins, ties keep the earlier) that the bot's team does not own or
-    /// that enemies are taking from it, each team-mate going for a flag adding <see cref="TeamMateSpread"/> to its
-    /// distance; with a random one of its navigation points inside its capture area (a bot holding a point
+    /// that enemies are taking from it, each team-mate going for a free flag adding <see cref="TeamMateSpread"/> to
+    /// its distance, and each going for an enemy's flag taking it off; with a random one of its navigation points inside its capture area (a bot holding a point
     /// outside would never take the flag), or the flag itself where it has none.</summary>
     public static FlagToCapture GetNearestEnemyOwnedFlag(Orm_PlayerBehaviour pb)
     {
@@ -107,9 +108,11 @@ public sealed class Orm_PlayerDominationBotControl : Orm_PlayerDefaultBotControl
         {
             var flag = data.flags[k];
             if (!flag.flagObject.IsAlive() || (flag.currentOwner == pb.myTeam + 1 && !UnderAttack(flag))) continue;
-            // A flag the other team holds is where it spawns: a free one is taken first when about as near.
-            int held = flag.currentOwner != DominationFlagData.Nobody && flag.currentOwner != pb.myTeam + 1 ? 1 : 0;
-            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at) + TeamMateSpread * (TeamMatesGoingFor(pb, k) + held);
+            // A flag the other team holds is where it spawns: a free one is taken first when about as near, and one
+            // bot at a time against its spawns only feeds it, so team-mates attacking such a flag draw the others.
+            bool held = flag.currentOwner != DominationFlagData.Nobody && flag.currentOwner != pb.myTeam + 1;
+            int mates = TeamMatesGoingFor(pb, k);
+            float distance = Vec3.Distance(flag.flagObject!.Node.Position, at) + TeamMateSpread * (held ? 1 - mates : mates);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
             best = k;

@@ -27,7 +27,7 @@ public sealed class DominationBotTests
     }
 
     [Fact]
-    public void A_bot_goes_for_the_nearest_flag_its_team_does_not_hold_free_ones_and_spread_from_its_team_mates_first_and_defends_one_being_taken()
+    public void A_bot_goes_for_the_nearest_flag_its_team_does_not_hold_free_ones_first_spread_from_its_team_mates_gathers_against_held_ones_and_defends_one_being_taken()
     {
         using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
         var (mode, data) = DominationTests.Match(s[0]);
@@ -54,6 +54,10 @@ public sealed class DominationBotTests
         matePlan.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
         data.flags[0].currentOwner = data.flags[1].currentOwner = 2;
         Assert.Equal(2, Choice()); // blue holds A and B, where it spawns: free C first, though B is nearer
+        data.flags[2].currentOwner = 2;
+        (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 0);
+        Assert.Equal(0, Choice()); // blue holds them all: join the team-mate attacking A rather than go alone to B
+        (matePlan.nextWaypointAction, data.flags[2].currentOwner) = (Orm_BotDominationControlRuntimeData.Free, 0);
 
         data.flags[1].currentOwner = data.flags[2].currentOwner = 1;
         Assert.Equal(0, Choice()); // the one flag red does not hold, however far
