@@ -75,7 +75,8 @@ public sealed class MatchRecorder
     void OnKillCounted(KillEventContent kill)
     {
         string cause = kill.Weapon is { } w ? w.ToString(CultureInfo.InvariantCulture) : kill.CauseText ?? "";
-        kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause));
+        kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause,
+            KillKind.Of(game.Information, kill)));
     }
 
     string NameOf(bool bot, int id)
@@ -109,6 +110,7 @@ public sealed class MatchRecorder
                 Stages = stages,
                 Clock = clock,
                 Kills = kills,
+                KillKinds = kills.GroupBy(k => k.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
                 Players = players,
                 TeamScores = scores,
                 Entities = entities,

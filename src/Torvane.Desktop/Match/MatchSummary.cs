@@ -15,6 +15,8 @@ public sealed record MatchSummary
     /// <summary>The stage and clock at each whole second of the relay's shared time, so two programs can be compared.</summary>
     public required IReadOnlyList<ClockEntry> Clock { get; init; }
     public required IReadOnlyList<KillEntry> Kills { get; init; }
+    /// <summary>How many of the kills each kind of weapon or cause made.</summary>
+    public required IReadOnlyDictionary<string, int> KillKinds { get; init; }
     public required IReadOnlyList<PlayerEntry> Players { get; init; }
     public required IReadOnlyList<int> TeamScores { get; init; }
     /// <summary>Every combatant this program saw when it stopped; the owner is the actor that simulates it.</summary>
@@ -29,7 +31,8 @@ public sealed record MatchSummary
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
-    public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
+    /// <summary><see cref="Kind"/> is one of <see cref="KillKind"/>'s names.</summary>
+    public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause, string Kind);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

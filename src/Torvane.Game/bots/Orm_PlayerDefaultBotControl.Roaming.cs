@@ -2,7 +2,8 @@ using Torvane.Platform;
 
 namespace Torvane;
 
-// Where the bot walks: towards the enemy it engages, away to cover near it, or to a random navigation point.
+// Where the bot walks: towards the enemy it engages (straight at it with a blade), away to cover near it, or to a
+// random navigation point.
 public sealed partial class Orm_PlayerDefaultBotControl
 {
     const float EngageDistance = 10f;
@@ -13,7 +14,8 @@ public sealed partial class Orm_PlayerDefaultBotControl
         var points = pb.main?.botNavPoints ?? [];
         Vec3 at = pb.Node.Position;
         Vec3 destination;
-        if (d.playerToEngage.IsAlive() && Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
+        if (d.playerToEngage.IsAlive() && BladeInHand(pb)) destination = d.playerToEngage!.Node.Position;
+        else if (d.playerToEngage.IsAlive() && Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
         {
             destination = d.playerToEngage.Node.Position + random.InsideUnitSphere * random.Range(1f, 5f);
         }
