@@ -91,8 +91,9 @@ public sealed partial class Orm_PlayerBehaviour
 
     private bool MeleeCodes(NetMessageInfo info, string call, int state, int states, int slot)
     {
-        if (state >= 0 && state < states && slot >= 0 && slot < MeleeSlots) return true;
-        Refuse(info, call, $"state {state} of attack slot {slot} is no melee attack");
+        bool known = state >= 0 && state < states;
+        if (known && slot >= 0 && slot < MeleeSlots) return true;
+        Refuse(info, call, known ? $"{slot} is no melee attack slot" : $"{state} is no state of a melee attack");
         return false;
     }
 
