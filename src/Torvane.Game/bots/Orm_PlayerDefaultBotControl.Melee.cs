@@ -43,12 +43,11 @@ public sealed partial class Orm_PlayerDefaultBotControl
         return false;
     }
 
-    /// <summary>With the blade in hand: straight at the enemy, and a stab whenever it is in reach.</summary>
+    /// <summary>With the blade in hand, a stab whenever the enemy is in reach; the next destination is the enemy itself.</summary>
     static void Stab(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, float distance)
     {
         var input = pb.input!;
         input.rmb = false;
-        if (d.playerToEngage is { } enemy && d.nma.IsOnNavMesh) d.nma.SetDestination(enemy.Node.Position);
         float reach = pb.customWeaponManagerData is WeaponManagerControllerRuntimeData { InHand.behaviour: Orm_ModernMeleeScript melee }
             ? melee.primaryAttackSettings.stabReach : 0;
         if (distance < reach + BodyHalfWidth) Single(pb, d);

@@ -28,7 +28,10 @@ public sealed class BotMatchTests
         var start = combatants.ToDictionary(p => p, p => p.Node.Position);
         var farthest = combatants.ToDictionary(p => p, _ => 0f);
         var agents = combatants.Select(p => p.Node.GetComponent<Platform.Navigation.NavAgent>()!).ToArray();
-        var waitedFor = agents.Select(a => a.PathPending ? a.Destination : (Vec3?)null).ToArray();
+        // A pending request keeps the old path; a new destination over the same old path is a search started over,
+        // while one over a new path is a request made after the last was planned.
+        (Vec3, Vec3?)? Waiting(Platform.Navigation.NavAgent a) => a.PathPending ? (a.Destination, a.Corners.Count > 0 ? a.Corners[^1] : null) : null;
+        var waitedFor = agents.Select(Waiting).ToArray();
         var restarted = new List<string>();
         for (int i = 0; i < 20 * 30; i++)
         {
@@ -38,8 +41,10 @@ public sealed class BotMatchTests
             for (int k = 0; k < agents.Length; k++)
             {
                 if (!agents[k].IsAlive()) continue;
-                if (agents[k].PathPending && waitedFor[k] is { } waited && waited != agents[k].Destination) restarted.Add($"{combatants[k].Node.Name} at frame {i}");
-                waitedFor[k] = agents[k].PathPending ? agents[k].Destination : null;
+                var now = Waiting(agents[k]);
+                if (now is var (destination, end) && waitedFor[k] is var (waited, waitedEnd) && waited != destination && waitedEnd == end)
+                    restarted.Add($"{combatants[k].Node.Name} at frame {i}");
+                waitedFor[k] = now;
             }
         }
         Assert.True(restarted.Count == 0, string.Join("; ", restarted.Take(5)));

@@ -1,69 +1,27 @@
 using Torvane.Platform;
-using Torvane.Platform.Rendering;
 
 namespace Torvane.Weapons;
 
 /// <summary>
-/// The first-person view model of a melee weapon or of the swimming arms. Its animations ("Draw", "Stab Hit",
-/// "Heal"...) are short procedural moves of its model node, so every model gets them without authored clips; the
-/// swimming stroke follows <see cref="moveX"/> and <see cref="moveZ"/>.
+/// The first-person view model of a melee weapon or of the swimming arms: the draw, the attacks' thrusts and
+/// swings, the heal, and the swimming stroke, which follows <see cref="moveX"/> and <see cref="moveZ"/>.
 /// </summary>
-public sealed class Orm_MeleeRenderer : Component
+public sealed class Orm_MeleeRenderer : ViewModelRenderer
 {
-    public MeshRenderer[] allWeaponRenderers = [];
-    /// <summary>The node the animations move; the renderers hang under it.</summary>
-    public SceneNode? model;
     public bool playerModelDependentArmsEnabled;
     public SceneNode? playerModelDependentArmsRoot;
-    public bool useRunPosRot = true;
-    public Vec3 runPos;
-    public Vec3 runRot;
-    public float runSmooth = 8;
     /// <summary>The movement input the swimming stroke follows.</summary>
     public float moveX, moveZ;
     /// <summary>Off, the model holds its rest pose (the weapon is hidden or not in hand).</summary>
     public bool animating = true;
 
-    private string state = "Idle";
-    private float stateStarted;
-
-    public string CurrentState => state;
-
-    public bool visible
+    protected override (Vec3, Vec3) Pose(string animation, float t)
     {
-        get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
-        set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
-    }
-
-    /// <summary>Starts a view animation from its beginning; an empty name plays nothing.</summary>
-    public void Play(string animation)
-    {
-        if (string.IsNullOrEmpty(animation)) return;
-        state = animation;
-        stateStarted = Time.Time;
-    }
-
-    public void ResetPose()
-    {
-        Node.LocalPosition = Vec3.Zero;
-        Node.LocalRotation = Quat.Identity;
-    }
-
-    protected override void OnFrame()
-    {
-        if (model == null) return;
-        var (offset, angles) = animating ? Pose(Time.Time - stateStarted) : (Vec3.Zero, Vec3.Zero);
-        model.LocalPosition = offset;
-        model.LocalRotation = Quat.Euler(angles);
-    }
-
-    /// <summary>The model's offset and turn, t seconds into the current animation.</summary>
-    private (Vec3, Vec3) Pose(float t)
-    {
+        if (!animating) return (Vec3.Zero, Vec3.Zero);
         float Rise(float length) => MathF.Min(1, t / length);
         float Fall(float length) => MathF.Max(0, 1 - t / length);
-        float Bump(float length) => t >= length ? 0 : MathF.Sin(t / length * MathF.PI);
-        return state switch
+        float Bump(float length) => ViewModelRenderer.Bump(t, length);
+        return animation switch
         {
             "Draw" => (new Vec3(0, -0.25f * Fall(0.3f), 0), new Vec3(30 * Fall(0.3f), 0, 0)),
             "Putaway" => (new Vec3(0, -0.25f * Rise(0.3f), 0), new Vec3(30 * Rise(0.3f), 0, 0)),
@@ -73,7 +31,7 @@ public sealed class Orm_MeleeRenderer : Component
                 (new Vec3(-0.05f, 0.02f, 0.35f) * Bump(0.35f), new Vec3(10, -15, 0) * Bump(0.35f)),
             "Stab Miss" or "Charge Miss" => (new Vec3(-0.1f, 0, 0.4f) * Bump(0.45f), new Vec3(15, -25, 0) * Bump(0.45f)),
             "Heal" => (new Vec3(0.05f, -0.1f, 0) * Bump(2f), new Vec3(0, 0, 40 * Bump(2f))),
-            "Swim" => Stroke(t),
+            Orm_ArmsSwimming.Stroke => Stroke(t),
             _ => (Vec3.Zero, Vec3.Zero),
         };
     }
