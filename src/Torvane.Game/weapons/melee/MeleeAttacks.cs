@@ -121,7 +121,7 @@ internal sealed class MeleeAttacks(Orm_ModernMeleeScript melee)
     {
         if (pb.isBot) return;
         d.meleeRenderer?.Play(animation);
-        FirearmView.PlayOnce(pb, d.sounds, sound);
+        WeaponAudio.PlayOnce(pb, d.sounds, sound);
     }
 
     private static void Send(Orm_PlayerBehaviour pb, string call, params object?[] arguments) => Orm_ModernWeaponScript.SendToOthers(pb, call, arguments);

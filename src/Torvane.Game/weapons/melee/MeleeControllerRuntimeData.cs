@@ -13,10 +13,3 @@ public sealed class MeleeControllerRuntimeData : MeleeViewRuntimeData
     public bool lastLmb, lastRmb;
     public int primaryHealingAmount, secondaryHealingAmount, quickHealingAmount;
 }
-
-/// <summary>A melee weapon on the proxy of another participant's player: only its body model.</summary>
-public sealed class MeleeControllerOthersRuntimeData
-{
-    public Orm_ThirdPersonMeleeRenderer? tpMeleeRenderer;
-    public readonly List<Platform.SceneNode> instantiatedObjects = [];
-}

@@ -148,7 +148,7 @@ public abstract class Orm_MeleeViewBase : Orm_WeaponBase
 
     protected static void PlaySound(Orm_PlayerBehaviour pb, MeleeViewRuntimeData d, string? clip)
     {
-        if (!pb.isBot) FirearmView.PlayOnce(pb, d.sounds, clip);
+        if (!pb.isBot) WeaponAudio.PlayOnce(pb, d.sounds, clip);
     }
 
     private static void ResetFieldOfView(Orm_PlayerBehaviour pb)

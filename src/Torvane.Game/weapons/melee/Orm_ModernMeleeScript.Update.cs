@@ -152,5 +152,5 @@ public sealed partial class Orm_ModernMeleeScript
         if (rd != null && Settings(slot) is { } s) PlayOnBody(pb, s.healSound);
     }
 
-    private static void PlayOnBody(Orm_PlayerBehaviour pb, string? clip) => FirearmView.PlayOnce(pb, pb.thirdPersonPlayerModel?.soundOther, clip);
+    private static void PlayOnBody(Orm_PlayerBehaviour pb, string? clip) => WeaponAudio.PlayOnce(pb, pb.thirdPersonPlayerModel?.soundOther, clip);
 }
