@@ -48,9 +48,6 @@ public sealed partial class Orm_ModernMeleeScript : Orm_MeleeViewBase
         _ => null,
     };
 
-    private IEnumerable<AttackSettings> Strikes() =>
-        new[] { PrimarySlot, SecondarySlot, QuickSlot }.Where(s => Kind(s) is AttackType.Stab or AttackType.Charge).Select(s => Settings(s)!);
-
     /// <summary>The hardest strike of any slot into the most vulnerable zone, and how far from its attacker it can
     /// land: the sweep's reach plus the box around it, from the camera above the attacker's feet.</summary>
     public override HitLimits MostOfOneHit
@@ -58,11 +55,18 @@ public sealed partial class Orm_ModernMeleeScript : Orm_MeleeViewBase
         get
         {
             float damage = 0, force = 0, reach = 0;
-            foreach (var s in Strikes())
+            foreach (int slot in new[] { PrimarySlot, SecondarySlot, QuickSlot })
             {
-                damage = Math.Max(damage, Math.Max(s.stabDamage, Math.Max(s.chargeDamageStart, s.chargeDamageCharged)));
-                force = Math.Max(force, Math.Max(s.stabRagdollForce, s.chargeRagdollForce));
-                reach = Math.Max(reach, Math.Max(s.stabReach + s.stabHalfExtents.Magnitude, s.chargeReach + s.chargeHalfExtents.Magnitude));
+                var s = Settings(slot)!;
+                var (most, push, extent) = Kind(slot) switch
+                {
+                    AttackType.Stab => (s.stabDamage, s.stabRagdollForce, s.stabReach + s.stabHalfExtents.Magnitude),
+                    AttackType.Charge => (Math.Max(s.chargeDamageStart, s.chargeDamageCharged), s.chargeRagdollForce, s.chargeReach + s.chargeHalfExtents.Magnitude),
+                    _ => (0f, 0f, 0f),
+                };
+                damage = Math.Max(damage, most);
+                force = Math.Max(force, push);
+                reach = Math.Max(reach, extent);
             }
             return new HitLimits(damage * BodyTemplates.LargestZoneMultiplier, force, 0, reach + EyeHeight);
         }
