@@ -62,6 +62,11 @@ public sealed class SummaryKillsTests
             int listed = kills.Count(k => !k.GetProperty("killerBot").GetBoolean() && k.GetProperty("killer").GetString() == "a" && k.GetProperty("victim").GetString() != "a");
             var a = root.GetProperty("players").EnumerateArray().Single(p => p.GetProperty("name").GetString() == "a");
             Assert.Equal(listed, a.GetProperty("kills").GetInt32());
+            // Each kill names its kind, and the counts per kind add up to the kills listed.
+            string[] kinds = [KillKind.Firearm, KillKind.Melee, KillKind.Grenade, KillKind.Explosion, KillKind.Environment, KillKind.Fall, KillKind.Suicide];
+            Assert.All(kills, k => Assert.Contains(k.GetProperty("kind").GetString(), kinds));
+            var counted = root.GetProperty("killKinds").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+            Assert.Equal(kills.GroupBy(k => k.GetProperty("kind").GetString()!).ToDictionary(g => g.Key, g => g.Count()), counted);
             Assert.Empty(root.GetProperty("errors").EnumerateArray());
         }
         finally { File.Delete(summary); }

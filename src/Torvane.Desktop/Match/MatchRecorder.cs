@@ -92,7 +92,8 @@ public sealed class MatchRecorder
     void OnKillCounted(KillEventContent kill)
     {
         string cause = kill.Weapon is { } w ? w.ToString(CultureInfo.InvariantCulture) : kill.CauseText ?? "";
-        kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause));
+        kills.Add(new(Now, kill.BotKiller, NameOf(kill.BotKiller, kill.Killer), kill.BotKilled, NameOf(kill.BotKilled, kill.Killed), cause,
+            KillKind.Of(game.Information, kill)));
     }
 
     string NameOf(bool bot, int id)
@@ -133,6 +134,7 @@ public sealed class MatchRecorder
                 Kills = kills,
                 Chat = chat,
                 Captures = captures,
+                KillKinds = kills.GroupBy(k => k.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
                 Players = players,
                 TeamScores = scores,
                 Entities = entities,

@@ -19,6 +19,8 @@ public sealed record MatchSummary
     public required IReadOnlyList<ChatEntry> Chat { get; init; }
     /// <summary>Every change of a domination flag's owner, as the master client decided it.</summary>
     public required IReadOnlyList<CaptureEntry> Captures { get; init; }
+    /// <summary>How many of the kills each kind of weapon or cause made.</summary>
+    public required IReadOnlyDictionary<string, int> KillKinds { get; init; }
     public required IReadOnlyList<PlayerEntry> Players { get; init; }
     public required IReadOnlyList<int> TeamScores { get; init; }
     /// <summary>Every combatant this program saw when it stopped; the owner is the actor that simulates it.</summary>
@@ -36,7 +38,8 @@ public sealed record MatchSummary
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
-    public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
+    /// <summary><see cref="Kind"/> is one of <see cref="KillKind"/>'s names.</summary>
+    public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause, string Kind);
     public sealed record ChatEntry(float T, string From, bool Team, string Text);
     public sealed record CaptureEntry(float T, int Flag, int Team);
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);

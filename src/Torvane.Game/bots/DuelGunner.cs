@@ -38,8 +38,10 @@ public sealed class DuelGunner(Orm_PlayerBotControlBase control) : Orm_InputMana
         // the toggle setting and without.
         input.sprint = false;
         bool down = pb.Time.FrameCount % 2 == 0;
-        bool aiming = pb.weaponManager?.IsAiming(pb) == true;
-        input.rmb = aiming || down;
+        // A blade has no aim (its second key charges): it stabs with the first.
+        bool blade = pb.customWeaponManagerData is WeaponManagerControllerRuntimeData { InHand.behaviour: Orm_ModernMeleeScript };
+        bool aiming = blade || pb.weaponManager?.IsAiming(pb) == true;
+        input.rmb = !blade && (aiming || down);
         // Pressed every other frame, so single-shot weapons fire too, and only once the kick has settled.
         bool empty = pb.weaponManager?.WeaponState(pb) != 0;
         bool settled = Quat.Angle(pb.recoilApplyRotation, Quat.Identity) < 0.3f;

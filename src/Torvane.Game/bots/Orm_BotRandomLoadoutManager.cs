@@ -2,11 +2,13 @@ using Torvane.Platform;
 
 namespace Torvane;
 
-/// <summary>A random primary and secondary weapon and a random body model per team, every attachment and
-/// customization at its default.</summary>
+/// <summary>A random primary and secondary weapon, a random melee weapon when the catalogue has one, and a random
+/// body model per team, every attachment and customization at its default.</summary>
 public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
 {
-    public const string Primary = "Primary", Secondary = "Secondary";
+    public const string Primary = "Primary", Secondary = "Secondary", Melee = "Melee";
+    /// <summary>The loadout slot of the melee weapon, the one bots switch to up close.</summary>
+    public const int MeleeSlot = 2;
 
     /// <summary>The body models' customization slots, read once per game.</summary>
     internal sealed class BodySlots { public BodyCustomizations? bodies; }
@@ -19,6 +21,7 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
         {
             weapons.Add(DefaultWeapon(main, 0, Pick(main, Primary)));
             weapons.Add(DefaultWeapon(main, 1, Pick(main, Secondary)));
+            if (Count(main, Melee) > 0) weapons.Add(DefaultWeapon(main, MeleeSlot, Pick(main, Melee)));
         }
         return new Loadout(weapons.ToArray(), RandomBodies(main));
     }
@@ -26,14 +29,17 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
     static int Pick(Orm_IngameMain main, string type)
     {
         var all = main.gameInformation.allWeapons;
-        int count = 0;
-        for (int i = 0; i < all.Count; i++) if (all[i].weaponType == type) count++;
+        int count = Count(main, type);
         if (count == 0) throw new InvalidOperationException($"The catalogue has no \"{type}\" weapon for bots to carry.");
         int pick = main.Host.Random.Range(0, count);
         for (int i = 0; i < all.Count; i++)
-            if (all[i].weaponType == type && pick-- == 0) return i;
+            if (Carried(all[i], type) && pick-- == 0) return i;
         return -1;
     }
+
+    static int Count(Orm_IngameMain main, string type) => main.gameInformation.allWeapons.Count(w => Carried(w, type));
+
+    static bool Carried(Weapons.Orm_WeaponBase weapon, string type) => weapon.InLoadout && weapon.weaponType == type;
 
     /// <summary>The weapon in the slot with every attachment slot at its first choice.</summary>
     public static LoadoutWeapon DefaultWeapon(Orm_IngameMain main, int slot, int weapon)

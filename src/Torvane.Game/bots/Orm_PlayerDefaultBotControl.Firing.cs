@@ -2,7 +2,8 @@ using Torvane.Platform;
 
 namespace Torvane;
 
-// Firing, reloading and switching weapons, from the weapon's state and kind and the distance to the enemy.
+// Firing, reloading and switching weapons, from the weapon's state and kind and the distance to the enemy; the
+// blade up close is the melee part's.
 public partial class Orm_PlayerDefaultBotControl
 {
     public const int CanFire = 0, MagazineEmpty = 1, OutOfAmmunition = 2;
@@ -37,9 +38,16 @@ public partial class Orm_PlayerDefaultBotControl
                 {
                     input.reload = false;
                     float distance = Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position);
-                    Engage(pb, d, weapons.WeaponType(pb), distance);
+                    if (SwitchForRange(pb, distance)) break;
+                    if (BladeInHand(pb)) Stab(pb, d, distance);
+                    else Engage(pb, d, weapons.WeaponType(pb), distance);
                 }
-                else input.lmb = input.reload = input.rmb = false;
+                else
+                {
+                    input.lmb = input.reload = input.rmb = false;
+                    // An enemy lost from view a moment keeps the blade out while it is still near.
+                    SwitchForRange(pb, d.playerToEngage.IsAlive() ? Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position) : null);
+                }
                 break;
         }
     }

@@ -2,7 +2,8 @@ using Torvane.Platform;
 
 namespace Torvane;
 
-// Where the bot walks: towards the enemy it engages, away to cover near it, or to a random navigation point.
+// Where the bot walks: towards the enemy it engages (straight at it with a blade), away to cover near it, or to a
+// random navigation point.
 public partial class Orm_PlayerDefaultBotControl
 {
     const float EngageDistance = 10f;
@@ -21,7 +22,8 @@ public partial class Orm_PlayerDefaultBotControl
         var points = pb.main?.botNavPoints ?? [];
         Vec3 at = pb.Node.Position;
         Vec3 destination;
-        if (Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
+        if (BladeInHand(pb)) destination = d.playerToEngage!.Node.Position;
+        else if (Vec3.Distance(d.playerToEngage!.Node.Position, at) > EngageDistance)
         {
             destination = d.playerToEngage.Node.Position + random.InsideUnitSphere * random.Range(1f, 5f);
         }

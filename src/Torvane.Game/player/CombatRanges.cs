@@ -18,6 +18,10 @@ public static class CombatRanges
     /// <summary>How far from a combatant a hit on it may land: the shooter saw it where it stood a moment ago.</summary>
     public const float HitReach = 10;
 
+    /// <summary>How far a combatant moves between what one participant saw and what another knows: the room a
+    /// close-range hit is judged with.</summary>
+    public const float MeleeLag = 3;
+
     public static bool InWorld(Vec3 p) => MathF.Abs(p.X) <= WorldExtent && MathF.Abs(p.Y) <= WorldExtent && MathF.Abs(p.Z) <= WorldExtent;
 
     public static bool IsDirection(Vec3 d) => d.SqrMagnitude <= MaxDirectionLength * MaxDirectionLength;

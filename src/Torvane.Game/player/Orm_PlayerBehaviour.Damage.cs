@@ -79,7 +79,8 @@ public sealed partial class Orm_PlayerBehaviour
     {
         if (!TakesHits) return;
         var weaponRefusal = WeaponRefusal(gunID, dmg, out var most);
-        var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id);
+        var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id)
+            ?? ReachRefusal(most.reach, botShot, idWhoShot, shotPos, hitPos);
         if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(gunID));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, gunID, shotPos);
@@ -155,6 +156,18 @@ public sealed partial class Orm_PlayerBehaviour
         if (!(force >= 0 && force <= mostForce)) return $"force {force} is beyond the weapon's {mostForce}";
         if (Vec3.Distance(hitPos, Node.Position) > CombatRanges.HitReach) return $"the hit at {hitPos} is out of the combatant's reach";
         return CombatRanges.IsZone(zone) ? null : $"hit zone {zone} does not exist";
+    }
+
+    /// <summary>A weapon of short reach (a knife) strikes only near its attacker, who stands where the hit says
+    /// it stood, within reach of this combatant; each with the room of what either moved meanwhile.</summary>
+    private string? ReachRefusal(float reach, bool botShot, int idWhoShot, Vec3 shotPos, Vec3 hitPos)
+    {
+        if (float.IsPositiveInfinity(reach)) return null;
+        if (Vec3.Distance(shotPos, hitPos) > reach) return $"the hit at {hitPos} is beyond the weapon's reach of {reach} from {shotPos}";
+        if (Vec3.Distance(shotPos, Node.Position) > reach + CombatRanges.MeleeLag) return $"the combatant at {Node.Position} is out of reach from {shotPos}";
+        var attacker = main?.allActivePlayers.Find(p => p.isBot == botShot && p.id == idWhoShot && p.IsAlive());
+        return attacker == null || Vec3.Distance(attacker.Node.Position, shotPos) <= CombatRanges.MeleeLag ? null
+            : $"{(botShot ? "bot" : "actor")} {idWhoShot} stands at {attacker.Node.Position}, not at {shotPos}";
     }
 
     private void TakeDamage(Vec3 forward, float force, Vec3 hitPos, int zone, int category)

@@ -64,7 +64,7 @@ public sealed partial class Orm_PlayerBehaviour
     [RemoteCall]
     private void MeleeStabNetwork(int state, int slot, NetMessageInfo info)
     {
-        if (!FromCarrier(info, nameof(MeleeStabNetwork))) return;
+        if (!FromCarrier(info, nameof(MeleeStabNetwork)) || !MeleeCodes(info, nameof(MeleeStabNetwork), state, MeleeStabStates, slot)) return;
         thirdPersonPlayerModel?.PlayMeleeAnimation(0, state);
         weaponManager?.NetworkMeleeStabRPCReceived(this, state, slot);
     }
@@ -72,17 +72,29 @@ public sealed partial class Orm_PlayerBehaviour
     [RemoteCall]
     private void MeleeChargeNetwork(int id, int slot, NetMessageInfo info)
     {
-        if (!FromCarrier(info, nameof(MeleeChargeNetwork))) return;
+        if (!FromCarrier(info, nameof(MeleeChargeNetwork)) || !MeleeCodes(info, nameof(MeleeChargeNetwork), id, MeleeChargeStates, slot)) return;
         thirdPersonPlayerModel?.PlayMeleeAnimation(1, id);
         weaponManager?.NetworkMeleeChargeRPCReceived(this, id, slot);
     }
 
     [RemoteCall]
-    private void MeleeHealNetwork(int id, NetMessageInfo info)
+    private void MeleeHealNetwork(int slot, NetMessageInfo info)
     {
-        if (!FromCarrier(info, nameof(MeleeHealNetwork))) return;
-        thirdPersonPlayerModel?.PlayMeleeAnimation(2, id);
-        weaponManager?.NetworkMeleeHealRPCReceived(this, id);
+        if (!FromCarrier(info, nameof(MeleeHealNetwork)) || !MeleeCodes(info, nameof(MeleeHealNetwork), 0, 1, slot)) return;
+        thirdPersonPlayerModel?.PlayMeleeAnimation(2, 0);
+        weaponManager?.NetworkMeleeHealRPCReceived(this, slot);
+    }
+
+    /// <summary>A stab has four states (wind-up, miss, player hit, object hit), a charge five (charging first);
+    /// there are three attack slots. The body model and the weapon index their moves and sounds by them.</summary>
+    private const int MeleeStabStates = 4, MeleeChargeStates = 5, MeleeSlots = 3;
+
+    private bool MeleeCodes(NetMessageInfo info, string call, int state, int states, int slot)
+    {
+        bool known = state >= 0 && state < states;
+        if (known && slot >= 0 && slot < MeleeSlots) return true;
+        Refuse(info, call, known ? $"{slot} is no melee attack slot" : $"{state} is no state of a melee attack");
+        return false;
     }
 
     [RemoteCall]

@@ -14,6 +14,8 @@ namespace Torvane.Weapons;
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
 [JsonDerivedType(typeof(Orm_ModernWeaponScript), Orm_ModernWeaponScript.Key)]
+[JsonDerivedType(typeof(Orm_ModernMeleeScript), Orm_ModernMeleeScript.Key)]
+[JsonDerivedType(typeof(Orm_ArmsSwimming), Orm_ArmsSwimming.Key)]
 public abstract class Orm_WeaponBase : IContentValidation
 {
     public string weaponName { get; init; } = "";
@@ -54,6 +56,9 @@ public abstract class Orm_WeaponBase : IContentValidation
     public bool IsWeaponUnlocked(Orm_GameInformation game) => game.leveling is not { } leveling || IsWeaponUnlocked(leveling.GetLevel());
 
     public bool IsWeaponUnlocked(int lvl) => levelToUnlockAt <= lvl;
+
+    /// <summary>Whether the loadout and the bots' loadouts may carry it; an injected weapon is only ever given.</summary>
+    public virtual bool InLoadout => true;
 
     public virtual bool SupportsCustomization() => true;
     public virtual bool CanBeSelected(Orm_PlayerBehaviour pb, object? rd) => true;

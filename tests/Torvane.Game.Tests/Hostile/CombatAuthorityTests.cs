@@ -17,7 +17,7 @@ public sealed class CombatAuthorityTests
 
     /// <summary>The host on team 0 past the countdown, with its bot on team 1 whose record the manager keeps (and
     /// fills no other places), both without spawn protection; then the intruder.</summary>
-    static (Session s, MatchClient a, Orm_PlayerBehaviour me, Orm_PlayerBehaviour bot, Intruder x) Match()
+    internal static (Session s, MatchClient a, Orm_PlayerBehaviour me, Orm_PlayerBehaviour bot, Intruder x) Match()
     {
         var s = Session.Hosted(new RoomSettings { playerLimit = 3, bots = true },
             c => { foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null; }, "a");
@@ -36,7 +36,7 @@ public sealed class CombatAuthorityTests
     }
 
     /// <summary>A combatant of the intruder's own, as its client would spawn it.</summary>
-    static Orm_PlayerBehaviour Spawn(Session s, Intruder x, MatchClient seenBy, int team)
+    internal static Orm_PlayerBehaviour Spawn(Session s, Intruder x, MatchClient seenBy, int team)
     {
         int view = x.Net.AllocateViewId();
         x.Net.SendInstantiate(view, false, 0, Orm_PlayerBehaviour.TemplateName, ShootingRange.Stand + new Vec3(-4, 0, 0), Quat.Identity, Combatants.Data(team, bot: false, botId: 0));
@@ -45,7 +45,7 @@ public sealed class CombatAuthorityTests
         return Find()!;
     }
 
-    static void Call(Intruder x, Orm_PlayerBehaviour on, RpcTarget to, string method, params object?[] arguments) =>
+    internal static void Call(Intruder x, Orm_PlayerBehaviour on, RpcTarget to, string method, params object?[] arguments) =>
         x.Net.SendRemoteCall(on.View!.ViewId, to, false, method, arguments);
 
     static void Hit(Intruder x, Orm_PlayerBehaviour victim, float dmg, float force = 5, Vec3? at = null, int zone = 1) =>

@@ -76,6 +76,30 @@ public sealed class DropTests
     }
 
     [Fact]
+    public void A_dropped_blade_goes_to_the_melee_slot_of_its_taker_who_keeps_the_gun_in_hand_and_drops_its_own_blade()
+    {
+        using var p = new Pair();
+        var (a, b) = (p.S[0], p.S[1]);
+        int machete = ShootingRange.WeaponId(a, "Machete"), knife = ShootingRange.WeaponId(a, "Knife");
+        Assert.Equal(knife, p.WeaponsB.At([2, 0])!.behaviour is Orm_ModernMeleeScript m ? m.gameGunID : -1);
+        p.A.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { 2, 0 }, machete, 0, 0, Array.Empty<int>());
+        p.S.Until(() => p.WeaponsA.At([2, 0])?.behaviour == a.Catalogue.allWeapons[machete], "a to carry the machete");
+        ((Orm_ModernWeaponManager)p.A.weaponManager!).DropWeapon(p.A, 2, 0);
+        p.S.Until(() => b.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => !d.isSceneOwned), "b to see the dropped machete");
+        var seen = p.DropOf(b, a.Client.LocalPlayer!.ActorNumber);
+        Assert.Equal((machete, 0, 0), (seen.weaponID, seen.bulletsLeft, seen.bulletsLeftToReload));
+        p.S.Frames(60);
+
+        p.BUses(seen);
+        p.S.Until(() => p.WeaponsB.At([2, 0])?.behaviour == b.Catalogue.allWeapons[machete], "b to carry the machete");
+        var record = Assert.IsType<MeleeControllerRuntimeData>(p.WeaponsB.At([2, 0])!.runtimeData);
+        Assert.Equal(((Orm_ModernMeleeScript)b.Catalogue.allWeapons[machete]).quickAttackSettings.healStartAmount, record.quickHealingAmount);
+        Assert.IsType<Orm_ModernWeaponScript>(p.WeaponsB.InHand!.behaviour);
+        p.S.Until(() => a.Host.FindObjectsOfType<Orm_DropBehaviour>().Any(d => d.weaponID == knife), "a to see b's old knife");
+        Assert.All(p.S.Clients, c => Assert.False(c.Host.Logger.Contains("[Player] Dropped") || c.Host.Logger.Contains("[Weapon Drop]")));
+    }
+
+    [Fact]
     public void Dying_drops_the_weapon_in_hand()
     {
         using var p = new Pair();

@@ -9,11 +9,11 @@ public sealed class WeaponContentTests
 {
     const string File = "weapons/assault-rifle.json";
 
-    static Orm_WeaponBase Parse(string field, string value)
+    static Orm_WeaponBase Parse(string field, string value, string file = File)
     {
-        var json = JsonNode.Parse(System.IO.File.ReadAllText(MatchClient.Content.Resolve(File)), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = JsonNode.Parse(System.IO.File.ReadAllText(MatchClient.Content.Resolve(file)), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         json[field] = JsonNode.Parse(value);
-        return new ContentLoader(MatchClient.Content).Parse<Orm_WeaponBase>(json.ToJsonString(), File);
+        return new ContentLoader(MatchClient.Content).Parse<Orm_WeaponBase>(json.ToJsonString(), file);
     }
 
     [Theory]
@@ -38,11 +38,26 @@ public sealed class WeaponContentTests
         Assert.StartsWith($"content/{File}: ", e.Message);
     }
 
+    [Theory]
+    [InlineData("secondaryAttackSettings", "{ \"chargeChargeTime\": 0 }", "$.secondaryAttackSettings.chargeChargeTime: out of range")] // would divide by zero
+    [InlineData("primaryAttackSettings", "{ \"stabReach\": 50 }", "$.primaryAttackSettings.stabReach: out of range")]
+    [InlineData("primaryAttack", "\"throw\"", "$.primaryAttack")]
+    public void A_melee_weapon_refuses_an_attack_it_cannot_play_with_naming_the_file_and_the_field(string field, string value, string problem)
+    {
+        const string knife = "weapons/knife.json";
+        var e = Assert.Throws<ContentException>(() => Parse(field, value, knife));
+        Assert.Equal(knife, e.File);
+        Assert.Contains(problem, string.Join("; ", e.Problems.Append(e.Message)));
+    }
+
     [Fact]
     public void The_shipped_weapons_pass_their_own_checks()
     {
         var loader = new ContentLoader(MatchClient.Content);
         var names = loader.Load<WeaponLibrary.WeaponListContent>(WeaponLibrary.ListFile).weapons;
-        Assert.All(names, name => Assert.IsType<Orm_ModernWeaponScript>(loader.Load<Orm_WeaponBase>($"{WeaponLibrary.Folder}/{name}.json")));
+        var kinds = names.Select(name => loader.Load<Orm_WeaponBase>($"{WeaponLibrary.Folder}/{name}.json").GetType()).ToList();
+        Assert.Contains(typeof(Orm_ModernWeaponScript), kinds);
+        Assert.Equal(2, kinds.Count(k => k == typeof(Orm_ModernMeleeScript)));
+        Assert.Single(kinds, typeof(Orm_ArmsSwimming));
     }
 }

@@ -37,7 +37,7 @@ public static class LoadoutStore
     }
 
     public static bool FitsCategory(Orm_GameInformation game, int weapon, int category) =>
-        weapon >= 0 && weapon < game.allWeapons.Count && category < game.allWeaponCategories.Count && game.allWeapons[weapon].weaponType == game.allWeaponCategories[category];
+        weapon >= 0 && weapon < game.allWeapons.Count && category < game.allWeaponCategories.Count && game.allWeapons[weapon].InLoadout && game.allWeapons[weapon].weaponType == game.allWeaponCategories[category];
 
     public static IReadOnlyList<AttachmentSlot> AttachmentSlots(Orm_GameInformation game, int weapon) =>
         weapon >= 0 && weapon < game.allWeapons.Count ? game.allWeapons[weapon].attachmentSlots : [];

@@ -244,7 +244,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         if (game == null || id < 0 || id >= Current.loadoutWeapons.Length) return;
         currentSelectedWeaponCategory = id;
         string category = game.allWeaponCategories[id];
-        var subCategories = game.allWeapons.Where(w => w.weaponType == category).Select(w => w.weaponLoadoutSubCategory).Distinct().ToList();
+        var subCategories = game.allWeapons.Where(w => w.InLoadout && w.weaponType == category).Select(w => w.weaponLoadoutSubCategory).Distinct().ToList();
         weaponCategoryEntries.Highlight(id);
         string held = WeaponAt(Current.loadoutWeapons[id].weaponID)?.weaponLoadoutSubCategory ?? "";
         weaponSubCategoryEntries.Rebuild(Host, subCategories.Select(sub => (sub, (Action)(() => WeaponSelectSubcategory(id, sub)))), subCategories.IndexOf(held));
@@ -257,7 +257,7 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         if (game == null || cat < 0 || cat >= game.allWeaponCategories.Count) return;
         string category = game.allWeaponCategories[cat];
         var ids = Enumerable.Range(0, game.allWeapons.Count)
-            .Where(i => game.allWeapons[i].weaponType == category && game.allWeapons[i].weaponLoadoutSubCategory == subCat).ToList();
+            .Where(i => game.allWeapons[i].InLoadout && game.allWeapons[i].weaponType == category && game.allWeapons[i].weaponLoadoutSubCategory == subCat).ToList();
         shownWeapons = ids;
         weaponSelectionEntries.Rebuild(Host, ids.Select(i => (WeaponLabel(game.allWeapons[i]), (Action)(() => WeaponSelect(cat, i)))),
             ids.IndexOf(Current.loadoutWeapons[cat].weaponID));

@@ -5,7 +5,7 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// The weapons' generated sounds, each weapon with a shot of its own: a crack, a boom of the weapon's body and a
-/// thump, shorter for a pistol and longer for a rifle. A file of the same name under content/sounds/ wins.
+/// thump, shorter for a pistol and longer for a rifle; and the blades' swings and strikes. A file of the same name under content/sounds/ wins.
 /// </summary>
 public static class WeaponSounds
 {
@@ -28,6 +28,18 @@ public static class WeaponSounds
             (ClickSamples(32, 900f), 0.8f), (Delay(ClickSamples(33, 1300f), 0.45f), 0.9f), (Delay(ClickSamples(34, 700f), 0.9f), 1f))));
         clips.Register("weapons/reload_empty", () => Clip("weapons/reload_empty", Mix(
             (ClickSamples(35, 900f), 0.8f), (Delay(ClickSamples(36, 1300f), 0.5f), 0.9f), (Delay(ClickSamples(37, 1800f), 1.1f), 1f), (Delay(ClickSamples(38, 600f), 1.4f), 1f))));
+        // A blade: a swish through the air, a dull thud into a body, a ringing clang off a wall; the draw of a bandage.
+        clips.Register("weapons/melee_swing", () => Clip("weapons/melee_swing", Envelope(Noise(0.25f, 40, brightness: 0.35f), 0.08f, 0.1f)));
+        clips.Register("weapons/melee_heavy_swing", () => Clip("weapons/melee_heavy_swing", Mix(
+            (Envelope(Noise(0.4f, 41, brightness: 0.2f), 0.15f, 0.15f), 1f), (Envelope(Tone(0.4f, 120f, 80f), 0.15f, 0.15f), 0.3f))));
+        clips.Register("weapons/melee_hit", () => Clip("weapons/melee_hit", Mix(
+            (Envelope(Noise(0.15f, 42, brightness: 0.05f), 0.002f, 0.05f), 1f), (Envelope(Tone(0.12f, 110f, 60f), 0.002f, 0.04f), 0.8f))));
+        clips.Register("weapons/melee_hit_object", () => Clip("weapons/melee_hit_object", Mix(
+            (Envelope(Noise(0.05f, 43, brightness: 1f), 0.0005f, 0.01f), 0.6f), (Envelope(Tone(0.5f, 2300f, 2200f), 0.0005f, 0.2f), 0.5f),
+            (Envelope(Tone(0.5f, 3450f, 3400f), 0.0005f, 0.12f), 0.3f))));
+        clips.Register("weapons/heal", () => Clip("weapons/heal", Mix(
+            (Envelope(Noise(0.8f, 44, brightness: 0.5f), 0.2f, 0.3f), 0.6f), (Delay(Envelope(Tone(0.3f, 660f, 880f, Waveform.Sine), 0.05f, 0.1f), 1.4f), 0.4f))));
+        clips.Register("weapons/swim_stroke", () => Clip("weapons/swim_stroke", Envelope(Noise(0.5f, 45, brightness: 0.15f), 0.1f, 0.2f)));
         // Built at load, not on first play: made mid-match, the large sample arrays end in a gen-2 collection.
         // The explosion is a stock sound, but only explosives play it.
         foreach (string name in clips.Names)

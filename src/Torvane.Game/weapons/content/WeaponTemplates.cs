@@ -23,7 +23,7 @@ public static class WeaponTemplates
             if (weapon.model is not { } model) continue;
             // Every copy of a weapon shares the meshes and materials of its parts (game code never changes them):
             // weapons are made at each spawn and drop.
-            var parts = new PartLooks(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
+            var parts = PartLooks.Of(model);
             host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, parts));
             host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, parts));
             if (weapon.dropPrefab is { } drop)
@@ -33,6 +33,7 @@ public static class WeaponTemplates
                     node.AddComponent<Orm_DropRenderer>(r => r.attachmentSlots = weapon.attachmentSlots);
                 });
         }
+        foreach (var weapon in information.allWeapons.OfType<Orm_MeleeViewBase>()) MeleeTemplates.Register(host, weapon);
         host.Templates.Register(Drop, node => DropObject(host, node, information));
         var shell = MeshBuilder.Cylinder(0.006f, 0.025f, segments: 6);
         host.Templates.Register(Shell, node => ShellModel(host, node, shell));
@@ -103,9 +104,13 @@ public static class WeaponTemplates
         });
     }
 
-    private sealed record PartLooks(Mesh[] Meshes, Material[] Materials);
+    internal sealed record PartLooks(Mesh[] Meshes, Material[] Materials)
+    {
+        public static PartLooks Of(WeaponModel model) =>
+            new(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
+    }
 
-    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, PartLooks looks, bool castShadows)
+    internal static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, PartLooks looks, bool castShadows)
     {
         var renderers = new MeshRenderer[model.parts.Count];
         for (int i = 0; i < renderers.Length; i++)

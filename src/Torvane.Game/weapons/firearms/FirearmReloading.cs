@@ -47,11 +47,11 @@ internal sealed class FirearmReloading(Orm_ModernWeaponScript gun)
     private void StartPhase(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, float end, string animation, string? sound)
     {
         d.reloadNextEnd = end;
-        if (pb.isBot) FirearmView.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, sound, gun.reloadSoundThirdPersonMaxRange);
+        if (pb.isBot) WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, sound, gun.reloadSoundThirdPersonMaxRange);
         else
         {
             d.weaponRenderer?.Play(animation);
-            if (d.soundReload != null) { d.soundReload.Stop(); FirearmView.PlayOnce(pb, d.soundReload, sound); }
+            if (d.soundReload != null) { d.soundReload.Stop(); WeaponAudio.PlayOnce(pb, d.soundReload, sound); }
         }
     }
 
@@ -153,12 +153,12 @@ internal sealed class FirearmReloading(Orm_ModernWeaponScript gun)
     public void ReplayReload(Orm_PlayerBehaviour pb, bool isEmpty)
     {
         pb.thirdPersonPlayerModel?.PlayWeaponReloadAnimation(gun.thirdPersonAnimType, isEmpty ? 1 : 0);
-        FirearmView.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, isEmpty ? gun.reloadSoundEmpty : gun.reloadSound, gun.reloadSoundThirdPersonMaxRange);
+        WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, isEmpty ? gun.reloadSoundEmpty : gun.reloadSound, gun.reloadSoundThirdPersonMaxRange);
     }
 
     public void ReplayProceduralReload(Orm_PlayerBehaviour pb, int stage)
     {
         string? sound = stage switch { ProceduralEnd => gun.reloadProceduralEndSound, ProceduralInsert => gun.reloadProceduralInsertSound, _ => gun.reloadProceduralStartSound };
-        FirearmView.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, sound, gun.reloadSoundThirdPersonMaxRange);
+        WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundReload, sound, gun.reloadSoundThirdPersonMaxRange);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Torvane.Platform;
 using Torvane.Platform.Audio;
 
@@ -74,7 +73,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
             d.weaponRenderer?.ResetPose();
             d.weaponDelayCur = Vec3.Zero;
             d.weaponRenderer?.Play("Draw");
-            PlayOnce(pb, d.soundOther, gun.drawSound);
+            WeaponAudio.PlayOnce(pb, d.soundOther, gun.drawSound);
         }
         ApplyVisibility(pb, d, true);
         pb.thirdPersonPlayerModel?.SetAnimType(gun.thirdPersonAnimType, false);
@@ -87,7 +86,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         {
             d.weaponRenderer?.Play("Putaway");
             d.soundReload?.Stop();
-            PlayOnce(pb, d.soundOther, gun.putawaySound);
+            WeaponAudio.PlayOnce(pb, d.soundOther, gun.putawaySound);
         }
         ApplyVisibility(pb, d, true);
     }
@@ -222,7 +221,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (pb.isBot) PresentBodyShot(pb, d.tpWeaponRenderer);
         else
         {
-            PlayOnce(pb, d.soundFire, gun.fireSound);
+            WeaponAudio.PlayOnce(pb, d.soundFire, gun.fireSound);
             d.weaponRenderer?.Play(d.bulletsLeft == 1 ? "Fire Last" : d.isAiming ? "Fire Aim" : "Fire");
             if (gun.shellEjectionPrefab != null)
             {
@@ -238,14 +237,14 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
     /// <summary>A shot heard and seen from the body: bots everywhere, and every proxy.</summary>
     public void PresentBodyShot(Orm_PlayerBehaviour pb, Orm_ThirdPersonWeaponRenderer? renderer)
     {
-        PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundFire, gun.fireSoundThirdPerson ?? gun.fireSound, gun.fireSoundThirdPersonMaxRange);
+        WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundFire, gun.fireSoundThirdPerson ?? gun.fireSound, gun.fireSoundThirdPersonMaxRange);
         renderer?.muzzleFlash?.Play();
     }
 
     public void PresentDryFire(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
     {
         if (pb.isBot) return;
-        PlayOnce(pb, d.soundFire, gun.dryFireSound);
+        WeaponAudio.PlayOnce(pb, d.soundFire, gun.dryFireSound);
         d.weaponRenderer?.Play("Dry Fire");
     }
 
@@ -273,26 +272,8 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
     {
         if (state is not (1 or 2) || pb.Time.Time <= due) return;
         string? clip = state == 1 ? gun.boltActionSoundNormal : gun.boltActionSoundLast;
-        if (atRange) PlayAtRange(pb, source, clip, gun.boltActionSoundThirdPersonMaxRange);
-        else if (!pb.isBot) PlayOnce(pb, source, clip);
+        if (atRange) WeaponAudio.PlayAtRange(pb, source, clip, gun.boltActionSoundThirdPersonMaxRange);
+        else if (!pb.isBot) WeaponAudio.PlayOnce(pb, source, clip);
         state = 0;
-    }
-
-    public static void PlayOnce(Orm_PlayerBehaviour pb, AudioSource? source, string? clip)
-    {
-        if (source == null || clip == null || !pb.Host.Audio.Clips.TryGet(clip, out var sound)) return;
-        source.Loop = false;
-        source.PlayOneShot(sound);
-    }
-
-    // One roll-off per range, shared: the shots and reloads of every player play at a range.
-    private static readonly ConcurrentDictionary<float, Curve> RollOffs = new();
-
-    public static void PlayAtRange(Orm_PlayerBehaviour pb, AudioSource? source, string? clip, float range)
-    {
-        if (source == null) return;
-        source.MaxDistance = range;
-        source.RolloffCurve = RollOffs.GetOrAdd(range, static r => Curve.EaseInOut(0, 1, r, 0));
-        PlayOnce(pb, source, clip);
     }
 }

@@ -24,22 +24,33 @@ public sealed partial class Orm_ModernWeaponManager
             Place(d, slot, new WeaponReference(weapon, rd, attachments));
             weapon.SetupThirdPerson(pb, weapon as Orm_ModernWeaponScript, rd, attachments);
         }
+        Inject(pb, d, injectors, (weapon, attachments) =>
+        {
+            var rd = weapon.SetupFirstPerson(pb, attachments);
+            weapon.SetupThirdPerson(pb, weapon as Orm_ModernWeaponScript, rd, attachments);
+            return rd;
+        });
+        for (int j = 0; j < injectors.Count; j++) injectors[j].injector.ReportSlotOfInjectedWeapons(pb, d.weaponsInUse.Length - injectors.Count + j);
+        DrawFirst(pb, d, (w, rd) => w.DrawWeapon(pb, rd));
+    }
+
+    /// <summary>The injected weapons in the slots after the loadout's, one slot per injector.</summary>
+    private static void Inject(Orm_PlayerBehaviour pb, WeaponManagerRuntimeData d, List<(Orm_WeaponInjection injector, List<(Orm_WeaponBase, int[])> bundles)> injectors,
+        Func<Orm_WeaponBase, int[], object> setup)
+    {
         int loadoutSlots = d.weaponsInUse.Length - injectors.Count;
         for (int j = 0; j < injectors.Count; j++)
         {
-            var (injector, bundles) = injectors[j];
+            var bundles = injectors[j].bundles;
             var slot = d.weaponsInUse[loadoutSlots + j];
             slot.isInjectedFromPlugin = true;
+            slot.weaponsInSlot = new WeaponReference[bundles.Count];
             for (int k = 0; k < bundles.Count; k++)
             {
                 var (weapon, attachments) = bundles[k];
-                var rd = weapon.SetupFirstPerson(pb, attachments);
-                slot.weaponsInSlot[k] = new WeaponReference(weapon, rd, attachments);
-                weapon.SetupThirdPerson(pb, weapon as Orm_ModernWeaponScript, rd, attachments);
+                slot.weaponsInSlot[k] = new WeaponReference(weapon, setup(weapon, attachments), attachments);
             }
-            injector.ReportSlotOfInjectedWeapons(pb, loadoutSlots + j);
         }
-        DrawFirst(pb, d, (w, rd) => w.DrawWeapon(pb, rd));
     }
 
     public override void SetupManagerOthers(Orm_PlayerBehaviour pb, object?[] instantiationData)
@@ -47,9 +58,12 @@ public sealed partial class Orm_ModernWeaponManager
         var o = new WeaponManagerControllerOthersRuntimeData();
         pb.customWeaponManagerData = o;
         var entries = LoadoutEntries(pb, instantiationData, "[Weapon Manager] Setup Others Begins With ");
-        o.weaponsInUse = Slots(entries, 0);
+        // The owner streams the injected slot when it selects it (the arms in water): the proxy holds it too.
+        var injectors = Injectors(pb);
+        o.weaponsInUse = Slots(entries, injectors.Count);
         foreach (var (slot, weapon, attachments) in entries)
             Place(o, slot, new WeaponReference(weapon, weapon.SetupThirdPersonOthers(pb, weapon as Orm_ModernWeaponScript, attachments), attachments));
+        Inject(pb, o, injectors, (weapon, attachments) => weapon.SetupThirdPersonOthers(pb, weapon as Orm_ModernWeaponScript, attachments));
         DrawFirst(pb, o, (w, rd) => w.DrawWeaponOthers(pb, rd));
     }
 

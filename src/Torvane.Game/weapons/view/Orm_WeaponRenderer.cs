@@ -7,60 +7,19 @@ namespace Torvane.Weapons;
 /// The first-person view model of a firearm. It plays the view animations ("Draw", "Fire", "Reload Empty"...) as
 /// short procedural moves of its model node, so every weapon model gets them without authored clips.
 /// </summary>
-public sealed class Orm_WeaponRenderer : Component
+public sealed class Orm_WeaponRenderer : ViewModelRenderer
 {
-    public MeshRenderer[] allWeaponRenderers = [];
-    /// <summary>The node the animations move; the renderers hang under it.</summary>
-    public SceneNode? model;
     public SceneNode? shellEjectTransform;
     public ParticleEmitter? muzzleFlash;
     public Vec3 aimingPos;
     public Vec3 aimingRot;
     public float aimingFov = 45;
     public bool aimingFullscreen;
-    public bool useRunPosRot = true;
-    public Vec3 runPos;
-    public Vec3 runRot;
-    public float runSmooth = 8;
     public bool empty;
 
-    private string state = "Idle";
-    private float stateStarted;
-
-    public string CurrentState => state;
-
-    public bool visible
+    protected override (Vec3, Vec3) Pose(string animation, float t)
     {
-        get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
-        set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
-    }
-
-    /// <summary>Starts a view animation from its beginning.</summary>
-    public void Play(string animation)
-    {
-        state = animation;
-        stateStarted = Time.Time;
-    }
-
-    public void ResetPose()
-    {
-        Node.LocalPosition = Vec3.Zero;
-        Node.LocalRotation = Quat.Identity;
-    }
-
-    protected override void OnFrame()
-    {
-        if (model == null) return;
-        float t = Time.Time - stateStarted;
-        var (offset, angles) = Pose(state, t);
-        model.LocalPosition = offset;
-        model.LocalRotation = Quat.Euler(angles);
-    }
-
-    /// <summary>The model's offset and turn, t seconds into an animation.</summary>
-    private static (Vec3, Vec3) Pose(string animation, float t)
-    {
-        float Bump(float length) => t >= length ? 0 : MathF.Sin(t / length * MathF.PI);
+        float Bump(float length) => ViewModelRenderer.Bump(t, length);
         return animation switch
         {
             "Draw" => (new Vec3(0, -0.25f * MathF.Max(0, 1 - t / 0.35f), 0), new Vec3(30 * MathF.Max(0, 1 - t / 0.35f), 0, 0)),
