@@ -30,6 +30,6 @@ public sealed record MatchSummary
     public sealed record StageEntry(float T, int Stage, double ServerTime);
     public sealed record ClockEntry(float T, double ServerTime, int Stage, float Timer, bool Started);
     public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause);
-    public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
+    public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths, int Assists);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

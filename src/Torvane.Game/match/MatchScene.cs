@@ -77,6 +77,7 @@ public static class MatchScene
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
             m.impactProcessor = information.impactProcessor;
+            m.assistManager = new Orm_AssistManagerDefault();
         });
         main.impactProcessor?.StartImpactProcessor(main);
 

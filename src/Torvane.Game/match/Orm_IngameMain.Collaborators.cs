@@ -7,6 +7,7 @@ public sealed partial class Orm_IngameMain
     public Orm_MinimapBase? minimap;
     public Orm_TouchscreenBase? touchscreenInput;
     public Orm_AssistManagerBase? assistManager;
+    public object? assistManagerData;
     public Weapons.Orm_ImpactParticleProcessor? impactProcessor;
     public Scoreboard.Orm_KillFeedBase? killFeed;
     public Scoreboard.Orm_ScoreboardBase? scoreboard;

@@ -14,6 +14,7 @@ public sealed partial class Orm_IngameMain
         object? content = netEvent.Content;
         int sender = netEvent.Sender;
         currentGameModeBehaviour.OnNexoEvent(this, code, content, sender);
+        assistManager?.OnNexoEvent(this, code, content, sender);
         var senderPlayer = Orm_NexoPlayerExtensions.Find(Client, sender);
 
         if (code == Orm_EventIDs.killEvent) OnKillEvent(content, sender);
@@ -23,7 +24,7 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam(senderPlayer, sender);
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
-        else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
+        else if (code == Orm_EventIDs.hitMarkerEvent) OnHitMarker(content, sender);
         else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
@@ -81,6 +82,7 @@ public sealed partial class Orm_IngameMain
 
         if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
         else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
+        assistManager?.KillCounted(this, kill, life, sender);
         Orm_Events.Of(Host).onKillCounted.Invoke(kill);
     }
 
@@ -165,6 +167,17 @@ public sealed partial class Orm_IngameMain
             return;
         }
         policy.PlayerJoinedTeam(currentBotManager!);
+    }
+
+    private void OnHitMarker(object? content, int sender)
+    {
+        // A blast's damage is reported by its thrower's own client, which marks its own hits: nobody else has any to mark.
+        if (content != null || sender != LocalPlayer?.ActorNumber)
+        {
+            Drop(sender, "a hit marker", "only the thrower's own client marks its hits, with no content");
+            return;
+        }
+        hud?.DisplayHitmarker();
     }
 
     private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)

@@ -11,6 +11,7 @@ public sealed partial class Orm_IngameMain
         setupFailure = null;
         hud?.SetVisibility(false);
         impactProcessor?.StartImpactProcessor(this);
+        assistManager?.OnStart(this);
         pluginOnForceClose.Invoke();
         ui_root?.SetActive(true);
         assignedTeamID = -1;
