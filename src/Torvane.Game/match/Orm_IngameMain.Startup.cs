@@ -9,6 +9,7 @@ public sealed partial class Orm_IngameMain
     public void StartupSequence()
     {
         setupFailure = null;
+        disconnectReason = null;
         hud?.SetVisibility(false);
         impactProcessor?.StartImpactProcessor(this);
         assistManager?.OnStart(this);
@@ -47,6 +48,7 @@ public sealed partial class Orm_IngameMain
         Settings.gameLength = RoomProperties.Int(room.CustomProperties, RoomProperties.duration) ?? 0;
 
         if (RoomProperties.Bool(room.CustomProperties, RoomProperties.bots) == true && !SetUpBots(mode)) return;
+        StartLimits(mode, room);
 
         LocalPlayer!.SetCustomProperties(PlayerProperties.Initial(Latency));
         if (currentMapVoting == null && currentVictoryScreen == null)

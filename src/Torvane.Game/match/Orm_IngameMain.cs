@@ -178,6 +178,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             lastGameModeStage = gameModeStage;
             GameModeStageChanged(from, gameModeStage);
         }
+        UpdateLimits();
         if (!hasGameModeStarted && IsMasterClient && mode.AreEnoughPlayersThere(this))
         {
             hasGameModeStarted = true;
