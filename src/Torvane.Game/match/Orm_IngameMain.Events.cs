@@ -14,6 +14,7 @@ public sealed partial class Orm_IngameMain
         object? content = netEvent.Content;
         int sender = netEvent.Sender;
         currentGameModeBehaviour.OnNexoEvent(this, code, content, sender);
+        foreach (var plugin in Plugins) plugin.OnNexoEvent(this, code, content, sender);
         assistManager?.OnNexoEvent(this, code, content, sender);
         var senderPlayer = Orm_NexoPlayerExtensions.Find(Client, sender);
 
@@ -55,11 +56,16 @@ public sealed partial class Orm_IngameMain
         if (kill.BotKilled)
         {
             // A bot id without a record skips that bot's scoring: nothing to count it on.
-            if (IsMasterClient && bots?.GetBotWithID(kill.Killed) is { } victim) victim.deaths++;
+            if (IsMasterClient && bots?.GetBotWithID(kill.Killed) is { } victim)
+            {
+                victim.deaths++;
+                foreach (var plugin in Plugins) plugin.BotWasKilled(this, victim);
+            }
         }
         else if (kill.Killed == me)
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.deaths);
+            foreach (var plugin in Plugins) plugin.LocalPlayerWasKilled(this);
         }
 
         if (kill.BotKiller)
@@ -68,6 +74,7 @@ public sealed partial class Orm_IngameMain
             {
                 killer.kills++;
                 currentGameModeBehaviour!.MasterClientBotScoredKill(this, killer);
+                foreach (var plugin in Plugins) plugin.BotScoredKill(this, killer, kill.ToTable());
             }
         }
         else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
@@ -76,6 +83,7 @@ public sealed partial class Orm_IngameMain
             pointsUI?.DisplayPoints(gameInformation.pointsPerKill, PointType.Kill);
             gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
+            foreach (var plugin in Plugins) plugin.LocalPlayerScoredKill(this, kill.ToTable());
         }
 
         if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);

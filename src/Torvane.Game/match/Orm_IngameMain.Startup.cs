@@ -10,6 +10,7 @@ public sealed partial class Orm_IngameMain
     {
         setupFailure = null;
         disconnectReason = null;
+        foreach (var plugin in Plugins) plugin.OnPreSetup(this);
         hud?.SetVisibility(false);
         impactProcessor?.StartImpactProcessor(this);
         assistManager?.OnStart(this);
@@ -57,6 +58,7 @@ public sealed partial class Orm_IngameMain
             pauseMenuState = PauseMenuState.teamSelection;
         }
         TorvScreen.SetLockCursor(Host, false);
+        foreach (var plugin in Plugins) plugin.OnSetupDone(this);
     }
 
     /// <summary>The match cannot run here: the message stays on screen over the pause menu, whose Disconnect leads

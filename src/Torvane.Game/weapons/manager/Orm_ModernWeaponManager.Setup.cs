@@ -17,7 +17,7 @@ public sealed partial class Orm_ModernWeaponManager
         if (!bot) pb.main?.hud?.DisplayCrosshair(0);
         var entries = LoadoutEntries(pb, data, bot ? "[Weapon Manager] Setup Local (BOT) Begins With " : "[Weapon Manager] Setup Local Begins With ");
         var injectors = Injectors(pb);
-        d.weaponsInUse = Slots(entries, injectors.Count);
+        d.weaponsInUse = Slots(entries, injectors.Select(i => i.bundles.Count).ToList());
         foreach (var (slot, weapon, attachments) in entries)
         {
             var rd = weapon.SetupFirstPerson(pb, attachments);
@@ -47,7 +47,7 @@ public sealed partial class Orm_ModernWeaponManager
         var o = new WeaponManagerControllerOthersRuntimeData();
         pb.customWeaponManagerData = o;
         var entries = LoadoutEntries(pb, instantiationData, "[Weapon Manager] Setup Others Begins With ");
-        o.weaponsInUse = Slots(entries, 0);
+        o.weaponsInUse = Slots(entries, []);
         foreach (var (slot, weapon, attachments) in entries)
             Place(o, slot, new WeaponReference(weapon, weapon.SetupThirdPersonOthers(pb, weapon as Orm_ModernWeaponScript, attachments), attachments));
         DrawFirst(pb, o, (w, rd) => w.DrawWeaponOthers(pb, rd));
@@ -84,8 +84,10 @@ public sealed partial class Orm_ModernWeaponManager
     {
         var found = new List<(Orm_WeaponInjection, List<(Orm_WeaponBase, int[])>)>();
         var weapons = pb.gameInformation.allWeapons;
-        if (pb.movement is Orm_WeaponInjection injector && injector.WeaponsToInjectIntoWeaponManager(pb) is { weaponsInSlot.Length: > 0 } answer)
+        var injectors = (pb.gameInformation?.plugins ?? []).Cast<Orm_WeaponInjection>().Append(pb.movement as Orm_WeaponInjection);
+        foreach (var injector in injectors)
         {
+            if (injector?.WeaponsToInjectIntoWeaponManager(pb) is not { weaponsInSlot.Length: > 0 } answer) continue;
             var bundles = answer.weaponsInSlot.Where(b => b.weapon >= 0 && b.weapon < weapons.Count)
                 .Select(b => { weapons[b.weapon].SetupValues(b.weapon); return (weapons[b.weapon], b.attachments); }).ToList();
             if (bundles.Count > 0) found.Add((injector, bundles));
@@ -93,12 +95,13 @@ public sealed partial class Orm_ModernWeaponManager
         return found;
     }
 
-    private static WeaponSlotReference[] Slots(List<(int slot, Orm_WeaponBase, int[]?)> entries, int injected)
+    /// <summary>One slot per loadout slot, then one per injection, each as long as the weapons it will hold.</summary>
+    private static WeaponSlotReference[] Slots(List<(int slot, Orm_WeaponBase, int[]?)> entries, List<int> injectedLengths)
     {
         int loadoutSlots = Math.Max(1, entries.Count == 0 ? 1 : entries.Max(e => e.slot) + 1);
-        var slots = new WeaponSlotReference[loadoutSlots + injected];
+        var slots = new WeaponSlotReference[loadoutSlots + injectedLengths.Count];
         for (int s = 0; s < loadoutSlots; s++) slots[s] = new WeaponSlotReference(new WeaponReference[entries.Count(e => e.slot == s)]);
-        for (int s = loadoutSlots; s < slots.Length; s++) slots[s] = new WeaponSlotReference([]);
+        for (int j = 0; j < injectedLengths.Count; j++) slots[loadoutSlots + j] = new WeaponSlotReference(new WeaponReference[injectedLengths[j]]);
         return slots;
     }
 
