@@ -39,6 +39,8 @@ public sealed class Orm_AfkLimitSimple : Orm_AfkLimitBase
         if (now <= nextWarning) return;
         currentNumberOfWarnings++;
         nextWarning = now + warningEverySeconds;
+        main.Host.Logger.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"[Match] Idle warning #{currentNumberOfWarnings}: no input for {now - lastInputTime:F0} seconds, kicked in {lastInputTime + currentAfkLimit - now:F0}."));
         main.afkLimitUI?.DisplayWarning(now - lastInputTime, lastInputTime + currentAfkLimit - now, currentNumberOfWarnings);
     }
 

@@ -40,6 +40,11 @@ public sealed class Orm_PingLimiterSimple : Orm_PingLimitBase
         currentNumberOfWarnings++;
         if (currentNumberOfWarnings > amountOfWarnings)
             main.Disconnect(string.Create(CultureInfo.InvariantCulture, $"kicked: the ping stayed at or above the room's limit of {currentPingLimit}ms ({ping}ms)"));
-        else main.pingLimitUI?.DisplayWarning(ping, currentNumberOfWarnings);
+        else
+        {
+            main.Host.Logger.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"[Match] Ping warning #{currentNumberOfWarnings}: {ping}ms at a limit of {currentPingLimit}ms."));
+            main.pingLimitUI?.DisplayWarning(ping, currentNumberOfWarnings);
+        }
     }
 }
