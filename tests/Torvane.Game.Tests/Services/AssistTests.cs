@@ -5,15 +5,10 @@ namespace Torvane.Game.Tests.Services;
 
 public sealed class AssistTests
 {
-    static void RecordsOnlyBots(MatchClient c)
-    {
-        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
-    }
-
     /// <summary>a and b against c, with bot 1 on a's team; bots are records the test spawns by hand.</summary>
     static (Session s, MatchClient a, MatchClient b, MatchClient c) ThreeInTeams(int gameMode = 0)
     {
-        var s = Session.Hosted(new RoomSettings { gameMode = gameMode, playerLimit = 1, bots = true }, RecordsOnlyBots, "a", "c", "b");
+        var s = Session.Hosted(new RoomSettings { gameMode = gameMode, playerLimit = 1, bots = true }, BotRecords.NoFillUp, "a", "c", "b");
         var (a, c, b) = (s[0], s[1], s[2]);
         a.M.currentBotManager!.bots.Add(new Orm_Bot { id = 1, team = 0, canSpawn = false });
         s.Play(a, 0);

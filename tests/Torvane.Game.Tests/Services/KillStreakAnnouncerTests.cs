@@ -2,15 +2,10 @@ namespace Torvane.Game.Tests.Services;
 
 public sealed class KillStreakAnnouncerTests
 {
-    static void RecordsOnlyBots(MatchClient c)
-    {
-        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
-    }
-
     [Fact]
     public void A_bots_third_kill_in_one_life_is_announced_on_every_message_line_and_its_death_ends_the_streak()
     {
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 1, bots = true }, RecordsOnlyBots, "host", "b");
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1, bots = true }, BotRecords.NoFillUp, "host", "b");
         var (host, b) = (s[0], s[1]);
         Assert.Contains(host.Catalogue.plugins, p => p is Orm_KillStreakAnnouncer);
         s.Play(host, 0);

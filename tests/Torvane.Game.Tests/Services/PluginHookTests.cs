@@ -56,16 +56,6 @@ public sealed class PluginHookTests
         public override void BotWasCreated(Orm_BotManager manager, Orm_Bot bot) => Note(nameof(BotWasCreated));
     }
 
-    static readonly Dictionary<MatchClient, HookRecorder> recorders = [];
-
-    static void WithRecorder(MatchClient c)
-    {
-        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
-        var recorder = new HookRecorder();
-        lock (recorders) recorders[c] = recorder;
-        c.Catalogue.plugins = [recorder];
-    }
-
     static void Before(List<string> calls, params string[] order)
     {
         for (int i = 1; i < order.Length; i++)
@@ -75,7 +65,12 @@ public sealed class PluginHookTests
     [Fact]
     public void A_plug_in_sees_every_hook_of_a_match_at_the_moments_and_in_the_order_given()
     {
-        using var s = Session.Hosted(new RoomSettings { playerLimit = 1, bots = true }, WithRecorder, "host", "b");
+        var recorders = new Dictionary<MatchClient, HookRecorder>();
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 1, bots = true }, c =>
+        {
+            BotRecords.NoFillUp(c);
+            c.Catalogue.plugins = [recorders[c] = new HookRecorder()];
+        }, "host", "b");
         var (host, b) = (s[0], s[1]);
         var (h, r) = (recorders[host], recorders[b]);
         s.Play(host, 0);
@@ -127,6 +122,5 @@ public sealed class PluginHookTests
         Assert.True(bWeapons.weaponsInUse[r.injectedSlot].isInjectedFromPlugin);
         Assert.Equal(bWeapons.weaponsInUse.Length - 1, r.injectedSlot);
         Assert.All(s.Clients.Take(2), x => Assert.Equal(0, x.Host.Logger.ExceptionCount));
-        lock (recorders) foreach (var x in s.Clients) recorders.Remove(x);
     }
 }
