@@ -90,6 +90,7 @@ public sealed partial class Orm_IngameMain
 
         if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
         else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
+        if (kill.Assisters is { } assisters && (kill.Weapon != null || kill.CauseText != null)) killFeed?.AppendAssists(assisters);
         assistManager?.KillCounted(this, kill, life, sender);
         Orm_Events.Of(Host).onKillCounted.Invoke(kill);
     }

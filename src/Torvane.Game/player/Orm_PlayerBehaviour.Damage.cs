@@ -203,7 +203,8 @@ public sealed partial class Orm_PlayerBehaviour
         if (!IsMine || !HasNetworkIdentity || hasDied || Node.IsDestroyed) return;
         hasDied = true;
         weaponManager?.PlayerDead(this);
-        var kill = new KillEventContent(botShot, killer, isBot, id, cause, thirdPersonPlayerModelID, ragdollId);
+        var assisters = main?.assistManager?.Assisters(main, botShot, killer, this);
+        var kill = new KillEventContent(botShot, killer, isBot, id, cause, thirdPersonPlayerModelID, ragdollId, assisters);
         main?.RaiseEvent(Orm_EventIDs.killEvent, kill.ToTable(), EventReceivers.All);
         // After the kill: an assist is believed only for a kill its receiver has counted.
         if (main?.assistManager is { } assists) assists.PlayerKilled(main, botShot, killer, this);

@@ -10,7 +10,7 @@ public sealed class AssistTests
     {
         var s = Session.Hosted(new RoomSettings { gameMode = gameMode, playerLimit = 1, bots = true }, BotRecords.NoFillUp, "a", "c", "b");
         var (a, c, b) = (s[0], s[1], s[2]);
-        a.M.currentBotManager!.bots.Add(new Orm_Bot { id = 1, team = 0, canSpawn = false });
+        a.M.currentBotManager!.bots.Add(new Orm_Bot { id = 1, name = "Rex", team = 0, canSpawn = false });
         s.Play(a, 0);
         s.Play(c, 1);
         s.Play(b, 0);
@@ -19,8 +19,12 @@ public sealed class AssistTests
         return (s, a, b, c);
     }
 
+    /// <summary>The killer's side of every kill feed line, as it reads on screen.</summary>
+    static List<string> KillerLines(MatchClient c) =>
+        c.Host.FindObjectsOfType<Scoreboard.Orm_KillFeedEntry>().Select(e => Platform.UI.RichText.Strip(e.killerText?.Text ?? "")).ToList();
+
     [Fact]
-    public void A_team_mate_that_damaged_the_victim_in_this_life_gets_the_assist_and_the_killer_does_not()
+    public void A_team_mate_that_damaged_the_victim_in_this_life_gets_the_assist_and_a_kill_feed_mention_and_the_killer_does_not()
     {
         var (s, a, b, c) = ThreeInTeams();
         using var _ = s;
@@ -33,6 +37,7 @@ public sealed class AssistTests
         Deaths.Die(c, life, false, a.Actor);
         s.Until(() => b.Prop(PlayerProperties.assists) == 1 && a.PropOf(b.Actor, PlayerProperties.assists) == 1, "b's assist");
         Assert.Equal(1, a.Prop(PlayerProperties.kills));
+        s.Until(() => s.Clients.All(x => KillerLines(x).Contains("a + b")), "every kill feed to name b's assist");
 
         // Bot 1 hits c's next life and b kills: the master credits the bot.
         life = Deaths.NextLife(s, c);
@@ -42,6 +47,8 @@ public sealed class AssistTests
         Deaths.Die(c, life, false, b.Actor);
         s.Until(() => bots.GetBotWithID(1)!.assists == 1 && b.Prop(PlayerProperties.kills) == 1, "bot 1's assist");
         s.Until(() => b.M.currentBotManager?.GetBotWithID(1)?.assists == 1, "b to see bot 1's assist");
+        string botName = bots.GetBotWithID(1)!.name;
+        s.Until(() => s.Clients.All(x => KillerLines(x).Contains($"b + {botName}")), "every kill feed to name the bot's assist");
 
         // The window is the victim's life: b's hit on an earlier life earns nothing when a kills the next one.
         life = Deaths.NextLife(s, c);

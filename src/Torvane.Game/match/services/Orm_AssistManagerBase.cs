@@ -8,6 +8,9 @@ public abstract class Orm_AssistManagerBase
     /// <summary>A hit this copy of the victim accepted or detected.</summary>
     public abstract void PlayerDamaged(Orm_IngameMain main, bool botShot, int shotId, Orm_PlayerBehaviour damagedPlayer, float dmg);
 
+    /// <summary>On the victim's owner: who gets an assist for this death, named in its kill event.</summary>
+    public abstract IReadOnlyList<Orm_Player> Assisters(Orm_IngameMain main, bool botKiller, int idKiller, Orm_PlayerBehaviour killedPlayer);
+
     /// <summary>On the victim's owner, after its kill event went out.</summary>
     public abstract void PlayerKilled(Orm_IngameMain main, bool botKiller, int idKiller, Orm_PlayerBehaviour killedPlayer);
 

@@ -26,22 +26,24 @@ public sealed class Orm_AssistManagerDefault : Orm_AssistManagerBase
         if (!damagedPlayer.damagedBy.Contains(entry)) damagedPlayer.damagedBy.Add(entry);
     }
 
+    public override IReadOnlyList<Orm_Player> Assisters(Orm_IngameMain main, bool botKiller, int idKiller, Orm_PlayerBehaviour killedPlayer)
+    {
+        if (!IsTeamMode(main)) return [];
+        int team = TeamOf(main, botKiller, idKiller);
+        return killedPlayer.damagedBy.Where(e => !(e.bot == botKiller && e.id == idKiller) && TeamOf(main, e.bot, e.id) == team)
+            .Select(e => new Orm_Player(e.bot, e.id)).ToList();
+    }
+
     public override void PlayerKilled(Orm_IngameMain main, bool botKiller, int idKiller, Orm_PlayerBehaviour killedPlayer)
     {
-        if (!IsTeamMode(main)) return;
-        int team = TeamOf(main, botKiller, idKiller);
-        foreach (var entry in killedPlayer.damagedBy)
+        foreach (var assister in Assisters(main, botKiller, idKiller, killedPlayer))
         {
-            if (entry.bot == botKiller && entry.id == idKiller) continue;
-            if (entry.bot)
+            if (assister.isBot)
             {
-                if (main.IsMasterClient) CreditBot(main, entry.id, team);
+                if (main.IsMasterClient) CreditBot(main, assister.id, TeamOf(main, botKiller, idKiller));
             }
-            else if (TeamOf(main, false, entry.id) == team)
-            {
-                // Reliable, unlike a hit marker: a lost assist is a lost score, and it must follow its kill in order.
-                main.RaiseEvent(Orm_EventIDs.assistEvent, null, EventReceivers.Actors, [entry.id]);
-            }
+            // Reliable, unlike a hit marker: a lost assist is a lost score, and it must follow its kill in order.
+            else main.RaiseEvent(Orm_EventIDs.assistEvent, null, EventReceivers.Actors, [assister.id]);
         }
     }
 
