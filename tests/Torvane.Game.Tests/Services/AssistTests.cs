@@ -108,11 +108,20 @@ public sealed class AssistTests
         Assert.Equal(0, a.Prop(PlayerProperties.assists));
 
         // The honest assist still comes, once, and the intruder's queued claims do not ride on it.
+        Deaths.Hit(s, a, life, false, a.Actor, c);
         Deaths.Die(c, life, false, a.Actor);
         s.Until(() => b.Prop(PlayerProperties.assists) == 1, "b's honest assist");
         for (int i = 0; i < 5; i++) Send(Orm_EventIDs.assistEvent, null, b.Actor);
         s.Frames(30);
         Assert.Equal(1, b.Prop(PlayerProperties.assists));
+
+        // The victim's owner names its own side, an unknown bot and the intruder as a's assisters: no line shows them.
+        var next = Deaths.NextLife(s, c);
+        Deaths.Hit(s, a, next, false, a.Actor, c);
+        var forged = new KillEventContent(false, a.Actor, false, c.Actor, 0, 0, 0, [new(false, c.Actor), new(true, 99), new(false, x.Actor)]);
+        c.M.RaiseEvent(Orm_EventIDs.killEvent, forged.ToTable(), EventReceivers.All);
+        s.Until(() => a.Prop(PlayerProperties.kills) == 2 && s.Clients.All(y => KillerLines(y).Contains("a")), "a's second kill");
+        Assert.All(s.Clients, y => Assert.DoesNotContain(KillerLines(y), l => l.Contains('+') && l != "a + b"));
         Assert.All(s.Clients, y => Assert.Equal(0, y.Host.Logger.ExceptionCount));
     }
 }
