@@ -28,8 +28,9 @@ public sealed class Orm_AssistManagerDefault : Orm_AssistManagerBase
 
     public override IReadOnlyList<Orm_Player> Assisters(Orm_IngameMain main, bool botKiller, int idKiller, Orm_PlayerBehaviour killedPlayer)
     {
-        if (!IsTeamMode(main)) return [];
         int team = TeamOf(main, botKiller, idKiller);
+        // A killer of no known team has no team-mates: two unknowns are no match.
+        if (!IsTeamMode(main) || team < 0) return [];
         return killedPlayer.damagedBy.Where(e => !(e.bot == botKiller && e.id == idKiller) && TeamOf(main, e.bot, e.id) == team)
             .Select(e => new Orm_Player(e.bot, e.id)).ToList();
     }
