@@ -34,6 +34,8 @@ public static class DesktopArguments
         new("--mode", "I", "game mode of the hosted room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
         new("--map", "I", "map of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Map = NonNegativeInt("--map", v) }),
         new("--duration", "I", "playing time of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Duration = NonNegativeInt("--duration", v) }),
+        new("--ping-limit", "I", "ping limit of the hosted room (index in the mode's list, default 0: off)", (o, v) => o with { PingLimit = NonNegativeInt("--ping-limit", v) }),
+        new("--idle-limit", "I", "idle limit of the hosted room (index in the mode's list, default 0: off)", (o, v) => o with { IdleLimit = NonNegativeInt("--idle-limit", v) }),
         new("--bots", null, "the hosted room fills up with bots", (o, _) => o with { Bots = true }),
         new("--team", "T", "join team T (default: the team with fewer members)", (o, v) => o with { Team = NonNegativeInt("--team", v) }),
         new("--autoplay", null, "join a team and play without a player (the bot control plays); write --summary at the end", (o, _) => o with { Autoplay = true }),
@@ -94,8 +96,8 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
-    static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--bots"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
+    static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
     static string? RoomProblem(DesktopOptions o, IReadOnlyList<string> args)

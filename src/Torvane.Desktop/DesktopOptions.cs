@@ -40,6 +40,8 @@ public sealed record DesktopOptions
     public int Mode { get; init; }
     public int Map { get; init; }
     public int Duration { get; init; }
+    public int PingLimit { get; init; }
+    public int IdleLimit { get; init; }
     public bool Bots { get; init; }
     /// <summary>The team to join; null joins the team with fewer members.</summary>
     public int? Team { get; init; }

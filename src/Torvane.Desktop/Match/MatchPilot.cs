@@ -218,6 +218,9 @@ public sealed class MatchPilot : INetCallbacks
 
     void INetCallbacks.OnDisconnected(DisconnectCause cause)
     {
-        if (!Done) Fail($"disconnected from the relay ({cause})");
+        if (Done) return;
+        // The match says why when it left on its own (a room limit); the relay's cause says the rest.
+        if (match?.disconnectReason is { } reason) Fail("left the match: " + reason);
+        else Fail($"disconnected from the relay ({cause})");
     }
 }

@@ -108,7 +108,8 @@ public sealed class MatchRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         var players = game.Client.CurrentRoom?.Players.Select(p => new MatchSummary.PlayerEntry(p.ActorNumber, p.NickName,
             PlayerProperties.Int(p, PlayerProperties.team) ?? PlayerProperties.NoTeam,
-            PlayerProperties.Int(p, PlayerProperties.kills) ?? 0, PlayerProperties.Int(p, PlayerProperties.deaths) ?? 0)).ToList() ?? [];
+            PlayerProperties.Int(p, PlayerProperties.kills) ?? 0, PlayerProperties.Int(p, PlayerProperties.deaths) ?? 0,
+            PlayerProperties.Int(p, PlayerProperties.assists) ?? 0)).ToList() ?? [];
         var main = host.FindObjectOfType<Orm_IngameMain>();
         var scores = main?.currentGameModeRuntimeData switch
         {

@@ -27,7 +27,7 @@ public static class MatchRun
             if (settings == null) return DesktopApp.ExitFailure;
             var room = new RoomSettings
             {
-                gameMode = options.Mode, map = options.Map, duration = options.Duration, bots = options.Bots,
+                gameMode = options.Mode, map = options.Map, duration = options.Duration, ping = options.PingLimit, afk = options.IdleLimit, bots = options.Bots,
                 playerLimit = LargestRoom(game.Information, options.Mode),
             };
             if (options.HostRoom != null && room.Problem(game.Information) is { } problem)

@@ -42,7 +42,7 @@ public sealed record MatchSummary
     public sealed record KillEntry(float T, bool KillerBot, string Killer, bool VictimBot, string Victim, string Cause, string Kind);
     public sealed record ChatEntry(float T, string From, bool Team, string Text);
     public sealed record CaptureEntry(float T, int Flag, int Team);
-    public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths);
+    public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths, int Assists);
     /// <summary>Voice frames sent, accepted from each participant by name, and voice lines spoken.</summary>
     public sealed record VoiceEntry(long SentFrames, IReadOnlyDictionary<string, long> ReceivedFrames, int Lines);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);

@@ -73,6 +73,7 @@ public class Orm_BotManager : NetBehaviour, INetStreamed
         var bot = new Orm_Bot { id = lastId++, name = nameManager.GetRandomName(this) };
         SendBotMessage(bot.name, ChatRequestContent.BotJoined);
         bots.Add(bot);
+        BotWasCreated(bot);
         return bot;
     }
 
@@ -159,7 +160,12 @@ public class Orm_BotManager : NetBehaviour, INetStreamed
         {
             if (count < 0) return;
             while (bots.Count > count) bots.RemoveAt(bots.Count - 1);
-            while (bots.Count < count) bots.Add(new Orm_Bot());
+            while (bots.Count < count)
+            {
+                var created = new Orm_Bot();
+                BotWasCreated(created);
+                bots.Add(created);
+            }
         }
         foreach (var bot in bots)
         {
@@ -173,5 +179,13 @@ public class Orm_BotManager : NetBehaviour, INetStreamed
             stream.Serialize(ref bot.canSpawn);
             bot.name = name ?? "";
         }
+        foreach (var plugin in Plugins) plugin.BotManagerOnNexoSerializeView(this, stream, info);
+    }
+
+    private IReadOnlyList<Orm_Plugin> Plugins => main?.gameInformation?.plugins ?? [];
+
+    private void BotWasCreated(Orm_Bot bot)
+    {
+        foreach (var plugin in Plugins) plugin.BotWasCreated(this, bot);
     }
 }

@@ -86,6 +86,9 @@ public static class MatchScene
             m.mainCamera = mainCamera;
             m.spawnCameraPosition = spawnView;
             m.impactProcessor = information.impactProcessor;
+            m.assistManager = new Orm_AssistManagerDefault();
+            m.pingLimitSystem = new Orm_PingLimiterSimple();
+            m.afkLimitSystem = new Orm_AfkLimitSimple();
         });
         main.impactProcessor?.StartImpactProcessor(main);
 
@@ -102,6 +105,7 @@ public static class MatchScene
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
+        LimitWarnings(host, ui, main);
         if (information.enableTouchscreenInput) main.touchscreenInput = TouchControls.Build(host, ui, main);
     }
 
@@ -145,6 +149,14 @@ public static class MatchScene
             p.pluginButtonPrefab = PauseButtonTemplate;
         });
         return screen;
+    }
+
+    private static void LimitWarnings(Host host, SceneNode ui, Orm_IngameMain main)
+    {
+        var (ping, pingRoot, pingGroup, pingText) = LimitWarningFade.Panel(host, ui, "Ping Limit Warning", 0.72f);
+        main.pingLimitUI = ping.AddComponent<Orm_PingLimitUISimple>(u => { u.root = pingRoot; u.uiAlpha = pingGroup; u.uiText = pingText; });
+        var (afk, afkRoot, afkGroup, afkText) = LimitWarningFade.Panel(host, ui, "Idle Limit Warning", 0.64f);
+        main.afkLimitUI = afk.AddComponent<Orm_AfkLimitUISimple>(u => { u.root = afkRoot; u.uiAlpha = afkGroup; u.uiText = afkText; });
     }
 
     private static Orm_ModernAutoSpawnSystem AutoSpawn(Host host, SceneNode ui, Orm_IngameMain main)

@@ -32,6 +32,11 @@ public sealed class Orm_GameInformation : IContentValidation
     public bool debugEnableUnlimitedBullets { get; init; }
     public bool debugEnableUnlimitedReloads { get; init; }
 
+    /// <summary>The plug-ins by name, in the order their hooks run; <see cref="plugins"/> holds them.</summary>
+    [JsonPropertyName("plugins")] public IReadOnlyList<string> pluginNames { get; init; } = [];
+
+    [JsonIgnore] public IReadOnlyList<Orm_Plugin> plugins { get; internal set; } = [];
+
     /// <summary>Experience and level, when the game has them; without, every weapon is unlocked.</summary>
     [JsonIgnore] public Orm_LevelingBase? leveling { get; internal set; }
 
@@ -57,6 +62,8 @@ public sealed class Orm_GameInformation : IContentValidation
         check.Require(allRegions.Any(r => r.token == defaultRegion), "defaultRegion", $"'{defaultRegion}' is none of the regions");
         check.Require(defaultWeaponsInSlot.Count == allWeaponCategories.Count, "defaultWeaponsInSlot", "needs one weapon per weapon category");
         check.Require(pointsPerKill >= 0, "pointsPerKill", "points cannot be negative");
+        for (int i = 0; i < pluginNames.Count; i++)
+            check.Require(PluginLibrary.Find(pluginNames[i]) != null, $"plugins[{i}]", $"unknown plug-in '{pluginNames[i]}' (the plug-ins are: {string.Join(", ", PluginLibrary.Names)})");
     }
 
     /// <summary>The position, within the first game mode's map list that holds it, of the active scene; -1 when none does.

@@ -6,7 +6,9 @@ public sealed partial class Orm_IngameMain
     public Orm_PlayerHUDBase? hud;
     public Orm_MinimapBase? minimap;
     public Orm_TouchscreenBase? touchscreenInput;
+    public Orm_ObjectPoolingBase objectPooling => Orm_ObjectPoolingBase.Of(Host);
     public Orm_AssistManagerBase? assistManager;
+    public object? assistManagerData;
     public Weapons.Orm_ImpactParticleProcessor? impactProcessor;
     public Scoreboard.Orm_KillFeedBase? killFeed;
     public Scoreboard.Orm_ScoreboardBase? scoreboard;

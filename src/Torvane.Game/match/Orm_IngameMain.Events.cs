@@ -14,6 +14,8 @@ public sealed partial class Orm_IngameMain
         object? content = netEvent.Content;
         int sender = netEvent.Sender;
         currentGameModeBehaviour.OnNexoEvent(this, code, content, sender);
+        foreach (var plugin in Plugins) plugin.OnNexoEvent(this, code, content, sender);
+        assistManager?.OnNexoEvent(this, code, content, sender);
         var senderPlayer = Orm_NexoPlayerExtensions.Find(Client, sender);
 
         if (code == Orm_EventIDs.killEvent) OnKillEvent(content, sender);
@@ -23,7 +25,7 @@ public sealed partial class Orm_IngameMain
         else if (code == Orm_EventIDs.startVote) OnStartVote(content, sender);
         else if (code == Orm_EventIDs.playerJoinedTeam) OnPlayerJoinedTeam(senderPlayer, sender);
         else if (code == Orm_EventIDs.spawnSceneObject) OnSpawnSceneObject(content, sender);
-        else if (code == Orm_EventIDs.hitMarkerEvent) hud?.DisplayHitmarker();
+        else if (code == Orm_EventIDs.hitMarkerEvent) OnHitMarker(content, sender);
         else if (code == Orm_EventIDs.xpEvent) OnXpEvent(content, senderPlayer, sender);
     }
 
@@ -54,11 +56,16 @@ public sealed partial class Orm_IngameMain
         if (kill.BotKilled)
         {
             // A bot id without a record skips that bot's scoring: nothing to count it on.
-            if (IsMasterClient && bots?.GetBotWithID(kill.Killed) is { } victim) victim.deaths++;
+            if (IsMasterClient && bots?.GetBotWithID(kill.Killed) is { } victim)
+            {
+                victim.deaths++;
+                foreach (var plugin in Plugins) plugin.BotWasKilled(this, victim);
+            }
         }
         else if (kill.Killed == me)
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.deaths);
+            foreach (var plugin in Plugins) plugin.LocalPlayerWasKilled(this);
         }
 
         if (kill.BotKiller)
@@ -67,6 +74,7 @@ public sealed partial class Orm_IngameMain
             {
                 killer.kills++;
                 currentGameModeBehaviour!.MasterClientBotScoredKill(this, killer);
+                foreach (var plugin in Plugins) plugin.BotScoredKill(this, killer, kill.ToTable());
             }
         }
         else if (kill.Killer == me && !(!kill.BotKilled && kill.Killed == me))
@@ -75,12 +83,15 @@ public sealed partial class Orm_IngameMain
             pointsUI?.DisplayPoints(gameInformation.pointsPerKill, PointType.Kill);
             gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
+            foreach (var plugin in Plugins) plugin.LocalPlayerScoredKill(this, kill.ToTable());
         }
 
         if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);
 
         if (kill.Weapon is { } weapon) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, weapon, kill.PlayerModel, kill.RagdollId);
         else if (kill.CauseText is { } cause) killFeed?.Append(kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed, cause, kill.PlayerModel, kill.RagdollId);
+        if (kill.Assisters is { } assisters && (kill.Weapon != null || kill.CauseText != null)) killFeed?.AppendAssists(assisters);
+        assistManager?.KillCounted(this, kill, life, sender);
         Orm_Events.Of(Host).onKillCounted.Invoke(kill);
     }
 
@@ -167,6 +178,17 @@ public sealed partial class Orm_IngameMain
             return;
         }
         policy.PlayerJoinedTeam(currentBotManager!);
+    }
+
+    private void OnHitMarker(object? content, int sender)
+    {
+        // A blast's damage is reported by its thrower's own client, which marks its own hits: nobody else has any to mark.
+        if (content != null || sender != LocalPlayer?.ActorNumber)
+        {
+            Drop(sender, "a hit marker", "only the thrower's own client marks its hits, with no content");
+            return;
+        }
+        hud?.DisplayHitmarker();
     }
 
     private void OnXpEvent(object? content, NetPlayer? sender, int senderActor)

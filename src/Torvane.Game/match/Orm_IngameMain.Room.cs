@@ -7,7 +7,11 @@ namespace Torvane;
 // Participants coming and going, master changes, and leaving the match.
 public sealed partial class Orm_IngameMain
 {
-    void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player) => chat?.PlayerJoined(player);
+    void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player)
+    {
+        chat?.PlayerJoined(player);
+        foreach (var plugin in Plugins) plugin.PlayerJoinedRoom(this, player);
+    }
 
     void INetCallbacks.OnPlayerLeftRoom(NetPlayer player)
     {
@@ -18,6 +22,7 @@ public sealed partial class Orm_IngameMain
             FillPlaceOfLeaver();
         }
         chat?.PlayerLeft(player);
+        foreach (var plugin in Plugins) plugin.PlayerLeftRoom(this, player);
     }
 
     void INetCallbacks.OnMasterClientSwitched(NetPlayer newMaster)
@@ -26,6 +31,7 @@ public sealed partial class Orm_IngameMain
         // The relay reports a leaving master's leave before the hand-over, when this client was not master yet.
         if (IsMasterClient) FillPlaceOfLeaver();
         chat?.MasterClientSwitched(newMaster);
+        foreach (var plugin in Plugins) plugin.MasterClientSwitched(this, newMaster);
     }
 
     private void FillPlaceOfLeaver()
@@ -36,6 +42,7 @@ public sealed partial class Orm_IngameMain
     void INetCallbacks.OnPlayerPropertiesUpdate(NetPlayer player, PropertyTable changed)
     {
         if (IsMasterClient) currentMapVoting?.GetComponent<IMapVoteResult>()?.RecalculateVotes();
+        foreach (var plugin in Plugins) plugin.OnPlayerPropertiesChanged(this, player, changed);
     }
 
     /// <summary>Keeps the experience, then leaves the service; the disconnection brings the main menu back.</summary>

@@ -9,8 +9,11 @@ public sealed partial class Orm_IngameMain
     public void StartupSequence()
     {
         setupFailure = null;
+        disconnectReason = null;
+        foreach (var plugin in Plugins) plugin.OnPreSetup(this);
         hud?.SetVisibility(false);
         impactProcessor?.StartImpactProcessor(this);
+        assistManager?.OnStart(this);
         pluginOnForceClose.Invoke();
         ui_root?.SetActive(true);
         assignedTeamID = -1;
@@ -46,6 +49,7 @@ public sealed partial class Orm_IngameMain
         Settings.gameLength = RoomProperties.Int(room.CustomProperties, RoomProperties.duration) ?? 0;
 
         if (RoomProperties.Bool(room.CustomProperties, RoomProperties.bots) == true && !SetUpBots(mode)) return;
+        StartLimits(mode, room);
 
         LocalPlayer!.SetCustomProperties(PlayerProperties.Initial(Latency));
         if (currentMapVoting == null && currentVictoryScreen == null)
@@ -55,6 +59,7 @@ public sealed partial class Orm_IngameMain
         }
         TorvScreen.SetLockCursor(Host, false);
         voiceChat?.Setup(this);
+        foreach (var plugin in Plugins) plugin.OnSetupDone(this);
     }
 
     /// <summary>The match cannot run here: the message stays on screen over the pause menu, whose Disconnect leads

@@ -65,6 +65,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public bool isShuttingDown;
     public readonly ListenerList pluginOnForceClose = new();
     public readonly ListenerList pluginOnResetStats = new();
+    public readonly List<object> pluginRuntimeData = [];
 
     /// <summary>Set when the start-up sequence stopped: the match cannot run in this scene.</summary>
     public string? setupFailure;
@@ -178,6 +179,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
             lastGameModeStage = gameModeStage;
             GameModeStageChanged(from, gameModeStage);
         }
+        UpdateLimits();
         if (!hasGameModeStarted && IsMasterClient && mode.AreEnoughPlayersThere(this))
         {
             hasGameModeStarted = true;
@@ -186,7 +188,16 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
         hud?.SetWaitingStatus(!hasGameModeStarted);
         messageLine.Update(Time.DeltaTime);
         if (!myPlayer.IsAlive() && !isCameraFovOverridden && mainCamera != null) mainCamera.FieldOfView = Settings.baseFov;
+        foreach (var plugin in Plugins) plugin.PluginUpdate(this);
     }
+
+    protected override void OnAfterFrame()
+    {
+        if (!InRoom || setupFailure != null || currentGameModeBehaviour == null) return;
+        foreach (var plugin in Plugins) plugin.PluginLateUpdate(this);
+    }
+
+    private IReadOnlyList<Orm_Plugin> Plugins => gameInformation?.plugins ?? [];
 
     /// <summary>The start-up runs again when the stage falls back to 0 inside the same scene.</summary>
     public void GameModeStageChanged(int from, int to)
@@ -205,6 +216,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
         stream.Serialize(ref hasGameModeStarted);
         receivedMatchState |= stream.IsReading;
         CurrentMode?.OnNexoSerializeView(this, stream, info);
+        foreach (var plugin in Plugins) plugin.OnNexoSerializeView(this, stream, info);
         loadoutMenu?.OnNexoSerializeView(stream, info);
     }
 }

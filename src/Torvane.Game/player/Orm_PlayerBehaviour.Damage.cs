@@ -81,7 +81,7 @@ public sealed partial class Orm_PlayerBehaviour
         var weaponRefusal = WeaponRefusal(gunID, dmg, out var most);
         var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id)
             ?? ReachRefusal(most.reach, botShot, idWhoShot, shotPos, hitPos);
-        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
+        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot, dmg)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(gunID));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, gunID, shotPos);
         if (!isBot) main?.hud?.DisplayShot(shotPos);
@@ -96,14 +96,15 @@ public sealed partial class Orm_PlayerBehaviour
             ?? (IsSelf(botShot, idWhoShot) ? null : $"damage by \"{deathCause}\" names a combatant other than the victim")
             ?? (dmg >= 0 ? null : $"damage of {dmg} is negative")
             ?? HitRefusal(shotPos, forward, force, 0, hitPos, id);
-        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot)) return;
+        if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot, dmg)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(0));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, deathCause, shotPos);
         if (!isBot) main?.hud?.DisplayShot(shotPos);
     }
 
-    /// <summary>Logs a refused hit; an accepted one names a hitter of this life, and only the simulating copy goes on.</summary>
-    private bool Admit(string? refusal, NetMessageInfo info, string call, bool botShot, int idWhoShot)
+    /// <summary>Logs a refused hit; an accepted one names a hitter of this life (for assists too: the owner credits
+    /// them when it dies), and only the simulating copy goes on.</summary>
+    private bool Admit(string? refusal, NetMessageInfo info, string call, bool botShot, int idWhoShot, float dmg)
     {
         if (refusal != null)
         {
@@ -111,6 +112,7 @@ public sealed partial class Orm_PlayerBehaviour
             return false;
         }
         hitBy.Add(new Orm_Player(botShot, idWhoShot));
+        if (main?.assistManager is { } assists) assists.PlayerDamaged(main, botShot, idWhoShot, this, dmg);
         return IsSimulating;
     }
 
@@ -182,7 +184,7 @@ public sealed partial class Orm_PlayerBehaviour
         if (!IsSimulating || isBot) return;
         var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? WeaponRefusal(gunID, time, out _, blind: true)
             ?? (CombatRanges.InWorld(shotPos) ? null : $"the blast comes from {shotPos}, outside the world");
-        if (!Admit(refusal, info, nameof(ApplyBlindNetwork), botShot, idWhoShot)) return;
+        if (!Admit(refusal, info, nameof(ApplyBlindNetwork), botShot, idWhoShot, 0)) return;
         main?.hud?.DisplayBlind(time);
         main?.hud?.DisplayShot(shotPos);
     }
@@ -213,10 +215,12 @@ public sealed partial class Orm_PlayerBehaviour
     {
         if (!IsMine || !HasNetworkIdentity || hasDied || Node.IsDestroyed) return;
         hasDied = true;
-        if (main?.assistManager is { } assists) assists.PlayerKilled(main, botShot, killer, this);
         weaponManager?.PlayerDead(this);
-        var kill = new KillEventContent(botShot, killer, isBot, id, cause, thirdPersonPlayerModelID, ragdollId);
+        var assisters = main?.assistManager?.Assisters(main, botShot, killer, this);
+        var kill = new KillEventContent(botShot, killer, isBot, id, cause, thirdPersonPlayerModelID, ragdollId, assisters);
         main?.RaiseEvent(Orm_EventIDs.killEvent, kill.ToTable(), EventReceivers.All);
+        // After the kill: an assist is believed only for a kill its receiver has counted.
+        if (main?.assistManager is { } assists) assists.PlayerKilled(main, botShot, killer, this);
         DestroyOverNetwork();
     }
 }

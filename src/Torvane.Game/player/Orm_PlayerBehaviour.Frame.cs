@@ -16,10 +16,15 @@ public sealed partial class Orm_PlayerBehaviour
 
         if (!mine && syncSetup) weaponManager?.CustomUpdateOthers(this);
         if (isBot || !mine) UpdateNamePlate(mode, friendUpdate: !mine);
+        if (!mine) foreach (var plugin in Plugins) plugin.PlayerUpdate(this);
 
         if (mine)
         {
-            if (isBot) botControls?.WriteToPlayerInput(this);
+            if (isBot)
+            {
+                botControls?.WriteToPlayerInput(this);
+                foreach (var plugin in Plugins) plugin.PlayerUpdate(this);
+            }
             else inputManager.WriteToPlayerInput(this);
             if (main != null && mode != null) canControlPlayer = mode.CanControlPlayer(main);
             if (IsSimulating)
@@ -33,6 +38,7 @@ public sealed partial class Orm_PlayerBehaviour
                 {
                     main?.hud?.PlayerUpdate(this);
                     main?.minimap?.LocalPlayerUpdate(this);
+                    foreach (var plugin in Plugins) plugin.LocalPlayerUpdate(this);
                 }
             }
         }

@@ -29,11 +29,13 @@ public sealed partial class Orm_PlayerBehaviour
             main.autoSpawnSystem?.LocalPlayerDied();
             mode?.OnLocalPlayerDestroyed(this);
             main.hud?.PlayerEnd(this);
+            foreach (var plugin in Plugins) plugin.LocalPlayerDied(this);
         }
         else
         {
             main.minimap?.PlayerDied(this);
             mode?.OnPlayerDestroyed(this);
+            foreach (var plugin in Plugins) plugin.PlayerDied(this);
         }
         if (main.myPlayer == this) main.myPlayer = null;
 
@@ -77,6 +79,7 @@ public sealed partial class Orm_PlayerBehaviour
         weaponManager?.OnNexoSerializeView(this, stream, info);
         if (isBot) botControls?.OnNexoSerializeView(this, stream, info);
         main?.CurrentMode?.PlayerOnNexoSerializeView(this, stream, info);
+        foreach (var plugin in Plugins) plugin.PlayerOnNexoSerializeView(this, stream, info);
     }
 
     /// <summary>The push a proxy's ragdoll falls with: no harder than the hardest hit of any weapon.</summary>

@@ -21,6 +21,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
     public const string TemplateName = "Player";
 
     public Orm_GameInformation gameInformation = null!;
+    private IReadOnlyList<Orm_Plugin> Plugins => gameInformation?.plugins ?? [];
     public SceneNode playerCameraTransform = null!;
     public SceneNode? playerCameraAnimationTransform;
     public SceneNode? playerCameraFallDownTransform;
@@ -123,6 +124,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
             nameManager?.StartRelay(this);
             voiceManager?.SetupOwner(this);
             main?.minimap?.PlayerSpawned(this);
+            foreach (var plugin in Plugins) plugin.PlayerSpawned(this);
             mode?.OnPlayerSpawned(this);
         }
         else if (IsMine)
@@ -138,6 +140,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
             nameManager?.StartRelay(this);
             voiceManager?.SetupOthers(this);
             main?.minimap?.PlayerSpawned(this);
+            foreach (var plugin in Plugins) plugin.PlayerSpawned(this);
             mode?.OnPlayerSpawned(this);
         }
         Orm_Events.Of(Host).onPlayerSpawned.Invoke(this);
@@ -211,6 +214,7 @@ public sealed partial class Orm_PlayerBehaviour : Component, INetStreamed
         main?.hud?.SetVisibility(true);
         looking.StartLocalPlayer(this);
         main?.pluginOnForceClose.Invoke();
+        foreach (var plugin in Plugins) plugin.LocalPlayerSpawned(this);
     }
 
     protected override void OnApplicationQuit() => isShuttingDown = true;

@@ -59,11 +59,25 @@ public sealed class Orm_KillFeedEntry : Component
         Begin();
     }
 
+    /// <summary>The killer's team-mates that assisted, after the killer's name: the victim's owner names them, so a
+    /// name this participant cannot place on the killer's team, or the killer's own, is left out.</summary>
+    public void ShowAssisters(IReadOnlyList<Orm_Player> assisters, Orm_IngameMain? main)
+    {
+        if (killerText == null || shownKiller is not { } killer || killerTeam is not { } team) return;
+        var names = assisters.Where(a => a != killer).Distinct().Select(a => Lookup(a.isBot, a.id, main))
+            .Where(n => n.team == team && n.name.Length > 0).Select(n => Coloured(n.name, n.team, main, "")).ToList();
+        if (names.Count > 0) killerText.Text += " + " + string.Join(", ", names);
+    }
+
+    private Orm_Player? shownKiller;
+    private int? killerTeam;
+
     /// <summary>Fills both names and hides the hit-zone icon; returns the teams found (null when none).</summary>
     private (int? killer, int? victim) SetUpNames(bool botKiller, int killer, bool botKilled, int killed, Orm_IngameMain? main)
     {
         timeOfAppearance = Time.Time;
         var (killerName, killerTeam) = Lookup(botKiller, killer, main);
+        (shownKiller, this.killerTeam) = (new Orm_Player(botKiller, killer), killerTeam);
         var (killedName, killedTeam) = Lookup(botKilled, killed, main);
         if (killerText != null) killerText.Text = Coloured(killerName, killerTeam, main, "");
         if (killedText != null) killedText.Text = Coloured(killedName, killedTeam, main, " ");

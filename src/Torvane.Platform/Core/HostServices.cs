@@ -23,10 +23,13 @@ public sealed class HostServices
     }
 
     /// <summary>Adds a component that each scene gets on first use, on a node of its own.</summary>
-    public void AddPerScene<T>() where T : Component, new()
+    public void AddPerScene<T>() where T : Component, new() => AddPerScene<T, T>();
+
+    /// <summary>As above, found as <typeparamref name="TService"/>: the implementation chosen for a contract.</summary>
+    public void AddPerScene<TService, TImplementation>() where TService : class where TImplementation : Component, TService, new()
     {
-        if (services.ContainsKey(typeof(T)) || !perScene.TryAdd(typeof(T), () => host.CreateNode(typeof(T).Name).AddComponent<T>()))
-            throw new InvalidOperationException($"the host already holds a {typeof(T).Name}");
+        if (services.ContainsKey(typeof(TService)) || !perScene.TryAdd(typeof(TService), () => host.CreateNode(typeof(TImplementation).Name).AddComponent<TImplementation>()))
+            throw new InvalidOperationException($"the host already holds a {typeof(TService).Name}");
     }
 
     public bool Has<T>() where T : class => services.ContainsKey(typeof(T)) || perScene.ContainsKey(typeof(T));

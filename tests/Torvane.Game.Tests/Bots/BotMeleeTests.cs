@@ -21,6 +21,7 @@ public sealed class BotMeleeTests
         Assert.IsType<Orm_ModernMeleeScript>(weapons.At([Orm_BotRandomLoadoutManager.MeleeSlot, 0])!.behaviour);
         s.Until(() => !weapons.switchInProgress && weapons.InHand?.behaviour is Orm_ModernWeaponScript, "the bot's gun to be drawn");
         ((SpawnProtectionRuntimeData)me.customSpawnProtectionData!).timeLeft = 0;
+        var home = me.Node.Position; // at its own base, far from the bot's
         var taken = new RecordingVitals();
         me.vitalsManager = taken;
 
@@ -36,7 +37,8 @@ public sealed class BotMeleeTests
 
         s.Until(() =>
         {
-            me.Node.Position = bot.Node.Position + bot.Node.Forward * 15f;
+            // Held still where it is safe: a bot chasing a target kept ahead of it runs into the map's hazards.
+            me.Node.Position = home;
             return !weapons.switchInProgress && weapons.InHand?.behaviour is Orm_ModernWeaponScript;
         }, "the bot to take its gun back");
         Assert.Equal(0, c.Host.Logger.ExceptionCount);

@@ -10,4 +10,11 @@ public static class BotRecords
         c.M.currentBotManager = manager;
         return manager.bots;
     }
+
+    /// <summary>For a session's prepare: the bot manager comes without its fill-up policy, so the records a test
+    /// adds (and spawns by hand) are the only bots.</summary>
+    public static void NoFillUp(MatchClient c)
+    {
+        foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null;
+    }
 }

@@ -26,7 +26,7 @@ public sealed class DestroyTimedTests
         using var range = new ShootingRange();
         var host = range.C.Host;
         host.Templates.Register("Test/Effect", node => node.AddComponent<Orm_DestroyTimed>(d => { d.destroyAfter = 0.5f; d.objectPooled = true; }));
-        var pool = Orm_ObjectPooling.Of(host);
+        var pool = Orm_ObjectPoolingBase.Of(host);
         for (int use = 0; use < 2; use++)
         {
             var effect = pool.GetInstantiateable("Test/Effect", Vec3.Zero, Quat.Identity)!;

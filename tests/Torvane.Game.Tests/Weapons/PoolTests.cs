@@ -6,12 +6,12 @@ public sealed class PoolTests
 {
     const float Dt = 1f / 60f;
 
-    static (Host host, Orm_ObjectPooling pool) Pool()
+    static (Host host, Orm_ObjectPoolingBase pool) Pool()
     {
         var host = new Host();
         GameServices.Install(host);
         host.Templates.Register("Spark", _ => { });
-        return (host, Orm_ObjectPooling.Of(host));
+        return (host, Orm_ObjectPoolingBase.Of(host));
     }
 
     static void Frames(Host host, int n)
@@ -64,5 +64,31 @@ public sealed class PoolTests
         pool.DestroyInstantiateable(kept, 0.1f);
         Frames(host, 20);
         Assert.False(kept.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_dry_pool_hands_out_the_spare_built_ahead_and_reuses_what_came_back_without_building()
+    {
+        var host = new Host();
+        using var _ = host;
+        GameServices.Install(host);
+        int built = 0;
+        host.Templates.Register("Shell", _ => built++);
+        var pool = Orm_ObjectPoolingBase.Of(host);
+
+        var first = pool.GetInstantiateable("Shell", Vec3.Zero, Quat.Identity)!;
+        Assert.Equal(1, built);
+        Frames(host, 1);
+        Assert.Equal(2, built); // the spare, built in the next frame
+        var second = pool.GetInstantiateable("Shell", Vec3.One, Quat.Identity)!;
+        Assert.Equal(2, built);
+        Assert.Equal(Vec3.One, second.Position);
+        Assert.True(second.ActiveInHierarchy);
+
+        pool.DestroyInstantiateable(first);
+        Frames(host, 1);
+        int before = built;
+        Assert.Same(first, pool.GetInstantiateable("Shell", Vec3.Zero, Quat.Identity));
+        Assert.Equal(before, built);
     }
 }

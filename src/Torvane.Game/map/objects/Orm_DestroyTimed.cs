@@ -17,6 +17,6 @@ public sealed class Orm_DestroyTimed : Component
     {
         yield return Wait.Seconds(destroyAfter);
         if (!objectPooled) Node.Destroy();
-        else if (Host.FindObjectOfType<Orm_IngameMain>() != null) Orm_ObjectPooling.Of(Host).DestroyInstantiateable(Node);
+        else if (Host.FindObjectOfType<Orm_IngameMain>() != null) Orm_ObjectPoolingBase.Of(Host).DestroyInstantiateable(Node);
     }
 }

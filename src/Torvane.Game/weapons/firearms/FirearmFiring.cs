@@ -130,7 +130,7 @@ internal sealed class FirearmFiring(Orm_ModernWeaponScript gun, FirearmView view
     public void LaunchBullet(Orm_PlayerBehaviour pb, Shooter shooter, Vec3 origin, Vec3 direction)
     {
         if (gun.bulletPrefab == null || pb.main == null) return;
-        var node = Orm_ObjectPooling.Of(pb.Host).GetInstantiateable(gun.bulletPrefab, origin, Quat.LookRotation(direction.Normalized));
+        var node = Orm_ObjectPoolingBase.Of(pb.Host).GetInstantiateable(gun.bulletPrefab, origin, Quat.LookRotation(direction.Normalized));
         node?.GetComponent<Orm_BulletBase>()?.Setup(pb.main, gun, pb, shooter, direction);
     }
 

@@ -49,7 +49,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
 
     public void PreparePools(Orm_PlayerBehaviour pb)
     {
-        var pool = Orm_ObjectPooling.Of(pb.Host);
+        var pool = Orm_ObjectPoolingBase.Of(pb.Host);
         if (gun.bulletPrefab != null) pool.EnqueueInstantiateable(gun.bulletPrefab, 50);
         if (gun.shellEjectionPrefab != null) pool.EnqueueInstantiateable(gun.shellEjectionPrefab, 50);
     }
@@ -255,7 +255,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         bool firstPerson = pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
         var at = firstPerson ? d.weaponRenderer?.shellEjectTransform : d.tpWeaponRenderer?.shellEjectTransform;
         if (at == null) return;
-        var shell = Orm_ObjectPooling.Of(pb.Host).GetInstantiateable(gun.shellEjectionPrefab, at.Position, at.Rotation);
+        var shell = Orm_ObjectPoolingBase.Of(pb.Host).GetInstantiateable(gun.shellEjectionPrefab, at.Position, at.Rotation);
         if (shell?.GetComponent<Platform.Physics.Rigidbody>() is not { } body) return;
         var random = pb.Host.Random;
         body.IsKinematic = false;

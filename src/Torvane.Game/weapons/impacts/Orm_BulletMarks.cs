@@ -13,6 +13,6 @@ public sealed class Orm_BulletMarks : Component
         Node.LocalRotation *= Quat.Euler(0, Host.Random.Range(0f, 360f), 0);
         if (bulletMarksRenderer != null) bulletMarksRenderer.Material = new Material { Name = "Bullet mark", Color = color };
         Node.LocalScale = Vec3.One;
-        Orm_ObjectPooling.Of(Host).DestroyInstantiateable(Node, lifeTime);
+        Orm_ObjectPoolingBase.Of(Host).DestroyInstantiateable(Node, lifeTime);
     }
 }

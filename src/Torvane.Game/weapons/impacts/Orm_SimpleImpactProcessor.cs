@@ -29,7 +29,7 @@ public sealed class Orm_SimpleImpactProcessor : Orm_ImpactParticleProcessor, ICo
 
     public override void StartImpactProcessor(Orm_IngameMain main)
     {
-        var pool = Orm_ObjectPooling.Of(main.Host);
+        var pool = Orm_ObjectPoolingBase.Of(main.Host);
         pool.EnqueueInstantiateable(MarkTemplate, defaultObjectPoolingFill);
         foreach (var tag in bulletImpacts.Keys) pool.EnqueueInstantiateable(ParticleTemplate(tag), defaultObjectPoolingFill);
     }
@@ -38,7 +38,7 @@ public sealed class Orm_SimpleImpactProcessor : Orm_ImpactParticleProcessor, ICo
     {
         string surface = bulletImpacts.ContainsKey(materialType) ? materialType : DefaultSurface;
         if (!bulletImpacts.TryGetValue(surface, out var impact)) return;
-        var pool = Orm_ObjectPooling.Of(main.Host);
+        var pool = Orm_ObjectPoolingBase.Of(main.Host);
         var rotation = Quat.FromToRotation(Vec3.Up, normal.SqrMagnitude > 0 ? normal.Normalized : Vec3.Up);
         if (pool.GetInstantiateable(ParticleTemplate(surface), pos, rotation) is { } particles)
         {

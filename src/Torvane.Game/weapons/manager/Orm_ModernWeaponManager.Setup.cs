@@ -98,8 +98,10 @@ public sealed partial class Orm_ModernWeaponManager
     {
         var found = new List<(Orm_WeaponInjection, List<(Orm_WeaponBase, int[])>)>();
         var weapons = pb.gameInformation.allWeapons;
-        if (pb.movement is Orm_WeaponInjection injector && injector.WeaponsToInjectIntoWeaponManager(pb) is { weaponsInSlot.Length: > 0 } answer)
+        var injectors = (pb.gameInformation?.plugins ?? []).Cast<Orm_WeaponInjection>().Append(pb.movement as Orm_WeaponInjection);
+        foreach (var injector in injectors)
         {
+            if (injector?.WeaponsToInjectIntoWeaponManager(pb) is not { weaponsInSlot.Length: > 0 } answer) continue;
             var bundles = answer.weaponsInSlot.Where(b => b.weapon >= 0 && b.weapon < weapons.Count)
                 .Select(b => { weapons[b.weapon].SetupValues(b.weapon); return (weapons[b.weapon], b.attachments); }).ToList();
             if (bundles.Count > 0) found.Add((injector, bundles));

@@ -11,7 +11,7 @@ public abstract class Orm_BulletBase : Component
     /// <summary>Back to the pool, now or after a delay.</summary>
     protected void ReturnToPool(float delay = 0)
     {
-        var pool = Orm_ObjectPooling.Of(Host);
+        var pool = Orm_ObjectPoolingBase.Of(Host);
         if (delay > 0) pool.DestroyInstantiateable(Node, delay);
         else pool.DestroyInstantiateable(Node);
     }
@@ -20,6 +20,6 @@ public abstract class Orm_BulletBase : Component
     protected void Revive()
     {
         Enabled = true;
-        if (Node.Parent != null && Node.Parent.GetComponent<Orm_ObjectPooling>() == null) Node.SetParent(null);
+        if (Node.Parent != null && Node.Parent.GetComponent<Orm_ObjectPoolingBase>() == null) Node.SetParent(null);
     }
 }

@@ -9,6 +9,6 @@ public sealed class Orm_WeaponShell : Component
 
     protected override void OnEnabled()
     {
-        if (Node.Parent?.GetComponent<Orm_ObjectPooling>() == null) Orm_ObjectPooling.Of(Host).DestroyInstantiateable(Node, lifeTime);
+        if (Node.Parent?.GetComponent<Orm_ObjectPoolingBase>() == null) Orm_ObjectPoolingBase.Of(Host).DestroyInstantiateable(Node, lifeTime);
     }
 }

@@ -5,30 +5,28 @@ namespace Torvane;
 /// <summary>
 /// Reuses the short-lived objects of a match (bullets, shells, impact particles, marks) instead of building and
 /// destroying one per shot. A returned object is deactivated and parked; taking it activates it at the new place.
+/// One story with the engine's <see cref="TemplateSpares"/>: the pool keeps what came back, and when it has
+/// nothing for a template it takes the spare the engine built ahead, so a burst of fire never builds in its frame.
 /// </summary>
-public sealed class Orm_ObjectPooling : Component
+public sealed class Orm_ObjectPoolingDefault : Orm_ObjectPoolingBase
 {
     private readonly Dictionary<string, Stack<SceneNode>> free = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneNode, string> templateOf = [];
     /// <summary>How often each object was handed out, so a delayed return cannot take back a later use.</summary>
     private readonly Dictionary<SceneNode, int> handedOut = [];
 
-    public static Orm_ObjectPooling Of(Host host) => host.Services.Get<Orm_ObjectPooling>();
-
-    /// <summary>Builds objects of the template until that many wait in the pool.</summary>
-    public void EnqueueInstantiateable(string template, int count)
+    public override void EnqueueInstantiateable(string template, int count)
     {
         var stack = FreeOf(template);
         while (stack.Count < count && Build(template) is { } node) Park(node, stack);
     }
 
-    /// <summary>An object of the template at the place, from the pool when one waits there; none for an unknown template.</summary>
-    public SceneNode? GetInstantiateable(string template, Vec3 position, Quat rotation)
+    public override SceneNode? GetInstantiateable(string template, Vec3 position, Quat rotation)
     {
         var stack = FreeOf(template);
         SceneNode? node = null;
         while (stack.Count > 0 && node == null) node = stack.Pop() is { IsDestroyed: false } parked ? parked : null;
-        node ??= Build(template);
+        node ??= Register(TemplateSpares.Of(Host).Instantiate(template, position, rotation), template);
         if (node == null) return null;
         node.SetParent(null, keepWorldPose: false);
         node.SetPositionAndRotation(position, rotation);
@@ -37,8 +35,8 @@ public sealed class Orm_ObjectPooling : Component
         return node;
     }
 
-    /// <summary>Takes the object back; one the pool did not make is destroyed.</summary>
-    public void DestroyInstantiateable(SceneNode node)
+    /// <summary>One the pool did not hand out is destroyed.</summary>
+    public override void DestroyInstantiateable(SceneNode node)
     {
         if (node.IsDestroyed) return;
         if (!templateOf.TryGetValue(node, out var template)) { node.Destroy(); return; }
@@ -46,8 +44,7 @@ public sealed class Orm_ObjectPooling : Component
         if (!stack.Contains(node)) Park(node, stack);
     }
 
-    /// <summary>Returns the object after the delay, unless it was taken back and handed out again meanwhile.</summary>
-    public void DestroyInstantiateable(SceneNode node, float delay)
+    public override void DestroyInstantiateable(SceneNode node, float delay)
     {
         // One frame at the soonest, as a timed wait would.
         pendingReturns.Add(new PendingReturn(node, handedOut.GetValueOrDefault(node), Time.Time + delay, Time.FrameCount + 1));
@@ -92,9 +89,10 @@ public sealed class Orm_ObjectPooling : Component
         return stack;
     }
 
-    private SceneNode? Build(string template)
+    private SceneNode? Build(string template) => Register(Host.Templates.Instantiate(template, Vec3.Zero, Quat.Identity), template);
+
+    private SceneNode? Register(SceneNode? node, string template)
     {
-        var node = Host.Templates.Instantiate(template, Vec3.Zero, Quat.Identity);
         if (node != null) templateOf[node] = template;
         return node;
     }
