@@ -43,6 +43,7 @@ public sealed class WeaponContentTests
     {
         var loader = new ContentLoader(MatchClient.Content);
         var names = loader.Load<WeaponLibrary.WeaponListContent>(WeaponLibrary.ListFile).weapons;
-        Assert.All(names, name => Assert.IsType<Orm_ModernWeaponScript>(loader.Load<Orm_WeaponBase>($"{WeaponLibrary.Folder}/{name}.json")));
+        Assert.All(names, name => Assert.IsAssignableFrom<Orm_WeaponBase>(loader.Load<Orm_WeaponBase>($"{WeaponLibrary.Folder}/{name}.json")));
+        Assert.Contains(names, name => loader.Load<Orm_WeaponBase>($"{WeaponLibrary.Folder}/{name}.json") is Orm_ModernGrenadeScript);
     }
 }

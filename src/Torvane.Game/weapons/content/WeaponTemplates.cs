@@ -6,7 +6,7 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// Registers the templates of the weapons: each firearm's view model and body model built from its content
-/// model, the shell, and the projectiles (bullet, rocket, rigid-body bullet) with their visuals.
+/// model, the shell, the projectiles (bullet, rocket, rigid-body bullet) with their visuals, and the grenades.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -23,7 +23,7 @@ public static class WeaponTemplates
             if (weapon.model is not { } model) continue;
             // Every copy of a weapon shares the meshes and materials of its parts (game code never changes them):
             // weapons are made at each spawn and drop.
-            var parts = new PartLooks(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
+            var parts = PartLooks.Of(model);
             host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, parts));
             host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, parts));
             if (weapon.dropPrefab is { } drop) host.Templates.Register(drop, node => Parts(host, node, model, parts, castShadows: true));
@@ -45,7 +45,8 @@ public static class WeaponTemplates
         });
         var slug = MeshBuilder.Sphere(0.04f, segments: 6, rings: 4);
         host.Templates.Register(RigidbodyBullet, node => RigidBullet(host, node, slug));
-        host.Templates.Register(Explosion, node => Orm_Explosion.Build(host, node));
+        host.Templates.Register(Explosion, node => GrenadeTemplates.Explosion(host, node, 0.8f));
+        GrenadeTemplates.Register(host, information);
     }
 
     private static void ViewModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)
@@ -98,9 +99,13 @@ public static class WeaponTemplates
         });
     }
 
-    private sealed record PartLooks(Mesh[] Meshes, Material[] Materials);
+    internal sealed record PartLooks(Mesh[] Meshes, Material[] Materials)
+    {
+        public static PartLooks Of(WeaponModel model) =>
+            new(model.parts.Select(p => p.Mesh()).ToArray(), model.parts.Select(p => new Material { Name = "Weapon part", Color = p.color }).ToArray());
+    }
 
-    private static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, PartLooks looks, bool castShadows)
+    internal static MeshRenderer[] Parts(Host host, SceneNode parent, WeaponModel model, PartLooks looks, bool castShadows)
     {
         var renderers = new MeshRenderer[model.parts.Count];
         for (int i = 0; i < renderers.Length; i++)

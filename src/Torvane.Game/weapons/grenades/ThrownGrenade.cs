@@ -1,0 +1,117 @@
+using Torvane.Platform;
+using Torvane.Platform.Net;
+using Torvane.Platform.Physics;
+
+namespace Torvane.Weapons;
+
+/// <summary>
+/// A grenade in the world, a networked rigid body of its thrower's participant: the owner's copy simulates it and
+/// streams where it is, the others follow kinematically. The instantiation data names the thrower (a bot and its
+/// id, or a human's actor number) and the seconds of fuse left; every other copy admits it only when that thrower
+/// is the creator's own and still holds a grenade of this kind (<see cref="Refusal"/>).
+/// </summary>
+public abstract class ThrownGrenade : Component, INetStreamed
+{
+    /// <summary>How much earlier than its fuse another copy may see a grenade go: it started the clock late.</summary>
+    public const float FuseSlack = 0.5f;
+
+    public Rigidbody? rb;
+    public int gunId;
+    public int ownerId;
+    public bool ownerBot;
+    /// <summary>Seconds of fuse left when it was thrown.</summary>
+    public float fuse;
+
+    protected bool mine;
+    private float endsAt = float.PositiveInfinity;
+    private Vec3 streamedPosition, streamedVelocity;
+    private Quat streamedRotation = Quat.Identity;
+    private bool streamed;
+
+    public static object?[] Data(Orm_PlayerBehaviour thrower, float fuse) => [thrower.isBot, thrower.id, fuse];
+
+    protected override void OnCreated()
+    {
+        var view = GetComponent<NetView>();
+        if (view?.InstantiationData is [bool bot, int owner, float left, ..])
+        {
+            ownerBot = bot;
+            ownerId = owner;
+            fuse = left;
+        }
+        mine = view?.IsMine == true;
+        if (rb != null) rb.IsKinematic = !mine;
+        if (mine) endsAt = Time.Time + fuse;
+    }
+
+    /// <summary>The owner's copy, once the fuse has burnt.</summary>
+    protected bool FuseBurnt => mine && Time.Time >= endsAt;
+
+    /// <summary>Whether this copy's grenade has had its time: on the owner's copy its own clock; elsewhere the
+    /// server's from the throw. A grenade that goes early went with its thrower or its scene.</summary>
+    protected bool HadItsTime(float seconds)
+    {
+        if (mine) return Time.Time >= endsAt - 0.01f + (seconds - fuse);
+        return GetComponent<NetView>() is { Scene: { } scene } view && scene.Client.InRoom && !(Orm_SceneSyncer.Instance(Host) is { isLoading: true } or { isLeavingScene: true })
+            && scene.Client.ServerTime >= view.InstantiatedAt + seconds - FuseSlack;
+    }
+
+    protected void DestroyOverNetwork()
+    {
+        if (GetComponent<NetView>() is { Scene: { } scene } view) scene.Destroy(view);
+        else Node.Destroy();
+    }
+
+    protected override void OnFrame()
+    {
+        if (mine || !streamed) return;
+        float dt = Time.DeltaTime;
+        streamedPosition += streamedVelocity * dt;
+        Node.Position = Vec3.Lerp(Node.Position, streamedPosition, MathEx.Clamp01(dt * 20));
+        Node.Rotation = Quat.Slerp(Node.Rotation, streamedRotation, MathEx.Clamp01(dt * 20));
+    }
+
+    public virtual void OnSerializeView(StateStream stream, NetMessageInfo info)
+    {
+        Vec3 position = Node.Position, velocity = rb?.Velocity ?? Vec3.Zero;
+        Quat rotation = Node.Rotation;
+        stream.Serialize(ref position);
+        stream.Serialize(ref rotation);
+        stream.Serialize(ref velocity);
+        if (stream.IsWriting) return;
+        if (!CombatRanges.InWorld(position) || !CombatRanges.IsRotation(rotation) || velocity.SqrMagnitude > 100 * 100) return;
+        if (!streamed) Node.SetPositionAndRotation(position, rotation.Normalized);
+        streamed = true;
+        streamedPosition = position;
+        streamedRotation = rotation.Normalized;
+        streamedVelocity = velocity;
+    }
+
+    /// <summary>Why another participant's grenade of <paramref name="template"/> may not be built: its data must name the
+    /// creator's own living combatant (a bot for the master client), which still holds a grenade thrown from that
+    /// template, with no more fuse than the grenade has. An admitted throw takes one from the thrower's count here.</summary>
+    public static string? Refusal(InstantiateInfo info, Orm_IngameMain? main, Orm_ModernGrenadeScript grenade)
+    {
+        if (info.Data is not [bool bot, int owner, float fuse] ) return "its data is not (bot, thrower, fuse)";
+        if (!(fuse >= 0 && fuse <= grenade.fuseTime)) return $"a fuse of {fuse} s is beyond the grenade's {grenade.fuseTime} s";
+        if (main == null) return "there is no match to throw it in";
+        int master = main.Client?.CurrentRoom?.MasterClientId ?? 0;
+        if (info.Owner == 0 || info.Owner != info.Creator) return "a thrown grenade is its thrower's own";
+        if (bot ? info.Owner != master : owner != info.Owner) return $"{(bot ? "bot" : "actor")} {owner} is not the creator's to throw for";
+        var thrower = main.allActivePlayers.Find(p => p.isBot == bot && p.id == owner && p.IsAlive() && !p.HasDied);
+        if (thrower == null) return $"{(bot ? "bot" : "actor")} {owner} has no living combatant";
+        if (Carried(thrower, grenade) is not { amountOfGrenadesLeft: > 0 } count) return $"{thrower.Node.Name} holds no {grenade.weaponName}";
+        count.amountOfGrenadesLeft--;
+        return null;
+    }
+
+    private static IGrenadeCount? Carried(Orm_PlayerBehaviour pb, Orm_ModernGrenadeScript grenade)
+    {
+        if (pb.customWeaponManagerData is not WeaponManagerRuntimeData d) return null;
+        foreach (var slot in d.weaponsInUse)
+            foreach (var weapon in slot.weaponsInSlot)
+                if (weapon?.behaviour is Orm_ModernGrenadeScript { } held && held.grenadePrefab == grenade.grenadePrefab && weapon.runtimeData is IGrenadeCount { amountOfGrenadesLeft: > 0 } count)
+                    return count;
+        return null;
+    }
+}
