@@ -6,7 +6,7 @@ namespace Torvane;
 /// customization at its default.</summary>
 public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
 {
-    public const string Primary = "Primary", Secondary = "Secondary";
+    public const string Primary = "Primary", Secondary = "Secondary", Lethal = "Lethal", NonLethal = "NonLethal";
 
     /// <summary>The body models' customization slots, read once per game.</summary>
     internal sealed class BodySlots { public BodyCustomizations? bodies; }
@@ -19,6 +19,11 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
         {
             weapons.Add(DefaultWeapon(main, 0, Pick(main, Primary)));
             weapons.Add(DefaultWeapon(main, 1, Pick(main, Secondary)));
+            // Grenades when the catalogue has them, each in the slot of its category.
+            var categories = main.gameInformation.allWeaponCategories;
+            foreach (var type in new[] { Lethal, NonLethal })
+                if (categories.ToList().IndexOf(type) is var slot and >= 0 && main.gameInformation.allWeapons.Any(w => w.weaponType == type))
+                    weapons.Add(DefaultWeapon(main, slot, Pick(main, type)));
         }
         return new Loadout(weapons.ToArray(), RandomBodies(main));
     }

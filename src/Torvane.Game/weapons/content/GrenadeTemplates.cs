@@ -161,7 +161,7 @@ public static class GrenadeTemplates
     {
         var node = host.CreateNode("Light", parent);
         node.LocalPosition = new Vec3(0, 0.5f, 0);
-        node.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Range = range; l.Intensity = 0; l.Enabled = false; });
+        node.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = color; l.Range = range; l.Intensity = 0; });
         node.AddComponent<BlastLight>(b => { b.peak = peak; b.fadeTime = fade; });
     }
 }
