@@ -35,10 +35,11 @@ public sealed class BotMatchTests
             s.Frames(1);
             foreach (var p in combatants) farthest[p] = MathF.Max(farthest[p], Vec3.Distance(start[p], p.Node.Position));
             // Asking again while a path is pending would start its search over: the destination waited for stays.
+            // A path planned and at once asked for again (a bot pushed off it) waits for the grid point of the same place.
             for (int k = 0; k < agents.Length; k++)
             {
                 if (!agents[k].IsAlive()) continue;
-                if (agents[k].PathPending && waitedFor[k] is { } waited && waited != agents[k].Destination) restarted.Add($"{combatants[k].Node.Name} at frame {i}");
+                if (agents[k].PathPending && waitedFor[k] is { } waited && Vec3.Distance(waited, agents[k].Destination) > 0.5f) restarted.Add($"{combatants[k].Node.Name} at frame {i}");
                 waitedFor[k] = agents[k].PathPending ? agents[k].Destination : null;
             }
         }
