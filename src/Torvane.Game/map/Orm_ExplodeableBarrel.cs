@@ -9,9 +9,10 @@ namespace Torvane;
 /// <summary>
 /// An explosive barrel of the map, a scene view of the master client's. Whoever detects a hit on it sends the damage
 /// to the master, which takes it only from the shooter it names (or from itself, for its bots and for blasts); once
-/// hurt, the barrel burns down by itself and explodes, credited to its last attacker. The master removes it over
-/// the network, and every copy that saw it stand sets off the blast, the master's dealing the damage. A barrel
-/// caught in another's blast explodes the frame after, so chains run one barrel a frame and end.
+/// hurt, the barrel burns down by itself and explodes, credited to its last attacker. The master tells the others
+/// it went up, sets off the blast, dealing the damage, and removes it over the network; a participant who joins
+/// later finds it gone. A barrel caught in another's blast explodes the frame after, so chains run one barrel a
+/// frame and end.
 /// </summary>
 public sealed class Orm_ExplodeableBarrel : Component, IOrmDamageable, INetStreamed
 {
@@ -21,9 +22,6 @@ public sealed class Orm_ExplodeableBarrel : Component, IOrmDamageable, INetStrea
     public const float MaxBlastDamage = 160;
     /// <summary>No single hit on a barrel is bigger than this.</summary>
     public const float MaxHit = 2000;
-    /// <summary>A copy that destroys its barrel within this many seconds of building it is replaying the room's
-    /// history: the barrel went long ago and nobody here saw it go.</summary>
-    public const float HistoryTime = 1;
 
     public string explosion = GrenadeTemplates.BarrelExplosion;
     public float startHitPoints = 100;
@@ -34,7 +32,6 @@ public sealed class Orm_ExplodeableBarrel : Component, IOrmDamageable, INetStrea
     public int destroyedById = -1;
 
     private bool gone;
-    private float builtAt;
 
     private NetView? View => GetComponent<NetView>();
 
@@ -43,7 +40,6 @@ public sealed class Orm_ExplodeableBarrel : Component, IOrmDamageable, INetStrea
     protected override void OnCreated()
     {
         hitPoints = startHitPoints;
-        builtAt = Time.Time;
     }
 
     public bool LocalDamage(float dmg, int gunID, Vec3 shotPos, Vec3 forward, float force, Vec3 hitPos, bool shotBot, int shotId)
@@ -85,17 +81,31 @@ public sealed class Orm_ExplodeableBarrel : Component, IOrmDamageable, INetStrea
         if (decreaseHitPointsAfterDamaged > 0) hitPoints -= decreaseHitPointsAfterDamaged * Time.DeltaTime;
         if (hitPoints > 0) return;
         gone = true;
+        view.RPC(nameof(Explode), RpcTarget.Others, destroyedByBot, destroyedById);
+        Blast(doDamage: true);
         scene.Destroy(view);
     }
 
-    protected override void OnDestroyed()
+    [RemoteCall]
+    private void Explode(bool byBot, int byId, NetMessageInfo info)
     {
-        var syncer = Orm_SceneSyncer.Instance(Host);
-        if (syncer is { isLoading: true } or { isLeavingScene: true }) return;
-        bool mine = gone;
-        if (!mine && (Time.Time - builtAt < HistoryTime || View?.Scene is not { Client.InRoom: true })) return;
+        if (View is not { Scene: { } scene } || gone) return;
+        if (info.SenderActor != scene.Client.CurrentRoom?.MasterClientId)
+        {
+            scene.Client.Drops.Report(info.SenderActor, nameof(Explode), $"only the master client sets off a barrel ({Node.Name})");
+            return;
+        }
+        gone = true;
+        destroyedByBot = byBot;
+        destroyedById = byId;
+        Blast(doDamage: false);
+    }
+
+    private void Blast(bool doDamage)
+    {
+        if (Orm_SceneSyncer.Instance(Host) is { isLoading: true } or { isLeavingScene: true }) return;
         if (Host.Templates.Instantiate(explosion, Node.Position, Quat.Identity)?.GetComponent<Orm_Explosion>() is not { } blast) return;
-        blast.Explode(Orm_IngameMain.Of(Host), mine, destroyedByBot, destroyedById, DeathCodes.Explosion);
+        blast.Explode(Orm_IngameMain.Of(Host), doDamage, destroyedByBot, destroyedById, DeathCodes.Explosion);
     }
 
     /// <summary>The hit points, and who hurt it last, so every copy credits the same attacker.</summary>

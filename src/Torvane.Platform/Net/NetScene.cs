@@ -162,7 +162,7 @@ public sealed class NetScene : INetObjectHost, INetCallbacks, IDisposable
                 node.Destroy();
                 return null;
             }
-            view.Assign(this, info.ViewId, info.Owner, info.Creator, info.Group, info.Data, info.ServerTime);
+            view.Assign(this, info.ViewId, info.Owner, info.Creator, info.Group, info.Data);
             views[info.ViewId] = view;
             return node;
         }

@@ -18,8 +18,6 @@ public sealed class NetView : Component
     public int CreatorActorNumber { get; private set; }
     public byte Group { get; private set; }
     public object?[]? InstantiationData { get; private set; }
-    /// <summary>The server time at which the creator made the object; 0 for a scene view.</summary>
-    public double InstantiatedAt { get; private set; }
     public bool IsRoomObject => OwnerActorNumber == 0;
     public bool IsSceneView => ViewId is > 0 and < Limits.ViewsPerActor;
 
@@ -39,9 +37,8 @@ public sealed class NetView : Component
     /// <summary>As <see cref="RPC"/>, and kept by the room for participants who join later (targets All and Others).</summary>
     public void BufferedRPC(string method, RpcTarget target, params object?[] arguments) => Call(method, target, buffered: true, arguments);
 
-    internal void Assign(NetScene owner, int viewId, int ownerActor, int creator, byte group, object?[]? data, double instantiatedAt = 0)
+    internal void Assign(NetScene owner, int viewId, int ownerActor, int creator, byte group, object?[]? data)
     {
-        InstantiatedAt = instantiatedAt;
         scene = owner;
         ViewId = viewId;
         OwnerActorNumber = ownerActor;

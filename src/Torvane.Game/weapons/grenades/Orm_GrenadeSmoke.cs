@@ -31,7 +31,7 @@ public sealed class Orm_GrenadeSmoke : ThrownGrenade
     {
         base.OnFrame();
         if (FuseBurnt && !smokeFired) smokeFired = true;
-        if (mine && smokeFired && HadItsTime(fuse + timeUntilDestroy)) DestroyOverNetwork();
+        if (SinceFuse >= timeUntilDestroy) DestroyOverNetwork();
         if (!smokeFired || wasSmokeFired) return;
         wasSmokeFired = true;
         firedAt = Time.Time;

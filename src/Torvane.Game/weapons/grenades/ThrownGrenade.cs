@@ -8,13 +8,12 @@ namespace Torvane.Weapons;
 /// A grenade in the world, a networked rigid body of its thrower's participant: the owner's copy simulates it and
 /// streams where it is, the others follow kinematically. The instantiation data names the thrower (a bot and its
 /// id, or a human's actor number) and the seconds of fuse left; every other copy admits it only when that thrower
-/// is the creator's own and still holds a grenade of this kind (<see cref="Refusal"/>).
+/// is the creator's own and still holds a grenade of this kind (<see cref="Refusal"/>). What happens at the end of
+/// the fuse the owner tells the others before it removes the grenade, so a grenade removed for any other reason (its
+/// thrower leaving, the scene unloading) sets nothing off, and the blast is on every copy before any report of it.
 /// </summary>
 public abstract class ThrownGrenade : Component, INetStreamed
 {
-    /// <summary>How much earlier than its fuse another copy may see a grenade go: it started the clock late.</summary>
-    public const float FuseSlack = 0.5f;
-
     public Rigidbody? rb;
     public int gunId;
     public int ownerId;
@@ -44,16 +43,24 @@ public abstract class ThrownGrenade : Component, INetStreamed
         if (mine) endsAt = Time.Time + fuse;
     }
 
-    /// <summary>The owner's copy, once the fuse has burnt.</summary>
-    protected bool FuseBurnt => mine && Time.Time >= endsAt;
+    /// <summary>Seconds since the fuse burnt out on the owner's copy; negative before, and on every other copy.</summary>
+    protected float SinceFuse => mine ? Time.Time - endsAt : float.NegativeInfinity;
 
-    /// <summary>Whether this copy's grenade has had its time: on the owner's copy its own clock; elsewhere the
-    /// server's from the throw. A grenade that goes early went with its thrower or its scene.</summary>
-    protected bool HadItsTime(float seconds)
+    /// <summary>The owner's copy, once the fuse has burnt.</summary>
+    protected bool FuseBurnt => SinceFuse >= 0;
+
+    /// <summary>Why a word of the owner's about this grenade is refused: from anyone else, or about a place too far
+    /// from where this copy has it.</summary>
+    protected string? OwnerRefusal(NetMessageInfo info, Vec3 at)
     {
-        if (mine) return Time.Time >= endsAt - 0.01f + (seconds - fuse);
-        return GetComponent<NetView>() is { Scene: { } scene } view && scene.Client.InRoom && !(Orm_SceneSyncer.Instance(Host) is { isLoading: true } or { isLeavingScene: true })
-            && scene.Client.ServerTime >= view.InstantiatedAt + seconds - FuseSlack;
+        if (GetComponent<NetView>() is not { } view || info.SenderActor != view.OwnerActorNumber) return "only the thrower's participant sets off its grenade";
+        if (!CombatRanges.InWorld(at) || Vec3.Distance(at, Node.Position) > CombatRanges.HitReach) return $"{at} is far from where the grenade is";
+        return null;
+    }
+
+    protected void Refuse(NetMessageInfo info, string call, string reason)
+    {
+        if (GetComponent<NetView>()?.Scene is { } scene) scene.Client.Drops.Report(info.SenderActor, call, $"{reason} ({Node.Name})");
     }
 
     protected void DestroyOverNetwork()
