@@ -9,7 +9,7 @@ public sealed partial class Orm_PlayerDefaultBotControl
     public const int FullAuto = 0, SingleShot = 1, Pellets = 2, Grenade = 3;
     public const float CloseRange = 7.5f, PelletRange = 15f, LongRange = 30f;
     /// <summary>A grenade pays against an enemy at a throw's reach, now and then: nearer the thrower is caught in it.</summary>
-    public const float GrenadeMinRange = 9f, GrenadeMaxRange = 22f, GrenadePauseMin = 10f, GrenadePauseMax = 22f;
+    public const float GrenadeMinRange = 9f, GrenadeMaxRange = 22f, GrenadePauseMin = 14f, GrenadePauseMax = 28f;
 
     void FiringDecision(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {

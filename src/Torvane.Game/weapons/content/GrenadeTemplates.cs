@@ -71,6 +71,7 @@ public static class GrenadeTemplates
         if (grenade.blast == GrenadeBlast.Smoke)
         {
             var cloud = host.CreateNode("Smoke", node);
+            cloud.LocalPosition = new Vec3(0, 1.2f, 0);
             var smoke = cloud.AddComponent<ParticleEmitter>(e =>
             {
                 e.PlayOnAwake = false; e.Looping = true; e.RatePerSecond = 45; e.MaxParticles = 420;
@@ -89,20 +90,21 @@ public static class GrenadeTemplates
     {
         Emitter(host, node, "Flash", e =>
         {
-            e.Bursts = [new ParticleBurst(0, 5)]; e.LifetimeMin = 0.08f; e.LifetimeMax = 0.14f; e.SpeedMin = 0; e.SpeedMax = 0.2f;
-            e.StartSize = 4.5f * scale; e.EndSize = 2 * scale; e.StartColor = new Color(1f, 0.97f, 0.8f); e.EndColor = new Color(1f, 0.8f, 0.4f, 0); e.Additive = true;
+            e.Bursts = [new ParticleBurst(0, 4)]; e.LifetimeMin = 0.06f; e.LifetimeMax = 0.1f; e.SpeedMin = 0; e.SpeedMax = 0.2f;
+            e.StartSize = 3 * scale; e.EndSize = 1.5f * scale; e.StartColor = new Color(1f, 0.85f, 0.5f, 0.8f); e.EndColor = new Color(1f, 0.5f, 0.2f, 0); e.Additive = true;
         });
         Emitter(host, node, "Fireball", e =>
         {
-            e.Bursts = [new ParticleBurst(0, 70)]; e.LifetimeMin = 0.25f; e.LifetimeMax = 0.7f; e.SpeedMin = 2 * scale; e.SpeedMax = 9 * scale; e.SpreadAngle = 180;
-            e.EmitRadius = 0.3f * scale; e.Drag = 4; e.GravityScale = -0.1f;
-            e.StartSize = 1.5f * scale; e.EndSize = 0.5f * scale; e.StartColor = new Color(1f, 0.75f, 0.3f); e.EndColor = new Color(0.85f, 0.2f, 0.03f, 0); e.Additive = true;
+            e.Bursts = [new ParticleBurst(0, 60)]; e.LifetimeMin = 0.35f; e.LifetimeMax = 0.9f; e.SpeedMin = 2 * scale; e.SpeedMax = 8 * scale; e.SpreadAngle = 180;
+            e.EmitRadius = 0.4f * scale; e.Drag = 4; e.GravityScale = -0.15f;
+            e.StartSize = 1.6f * scale; e.EndSize = 0.6f * scale; e.StartColor = new Color(1f, 0.55f, 0.12f, 0.55f); e.EndColor = new Color(0.7f, 0.12f, 0.02f, 0); e.Additive = true;
         });
         Emitter(host, node, "Smoke", e =>
         {
-            e.Bursts = [new ParticleBurst(0.05f, 40)]; e.LifetimeMin = 1.8f; e.LifetimeMax = 3.2f; e.SpeedMin = 0.6f * scale; e.SpeedMax = 3.5f * scale; e.SpreadAngle = 180;
-            e.EmitRadius = 0.5f * scale; e.Drag = 1.5f; e.GravityScale = -0.06f;
-            e.StartSize = 1.2f * scale; e.EndSize = 4 * scale; e.StartColor = new Color(0.22f, 0.2f, 0.19f, 0.85f); e.EndColor = new Color(0.45f, 0.44f, 0.43f, 0);
+            // Late and thin at first, so the fire shows through it before it thickens and rises.
+            e.Bursts = [new ParticleBurst(0.25f, 36)]; e.LifetimeMin = 1.8f; e.LifetimeMax = 3.2f; e.SpeedMin = 0.6f * scale; e.SpeedMax = 3 * scale; e.SpreadAngle = 180;
+            e.EmitRadius = 0.6f * scale; e.Drag = 1.5f; e.GravityScale = -0.08f;
+            e.StartSize = 1.4f * scale; e.EndSize = 4.5f * scale; e.StartColor = new Color(0.3f, 0.28f, 0.26f, 0.6f); e.EndColor = new Color(0.55f, 0.54f, 0.52f, 0);
         });
         Emitter(host, node, "Debris", e =>
         {

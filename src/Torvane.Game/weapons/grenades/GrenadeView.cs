@@ -26,13 +26,7 @@ internal sealed class GrenadeView(Orm_ModernGrenadeScript grenade)
 
     public Orm_ThirdPersonGrenadeRenderer? CreateBodyModel(Orm_PlayerBehaviour pb, List<SceneNode> created)
     {
-        if (pb.thirdPersonPlayerModel?.weaponsInHandsGo is not { } hands) return null;
-        var node = TemplateSpares.Of(pb.Host).Instantiate(grenade.thirdPersonPrefab, Vec3.Zero, Quat.Identity, hands);
-        if (node == null) return null;
-        node.LocalPosition = Vec3.Zero;
-        node.LocalRotation = Quat.Identity;
-        created.Add(node);
-        var renderer = node.GetComponent<Orm_ThirdPersonGrenadeRenderer>();
+        var renderer = FirearmView.PutInHands(pb, grenade.thirdPersonPrefab, created)?.GetComponent<Orm_ThirdPersonGrenadeRenderer>();
         if (renderer != null) renderer.visible = false;
         return renderer;
     }
@@ -145,10 +139,6 @@ internal sealed class GrenadeView(Orm_ModernGrenadeScript grenade)
             d.weaponFallTransform.LocalRotation = Quat.Slerp(d.weaponFallTransform.LocalRotation, Quat.Identity, dt * grenade.fallDownReturnSpeed);
     }
 
-    public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied)
-    {
-        float yaw = pb.Host.Random.Range(grenade.fallDownMinOffset, grenade.fallDownMaxoffset);
-        var angles = wasFallDamageApplied ? new Vec3(grenade.fallDownAmount, yaw, 0) : new Vec3(grenade.fallDownAmount / 3, yaw * 0.5f, 0);
-        Orm_RoutineHelper.Of(pb.Host).Run(Orm_RoutineHelper.Kick(node, angles, grenade.fallDownTime));
-    }
+    public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied) =>
+        FirearmView.LandingKick(pb, node, grenade.fallDownAmount, grenade.fallDownMinOffset, grenade.fallDownMaxoffset, grenade.fallDownTime, wasFallDamageApplied);
 }
