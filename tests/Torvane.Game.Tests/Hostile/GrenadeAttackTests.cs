@@ -54,11 +54,17 @@ public sealed class GrenadeAttackTests
         void Call(int view, RpcTarget to, string method, params object?[] arguments) => x.Net.SendRemoteCall(view, to, false, method, arguments);
         int player = me.View!.ViewId, barrelView = barrel.GetComponent<Platform.Net.NetView>()!.ViewId;
 
-        // A frag's blast and a flash with an intruder's combatant of its own: no blast of it went off here.
+        // With a combatant of the intruder's own, which carries no grenade: a throw, and a frag's blast and a flash that
+        // never went off here.
         var mine = x.Net.AllocateViewId();
         x.Net.SendInstantiate(mine, false, 0, Orm_PlayerBehaviour.TemplateName, me.Node.Position + new Vec3(5, 0, 0), Quat.Identity, Combatants.Data(1, bot: false, botId: 0));
         s.Until(() => a.M.allActivePlayers.Any(p => p.View?.ViewId == mine), "x's combatant to arrive");
         int drops = a.Client.Drops.Count;
+        var hand = a.M.allActivePlayers.Single(p => p.View?.ViewId == mine).playerCameraTransform.Position;
+        Instantiate(x, Kind(a, Frag).grenadePrefab!, hand, [false, x.Actor, 0.1f]);
+        s.Until(() => a.Client.Drops.Count == drops + 1, "a throw without a grenade to be refused");
+        Assert.True(a.Host.Logger.Contains($"holds no {Frag}"));
+        drops = a.Client.Drops.Count;
         Call(player, RpcTarget.Owner, "ApplyDamageNetwork", 100f, false, x.Actor, frag, me.Node.Position, Vec3.Zero, 0f, me.Node.Position, 1);
         Call(player, RpcTarget.Owner, "ApplyBlindNetwork", 5f, flash, me.Node.Position, false, x.Actor);
         s.Until(() => a.Client.Drops.Count == drops + 2, "the blast and the flash to be refused");

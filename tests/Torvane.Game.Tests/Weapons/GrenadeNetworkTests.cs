@@ -31,7 +31,7 @@ public sealed class GrenadeNetworkTests
         victimCopy.View!.RPC(call, RpcTarget.Owner, arguments);
 
     [Fact]
-    public void A_frag_hurts_anothers_combatant_once_and_a_replayed_far_or_unthrown_blast_is_refused()
+    public void A_frag_hurts_anothers_combatant_once_and_a_replayed_far_or_unthrown_blast_or_throw_is_refused()
     {
         var (s, victim, thrower) = Opponents();
         using var _ = s;
@@ -50,20 +50,27 @@ public sealed class GrenadeNetworkTests
         Report(thrower, victimOnB, "ApplyDamageNetwork", Hit(blastPos));
         s.Until(() => a.Client.Drops.Count == 1, "the replay to be refused");
         Assert.True(a.Host.Logger.Contains("has already hit the victim"));
-        Throw(b, thrower, Frag, victimOnB.Node.Position + new Vec3(0, 0.5f, 40), fuse: 0);
+        // A grenade that leaves b's hand 40 m from b is refused; one thrown away from a, 12 m off, goes off.
+        Throw(b, thrower, Frag, thrower.Node.Position + new Vec3(0, 0.5f, 40), fuse: 0);
+        // Its detonation is dropped too: the object is not there.
+        s.Until(() => a.Client.Drops.Count == 3, "the throw from afar and its detonation to be refused");
+        Assert.True(a.Host.Logger.Contains("far from"));
+        Throw(b, thrower, Frag, thrower.Node.Position + new Vec3(9, 0.5f, 0), fuse: 0);
         s.Until(() => a.Host.FindObjectsOfType<Orm_Explosion>().Count() == 2, "the far blast on a's copy");
-        var far = a.Host.FindObjectsOfType<Orm_Explosion>().Single(e => Vec3.Distance(e.Node.Position, victim.Node.Position) > 20).Node.Position;
+        var far = a.Host.FindObjectsOfType<Orm_Explosion>().Single(e => Vec3.Distance(e.Node.Position, victim.Node.Position) > 10).Node.Position;
         Report(thrower, victimOnB, "ApplyDamageNetwork", Hit(far));
         Report(thrower, victimOnB, "ApplyDamageNetwork", Hit(victimOnB.Node.Position + new Vec3(0, 0, 12)));
         Report(thrower, victimOnB, "ApplyBlindNetwork", 5f, flash, victimOnB.Node.Position, false, b.Actor);
-        s.Until(() => a.Client.Drops.Count == 4, "the three forged reports to be refused");
+        s.Until(() => a.Client.Drops.Count == 6, "the three forged reports to be refused");
         if (victim.IsAlive()) Assert.Equal(health, ShootingRange.Health(victim));
         Assert.Equal(0f, ((Orm_PlayerHUD)a.M.hud!).flashbangTimeForGrab);
 
         // b has thrown both its frags: a third is refused by every other copy, and does not exist there.
         Throw(b, thrower, Frag, victimOnB.Node.Position + new Vec3(0, 0.5f, 1), fuse: 0.5f);
-        s.Until(() => a.Client.Drops.Count == 5, "the throw beyond b's grenades to be refused");
-        Assert.True(a.Host.Logger.Contains($"holds no {Frag}"));
+        // (An instantiation from b was logged already: this refusal is counted, not logged again.)
+        s.Until(() => a.Client.Drops.Count >= 7, "the throw beyond b's grenades to be refused");
+        Assert.NotNull(b.Host.FindObjectOfType<Orm_Grenade>());
+        Assert.Null(a.Host.FindObjectOfType<Orm_Grenade>());
         s.Frames(30);
         Assert.True(victim.IsAlive() ? ShootingRange.Health(victim) == health : health == 0);
         Assert.All(s.Clients, c => Assert.Equal(0, c.Host.Logger.ExceptionCount));

@@ -94,9 +94,9 @@ public abstract class ThrownGrenade : Component, INetStreamed
         streamedVelocity = velocity;
     }
 
-    /// <summary>Why another participant's grenade of <paramref name="template"/> may not be built: its data must name the
+    /// <summary>Why another participant's grenade of <paramref name="grenade"/> may not be built: its data must name the
     /// creator's own living combatant (a bot for the master client), which still holds a grenade thrown from that
-    /// template, with no more fuse than the grenade has. An admitted throw takes one from the thrower's count here.</summary>
+    /// template and throws it from where it stands, with no more fuse than the grenade has. An admitted throw takes one from the thrower's count here.</summary>
     public static string? Refusal(InstantiateInfo info, Orm_IngameMain? main, Orm_ModernGrenadeScript grenade)
     {
         if (info.Data is not [bool bot, int owner, float fuse] ) return "its data is not (bot, thrower, fuse)";
@@ -107,6 +107,7 @@ public abstract class ThrownGrenade : Component, INetStreamed
         if (bot ? info.Owner != master : owner != info.Owner) return $"{(bot ? "bot" : "actor")} {owner} is not the creator's to throw for";
         var thrower = main.allActivePlayers.Find(p => p.isBot == bot && p.id == owner && p.IsAlive() && !p.HasDied);
         if (thrower == null) return $"{(bot ? "bot" : "actor")} {owner} has no living combatant";
+        if (Vec3.Distance(info.Position, thrower.playerCameraTransform.Position) > CombatRanges.HitReach) return $"it leaves the hand at {info.Position}, far from {thrower.Node.Name}";
         if (Carried(thrower, grenade) is not { amountOfGrenadesLeft: > 0 } count) return $"{thrower.Node.Name} holds no {grenade.weaponName}";
         count.amountOfGrenadesLeft--;
         return null;
