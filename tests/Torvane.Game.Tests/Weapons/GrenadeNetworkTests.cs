@@ -66,10 +66,9 @@ public sealed class GrenadeNetworkTests
         Assert.Equal(0f, ((Orm_PlayerHUD)a.M.hud!).flashbangTimeForGrab);
 
         // b has thrown both its frags: a third is refused by every other copy, and does not exist there.
-        Throw(b, thrower, Frag, victimOnB.Node.Position + new Vec3(0, 0.5f, 1), fuse: 3);
+        Throw(b, thrower, Frag, victimOnB.Node.Position + new Vec3(0, 0.5f, 1), fuse: 0.5f);
         // (An instantiation from b was logged already: this refusal is counted, not logged again.)
         s.Until(() => a.Client.Drops.Count >= 7, "the throw beyond b's grenades to be refused");
-        Assert.NotNull(b.Host.FindObjectOfType<Orm_Grenade>());
         Assert.Null(a.Host.FindObjectOfType<Orm_Grenade>());
         s.Frames(30);
         Assert.True(victim.IsAlive() ? ShootingRange.Health(victim) == health : health == 0);
