@@ -24,9 +24,6 @@ public static class BarrelPlaces
         if (count > Orm_ExplodeableBarrel.MaxBarrels) check.Fail("entities", $"{count} barrels; a map holds at most {Orm_ExplodeableBarrel.MaxBarrels}");
     }
 
-    // Every barrel shares them: meshes never change once built.
-    private static readonly Lazy<(Mesh body, Mesh band)> Meshes = new(() => (MeshBuilder.Cylinder(Radius, Height, segments: 14), MeshBuilder.Cylinder(Radius + 0.015f, 0.06f, segments: 14)));
-
     public static void Build(MapEntitySite site)
     {
         var host = site.Host;
@@ -36,7 +33,8 @@ public static class BarrelPlaces
         node.SetPositionAndRotation(site.Node.Position, site.Node.Rotation);
         node.AddComponent<NetView>(v => v.SceneViewId = id);
         node.AddComponent<CapsuleCollider>(c => { c.Radius = Radius; c.Height = Height; c.Center = new Vec3(0, Height / 2, 0); });
-        var (body, band) = Meshes.Value;
+        // Built per barrel, not shared between hosts: a mesh belongs to the host that draws it.
+        Mesh body = MeshBuilder.Cylinder(Radius, Height, segments: 14), band = MeshBuilder.Cylinder(Radius + 0.015f, 0.06f, segments: 14);
         var look = host.CreateNode("Body", node);
         look.LocalPosition = new Vec3(0, Height / 2, 0);
         look.AddComponent<MeshRenderer>(r => { r.Mesh = body; r.Material = new Material { Name = "Barrel", Color = new Color(0.72f, 0.12f, 0.08f) }; });

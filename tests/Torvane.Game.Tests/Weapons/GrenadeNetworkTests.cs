@@ -102,7 +102,10 @@ public sealed class GrenadeNetworkTests
         s.Until(() => !barrel.IsAlive(), "the barrel to go up");
         s.Frames(5);
         var thrown = Throw(a, me, Frag, me.playerCameraTransform.Position + new Vec3(0, 8, 0), fuse: Kind(a, Frag).fuseTime);
-        thrown.GetComponent<Platform.Physics.Rigidbody>()!.UseGravity = false; // it hangs in the air while c comes in
+        // It hangs in the air, its fuse held, while c comes in, however long that takes.
+        thrown.GetComponent<Platform.Physics.Rigidbody>()!.UseGravity = false;
+        var fuse = thrown.GetComponent<Orm_Grenade>()!;
+        fuse.Enabled = false;
 
         var c = s.Add("c");
         s.Until(() => c.Host.FindObjectOfType<Orm_Grenade>() != null, "c to see the grenade");
@@ -111,6 +114,7 @@ public sealed class GrenadeNetworkTests
         Assert.DoesNotContain(c.Host.FindObjectsOfType<Orm_ExplodeableBarrel>(), x => x.Node.Name == "Barrel Courtyard");
         Assert.Equal(3, c.Host.FindObjectsOfType<Orm_ExplodeableBarrel>().Count());
         Assert.Empty(c.Host.FindObjectsOfType<Orm_Explosion>());
+        fuse.Enabled = true;
         s.Until(() => c.Host.FindObjectOfType<Orm_Grenade>() == null, "the fuse to end");
         Assert.Single(c.Host.FindObjectsOfType<Orm_Explosion>());
         Assert.Single(c.Host.FindObjectsOfType<Orm_Explosion>());
