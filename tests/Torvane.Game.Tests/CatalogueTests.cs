@@ -43,7 +43,7 @@ public sealed class CatalogueTests
     [InlineData("catalogue.json", "\"defaultRegion\": \"local\"", "\"defaultRegion\": \"mars\"", "'mars' is none of the regions")]
     [InlineData("gamemodes.json", "\"teamsInitialSpawnLayer\": [0, 1],", "\"teamsInitialSpawnLayer\": [0],", "one spawn group per team")]
     [InlineData("gamemodes.json", "\"type\": \"gunGame\",", "\"type\": \"tag\",", "unknown type 'tag'")]
-    [InlineData("gamemodes.json", "{ \"weapons\": [0, 4, 2, 3, 5, 1] }", "{ \"weapons\": [0, 4, 9] }", "weapon 9 is not one of the catalogue's")]
+    [InlineData("gamemodes.json", "{ \"weapons\": [0, 4, 2, 3, 5, 1] }", "{ \"weapons\": [0, 4, 99] }", "weapon 99 is not one of the catalogue's")]
     [InlineData("gamemodes.json", "{ \"weapons\": [0, 4, 2, 3, 5, 1] }", "{ \"weapons\": [] }", "an order needs at least one weapon")]
     public void A_broken_catalogue_file_is_named_with_its_problem(string file, string original, string broken, string problem)
     {

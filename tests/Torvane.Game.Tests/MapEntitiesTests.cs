@@ -43,6 +43,10 @@ public sealed class MapEntitiesTests
         var ids = host.FindObjectsOfType<Orm_SpawnerBase>().Select(s => s.GetComponent<Platform.Net.NetView>()!.SceneViewId).Order();
         Assert.Equal(Enumerable.Range(PickupPlaces.FirstSpawnerViewId, Count("health", "ammo", "weapon")), ids);
         Assert.Equal(Count("weapon"), host.FindObjectsOfType<Torvane.Weapons.Orm_WeaponSpawner>().Count);
+        // Spawners, barrels and doors each number their own range: no scene view id is taken twice.
+        var sceneIds = host.FindObjectsOfType<Platform.Net.NetView>(includeInactive: true).Select(v => v.SceneViewId).Where(id => id != 0).ToList();
+        Assert.Equal(sceneIds.Count, sceneIds.Distinct().Count());
+        Assert.Equal(Count("barrel"), host.FindObjectsOfType<Orm_ExplodeableBarrel>().Count);
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public class Orm_BotControlRuntimeData
     public float burstTime;
     public Vec3 directAimVector;
     public float lastReloadTry;
+    /// <summary>No grenade before this time; the quick-use key held for the running throw (-1 none) until its release.</summary>
+    public float nextGrenade;
+    public int grenadeKey = -1;
+    public float grenadeReleaseAt;
 
     /// <summary>Reused by every spotting overlap of this bot.</summary>
     internal readonly Collider[] spotted = new Collider[64];

@@ -6,7 +6,7 @@ namespace Torvane;
 /// body model per team, every attachment and customization at its default.</summary>
 public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
 {
-    public const string Primary = "Primary", Secondary = "Secondary", Melee = "Melee";
+    public const string Primary = "Primary", Secondary = "Secondary", Melee = "Melee", Lethal = "Lethal", NonLethal = "NonLethal";
     /// <summary>The loadout slot of the melee weapon, the one bots switch to up close.</summary>
     public const int MeleeSlot = 2;
 
@@ -22,6 +22,11 @@ public sealed class Orm_BotRandomLoadoutManager : Orm_BotLoadoutManager
             weapons.Add(DefaultWeapon(main, 0, Pick(main, Primary)));
             weapons.Add(DefaultWeapon(main, 1, Pick(main, Secondary)));
             if (Count(main, Melee) > 0) weapons.Add(DefaultWeapon(main, MeleeSlot, Pick(main, Melee)));
+            // Grenades when the catalogue has them, each in the slot of its category.
+            var categories = main.gameInformation.allWeaponCategories;
+            foreach (var type in new[] { Lethal, NonLethal })
+                if (categories.ToList().IndexOf(type) is var slot and >= 0 && main.gameInformation.allWeapons.Any(w => w.weaponType == type))
+                    weapons.Add(DefaultWeapon(main, slot, Pick(main, type)));
         }
         return new Loadout(weapons.ToArray(), RandomBodies(main));
     }

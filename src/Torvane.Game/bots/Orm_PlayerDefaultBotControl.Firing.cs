@@ -7,8 +7,10 @@ namespace Torvane;
 public partial class Orm_PlayerDefaultBotControl
 {
     public const int CanFire = 0, MagazineEmpty = 1, OutOfAmmunition = 2;
-    public const int FullAuto = 0, SingleShot = 1, Pellets = 2;
+    public const int FullAuto = 0, SingleShot = 1, Pellets = 2, Grenade = 3;
     public const float CloseRange = 7.5f, PelletRange = 15f, LongRange = 30f;
+    /// <summary>A grenade pays against an enemy at a throw's reach, now and then: nearer the thrower is caught in it.</summary>
+    public const float GrenadeMinRange = 9f, GrenadeMaxRange = 22f, GrenadePauseMin = 14f, GrenadePauseMax = 28f;
 
     void FiringDecision(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {
@@ -40,7 +42,7 @@ public partial class Orm_PlayerDefaultBotControl
                     float distance = Vec3.Distance(pb.playerCameraTransform.Position, d.playerToEngage!.playerCameraTransform.Position);
                     if (SwitchForRange(pb, distance)) break;
                     if (BladeInHand(pb)) Stab(pb, d, distance);
-                    else Engage(pb, d, weapons.WeaponType(pb), distance);
+                    else if (!ThrowGrenade(pb, d, distance)) Engage(pb, d, weapons.WeaponType(pb), distance);
                 }
                 else
                 {
@@ -77,7 +79,37 @@ public partial class Orm_PlayerDefaultBotControl
             case Pellets:
                 input.rmb = false;
                 break;
+            // A grenade in hand: the pin on one decision, the throw on a later one.
+            case Grenade when distance is >= GrenadeMinRange and <= GrenadeMaxRange:
+                Single(pb, d);
+                input.rmb = false;
+                break;
         }
+    }
+
+    /// <summary>Holds a quick-use key with a grenade behind it while the pin is pulled, then lets go to throw: a frag
+    /// grenade, or a flash-bang when no frag is left. True while the throw runs, when nothing else is pressed.</summary>
+    static bool ThrowGrenade(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d, float distance)
+    {
+        var input = pb.input!;
+        float time = pb.Time.Time;
+        if (d.grenadeKey >= 0)
+        {
+            if (time < d.grenadeReleaseAt) return true;
+            if (d.grenadeKey < input.weaponSlotUses!.Length) input.weaponSlotUses[d.grenadeKey] = false;
+            d.grenadeKey = -1;
+            return true;
+        }
+        if (time < d.nextGrenade || distance is < GrenadeMinRange or > GrenadeMaxRange || pb.weaponManager is not { } weapons) return false;
+        d.nextGrenade = time + pb.Host.Random.Range(GrenadePauseMin, GrenadePauseMax);
+        int key = weapons.QuickUseKeyOf(pb, w => w is Weapons.Orm_ModernGrenadeScript { blast: Weapons.GrenadeBlast.Explosion });
+        if (key < 0) key = weapons.QuickUseKeyOf(pb, w => w is Weapons.Orm_ModernGrenadeScript { blast: Weapons.GrenadeBlast.Flash });
+        if (key < 0 || key >= input.weaponSlotUses!.Length) return false;
+        input.weaponSlotUses[key] = true;
+        input.lmb = input.rmb = input.reload = false;
+        d.grenadeKey = key;
+        d.grenadeReleaseAt = time + 0.6f;
+        return true;
     }
 
     /// <summary>One press per 0.6 s: released on the tick the pause ends, held otherwise.</summary>

@@ -25,6 +25,13 @@ public partial class Orm_PlayerDefaultBotControl
     {
         if (pb.input?.weaponSlotUses is not { Length: > Orm_BotRandomLoadoutManager.MeleeSlot } keys || !CarriesBlade(pb)) return false;
         bool blade = BladeInHand(pb);
+        bool wanted = !blade && distance < MeleeRange || blade && !(distance < GunRange);
+        // A press the weapon in hand did not take (it was busy firing or throwing) is let go, to press again next time.
+        if (wanted && keys[blade ? 0 : Orm_BotRandomLoadoutManager.MeleeSlot] && pb.customWeaponManagerData is WeaponManagerControllerRuntimeData { switchInProgress: false })
+        {
+            keys[blade ? 0 : Orm_BotRandomLoadoutManager.MeleeSlot] = false;
+            return true;
+        }
         if (!blade && distance < MeleeRange)
         {
             // Every other key released, so that a later press of any of them counts as a press again.

@@ -25,7 +25,7 @@ public partial class Orm_PlayerDefaultBotControl
         }
     }
 
-    /// <summary>Inside the field of view and not behind anything on the check layers; a ray that meets nothing
+    /// <summary>Inside the field of view, not behind a smoke cloud nor anything on the check layers; a ray that meets nothing
     /// counts as a clear view, however far the enemy is.</summary>
     public bool CanSeePlayer(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour? enemy)
     {
@@ -33,6 +33,7 @@ public partial class Orm_PlayerDefaultBotControl
         var eye = pb.playerCameraTransform;
         Vec3 direction = AimPoint(enemy!) - eye.Position;
         if (Vec3.Angle(direction, eye.Forward) >= spottingFov) return false;
+        if (Weapons.Blasts.Of(pb.Host).SmokeBetween(eye.Position, AimPoint(enemy!))) return false;
         if (!pb.Host.Physics.Raycast(eye.Position, direction.Normalized, out var hit, spottingRayDistance, spottingCheckLayers)) return true;
         return hit.Collider.Node.Root == enemy!.Node.Root;
     }

@@ -10,6 +10,7 @@ public abstract class Orm_VoiceManagerBase
     public abstract void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo);
     public abstract void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy);
     public virtual void Reloading(Orm_PlayerBehaviour pb) { }
+    public virtual void GrenadeThrown(Orm_PlayerBehaviour pb, int soundId) { }
     public virtual void DamageTaken(Orm_PlayerBehaviour pb, DamageType type) { }
 }
 

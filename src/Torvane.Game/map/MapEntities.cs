@@ -66,6 +66,7 @@ public static class MapEntities
             c.WholeNumber("bulletsLeft", 0, 10000);
             c.WholeNumber("bulletsLeftToReload", 0, 10000);
         }, Weapons.WeaponSpawnerPlaces.Spawner),
+        [BarrelPlaces.Type] = new(BarrelPlaces.Check, BarrelPlaces.Build),
     }, CheckMap);
 
     private static void CheckMap(ContentValidator check, MapDefinition map)
@@ -76,6 +77,7 @@ public static class MapEntities
         for (int i = 0; i < map.Entities.Count; i++)
             if (map.Entities[i] is { Type: "flag" } flag && flag.Params.TryGetValue("id", out var id) && !ids.Add(id.ToString()))
                 check.Fail($"entities[{i}].params.id", $"flag id '{id}' is used more than once");
+        BarrelPlaces.CheckMap(check, map);
     }
 
     private static void CheckVolume(EntityCheck c)

@@ -21,5 +21,6 @@ public static class GameServices
         services.AddPerScene<Orm_ObjectPoolingBase, Orm_ObjectPoolingDefault>();
         services.AddPerScene<Orm_RoutineHelper>();
         services.AddPerScene<CombatantLives>();
+        services.AddPerScene<Weapons.Blasts>();
     }
 }

@@ -8,9 +8,9 @@ namespace Torvane;
 /// objects, pickups and bots exist only as room objects, which the relay lets nobody but the master client create;
 /// ownership decides, not the creator, who may have left or handed the room over since (a late joiner receives
 /// such objects from the room's cache). A participant's combatant is its own, one at a time; a weapon drop is its
-/// owner's, and a spawner's weapon a room object. Any other template is no networked object of this game, unless
-/// participants may request it as a room object (<see cref="SceneObjectRequests"/>). Instantiation data is checked
-/// before anything reads it.
+/// owner's, a spawner's weapon a room object, and a thrown grenade its thrower's, who must hold one. Any other template
+/// is no networked object of this game, unless participants may request it as a room object
+/// (<see cref="SceneObjectRequests"/>). Instantiation data is checked before anything reads it.
 /// The master client also removes what it refuses from the room: the room's cache would hand it to every late
 /// joiner, and it would hold one of the room's places for objects.
 /// </summary>
@@ -36,6 +36,8 @@ public sealed class ObjectAuthority
             [Orm_NexoVoiceBehaviour.TemplateName] = VoiceObject,
         };
         if (dropTemplate != null) rules[dropTemplate] = Drop;
+        foreach (var grenade in information.allWeapons.OfType<Weapons.Orm_ModernGrenadeScript>())
+            if (grenade.grenadePrefab is { } thrown) rules[thrown] = info => Weapons.ThrownGrenade.Refusal(info, Orm_IngameMain.Of(net.Host), grenade);
     }
 
     /// <summary>A weapon that fits the catalogue, dropped by its owner, or placed by a spawner as a room object.</summary>

@@ -78,9 +78,10 @@ public sealed partial class Orm_PlayerBehaviour
     private void ApplyDamageNetwork(float dmg, bool botShot, int idWhoShot, int gunID, Vec3 shotPos, Vec3 forward, float force, Vec3 hitPos, int id, NetMessageInfo info)
     {
         if (!TakesHits) return;
-        var weaponRefusal = WeaponRefusal(gunID, dmg, out var most);
-        var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id)
-            ?? ReachRefusal(most.reach, botShot, idWhoShot, shotPos, hitPos);
+        bool barrel = gunID == DeathCodes.Explosion;
+        var weaponRefusal = barrel ? BarrelRefusal(dmg, info, out var most) : WeaponRefusal(gunID, dmg, out most);
+        var refusal = (barrel ? null : ShooterRefusal(botShot, idWhoShot, info)) ?? weaponRefusal ?? HitRefusal(shotPos, forward, force, most.force, hitPos, id)
+            ?? ReachRefusal(most.reach, botShot, idWhoShot, shotPos, hitPos) ?? BlastRefusal(gunID, shotPos, botShot, idWhoShot, flash: false);
         if (!Admit(refusal, info, nameof(ApplyDamageNetwork), botShot, idWhoShot, dmg)) return;
         TakeDamage(forward, force, hitPos, id, DeathSoundCategoryOf(gunID));
         vitalsManager?.ApplyDamage(this, dmg, botShot, idWhoShot, gunID, shotPos);
@@ -150,6 +151,23 @@ public sealed partial class Orm_PlayerBehaviour
             : $"{amount} {(blind ? "seconds of blindness" : "damage")} is beyond one hit of {weapons[gunID].weaponName} ({limit})";
     }
 
+    /// <summary>A barrel is the master client's: only the master reports its blast, in the name of its last attacker.</summary>
+    private string? BarrelRefusal(float dmg, NetMessageInfo info, out HitLimits most)
+    {
+        most = Orm_ExplodeableBarrel.MostOfOneHit;
+        if (info.SenderActor != (main?.Client?.CurrentRoom?.MasterClientId ?? info.SenderActor)) return "only the master client reports a barrel's blast";
+        return dmg >= 0 && dmg <= most.damage ? null : $"{dmg} damage is beyond a barrel's blast ({most.damage})";
+    }
+
+    /// <summary>A grenade's or barrel's blast must be one this copy saw go off near the reported centre, reaching
+    /// this combatant, and hit it once.</summary>
+    private string? BlastRefusal(int cause, Vec3 centre, bool botShot, int idWhoShot, bool flash)
+    {
+        var weapons = gameInformation.allWeapons;
+        bool blast = cause == DeathCodes.Explosion || (cause >= 0 && cause < weapons.Count && weapons[cause] is Orm_ModernGrenadeScript);
+        return blast ? Blasts.Of(Host).Refusal(this, centre, botShot, idWhoShot, cause, flash) : null;
+    }
+
     /// <summary>Where the shot came from and what it pushes the body with, before the ragdoll and HUD use them.</summary>
     private string? HitRefusal(Vec3 shotPos, Vec3 forward, float force, float mostForce, Vec3 hitPos, int zone)
     {
@@ -183,9 +201,12 @@ public sealed partial class Orm_PlayerBehaviour
     {
         if (!IsSimulating || isBot) return;
         var refusal = ShooterRefusal(botShot, idWhoShot, info) ?? WeaponRefusal(gunID, time, out _, blind: true)
-            ?? (CombatRanges.InWorld(shotPos) ? null : $"the blast comes from {shotPos}, outside the world");
+            ?? (CombatRanges.InWorld(shotPos) ? null : $"the blast comes from {shotPos}, outside the world")
+            ?? BlastRefusal(gunID, shotPos, botShot, idWhoShot, flash: true);
         if (!Admit(refusal, info, nameof(ApplyBlindNetwork), botShot, idWhoShot, 0)) return;
-        main?.hud?.DisplayBlind(time);
+        // How much of the flash reaches the eyes is for the victim's own copy to say, by where he looks now.
+        var eyes = playerCameraTransform;
+        main?.hud?.DisplayBlind(time * Orm_FlashbangExplosion.ViewShare(eyes.Forward, shotPos - eyes.Position));
         main?.hud?.DisplayShot(shotPos);
     }
 

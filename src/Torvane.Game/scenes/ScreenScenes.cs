@@ -5,7 +5,7 @@ namespace Torvane.Scenes;
 
 /// <summary>
 /// One scene per screen, each building its screen alone on a bare host with a stand-in for what it reads, so a
-/// screen can be looked at in the window and tested headless without a match.
+/// screen can be looked at in the window and tested headless without a match; and the grenades' effects.
 /// </summary>
 public static class ScreenScenes
 {
@@ -39,5 +39,7 @@ public static class ScreenScenes
         MatchScene.RegisterMenuTemplates(host);
         MatchScene.RegisterModeTemplates(host);
         foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
+        Weapons.WeaponTemplates.Register(host, information);
+        host.Scenes.Register(BlastsScene.Name, h => BlastsScene.Build(h, information));
     }
 }

@@ -45,6 +45,7 @@ public sealed class Orm_KillFeedEntry : Component
                 DeathCodes.Environment => " [Environment]",
                 DeathCodes.FallDamage => " [Fall Damage]",
                 DeathCodes.Suicide => " [Suicide]",
+                DeathCodes.Explosion => " [Explosion]",
                 _ => null,
             };
             ShowWeapon(null, cause ?? weaponText?.Text ?? "");

@@ -16,6 +16,7 @@ namespace Torvane.Weapons;
 [JsonDerivedType(typeof(Orm_ModernWeaponScript), Orm_ModernWeaponScript.Key)]
 [JsonDerivedType(typeof(Orm_ModernMeleeScript), Orm_ModernMeleeScript.Key)]
 [JsonDerivedType(typeof(Orm_ArmsSwimming), Orm_ArmsSwimming.Key)]
+[JsonDerivedType(typeof(Orm_ModernGrenadeScript), Orm_ModernGrenadeScript.Key)]
 public abstract class Orm_WeaponBase : IContentValidation
 {
     public string weaponName { get; init; } = "";
@@ -113,7 +114,7 @@ public abstract class Orm_WeaponBase : IContentValidation
     public virtual bool SupportsStats() => true;
     /// <summary>0 ready, 1 must reload, 2 out of ammunition.</summary>
     public abstract int WeaponState(Orm_PlayerBehaviour pb, object? rd);
-    /// <summary>0 full-automatic, 1 single-shot, 2 pellet gun.</summary>
+    /// <summary>0 full-automatic, 1 single-shot, 2 pellet gun, 3 grenade.</summary>
     public abstract int GetWeaponType(Orm_PlayerBehaviour pb, object? rd);
     public virtual void OnAmmoPickup(Orm_PlayerBehaviour pb, Orm_AmmoPickup pickup, object? rd) { }
 

@@ -24,6 +24,8 @@ public abstract class Orm_WeaponManagerBase
     public abstract bool ForceIntoFirstPerson(Orm_PlayerBehaviour pb);
     public abstract float AimInTime(Orm_PlayerBehaviour pb);
     public abstract int WeaponType(Orm_PlayerBehaviour pb);
+    /// <summary>The quick-use key that would use a weapon the condition picks, which can be quick-used now; -1 for none.</summary>
+    public virtual int QuickUseKeyOf(Orm_PlayerBehaviour pb, Func<Orm_WeaponBase, bool> which) => -1;
     public abstract bool IsAiming(Orm_PlayerBehaviour pb);
     public abstract float CurrentMovementMultiplier(Orm_PlayerBehaviour pb);
     public abstract float CurrentSensitivity(Orm_PlayerBehaviour pb);

@@ -24,6 +24,7 @@ public sealed class BotMeleeTests
         var home = me.Node.Position; // at its own base, far from the bot's
         var taken = new RecordingVitals();
         me.vitalsManager = taken;
+        bot.vitalsManager = new RecordingVitals(); // the other bots' fight, grenades and all, goes on around it
 
         // Right in front of the bot's eyes, and held there.
         var blade = (Orm_ModernMeleeScript)weapons.At([Orm_BotRandomLoadoutManager.MeleeSlot, 0])!.behaviour;

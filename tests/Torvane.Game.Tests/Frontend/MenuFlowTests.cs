@@ -208,8 +208,8 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal("Blue Scout", body.information!.displayName);
         var helmet = body.Node.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Node.Name == "Helmet");
         Assert.True(helmet.Enabled);
-        // The catalogue's defaults name a primary, a secondary and a melee weapon; its other categories have none and are not sent.
-        Assert.Equal(3, ann.Match.M.myPlayer!.View.InstantiationData![1]);
+        // The catalogue's defaults name a primary, a secondary, a melee weapon and two grenades: every category.
+        Assert.Equal(5, ann.Match.M.myPlayer!.View.InstantiationData![1]);
 
         // In the match the same editor opens from the pause menu, previews the joined team and goes back to it.
         var main = ann.Match.M;

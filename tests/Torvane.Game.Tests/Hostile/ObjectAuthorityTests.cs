@@ -107,7 +107,7 @@ public sealed class ObjectAuthorityTests
             ("team 1 has no body model 99", With("playerModelID", 99)),
             ("its customizations are not a loadout's", With("playerModelCustomizations", new int[1000])),
             ("it does not say whether it is a bot", With("bot", "yes")),
-            ($"it counts 5 weapons and holds {human.Length - 2}", [human[0], 5, .. human[2..]]),
+            ($"it counts {human.Length - 1} weapons and holds {human.Length - 2}", [human[0], human.Length - 1, .. human[2..]]),
             ("weapon 999 is none of the game's", WithWeapon("id", 999)),
             ("weapon entry 0 names no slot", WithWeapon("slot", -1)),
             ("the attachments of weapon entry 0 are not a loadout's", WithWeapon("attachments", new int[500])),

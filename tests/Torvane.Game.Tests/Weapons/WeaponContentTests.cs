@@ -59,5 +59,6 @@ public sealed class WeaponContentTests
         Assert.Contains(typeof(Orm_ModernWeaponScript), kinds);
         Assert.Equal(2, kinds.Count(k => k == typeof(Orm_ModernMeleeScript)));
         Assert.Single(kinds, typeof(Orm_ArmsSwimming));
+        Assert.Equal(3, kinds.Count(k => k == typeof(Orm_ModernGrenadeScript)));
     }
 }

@@ -11,7 +11,7 @@ namespace Torvane.Platform.Tests.Content;
 internal static class ShippedEntityTypes
 {
     static readonly string[] Volumes = ["water", "outOfMap", "damage"];
-    static readonly string[] Markers = ["spawn", "navPoint", "flag", "hingedDoor", "slidingDoor", "health", "ammo", "weapon", "sceneObject"];
+    static readonly string[] Markers = ["spawn", "navPoint", "flag", "hingedDoor", "slidingDoor", "health", "ammo", "weapon", "sceneObject", "barrel"];
 
     public static MapEntityTypes Types { get; } = new(
         Volumes.Select(t => (t, new MapEntityType(AnyParameters, Volume))).Concat(Markers.Select(t => (t, new MapEntityType(AnyParameters, _ => { }))))

@@ -5,7 +5,8 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// The weapons' generated sounds, each weapon with a shot of its own: a crack, a boom of the weapon's body and a
-/// thump, shorter for a pistol and longer for a rifle; and the blades' swings and strikes. A file of the same name under content/sounds/ wins.
+/// thump, shorter for a pistol and longer for a rifle; the blades' swings and strikes; the grenades' pin, throw, flash and smoke.
+/// A file of the same name under content/sounds/ wins.
 /// </summary>
 public static class WeaponSounds
 {
@@ -40,6 +41,13 @@ public static class WeaponSounds
         clips.Register("weapons/heal", () => Clip("weapons/heal", Mix(
             (Envelope(Noise(0.8f, 44, brightness: 0.5f), 0.2f, 0.3f), 0.6f), (Delay(Envelope(Tone(0.3f, 660f, 880f, Waveform.Sine), 0.05f, 0.1f), 1.4f), 0.4f))));
         clips.Register("weapons/swim_stroke", () => Clip("weapons/swim_stroke", Envelope(Noise(0.5f, 45, brightness: 0.15f), 0.1f, 0.2f)));
+        Click(clips, "weapons/grenade_pin", 39, 1900f, 0.16f);
+        clips.Register("weapons/grenade_throw", () => Clip("weapons/grenade_throw", Envelope(Noise(0.35f, 40, brightness: 0.25f), 0.09f, 0.18f)));
+        clips.Register(Orm_FlashbangExplosion.Sound, () => Clip(Orm_FlashbangExplosion.Sound, Mix(
+            (Envelope(Noise(0.6f, 41, brightness: 1f), 0.0005f, 0.12f), 1f),
+            (Envelope(Tone(0.5f, 160f, 50f), 0.001f, 0.2f), 0.7f),
+            (Envelope(Tone(1.6f, 3300f, 3100f), 0.002f, 1.1f), 0.12f))));
+        clips.Register(Orm_GrenadeSmoke.Sound, () => Clip(Orm_GrenadeSmoke.Sound, Envelope(Noise(3.5f, 42, brightness: 0.85f), 0.25f, 2.6f)));
         // Built at load, not on first play: made mid-match, the large sample arrays end in a gen-2 collection.
         // The explosion is a stock sound, but only explosives play it.
         foreach (string name in clips.Names)

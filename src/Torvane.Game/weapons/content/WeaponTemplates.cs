@@ -6,7 +6,7 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// Registers the templates of the weapons: each firearm's view model and body model built from its content
-/// model, the shell, and the projectiles (bullet, rocket, rigid-body bullet) with their visuals.
+/// model, the shell, the projectiles (bullet, rocket, rigid-body bullet) with their visuals, and the grenades.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -51,7 +51,8 @@ public static class WeaponTemplates
         });
         var slug = MeshBuilder.Sphere(0.04f, segments: 6, rings: 4);
         host.Templates.Register(RigidbodyBullet, node => RigidBullet(host, node, slug));
-        host.Templates.Register(Explosion, node => Orm_Explosion.Build(host, node));
+        host.Templates.Register(Explosion, node => GrenadeTemplates.Explosion(host, node, 0.8f));
+        GrenadeTemplates.Register(host, information);
     }
 
     private static void ViewModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)

@@ -36,15 +36,21 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
 
     public Orm_ThirdPersonWeaponRenderer? CreateBodyModel(Orm_PlayerBehaviour pb, List<SceneNode> created)
     {
+        var renderer = PutInHands(pb, gun.thirdPersonPrefab, created)?.GetComponent<Orm_ThirdPersonWeaponRenderer>();
+        if (renderer != null) renderer.visible = false;
+        return renderer;
+    }
+
+    /// <summary>A weapon's body model in the body model's hands, noted among what the weapon record created.</summary>
+    public static SceneNode? PutInHands(Orm_PlayerBehaviour pb, string template, List<SceneNode> created)
+    {
         if (pb.thirdPersonPlayerModel?.weaponsInHandsGo is not { } hands) return null;
-        var node = TemplateSpares.Of(pb.Host).Instantiate(gun.thirdPersonPrefab, Vec3.Zero, Quat.Identity, hands);
+        var node = TemplateSpares.Of(pb.Host).Instantiate(template, Vec3.Zero, Quat.Identity, hands);
         if (node == null) return null;
         node.LocalPosition = Vec3.Zero;
         node.LocalRotation = Quat.Identity;
         created.Add(node);
-        var renderer = node.GetComponent<Orm_ThirdPersonWeaponRenderer>();
-        if (renderer != null) renderer.visible = false;
-        return renderer;
+        return node;
     }
 
     public void PreparePools(Orm_PlayerBehaviour pb)
@@ -207,11 +213,15 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (running) d.lastRun = pb.Time.Time;
     }
 
-    public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied)
+    public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied) =>
+        LandingKick(pb, node, gun.fallDownAmount, gun.fallDownMinOffset, gun.fallDownMaxoffset, gun.fallDownTime, wasFallDamageApplied);
+
+    /// <summary>The view model dips on landing and turns aside at random; a third as much without fall damage.</summary>
+    public static void LandingKick(Orm_PlayerBehaviour pb, SceneNode node, float amount, float minYaw, float maxYaw, float time, bool hard)
     {
-        float yaw = pb.Host.Random.Range(gun.fallDownMinOffset, gun.fallDownMaxoffset);
-        var angles = wasFallDamageApplied ? new Vec3(gun.fallDownAmount, yaw, 0) : new Vec3(gun.fallDownAmount / 3, yaw * 0.5f, 0);
-        Orm_RoutineHelper.Of(pb.Host).Run(Orm_RoutineHelper.Kick(node, angles, gun.fallDownTime));
+        float yaw = pb.Host.Random.Range(minYaw, maxYaw);
+        var angles = hard ? new Vec3(amount, yaw, 0) : new Vec3(amount / 3, yaw * 0.5f, 0);
+        Orm_RoutineHelper.Of(pb.Host).Run(Orm_RoutineHelper.Kick(node, angles, time));
     }
 
     /// <summary>The shot as its shooter sees and hears it: a human hears the view sound and sees the flash of the

@@ -6,7 +6,8 @@ using Torvane.Protocol;
 namespace Torvane.Weapons;
 
 // Weapons in the world: the look ray that picks one up (or uses an interactable), and the drops by hand, at a
-// pickup and on death. A drop carries the weapon's id and ammunition so whoever takes it gets it as it was left.
+// pickup and on death. A drop carries the weapon's id and ammunition (a grenade's count) so whoever takes it gets
+// it as it was left.
 public sealed partial class Orm_ModernWeaponManager
 {
     /// <summary>The network template every dropped weapon is made from.</summary>
@@ -102,6 +103,7 @@ public sealed partial class Orm_ModernWeaponManager
         var (left, reserve) = weapon.runtimeData switch
         {
             WeaponControllerRuntimeData firearm => (firearm.bulletsLeft, firearm.bulletsLeftToReload),
+            GrenadeControllerRuntimeData grenades => (grenades.amountOfGrenadesLeft, 0),
             _ => (0, 0),
         };
         return pb.main?.Net?.Instantiate(dropPrefab, position, rotation, 0, new DropRecord(id, left, reserve, weapon.attachments ?? []).ToData());

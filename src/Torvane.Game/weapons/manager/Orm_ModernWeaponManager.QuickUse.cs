@@ -70,6 +70,20 @@ public sealed partial class Orm_ModernWeaponManager
         }
     }
 
+    public override int QuickUseKeyOf(Orm_PlayerBehaviour pb, Func<Orm_WeaponBase, bool> which)
+    {
+        if (pb.customWeaponManagerData is not WeaponManagerControllerRuntimeData d || d.quickUseInProgress) return -1;
+        for (int i = 0; i < d.weaponsInUse.Length; i++)
+        {
+            var settings = SlotSettings(i);
+            var slot = d.weaponsInUse[i];
+            if (slot.isInjectedFromPlugin || !settings.enableQuickUse || slot.weaponsInSlot.Length == 0) continue;
+            var weapon = slot.weaponsInSlot[Math.Clamp(slot.selectedQuickUse, 0, slot.weaponsInSlot.Length - 1)];
+            if (which(weapon.behaviour) && weapon.behaviour.SupportsQuickUse(pb, weapon.runtimeData)) return settings.quickUseInputID;
+        }
+        return -1;
+    }
+
     /// <summary>The owner watches its key; a proxy waits for the owner's word that it was released.</summary>
     private bool StillHeld(Orm_PlayerBehaviour pb, WeaponManagerRuntimeData d, bool local)
     {

@@ -28,7 +28,12 @@ public sealed partial class Orm_ModernWeaponManager
     {
         if (!pb.IsMine || pb.customWeaponManagerData is not WeaponManagerControllerRuntimeData { InHand: not null } d) return false;
         var fresh = pb.gameInformation.allWeapons[weapon];
-        var (magazine, reserve) = fresh is Orm_ModernWeaponScript firearm ? (firearm.bulletsPerMag, firearm.bulletsToReloadAtStart) : (0, 0);
+        var (magazine, reserve) = fresh switch
+        {
+            Orm_ModernWeaponScript firearm => (firearm.bulletsPerMag, firearm.bulletsToReloadAtStart),
+            Orm_ModernGrenadeScript grenade => (grenade.amountOfGrenadesAtStart, 0),
+            _ => (0, 0),
+        };
         pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { d.currentWeapon[0], d.currentWeapon[1] }, weapon, magazine, reserve, new int[fresh.attachmentSlots.Count]);
         return true;
     }
@@ -50,6 +55,7 @@ public sealed partial class Orm_ModernWeaponManager
             firearm.bulletsLeft = Math.Max(0, bulletsLeft);
             firearm.bulletsLeftToReload = Math.Max(0, reserve);
         }
+        Carry(weapon, rd, bulletsLeft);
         d.weaponsInUse[slot[0]].weaponsInSlot[slot[1]] = new WeaponReference(weapon, rd, attachments);
         weapon.SetupThirdPerson(pb, weapon as Orm_ModernWeaponScript, rd, attachments);
         if (d.currentWeapon[0] != slot[0] || d.currentWeapon[1] != slot[1]) return;
@@ -78,8 +84,16 @@ public sealed partial class Orm_ModernWeaponManager
         var weapon = pb.gameInformation.allWeapons[id];
         weapon.SetupValues(id);
         var rd = weapon.SetupThirdPersonOthers(pb, weapon as Orm_ModernWeaponScript, attachments);
+        Carry(weapon, rd, bulletsLeft);
         d.weaponsInUse[slot[0]].weaponsInSlot[slot[1]] = new WeaponReference(weapon, rd, attachments);
         if (d.currentWeapon[0] == slot[0] && d.currentWeapon[1] == slot[1]) weapon.DrawWeaponOthers(pb, rd);
+    }
+
+    /// <summary>A grenade comes with the count it was left with, on every copy: proxies count the throws they admit.
+    /// No more than a fresh one holds, whatever the call says.</summary>
+    private static void Carry(Orm_WeaponBase weapon, object rd, int count)
+    {
+        if (weapon is Orm_ModernGrenadeScript grenade && rd is IGrenadeCount carried) carried.amountOfGrenadesLeft = Math.Clamp(count, 0, grenade.amountOfGrenadesAtStart);
     }
 
     private static void DestroyCreated(WeaponReference weapon)
