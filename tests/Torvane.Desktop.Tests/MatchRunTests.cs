@@ -17,7 +17,7 @@ public class MatchRunTests
     [InlineData("--region: 'moon' is neither local nor HOST:PORT", "--name", "a", "--host", "R", "--region", "moon")]
     [InlineData("--match-seconds: '0' is not a number of seconds above 0", "--name", "a", "--host", "R", "--match-seconds", "0")]
     [InlineData("--weapon only applies with --autoplay", "--name", "a", "--host", "R", "--weapon", "1")]
-    [InlineData("--weapon: 99 is none of the catalogue's 9 weapons (0 Assault Rifle, 1 Pistol,", "--name", "a", "--host", "R", "--weapon", "99", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
+    [InlineData("--weapon: 99 is none of the catalogue's 12 weapons (0 Assault Rifle, 1 Pistol,", "--name", "a", "--host", "R", "--weapon", "99", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     [InlineData("--host: map 9 is none of the 3 maps", "--name", "a", "--host", "R", "--map", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     public void Bad_room_options_exit_2_with_a_clear_message(string message, params string[] args)
     {

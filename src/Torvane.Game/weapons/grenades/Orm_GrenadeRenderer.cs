@@ -8,38 +8,9 @@ namespace Torvane.Weapons;
 /// "Quick Throw", "Putaway") are short procedural moves of the model node: the hand comes up, draws back with the
 /// pin pulled and swings forward on the throw, leaving the hand empty until the next grenade is drawn.
 /// </summary>
-public sealed class Orm_GrenadeRenderer : Component
+public sealed class Orm_GrenadeRenderer : ViewModelRenderer
 {
-    public MeshRenderer[] allWeaponRenderers = [];
-    /// <summary>The node the animations move; the renderers hang under it.</summary>
-    public SceneNode? model;
-
-    private string state = "Idle";
-    private float stateStarted;
-
-    public string CurrentState => state;
-
-    public bool visible
-    {
-        get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
-        set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
-    }
-
-    public void Play(string animation)
-    {
-        state = animation;
-        stateStarted = Time.Time;
-    }
-
-    protected override void OnFrame()
-    {
-        if (model == null) return;
-        var (offset, angles) = Pose(state, Time.Time - stateStarted);
-        model.LocalPosition = offset;
-        model.LocalRotation = Quat.Euler(angles);
-    }
-
-    private static (Vec3, Vec3) Pose(string animation, float t)
+    protected override (Vec3 offset, Vec3 angles) Pose(string animation, float t)
     {
         float In(float length) => MathEx.Clamp01(t / length);
         var back = (new Vec3(0.05f, 0.08f, -0.12f), new Vec3(-35, 0, 10));
