@@ -53,7 +53,8 @@ public sealed class BotAutoplayTests
             Assert.True(code == 0, output);
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
             var mine = json.RootElement.GetProperty("kills").EnumerateArray()
-                .Where(k => !k.GetProperty("killerBot").GetBoolean() && k.GetProperty("killer").GetString() == "a" && k.GetProperty("victim").GetString() != "a").ToList();
+                .Where(k => !k.GetProperty("killerBot").GetBoolean() && k.GetProperty("killer").GetString() == "a" && k.GetProperty("victim").GetString() != "a")
+                .Where(k => k.GetProperty("kind").GetString() == "firearm").ToList(); // the roaming control still throws its grenades
             Assert.NotEmpty(mine);
             Assert.All(mine, k => Assert.Equal("2", k.GetProperty("cause").GetString()));
         }
