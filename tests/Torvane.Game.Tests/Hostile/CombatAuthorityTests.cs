@@ -208,4 +208,24 @@ public sealed class CombatAuthorityTests
         Assert.True(a.Host.Logger.Contains($"Dropped a pose from actor {x.Actor}"));
         Assert.Equal(0, a.Host.Logger.ExceptionCount);
     }
+
+    [Fact]
+    public void Firearm_and_grenade_calls_from_the_carrier_with_values_no_weapon_has_play_within_the_weapon_and_change_nothing()
+    {
+        var (s, a, me, _, x) = Match();
+        using var _s = s;
+        var own = Spawn(s, x, a, team: 1);
+        float health = ShootingRange.Health(me);
+        // Codes outside what a weapon plays fall back to one it has, and a burst plays at most the weapon's own.
+        Call(x, own, RpcTarget.Others, "WeaponBurstFireNetwork", int.MaxValue);
+        Call(x, own, RpcTarget.Others, "WeaponBoltActionFireNetwork", -7);
+        Call(x, own, RpcTarget.Others, "WeaponProceduralReloadNetwork", int.MinValue);
+        Call(x, own, RpcTarget.Others, "GrenadePullPinNetwork");
+        Call(x, own, RpcTarget.Others, "GrenadeThrowNetwork");
+        s.Frames(90);
+        Assert.Equal(health, ShootingRange.Health(me));
+        Assert.True(own.IsAlive());
+        Assert.Empty(a.Host.FindObjectsOfType<Torvane.Weapons.Orm_Grenade>());
+        Assert.Equal(0, a.Host.Logger.ExceptionCount);
+    }
 }
