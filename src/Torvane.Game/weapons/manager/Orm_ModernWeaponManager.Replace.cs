@@ -17,6 +17,11 @@ public sealed partial class Orm_ModernWeaponManager
             pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: weapon {weapon}, slot of {slot.Length} values, {attachments.Length} attachments.");
             return;
         }
+        if (AttachmentChoices.Problem(pb.gameInformation.allWeapons[weapon], attachments) is { } problem)
+        {
+            pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: {problem}.");
+            return;
+        }
         // A bot carries a controller's records on every participant, so that a new master can take it over armed.
         if (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
         else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments));
