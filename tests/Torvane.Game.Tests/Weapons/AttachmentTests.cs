@@ -96,6 +96,25 @@ public sealed class AttachmentTests
     }
 
     [Fact]
+    public void A_proxy_whose_rifle_carries_other_attachments_passes_the_flashlights_state_by_and_the_stream_stays_in_step()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        Choose(a, Flashlight);
+        var keys = Combatants.PlayingWithKeys(s, a);
+        var pb = Combatants.Controlled(s, a, 0);
+        var copy = Combatants.CopyOn(s, b, pb);
+        s.Until(() => Rifle(pb).isSelectedAndReady && ProxyRifle(copy).visible, "the rifle to be drawn");
+        // As while a replacement of the rifle is on its way: b's copy holds it without the flashlight.
+        ProxyRifle(copy).SetAttachments([0, 0, 0], null, copy, null);
+        keys.Press(KeyCode.T);
+        s.Frames(30);
+        Assert.True(Part<Orm_AttachmentFlashlight>(Rifle(pb).weaponRenderer!.attachments, 2, 1).isFlashlightEnabled);
+        Assert.False(Part<Orm_AttachmentFlashlight>(ProxyRifle(copy).attachments, 2, 1).isFlashlightEnabled);
+        Assert.DoesNotContain(b.Host.Logger.Recent, e => e.Message.StartsWith("[State Stream]"));
+    }
+
+    [Fact]
     public void A_dropped_weapon_lies_with_its_attachments_and_its_taker_carries_them()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
