@@ -123,24 +123,18 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var s = world.Settings;
         int dirs = 0, points = 0;
+        // Spot lights are carried (a flashlight): they go first, so a map's many lamps cannot crowd them out.
         foreach (var light in world.Lights)
         {
-            var c = light.Color * light.Intensity;
-            var rgb = new Vector3(c.R, c.G, c.B);
             if (light.Type == LightType.Directional && dirs < MaxDirectional)
             {
                 _dirDirections[dirs] = GlSpace.Point(light.Direction.Normalized);
-                _dirColors[dirs++] = rgb;
+                _dirColors[dirs++] = Rgb(light);
             }
-            else if (light.Type is LightType.Point or LightType.Spot && points < MaxPoint)
-            {
-                _pointPositions[points] = GlSpace.Point(light.Node.Position);
-                _pointColors[points] = rgb;
-                _pointDirections[points] = GlSpace.Point(light.Direction.Normalized);
-                _pointCones[points] = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -2f;
-                _pointRanges[points++] = MathF.Max(0.01f, light.Range);
-            }
+            else if (light.Type == LightType.Spot && points < MaxPoint) AddPoint(light, points++);
         }
+        foreach (var light in world.Lights)
+            if (light.Type == LightType.Point && points < MaxPoint) AddPoint(light, points++);
         Set(_ambient, new Vector3(s.Ambient.R, s.Ambient.G, s.Ambient.B));
         SetInt(_dirCount, dirs);
         SetVectors(_dirDirection, _dirDirections, dirs);
@@ -158,6 +152,21 @@ internal sealed unsafe class LitShader : IDisposable
         SetInt(_fogMode, (int)s.Fog);
         Set(_fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
         Set(_fogParams, new Vector3(s.FogStart, s.FogEnd, s.FogDensity));
+    }
+
+    static Vector3 Rgb(Light light)
+    {
+        var c = light.Color * light.Intensity;
+        return new Vector3(c.R, c.G, c.B);
+    }
+
+    void AddPoint(Light light, int i)
+    {
+        _pointPositions[i] = GlSpace.Point(light.Node.Position);
+        _pointColors[i] = Rgb(light);
+        _pointDirections[i] = GlSpace.Point(light.Direction.Normalized);
+        _pointCones[i] = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -2f;
+        _pointRanges[i] = MathF.Max(0.01f, light.Range);
     }
 
     /// <summary>Sets what changes per material.</summary>
