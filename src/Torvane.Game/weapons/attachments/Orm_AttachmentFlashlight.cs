@@ -1,4 +1,3 @@
-using Torvane.Platform.Net;
 using Torvane.Platform.Rendering;
 
 namespace Torvane.Weapons;
@@ -7,7 +6,7 @@ namespace Torvane.Weapons;
 /// A flashlight its carrier switches with its key: the view model's toggles on the press and hands the state to
 /// the body model's; the state travels to the others in the firearm's part of the stream.
 /// </summary>
-public sealed class Orm_AttachmentFlashlight : Orm_AttachmentBehaviour
+public sealed class Orm_AttachmentFlashlight : SwitchedAttachment
 {
     public Light? flashlight;
     public bool isFlashlightEnabled;
@@ -15,7 +14,8 @@ public sealed class Orm_AttachmentFlashlight : Orm_AttachmentBehaviour
     public AttachmentUseCase myUse = AttachmentUseCase.Drop;
     public Orm_PlayerBehaviour? myPlayer;
 
-    public override bool RequiresSyncing() => true;
+    protected override bool State { get => isFlashlightEnabled; set => isFlashlightEnabled = value; }
+
     public override bool RequiresInteraction() => true;
 
     public override void Selected(Orm_PlayerBehaviour? pb, AttachmentUseCase auc)
@@ -44,17 +44,6 @@ public sealed class Orm_AttachmentFlashlight : Orm_AttachmentBehaviour
         if (thirdPersonEquivalent != null) thirdPersonEquivalent.SyncFromFirstPerson(isFlashlightEnabled);
         else Host.Logger.Warning("Shit bro! Flashlight script was not found on third person (same slot). Flashlight will not work in third person.");
     }
-
-    public override void SyncFromFirstPerson(object value)
-    {
-        if (value is bool on) isFlashlightEnabled = on;
-    }
-
-    public override void OnNexoSerializeView(StateStream stream, NetMessageInfo info, Orm_PlayerBehaviour? pb, WeaponControllerRuntimeData? data, int index) =>
-        stream.Serialize(ref isFlashlightEnabled);
-
-    public override void OnNexoSerializeView(StateStream stream, NetMessageInfo info, Orm_PlayerBehaviour? pb, WeaponControllerOthersRuntimeData? data, int index) =>
-        stream.Serialize(ref isFlashlightEnabled);
 
     protected override void OnFrame() => Shine();
 

@@ -1,5 +1,4 @@
 using Torvane.Platform;
-using Torvane.Platform.Net;
 using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
@@ -10,7 +9,7 @@ namespace Torvane.Weapons;
 /// there. The view model's and the body model's of a participant's own combatant each toggle from the key; the
 /// state travels to the others in the firearm's part of the stream.
 /// </summary>
-public sealed class Orm_AttachmentLaser : Orm_AttachmentBehaviour
+public sealed class Orm_AttachmentLaser : SwitchedAttachment
 {
     /// <summary>The dot, a small light with its glowing mark.</summary>
     public Light? laser;
@@ -30,7 +29,7 @@ public sealed class Orm_AttachmentLaser : Orm_AttachmentBehaviour
     /// <summary>The dot sits this far off the surface it marks.</summary>
     public const float DotLift = 0.03f;
 
-    public override bool RequiresSyncing() => true;
+    protected override bool State { get => isLaserEnabled; set => isLaserEnabled = value; }
 
     /// <summary>On a model without a player (a lying weapon, a preview) it stays as it was.</summary>
     public override void Selected(Orm_PlayerBehaviour? pb, AttachmentUseCase auc)
@@ -45,17 +44,6 @@ public sealed class Orm_AttachmentLaser : Orm_AttachmentBehaviour
     }
 
     public override void Unselected(Orm_PlayerBehaviour? pb, AttachmentUseCase auc) => Enabled = false;
-
-    public override void SyncFromFirstPerson(object value)
-    {
-        if (value is bool on) isLaserEnabled = on;
-    }
-
-    public override void OnNexoSerializeView(StateStream stream, NetMessageInfo info, Orm_PlayerBehaviour? pb, WeaponControllerRuntimeData? data, int index) =>
-        stream.Serialize(ref isLaserEnabled);
-
-    public override void OnNexoSerializeView(StateStream stream, NetMessageInfo info, Orm_PlayerBehaviour? pb, WeaponControllerOthersRuntimeData? data, int index) =>
-        stream.Serialize(ref isLaserEnabled);
 
     protected override void OnFrame()
     {
