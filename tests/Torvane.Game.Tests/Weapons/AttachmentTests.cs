@@ -96,6 +96,28 @@ public sealed class AttachmentTests
     }
 
     [Fact]
+    public void The_laser_key_switches_the_owners_view_and_body_lasers_and_the_others_see_its_beam()
+    {
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");
+        var (a, b) = (s[0], s[1]);
+        Choose(a, [0, 0, 2]);
+        var keys = Combatants.PlayingWithKeys(s, a);
+        var pb = Combatants.Controlled(s, a, 0);
+        var copy = Combatants.CopyOn(s, b, pb);
+        s.Until(() => Rifle(pb).isSelectedAndReady && ProxyRifle(copy).visible, "the rifle to be drawn");
+        var (view, body, seen) = (Part<Orm_AttachmentLaser>(Rifle(pb).weaponRenderer!.attachments, 2, 2),
+            Part<Orm_AttachmentLaser>(Rifle(pb).tpWeaponRenderer!.attachments, 2, 2), Part<Orm_AttachmentLaser>(ProxyRifle(copy).attachments, 2, 2));
+
+        keys.Press(KeyCode.L);
+        s.Until(() => seen.isLaserEnabled && seen.laserLine!.Enabled, "b to see the beam");
+        Assert.True(view.isLaserEnabled && view.laserLine!.Enabled && view.laser!.Enabled);
+        Assert.True(body.isLaserEnabled);
+        Assert.False(body.laserLine!.Enabled);
+        // The beam reaches no further than the first thing in its way.
+        Assert.InRange(seen.laserLine.Node.LocalScale.Z, 0.01f, seen.maxLaserDistance);
+    }
+
+    [Fact]
     public void A_proxy_whose_rifle_carries_other_attachments_passes_the_flashlights_state_by_and_the_stream_stays_in_step()
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 2 }, "a", "b");

@@ -58,9 +58,14 @@ public sealed class Orm_AttachmentLaser : SwitchedAttachment
     /// <summary>Again after the frame, once the carrier has moved and aimed.</summary>
     protected override void OnAfterFrame() => Beam();
 
+    /// <summary>A dark laser casts no ray.</summary>
     private void Beam()
     {
-        if (laserGO == null) return;
+        if (AttachmentLights.Shines(isLaserEnabled, myPlayer, myUse) is not { } on) return;
+        if (laser != null) laser.Enabled = on;
+        if (laserDot != null) laserDot.Enabled = on;
+        if (laserLine != null) laserLine.Enabled = on;
+        if (!on || laserGO == null) return;
         var from = laserGO.Position;
         var forward = laserGO.Forward;
         bool struck = Host.Physics.Raycast(from, forward, out hit, maxLaserDistance, laserMask, includeTriggers: false);
@@ -73,9 +78,5 @@ public sealed class Orm_AttachmentLaser : SwitchedAttachment
             laserLine.Node.LocalScale = new Vec3(1, 1, MathF.Max(length, 0.001f));
         }
         if (laser != null) laser.Node.Position = struck ? hit.Point + hit.Normal * DotLift : end;
-        if (AttachmentLights.Shines(isLaserEnabled, myPlayer, myUse) is not { } on) return;
-        if (laser != null) laser.Enabled = on;
-        if (laserDot != null) laserDot.Enabled = on;
-        if (laserLine != null) laserLine.Enabled = on;
     }
 }
