@@ -42,6 +42,8 @@ public static class DesktopArguments
         new("--idle", null, "with --autoplay: stand still after spawning instead of playing", (o, _) => o with { Idle = true }),
         new("--duel", null, "with --autoplay: aim and fire at the nearest enemy instead of playing like a bot", (o, _) => o with { Duel = true }),
         new("--weapon", "ID", "with --autoplay: spawn with this catalogue weapon (its index in the weapon list) in hand", (o, v) => o with { Weapon = NonNegativeInt("--weapon", v) }),
+        new("--attachments", "LIST", "with --weapon: its attachment choices, one index per attachment slot, comma-separated (e.g. 1,0,2)",
+            (o, v) => o with { Attachments = v.Split(',').Select(c => NonNegativeInt("--attachments", c)).ToArray() }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--stop-in-stage", "STAGE", "stop one second into this game mode stage (2: the victory screen), within --seconds",
@@ -58,6 +60,8 @@ public static class DesktopArguments
         new("--pause-after", "SECONDS", "open the pause menu after SECONDS in the match", (o, v) => o with { PauseAfter = NonNegativeFloat("--pause-after", v) }),
         new("--scoreboard-after", "SECONDS", "hold the scoreboard key (Tab) from SECONDS in the match on; the keyboard is not read after that",
             (o, v) => o with { ScoreboardAfter = NonNegativeFloat("--scoreboard-after", v) }),
+        new("--lights-after", "SECONDS", "press the flashlight and laser keys from SECONDS in the match on; the keyboard is not read after that",
+            (o, v) => o with { LightsAfter = NonNegativeFloat("--lights-after", v) }),
         new("--suicide-after", "SECONDS", "the player kills himself after SECONDS in the match and respawns at once (a kill feed line)",
             (o, v) => o with { SuicideAfter = NonNegativeFloat("--suicide-after", v) }),
         new("--say-after", "SECONDS", "the player sends TEXT in the chat to everybody once, SECONDS in the match",
@@ -96,7 +100,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--suicide-after", "--say-after", "--say-team"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -118,6 +122,7 @@ public static class DesktopArguments
         if (o.Duel && !o.Autoplay) return "--duel only applies with --autoplay";
         if (o.Duel && o.Idle) return "--duel and --idle cannot be used together";
         if (o.Weapon != null && !o.Autoplay) return "--weapon only applies with --autoplay";
+        if (o.Attachments != null && o.Weapon == null) return "--attachments only applies with --weapon";
         if (o.SayTeam && o.SayAfter == null) return "--say-team only applies with --say-after";
         if (o.VoiceTeamOnly && !o.Autoplay) return "--voice-mode only applies with --autoplay";
         if (o.SummaryPath != null && o.Seconds == null) return "--summary needs --seconds";

@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public bool Duel { get; init; }
     /// <summary>With autoplay, the catalogue weapon the local combatant holds from each spawn on; null keeps the loadout's.</summary>
     public int? Weapon { get; init; }
+    /// <summary>With <see cref="Weapon"/>: its attachment choices, one index per attachment slot.</summary>
+    public int[]? Attachments { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>
@@ -69,6 +71,8 @@ public sealed record DesktopOptions
     /// <summary>The local player kills himself this many seconds in the match and respawns at once, so the kill
     /// feed has a line (for checks of the window).</summary>
     public float? SuicideAfter { get; init; }
+    /// <summary>Presses the flashlight and laser keys from this many seconds in the match on (for checks of the window).</summary>
+    public float? LightsAfter { get; init; }
     /// <summary>The local player sends <see cref="SayText"/> in the chat once, this many seconds in the match.</summary>
     public float? SayAfter { get; init; }
     public string? SayText { get; init; }

@@ -11,7 +11,7 @@ namespace Torvane.Desktop;
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// <c>--suicide-after</c>, <c>--say-after</c> and <c>--weapon</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
+/// <c>--suicide-after</c>, <c>--say-after</c>, <c>--lights-after</c> and <c>--weapon</c> (with <c>--attachments</c>), and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
 /// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
@@ -27,7 +27,7 @@ public sealed class MatchPilot : INetCallbacks
     Orm_PlayerBehaviour? armed;
     const float StageStopSeconds = 1f;
 
-    bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, said, roomRequested, othersCame, stopReached;
+    bool teamJoined, timeShortened, paused, holdingScoreboard, lightsPressed, suicided, respawned, said, roomRequested, othersCame, stopReached;
     float matchEnteredAt, retryJoinAt = -1, stopStageAt = -1, nextMapStageAt = -1, filledAt = -1;
     int matchesEntered;
 
@@ -126,13 +126,21 @@ public sealed class MatchPilot : INetCallbacks
             main.chat.SendChatMessage(options.SayText!, options.SayTeam ? ChatRequestContent.ToTeam : ChatRequestContent.ToEveryone);
             host.Logger.Info($"[Autoplay] Said \"{options.SayText}\"{(options.SayTeam ? " to the team" : "")}.");
         }
-        if (options.Weapon is { } weapon && main.myPlayer is { } me && me != armed && me.IsAlive() && Orm_ModernWeaponManager.ReplaceInHand(me, weapon))
+        if (options.Weapon is { } weapon && main.myPlayer is { } me && me != armed && me.IsAlive() && Orm_ModernWeaponManager.ReplaceInHand(me, weapon, options.Attachments))
             armed = me;
         if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
         {
             holdingScoreboard = true;
             var keys = new ScriptedInputSource();
             keys.Press(KeyCode.Tab);
+            host.Input.Source = keys;
+        }
+        if (options.LightsAfter is { } lights && !lightsPressed && host.Time.UnscaledTime - matchEnteredAt >= lights)
+        {
+            lightsPressed = true;
+            var keys = new ScriptedInputSource();
+            keys.Press(KeyCode.T);
+            keys.Press(KeyCode.L);
             host.Input.Source = keys;
         }
     }

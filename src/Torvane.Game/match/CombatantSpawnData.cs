@@ -33,6 +33,7 @@ public static class CombatantSpawnData
                 return $"weapon entry {i - 2} names no slot";
             if (weapon["id"] is not int id || id < -1 || id >= information.allWeapons.Count) return $"weapon {weapon["id"] ?? "none"} is none of the game's";
             if (weapon["attachments"] is not (null or int[] { Length: <= MaxChoices })) return $"the attachments of weapon entry {i - 2} are not a loadout's";
+            if (id >= 0 && AttachmentChoices.Problem(information.allWeapons[id], weapon["attachments"] as int[]) is { } problem) return problem;
         }
         return null;
     }

@@ -37,7 +37,7 @@ public abstract class Orm_WeaponBase : IContentValidation
     public float putawayTime { get; init; } = 0.5f;
     /// <summary>The death sound category of this weapon's victims.</summary>
     public int deathSoundCategory { get; init; }
-    /// <summary>The attachment slots of the view model's renderer; empty for a weapon without attachments.</summary>
+    /// <summary>The attachment slots every model of the weapon carries; empty for a weapon without attachments.</summary>
     public IReadOnlyList<AttachmentSlot> attachmentSlots { get; init; } = [];
 
     /// <summary>The longest draw or put-away, in seconds.</summary>
@@ -51,6 +51,8 @@ public abstract class Orm_WeaponBase : IContentValidation
         check.Range("drawTime", drawTime, 0f, MaxSwitchTime);
         check.Range("putawayTime", putawayTime, 0f, MaxSwitchTime);
         check.Range("deathSoundCategory", deathSoundCategory, 0, 1000);
+        check.Require(attachmentSlots.Count <= Orm_ModernWeaponManager.MaxAttachments, "attachmentSlots", $"at most {Orm_ModernWeaponManager.MaxAttachments} slots");
+        check.Items("attachmentSlots", attachmentSlots);
     }
 
     /// <summary>True when the game has no leveling, or the player's level has reached this weapon's.</summary>

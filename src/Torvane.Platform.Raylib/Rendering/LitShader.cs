@@ -6,7 +6,7 @@ namespace Torvane.Platform.Raylib.Rendering;
 
 /// <summary>
 /// The shader for scene meshes: vertex colours times the material tint and texture, lit by ambient light,
-/// up to two directional and eight point lights, then faded into the fog. Flat normals give the low-poly look.
+/// up to two directional and eight point or spot lights, then faded into the fog. Flat normals give the low-poly look.
 /// Positions arrive in GL world space (see <see cref="GlSpace"/>).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -54,6 +54,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        uniform vec3 pointDirection[8];
+        uniform float pointCone[8];
         uniform vec3 viewPos;
         uniform int fogMode;
         uniform vec3 fogColor;
@@ -79,6 +81,9 @@ internal sealed unsafe class LitShader : IDisposable
                     vec3 d = pointPosition[i] - fragPosition;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    // A spot light's cone: full inside, fading over the outer tenth of its cosine; a point light's cone is everything.
+                    float cosTo = dot(-d / max(dist, 0.0001), pointDirection[i]);
+                    att *= clamp((cosTo - pointCone[i]) / max((1.0 - pointCone[i]) * 0.25, 0.0001), 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
                 }
                 rgb *= light;
@@ -95,10 +100,10 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     readonly int _useTexture, _textureScale, _lit, _ambient, _dirCount, _dirDirection, _dirColor,
-        _pointCount, _pointPosition, _pointColor, _pointRange, _viewPos, _fogMode, _fogColor, _fogParams;
+        _pointCount, _pointPosition, _pointColor, _pointRange, _pointDirection, _pointCone, _viewPos, _fogMode, _fogColor, _fogParams;
     readonly Vector3[] _dirDirections = new Vector3[MaxDirectional], _dirColors = new Vector3[MaxDirectional];
-    readonly Vector3[] _pointPositions = new Vector3[MaxPoint], _pointColors = new Vector3[MaxPoint];
-    readonly float[] _pointRanges = new float[MaxPoint];
+    readonly Vector3[] _pointPositions = new Vector3[MaxPoint], _pointColors = new Vector3[MaxPoint], _pointDirections = new Vector3[MaxPoint];
+    readonly float[] _pointRanges = new float[MaxPoint], _pointCones = new float[MaxPoint];
 
     public Shader Shader { get; }
 
@@ -109,6 +114,7 @@ internal sealed unsafe class LitShader : IDisposable
         _useTexture = Loc("useTexture"); _textureScale = Loc("textureScale"); _lit = Loc("lit");
         _ambient = Loc("ambient"); _dirCount = Loc("dirCount"); _dirDirection = Loc("dirDirection"); _dirColor = Loc("dirColor");
         _pointCount = Loc("pointCount"); _pointPosition = Loc("pointPosition"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
+        _pointDirection = Loc("pointDirection"); _pointCone = Loc("pointCone");
         _viewPos = Loc("viewPos"); _fogMode = Loc("fogMode"); _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
     }
 
@@ -117,22 +123,18 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var s = world.Settings;
         int dirs = 0, points = 0;
+        // Spot lights are carried (a flashlight): they go first, so a map's many lamps cannot crowd them out.
         foreach (var light in world.Lights)
         {
-            var c = light.Color * light.Intensity;
-            var rgb = new Vector3(c.R, c.G, c.B);
             if (light.Type == LightType.Directional && dirs < MaxDirectional)
             {
                 _dirDirections[dirs] = GlSpace.Point(light.Direction.Normalized);
-                _dirColors[dirs++] = rgb;
+                _dirColors[dirs++] = Rgb(light);
             }
-            else if (light.Type == LightType.Point && points < MaxPoint)
-            {
-                _pointPositions[points] = GlSpace.Point(light.Node.Position);
-                _pointColors[points] = rgb;
-                _pointRanges[points++] = MathF.Max(0.01f, light.Range);
-            }
+            else if (light.Type == LightType.Spot && points < MaxPoint) AddPoint(light, points++);
         }
+        foreach (var light in world.Lights)
+            if (light.Type == LightType.Point && points < MaxPoint) AddPoint(light, points++);
         Set(_ambient, new Vector3(s.Ambient.R, s.Ambient.G, s.Ambient.B));
         SetInt(_dirCount, dirs);
         SetVectors(_dirDirection, _dirDirections, dirs);
@@ -140,12 +142,31 @@ internal sealed unsafe class LitShader : IDisposable
         SetInt(_pointCount, points);
         SetVectors(_pointPosition, _pointPositions, points);
         SetVectors(_pointColor, _pointColors, points);
+        SetVectors(_pointDirection, _pointDirections, points);
         if (points > 0)
+        {
             fixed (float* r = _pointRanges) Raylib_cs.Raylib.SetShaderValueV(Shader, _pointRange, r, ShaderUniformDataType.Float, points);
+            fixed (float* c = _pointCones) Raylib_cs.Raylib.SetShaderValueV(Shader, _pointCone, c, ShaderUniformDataType.Float, points);
+        }
         Set(_viewPos, GlSpace.Point(camera.Node.Position));
         SetInt(_fogMode, (int)s.Fog);
         Set(_fogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
         Set(_fogParams, new Vector3(s.FogStart, s.FogEnd, s.FogDensity));
+    }
+
+    static Vector3 Rgb(Light light)
+    {
+        var c = light.Color * light.Intensity;
+        return new Vector3(c.R, c.G, c.B);
+    }
+
+    void AddPoint(Light light, int i)
+    {
+        _pointPositions[i] = GlSpace.Point(light.Node.Position);
+        _pointColors[i] = Rgb(light);
+        _pointDirections[i] = GlSpace.Point(light.Direction.Normalized);
+        _pointCones[i] = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -2f;
+        _pointRanges[i] = MathF.Max(0.01f, light.Range);
     }
 
     /// <summary>Sets what changes per material.</summary>

@@ -6,4 +6,6 @@ public enum LightType
     Directional,
     /// <summary>Light from the node's position that fades to nothing at its range.</summary>
     Point,
+    /// <summary>A point light that shines only within a cone along the node's forward, as a flashlight.</summary>
+    Spot,
 }

@@ -297,9 +297,11 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
     {
         if (slot < 0 || slot >= Current.loadoutWeapons.Length) return;
         var chosen = Current.loadoutWeapons[slot].attachments;
-        if (attachmentSlot < 0 || attachmentSlot >= chosen.Length) return;
+        var slots = LoadoutStore.AttachmentSlots(game!, Current.loadoutWeapons[slot].weaponID);
+        if (attachmentSlot < 0 || attachmentSlot >= chosen.Length || attachmentSlot >= slots.Count || attachment < 0 || attachment >= slots[attachmentSlot].attachments.Count) return;
         chosen[attachmentSlot] = attachment;
         weaponCustomizationAttachmentEntries.Highlight(attachment);
+        if (slot == currentSelectedWeaponCategory) ShowAttachments();
     }
 
     private Orm_WeaponBase? WeaponAt(int id) => game != null && id >= 0 && id < game.allWeapons.Count ? game.allWeapons[id] : null;
@@ -394,17 +396,28 @@ public sealed class Orm_LoadoutNew : Orm_LoadoutBase
         if (weaponPreviewFirstPersonGo != null && Place(weapon.firstPersonPrefab, weaponPreviewFirstPersonGo) is { } view)
         {
             weaponPreviewObjectFirstPerson = view;
+            ShowAttachments();
             CentreOn(view, weaponPreviewFirstPersonGo);
         }
+        else ShowAttachments();
     }
 
-    /// <summary>A view model sits where a first-person camera wants it; the preview wants its middle on the spot.</summary>
+    /// <summary>Both previews of the current category's weapon show its chosen attachments.</summary>
+    private void ShowAttachments()
+    {
+        var chosen = Current.loadoutWeapons[currentSelectedWeaponCategory].attachments;
+        weaponPreviewObjectThirdPerson?.GetComponent<Orm_ThirdPersonWeaponRenderer>()?.SetAttachments(chosen, null, null, null);
+        weaponPreviewObjectFirstPerson?.GetComponent<Orm_WeaponRenderer>()?.SetAttachments(chosen, null, null);
+    }
+
+    /// <summary>A view model sits where a first-person camera wants it; the preview wants the middle of what it
+    /// shows on the spot.</summary>
     private static void CentreOn(SceneNode model, SceneNode spot)
     {
         Bounds? all = null;
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r.Mesh is not { } mesh) continue;
+            if (r.Mesh is not { } mesh || !r.Enabled) continue;
             var b = new Bounds(r.Node.TransformPoint(mesh.Bounds.Min), r.Node.TransformPoint(mesh.Bounds.Max));
             b = new Bounds(Vec3.Min(b.Min, b.Max), Vec3.Max(b.Min, b.Max));
             all = all is { } a ? a.Encapsulate(b) : b;

@@ -6,7 +6,7 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// A weapon's low-poly model as authored in its content file: primitive parts in the weapon's frame (x right,
-/// y up, z along the barrel), the muzzle, shell port and left-hand grip, and the first-person placement.
+/// y up, z along the barrel), the muzzle, shell port, left-hand grip and attachment mounts, and the first-person placement.
 /// </summary>
 public sealed record WeaponModel : IContentValidation
 {
@@ -14,6 +14,9 @@ public sealed record WeaponModel : IContentValidation
     public Vec3 muzzle { get; init; }
     public Vec3 shellEject { get; init; }
     public Vec3 leftHand { get; init; }
+    /// <summary>Where attachments sit: a sight on the receiver, a flashlight or laser on the rail (a silencer on the muzzle).</summary>
+    public Vec3 sightMount { get; init; }
+    public Vec3 railMount { get; init; }
     /// <summary>Where the model sits in front of the camera at the hip.</summary>
     public Vec3 viewPosition { get; init; } = new(0.2f, -0.2f, 0.4f);
     /// <summary>The aim pose: the offset that brings the sights to the centre of view.</summary>

@@ -48,6 +48,7 @@ public static class WeaponSounds
             (Envelope(Tone(0.5f, 160f, 50f), 0.001f, 0.2f), 0.7f),
             (Envelope(Tone(1.6f, 3300f, 3100f), 0.002f, 1.1f), 0.12f))));
         clips.Register(Orm_GrenadeSmoke.Sound, () => Clip(Orm_GrenadeSmoke.Sound, Envelope(Noise(3.5f, 42, brightness: 0.85f), 0.25f, 2.6f)));
+        AttachmentSounds.Register(clips);
         // Built at load, not on first play: made mid-match, the large sample arrays end in a gen-2 collection.
         // The explosion is a stock sound, but only explosives play it.
         foreach (string name in clips.Names)

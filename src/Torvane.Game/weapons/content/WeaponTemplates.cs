@@ -6,7 +6,8 @@ namespace Torvane.Weapons;
 
 /// <summary>
 /// Registers the templates of the weapons: each firearm's view model and body model built from its content
-/// model, the shell, the projectiles (bullet, rocket, rigid-body bullet) with their visuals, and the grenades.
+/// model with its attachments, the shell, the projectiles (bullet, rocket, rigid-body bullet) with their visuals,
+/// and the grenades.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -18,19 +19,21 @@ public static class WeaponTemplates
 
     public static void Register(Host host, Orm_GameInformation information)
     {
+        var attachments = new AttachmentModels.Looks();
         foreach (var weapon in information.allWeapons.OfType<Orm_ModernWeaponScript>())
         {
             if (weapon.model is not { } model) continue;
             // Every copy of a weapon shares the meshes and materials of its parts (game code never changes them):
             // weapons are made at each spawn and drop.
             var parts = PartLooks.Of(model);
-            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, model, parts));
-            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, model, parts));
+            host.Templates.Register(weapon.firstPersonPrefab, node => ViewModel(host, node, weapon, model, parts, attachments));
+            host.Templates.Register(weapon.thirdPersonPrefab, node => BodyModel(host, node, weapon, model, parts, attachments));
             if (weapon.dropPrefab is { } drop)
                 host.Templates.Register(drop, node =>
                 {
-                    Parts(host, node, model, parts, castShadows: true);
-                    node.AddComponent<Orm_DropRenderer>(r => r.attachmentSlots = weapon.attachmentSlots);
+                    var renderers = Parts(host, node, model, parts, castShadows: true);
+                    var built = AttachmentTemplates.Build(host, node, model, weapon.attachmentSlots, attachments, renderers, castShadows: true);
+                    node.AddComponent<Orm_DropRenderer>(r => r.attachments = built);
                 });
         }
         foreach (var weapon in information.allWeapons.OfType<Orm_MeleeViewBase>()) MeleeTemplates.Register(host, weapon);
@@ -55,16 +58,18 @@ public static class WeaponTemplates
         GrenadeTemplates.Register(host, information);
     }
 
-    private static void ViewModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)
+    private static void ViewModel(Host host, SceneNode node, Orm_ModernWeaponScript weapon, WeaponModel model, PartLooks parts, AttachmentModels.Looks looks)
     {
         var placed = host.CreateNode("Placement", node);
         placed.LocalPosition = model.viewPosition;
         var animated = host.CreateNode("Model", placed);
         var renderers = Parts(host, animated, model, parts, castShadows: false);
+        var attachments = AttachmentTemplates.Build(host, animated, model, weapon.attachmentSlots, looks, renderers, castShadows: false);
         var flash = MuzzleFlash(host, animated, model);
         node.AddComponent<Orm_WeaponRenderer>(r =>
         {
             r.allWeaponRenderers = renderers;
+            r.attachments = attachments;
             r.model = animated;
             r.shellEjectTransform = Marker(host, "Shell Eject", animated, model.shellEject);
             r.muzzleFlash = flash;
@@ -89,16 +94,18 @@ public static class WeaponTemplates
         node.AddComponent<Orm_DropBehaviour>(d => { d.gameInformation = information; d.body = body; d.rendererRoot = render; });
     }
 
-    private static void BodyModel(Host host, SceneNode node, WeaponModel model, PartLooks parts)
+    private static void BodyModel(Host host, SceneNode node, Orm_ModernWeaponScript weapon, WeaponModel model, PartLooks parts, AttachmentModels.Looks looks)
     {
         // The hand holds the grip; the barrel points where the body faces.
         var placed = host.CreateNode("Placement", node);
         placed.LocalRotation = Quat.Euler(90, 0, 0);
         var renderers = Parts(host, placed, model, parts, castShadows: true);
+        var attachments = AttachmentTemplates.Build(host, placed, model, weapon.attachmentSlots, looks, renderers, castShadows: true);
         var flash = MuzzleFlash(host, placed, model);
         node.AddComponent<Orm_ThirdPersonWeaponRenderer>(r =>
         {
             r.allWeaponRenderers = renderers;
+            r.attachments = attachments;
             r.shellEjectTransform = Marker(host, "Shell Eject", placed, model.shellEject);
             r.muzzleFlash = flash;
             r.leftHandIK = [Marker(host, "Left Hand", placed, model.leftHand)];

@@ -44,6 +44,11 @@ public sealed record DropRecord(int weaponID, int bulletsLeft, int bulletsLeftTo
             if (data[4 + i] is not int choice || choice < 0) { problem = $"attachment choice {i} is no choice"; return null; }
             attachments[i] = choice;
         }
+        if (AttachmentChoices.Problem(information.allWeapons[id], attachments) is { } wrong)
+        {
+            problem = wrong;
+            return null;
+        }
         int? spawner = null;
         if (data.Length == 5 + n)
         {

@@ -8,12 +8,8 @@ namespace Torvane.Weapons;
 /// </summary>
 public sealed class Orm_DropRenderer : Component
 {
-    public IReadOnlyList<AttachmentSlot> attachmentSlots = [];
+    public ModelAttachments attachments = ModelAttachments.None;
 
     /// <summary>One choice per slot; choices past the last slot belong to no slot of this model and are ignored.</summary>
-    public void SetAttachments(int[] enabledAttachments)
-    {
-        if (enabledAttachments.Length > attachmentSlots.Count)
-            Host.Logger.Warning("Something must have gone wrong with the attachments. Enabled attachments is longer than all slots.");
-    }
+    public void SetAttachments(int[] enabledAttachments) => attachments.Apply(Host, enabledAttachments, null, AttachmentUseCase.Drop, null);
 }

@@ -30,6 +30,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         {
             d.weaponRenderer.ResetPose();
             d.weaponRenderer.visible = false;
+            d.weaponRenderer.attachmentsRoot?.SetActive(false);
         }
         d.instantiatedObjects.Add(root);
     }
@@ -60,11 +61,16 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (gun.shellEjectionPrefab != null) pool.EnqueueInstantiateable(gun.shellEjectionPrefab, 50);
     }
 
-    /// <summary>In first person a human sees the view model and the body casts only shadows; otherwise the body shows.</summary>
+    /// <summary>In first person a human sees the view model and the body casts only shadows; otherwise the body shows.
+    /// The view model's attachments stay out while the weapon is not in hand: a holstered flashlight does not shine.</summary>
     public static void ApplyVisibility(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, bool shown)
     {
         bool firstPerson = !pb.isBot && pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
-        if (d.weaponRenderer != null) d.weaponRenderer.visible = shown && firstPerson && !d.sniperWeaponHidden;
+        if (d.weaponRenderer != null)
+        {
+            d.weaponRenderer.visible = shown && firstPerson && !d.sniperWeaponHidden;
+            d.weaponRenderer.attachmentsRoot?.SetActiveOptimized(shown);
+        }
         if (d.tpWeaponRenderer != null)
         {
             d.tpWeaponRenderer.visible = shown;
@@ -102,6 +108,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (d.weaponRenderer != null)
         {
             d.weaponRenderer.visible = false;
+            d.weaponRenderer.attachmentsRoot?.SetActiveOptimized(false);
             d.weaponRenderer.ResetPose();
         }
         d.weaponDelayCur = Vec3.Zero;
@@ -120,7 +127,7 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
             d.aimingTransform.LocalPosition = Vec3.Zero;
             d.aimingTransform.LocalRotation = Quat.Identity;
         }
-        if (d.weaponRenderer?.aimingFullscreen == true) pb.main?.hud?.DisplaySniperScope(false);
+        if (d.weaponRenderer?.cachedUseFullscreenScope == true) pb.main?.hud?.DisplaySniperScope(false);
         d.sniperWeaponHidden = false;
         SetFieldOfView(pb, Orm_GameSettings.Of(pb.Host).baseFov);
     }
@@ -159,22 +166,22 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (pb.isBot || d.weaponRenderer is not { } view) return;
 
         float baseFov = Orm_GameSettings.Of(pb.Host).baseFov;
-        if (view.aimingFullscreen)
+        if (view.cachedUseFullscreenScope)
         {
             bool scoped = d.isAimedIn;
             pb.main?.hud?.DisplaySniperScope(scoped);
-            SetFieldOfView(pb, scoped ? view.aimingFov : baseFov);
+            SetFieldOfView(pb, scoped ? view.cachedAimingFov : baseFov);
             if (scoped != d.sniperWeaponHidden)
             {
                 d.sniperWeaponHidden = scoped;
                 view.visible = !scoped;
             }
         }
-        else SetFieldOfView(pb, MathEx.Lerp(baseFov, view.aimingFov, d.aimingProgress));
+        else SetFieldOfView(pb, MathEx.Lerp(baseFov, view.cachedAimingFov, d.aimingProgress));
         if (d.aimingTransform != null)
         {
-            d.aimingTransform.LocalPosition = Vec3.Lerp(Vec3.Zero, view.aimingPos, d.aimingProgress);
-            d.aimingTransform.LocalRotation = Quat.Slerp(Quat.Identity, Quat.Euler(view.aimingRot), d.aimingProgress);
+            d.aimingTransform.LocalPosition = Vec3.Lerp(Vec3.Zero, view.cachedAimingPos, d.aimingProgress);
+            d.aimingTransform.LocalRotation = Quat.Slerp(Quat.Identity, Quat.Euler(view.cachedAimingRot), d.aimingProgress);
         }
     }
 
@@ -225,13 +232,14 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
     }
 
     /// <summary>The shot as its shooter sees and hears it: a human hears the view sound and sees the flash of the
-    /// model in view; a bot's shot sounds from the body at the third-person range.</summary>
+    /// model in view; a bot's shot sounds from the body at the third-person range. The chosen attachments may
+    /// change the sound and hide the flash.</summary>
     public void PresentShot(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
     {
         if (pb.isBot) PresentBodyShot(pb, d.tpWeaponRenderer);
         else
         {
-            WeaponAudio.PlayOnce(pb, d.soundFire, gun.fireSound);
+            WeaponAudio.PlayOnce(pb, d.soundFire, d.weaponRenderer != null ? d.weaponRenderer.cachedFireSound : gun.fireSound);
             d.weaponRenderer?.Play(d.bulletsLeft == 1 ? "Fire Last" : d.isAiming ? "Fire Aim" : "Fire");
             if (gun.shellEjectionPrefab != null)
             {
@@ -239,7 +247,8 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
                 d.shellEjectNext = pb.Time.Time + gun.shellEjectionTime;
             }
             bool firstPerson = pb.looking.GetPerspective(pb) == Orm_GameInformation.Perspective.FirstPerson;
-            (firstPerson ? d.weaponRenderer?.muzzleFlash : d.tpWeaponRenderer?.muzzleFlash)?.Play();
+            if (firstPerson && d.weaponRenderer is { cachedMuzzleFlashEnabled: true } view) view.muzzleFlash?.Play();
+            else if (!firstPerson && d.tpWeaponRenderer is { cachedMuzzleFlashEnabled: true } body) body.muzzleFlash?.Play();
         }
         pb.thirdPersonPlayerModel?.PlayWeaponFireAnimation(gun.thirdPersonAnimType);
     }
@@ -247,8 +256,11 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
     /// <summary>A shot heard and seen from the body: bots everywhere, and every proxy.</summary>
     public void PresentBodyShot(Orm_PlayerBehaviour pb, Orm_ThirdPersonWeaponRenderer? renderer)
     {
-        WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundFire, gun.fireSoundThirdPerson ?? gun.fireSound, gun.fireSoundThirdPersonMaxRange);
-        renderer?.muzzleFlash?.Play();
+        var (clip, range) = renderer != null
+            ? (renderer.cachedFireSoundThirdPerson ?? renderer.cachedFireSound, renderer.cachedFireSoundThirdPersonMaxRange)
+            : (gun.fireSoundThirdPerson ?? gun.fireSound, gun.fireSoundThirdPersonMaxRange);
+        WeaponAudio.PlayAtRange(pb, pb.thirdPersonPlayerModel?.soundFire, clip, range);
+        if (renderer is { cachedMuzzleFlashEnabled: true }) renderer.muzzleFlash?.Play();
     }
 
     public void PresentDryFire(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)

@@ -47,6 +47,7 @@ public sealed partial class Orm_ModernWeaponScript
     {
         var d = new WeaponControllerRuntimeData { bulletsLeft = bulletsPerMag, bulletsLeftToReload = bulletsToReloadAtStart };
         view.BuildFirstPerson(pb, d);
+        d.weaponRenderer?.SetAttachments(attachments ?? [], this, pb);
         view.PreparePools(pb);
         return d;
     }
@@ -56,6 +57,7 @@ public sealed partial class Orm_ModernWeaponScript
         if (rd is not WeaponControllerRuntimeData d) return;
         d.tpWeaponRenderer = view.CreateBodyModel(pb, d.instantiatedObjects);
         if (d.tpWeaponRenderer != null) d.tpWeaponRenderer.shadowsOnly = !pb.isBot;
+        d.tpWeaponRenderer?.SetAttachments(attachments ?? [], this, pb, d);
         view.PreparePools(pb);
     }
 
@@ -63,6 +65,7 @@ public sealed partial class Orm_ModernWeaponScript
     {
         var o = new WeaponControllerOthersRuntimeData();
         o.tpWeaponRenderer = view.CreateBodyModel(pb, o.instantiatedObjects);
+        o.tpWeaponRenderer?.SetAttachments(attachments ?? [], this, pb, null);
         view.PreparePools(pb);
         return o;
     }

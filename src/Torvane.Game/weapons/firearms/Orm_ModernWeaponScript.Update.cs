@@ -23,6 +23,8 @@ public sealed partial class Orm_ModernWeaponScript
         d.lastLmb = input.lmb;
         d.lastRmb = input.rmb;
         d.lastReload = input.reload;
+        if (d.weaponRenderer != null)
+            foreach (var attachment in d.weaponRenderer.cachedInteractionAttachments) attachment.Interaction(pb);
 
         if (d.reloadInProgress)
         {
@@ -107,13 +109,38 @@ public sealed partial class Orm_ModernWeaponScript
         if (rd is WeaponControllerOthersRuntimeData or WeaponControllerRuntimeData && dir.SqrMagnitude > 0) firing.LaunchBullet(pb, Shooter.Replay(pb), pos, dir);
     }
 
+    /// <summary>The firing flag, then the states of the chosen attachments that travel (a flashlight, a laser)
+    /// behind their count: a reader that holds another weapon, or the weapon with other attachments (a switch or
+    /// replacement on its way), passes them by and keeps its place in the stream.</summary>
     public override void OnNexoSerializeView(Orm_PlayerBehaviour pb, StateStream stream, NetMessageInfo info, object? rd)
     {
-        bool firing = rd switch { WeaponControllerRuntimeData d => d.isFiring, WeaponControllerOthersRuntimeData o => o.isFiring, _ => false };
+        if (stream.IsWriting)
+        {
+            var own = rd as WeaponControllerRuntimeData;
+            bool isFiring = own?.isFiring ?? false;
+            var sent = own?.weaponRenderer?.cachedSyncAttachments;
+            int count = sent?.Count ?? 0;
+            stream.Serialize(ref isFiring);
+            stream.Serialize(ref count);
+            for (int i = 0; i < count; i++) sent![i].OnNexoSerializeView(stream, info, pb, own, i);
+            return;
+        }
+        bool firing = false;
+        int states = 0;
         stream.Serialize(ref firing);
-        if (stream.IsWriting) return;
-        if (rd is WeaponControllerOthersRuntimeData other) other.isFiring = firing;
-        else if (rd is WeaponControllerRuntimeData local) local.isFiring = firing;
+        stream.Serialize(ref states);
+        states = Math.Clamp(states, 0, Orm_ModernWeaponManager.MaxAttachments);
+        var other = rd as WeaponControllerOthersRuntimeData;
+        var local = rd as WeaponControllerRuntimeData;
+        var received = other != null ? other.tpWeaponRenderer?.cachedSyncAttachments : local?.weaponRenderer?.cachedSyncAttachments;
+        for (int i = 0; i < states; i++)
+        {
+            if (received?.Count != states) stream.ReceiveNext();
+            else if (other != null) received[i].OnNexoSerializeView(stream, info, pb, other, i);
+            else received[i].OnNexoSerializeView(stream, info, pb, local, i);
+        }
+        if (other != null) other.isFiring = firing;
+        else if (local != null) local.isFiring = firing;
     }
 
     internal static void SendToOthers(Orm_PlayerBehaviour pb, string call, params object?[] arguments)

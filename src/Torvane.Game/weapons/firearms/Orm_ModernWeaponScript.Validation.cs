@@ -77,6 +77,10 @@ public sealed partial class Orm_ModernWeaponScript
         check.Range("reloadSoundThirdPersonMaxRange", reloadSoundThirdPersonMaxRange, 0f, MaxDistance);
         check.Range("boltActionSoundThirdPersonMaxRange", boltActionSoundThirdPersonMaxRange, 0f, MaxDistance);
         check.Item("model", model);
+        for (int i = 0; i < attachmentSlots.Count; i++)
+            for (int j = 0; j < attachmentSlots[i].attachments.Count; j++)
+                foreach (int part in attachmentSlots[i].attachments[j].finish?.parts ?? [])
+                    check.Require(part < (model?.parts.Count ?? 0), $"attachmentSlots[{i}].attachments[{j}].finish", $"the model has no part {part}");
     }
 
     static void Each(ContentValidator check, string field, Vec2 v, float minX, float maxX, float minY, float maxY)

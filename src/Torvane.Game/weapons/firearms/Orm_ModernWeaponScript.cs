@@ -133,7 +133,7 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
     public override bool IsWeaponAiming(Orm_PlayerBehaviour pb, object? rd) => rd is WeaponControllerRuntimeData d && d.isAiming;
 
     public override bool ForceIntoFirstPerson(Orm_PlayerBehaviour pb, object? rd) =>
-        rd is WeaponControllerRuntimeData d && d.isAiming && d.weaponRenderer?.aimingFullscreen == true;
+        rd is WeaponControllerRuntimeData d && d.isAiming && d.weaponRenderer?.cachedUseFullscreenScope == true;
 
     public override float AimInTime(Orm_PlayerBehaviour pb, object? rd) => aimInTime;
 
@@ -146,7 +146,7 @@ public sealed partial class Orm_ModernWeaponScript : Orm_WeaponBase
         if (rd is not WeaponControllerRuntimeData d) return 1;
         var settings = Orm_GameSettings.Of(pb.Host);
         if (!d.isAimedIn) return settings.hipSensitivity;
-        return !pb.isBot && d.weaponRenderer?.aimingFullscreen == true ? settings.fullScreenAimSensitivity : settings.aimSensitivity;
+        return !pb.isBot && d.weaponRenderer?.cachedUseFullscreenScope == true ? settings.fullScreenAimSensitivity : settings.aimSensitivity;
     }
 
     public override int WeaponState(Orm_PlayerBehaviour pb, object? rd) => rd switch

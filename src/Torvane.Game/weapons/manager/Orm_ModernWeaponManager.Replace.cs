@@ -17,14 +17,20 @@ public sealed partial class Orm_ModernWeaponManager
             pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: weapon {weapon}, slot of {slot.Length} values, {attachments.Length} attachments.");
             return;
         }
+        if (AttachmentChoices.Problem(pb.gameInformation.allWeapons[weapon], attachments) is { } problem)
+        {
+            pb.Host.Logger.Warning($"[Weapon Manager] Dropped a weapon replacement for {pb.Node.Name}: {problem}.");
+            return;
+        }
         // A bot carries a controller's records on every participant, so that a new master can take it over armed.
         if (pb.customWeaponManagerData is WeaponManagerControllerRuntimeData d) ReplaceOwn(pb, d, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments);
         else Orm_RoutineHelper.Of(pb.Host).Run(NetworkReplaceWeaponWait(pb, [slot[0], slot[1]], weapon, bulletsLeft, bulletsLeftToReload, attachments));
     }
 
     /// <summary>Puts a fresh, full <paramref name="weapon"/> in place of the weapon in hand of the owner's combatant,
-    /// for everyone; false while that combatant has no weapon in hand yet.</summary>
-    public static bool ReplaceInHand(Orm_PlayerBehaviour pb, int weapon)
+    /// for everyone, with the attachments given (else each slot's first); false while that combatant has no weapon
+    /// in hand yet.</summary>
+    public static bool ReplaceInHand(Orm_PlayerBehaviour pb, int weapon, int[]? attachments = null)
     {
         if (!pb.IsMine || pb.customWeaponManagerData is not WeaponManagerControllerRuntimeData { InHand: not null } d) return false;
         var fresh = pb.gameInformation.allWeapons[weapon];
@@ -34,7 +40,7 @@ public sealed partial class Orm_ModernWeaponManager
             Orm_ModernGrenadeScript grenade => (grenade.amountOfGrenadesAtStart, 0),
             _ => (0, 0),
         };
-        pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { d.currentWeapon[0], d.currentWeapon[1] }, weapon, magazine, reserve, new int[fresh.attachmentSlots.Count]);
+        pb.View!.BufferedRPC("ReplaceWeapon", RpcTarget.All, new[] { d.currentWeapon[0], d.currentWeapon[1] }, weapon, magazine, reserve, attachments ?? new int[fresh.attachmentSlots.Count]);
         return true;
     }
 

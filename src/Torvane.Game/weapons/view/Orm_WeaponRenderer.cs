@@ -7,7 +7,7 @@ namespace Torvane.Weapons;
 /// The first-person view model of a firearm. It plays the view animations ("Draw", "Fire", "Reload Empty"...) as
 /// short procedural moves of its model node, so every weapon model gets them without authored clips.
 /// </summary>
-public sealed class Orm_WeaponRenderer : ViewModelRenderer
+public sealed partial class Orm_WeaponRenderer : ViewModelRenderer
 {
     public SceneNode? shellEjectTransform;
     public ParticleEmitter? muzzleFlash;
@@ -17,7 +17,14 @@ public sealed class Orm_WeaponRenderer : ViewModelRenderer
     public bool aimingFullscreen;
     public bool empty;
 
+    /// <summary>Scaled by the strength a chosen attachment gives the animation.</summary>
     protected override (Vec3, Vec3) Pose(string animation, float t)
+    {
+        var (offset, angles) = OwnPose(animation, t);
+        return animationStrength != null && animationStrength.TryGetValue(animation, out float k) ? (offset * k, angles * k) : (offset, angles);
+    }
+
+    private static (Vec3, Vec3) OwnPose(string animation, float t)
     {
         float Bump(float length) => ViewModelRenderer.Bump(t, length);
         return animation switch

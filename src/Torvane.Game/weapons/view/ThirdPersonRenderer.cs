@@ -8,14 +8,14 @@ public abstract class ThirdPersonRenderer : Component
 {
     public MeshRenderer[] allWeaponRenderers = [];
 
-    public bool visible
+    public virtual bool visible
     {
         get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
         set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
     }
 
     /// <summary>In first person the owner sees only the shadow of the weapon on the body.</summary>
-    public bool shadowsOnly
+    public virtual bool shadowsOnly
     {
         set { foreach (var r in allWeaponRenderers) r.ShadowsOnly = value; }
     }

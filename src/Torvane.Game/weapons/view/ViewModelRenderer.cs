@@ -22,7 +22,7 @@ public abstract class ViewModelRenderer : Component
 
     public string CurrentState => state;
 
-    public bool visible
+    public virtual bool visible
     {
         get => allWeaponRenderers.Length > 0 && allWeaponRenderers[0].Enabled;
         set { foreach (var r in allWeaponRenderers) r.Enabled = value; }
