@@ -72,10 +72,13 @@ public sealed class Orm_ModernVoiceManager : Orm_VoiceManagerBase, IContentValid
 
     public override void MeleeUsed(Orm_PlayerBehaviour pb, int soundId) => Speak(pb, meleeChance, Melee, soundId);
 
-    /// <summary>Said when the draw from 0 to 99 is above 100 − chance, as one of the category's clips.</summary>
+    /// <summary>A line is said when the draw from 0 to 99 is above 100 − chance: at 100, for every draw but 0.</summary>
+    public static bool Speaks(int chance, int draw) => draw > 100 - chance;
+
+    /// <summary>Says one of the category's clips, by chance.</summary>
     private void Speak(Orm_PlayerBehaviour pb, int chance, int category, int entry)
     {
-        if (VoiceOf(pb) is not { } voice || pb.Host.Random.Range(0, 100) <= 100 - chance) return;
+        if (VoiceOf(pb) is not { } voice || !Speaks(chance, pb.Host.Random.Range(0, 100))) return;
         var clips = ClipsOf(voice, category, entry);
         if (clips.Count == 0) return;
         int clip = pb.Host.Random.Range(0, clips.Count);
