@@ -41,11 +41,12 @@ public sealed class Orm_ModernVoiceManager : Orm_VoiceManagerBase, IContentValid
     public override void SetupOthers(Orm_PlayerBehaviour pb) => SetupOwner(pb);
 
     /// <summary>The voice set of this life, the same on every copy: it follows from the entity's view id, which
-    /// every copy knows, so a line chosen from the owner's set is the line every copy plays.</summary>
+    /// every copy knows (mixed, as an actor's view ids count up), so a line chosen from the owner's set is the line
+    /// every copy plays.</summary>
     private static int VoiceSetOf(Orm_PlayerBehaviour pb)
     {
-        int sets = Voices(pb).Count;
-        return sets == 0 ? 0 : (int)((uint)(pb.View?.ViewId ?? 0) % (uint)sets);
+        uint sets = (uint)Voices(pb).Count, mixed = (uint)(pb.View?.ViewId ?? 0) * 2654435761u >> 16;
+        return sets == 0 ? 0 : (int)(mixed % sets);
     }
 
     private static IReadOnlyList<Orm_VoiceInformation> Voices(Orm_PlayerBehaviour pb) => pb.thirdPersonPlayerModel?.information?.voices ?? [];

@@ -17,19 +17,22 @@ public sealed class VoiceLineTests
     {
         using var s = Session.Hosted(new RoomSettings { playerLimit = 3 }, "a", "b", "c");
         foreach (var (c, team) in s.Clients.Zip([0, 1, 0])) s.Play(c, team);
-        var speaker = s[1].M.myPlayer!;
-        var copies = s.Clients.Select(c => Combatants.CopyOn(s, c, speaker)).ToList();
-        var before = s.Clients.Select(Lines).ToList();
+        foreach (var speaker in s.Clients.Select(c => c.M.myPlayer!))
+        {
+            var copies = s.Clients.Select(c => Combatants.CopyOn(s, c, speaker)).ToList();
+            var before = s.Clients.Select(Lines).ToList();
 
-        speaker.View!.RPC(Orm_ModernVoiceManager.Call, RpcTarget.All, Orm_ModernVoiceManager.Reload, 1);
-        s.Until(() => copies.All(p => Saying(p) != null), "every copy to say the line");
-        s.Frames(10);
+            speaker.View!.RPC(Orm_ModernVoiceManager.Call, RpcTarget.All, Orm_ModernVoiceManager.Reload, 1);
+            s.Until(() => copies.All(p => Saying(p) != null), "every copy to say the line");
+            s.Frames(10);
 
-        var voices = copies.Select(p => ((ModernVoiceData)p.voiceManagerData!).id).Distinct().ToList();
-        string set = speaker.thirdPersonPlayerModel!.information!.voiceKeys[voices.Single()];
-        Assert.All(copies, p => Assert.Equal($"voice/{set}/reloading_1", Saying(p)));
-        Assert.All(copies, p => Assert.Equal(1f, p.thirdPersonPlayerModel!.soundVoice!.SpatialBlend));
-        Assert.Equal(before.Select(n => n + 1), s.Clients.Select(Lines));
+            var voice = Assert.Single(copies.Select(p => ((ModernVoiceData)p.voiceManagerData!).id).Distinct());
+            string set = speaker.thirdPersonPlayerModel!.information!.voiceKeys[voice];
+            Assert.All(copies, p => Assert.Equal($"voice/{set}/reloading_1", Saying(p)));
+            Assert.All(copies, p => Assert.Equal(1f, p.thirdPersonPlayerModel!.soundVoice!.SpatialBlend));
+            Assert.Equal(before.Select(n => n + 1), s.Clients.Select(Lines));
+            s.Until(() => copies.All(p => Saying(p) == null), "the line to end");
+        }
     }
 
     [Theory]
@@ -97,6 +100,34 @@ public sealed class VoiceLineTests
         }
         s.Until(() => Saying(onB) != null, "b to hear the line");
         Assert.StartsWith($"voice/{onB.thirdPersonPlayerModel!.information!.voiceKeys[((ModernVoiceData)onB.voiceManagerData!).id]}/{heard}", Saying(onB));
+    }
+
+    [Fact]
+    public void The_kill_feed_has_the_local_killer_and_the_masters_bots_say_their_kills_but_nobody_cheers_their_own_death()
+    {
+        // Bots on, but only the one added here.
+        using var s = Session.Hosted(new RoomSettings { playerLimit = 3, bots = true },
+            c => { foreach (var mode in c.Catalogue.allPvpGameModes) mode.botManagerToUse = null; }, "a", "b");
+        s.Play(s[0], 0);
+        s.Play(s[1], 1);
+        var (a, b) = (s[0], s[1]);
+        a.M.currentBotManager!.bots.Add(new Orm_Bot { id = 5, team = 1, canSpawn = false });
+        var bot = Deaths.IdleBot(s, 5, team: 1);
+        var (mine, botsOnA, botsOnB, theirs) = (new RecordingVoice(), new RecordingVoice(), new RecordingVoice(), new RecordingVoice());
+        a.M.myPlayer!.voiceManager = mine;
+        b.M.myPlayer!.voiceManager = theirs;
+        bot.voiceManager = botsOnA;
+        Combatants.CopyOn(s, b, bot).voiceManager = botsOnB;
+
+        foreach (var c in s.Clients)
+        {
+            c.M.killFeed!.Append(false, a.Actor, true, 5, 0, 0, 0);
+            c.M.killFeed!.Append(true, 5, false, b.Actor, 0, 0, 0);
+            c.M.killFeed!.Append(false, a.Actor, false, a.Actor, DeathCodes.Suicide, 0, 0);
+            c.M.killFeed!.Append(true, 5, true, 5, "Explosion", 0, 0);
+        }
+
+        Assert.Equal((1, 0, 1, 0), (mine.Kills, theirs.Kills, botsOnA.Kills, botsOnB.Kills));
     }
 
     [Fact]
