@@ -34,6 +34,7 @@ public sealed class BotAutoplayTests
                 Assert.Contains(entities, e => e.GetProperty("bot").GetBoolean());
                 Assert.InRange(entities.Count(e => !e.GetProperty("bot").GetBoolean()), 0, 1);
                 Assert.Equal(JsonValueKind.Array, root.GetProperty("captures").ValueKind);
+                Assert.True(root.GetProperty("voice").GetProperty("lines").GetInt32() > 0, "the fighting bots say no voice line");
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
