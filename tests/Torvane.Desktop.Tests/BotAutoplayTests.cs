@@ -34,7 +34,6 @@ public sealed class BotAutoplayTests
                 Assert.Contains(entities, e => e.GetProperty("bot").GetBoolean());
                 Assert.InRange(entities.Count(e => !e.GetProperty("bot").GetBoolean()), 0, 1);
                 Assert.Equal(JsonValueKind.Array, root.GetProperty("captures").ValueKind);
-                Assert.True(root.GetProperty("voice").GetProperty("lines").GetInt32() > 0, "the fighting bots say no voice line");
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -58,6 +57,8 @@ public sealed class BotAutoplayTests
                 .Where(k => k.GetProperty("kind").GetString() == "firearm").ToList(); // the roaming control still throws its grenades
             Assert.NotEmpty(mine);
             Assert.All(mine, k => Assert.Equal("2", k.GetProperty("cause").GetString()));
+            // Kills and the hits before them are voiced about half of the time, so a duel with kills is not silent.
+            Assert.True(json.RootElement.GetProperty("voice").GetProperty("lines").GetInt32() > 0, "the duel's combatants say no voice line");
         }
         finally { File.Delete(summary); }
     }
