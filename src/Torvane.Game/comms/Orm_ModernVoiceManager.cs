@@ -104,7 +104,7 @@ public sealed class Orm_ModernVoiceManager : Orm_VoiceManagerBase, IContentValid
     {
         if (catId < Spotted || catId > Melee) return $"{catId} is no voice line category";
         if (VoiceOf(pb) is not { } voice) return "this combatant has no voice";
-        return id >= 0 && id < ClipsOf(voice, catId, idTwo).Count ? null : $"its voice has no line {id} in category {catId} ({idTwo})";
+        return id >= 0 && id < ClipsOf(voice, catId, idTwo).Count ? null : $"its voice has no line {id} in category {catId}, entry {idTwo}";
     }
 
     public override void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo)

@@ -31,7 +31,8 @@ public sealed record Orm_VoiceInformation : IContentValidation
         {
             try
             {
-                if (!check.Root.Exists($"sounds/{clip}.ogg") && !check.Root.Exists($"sounds/{clip}.wav"))
+                string file = $"{TorvaneGame.SoundsFolder}/{clip}";
+                if (!check.Root.Exists(file + ".ogg") && !check.Root.Exists(file + ".wav"))
                     check.Fail("", $"no sound '{clip}' in content/sounds/ (.ogg or .wav)");
             }
             catch (ContentException e) { check.Fail("", $"bad sound '{clip}': {e.Problems[0]}"); }
