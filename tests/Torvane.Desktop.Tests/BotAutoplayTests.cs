@@ -57,6 +57,8 @@ public sealed class BotAutoplayTests
                 .Where(k => k.GetProperty("kind").GetString() == "firearm").ToList(); // the roaming control still throws its grenades
             Assert.NotEmpty(mine);
             Assert.All(mine, k => Assert.Equal("2", k.GetProperty("cause").GetString()));
+            // Kills and the hits before them are voiced about half of the time, so a duel with kills is not silent.
+            Assert.True(json.RootElement.GetProperty("voice").GetProperty("lines").GetInt32() > 0, "the duel's combatants say no voice line");
         }
         finally { File.Delete(summary); }
     }

@@ -40,6 +40,7 @@ public sealed class CatalogueTests
     [InlineData("gamemodes.json", "\"traditionalMaps\": [\"arena\", \"yard\", \"canal\"],", "\"traditionalMaps\": [\"arena\", \"moon\", \"canal\"],", "unknown map 'moon'")]
     [InlineData("maps.json", "\"sceneName\": \"Yard\"", "\"sceneName\": \"Moon\"", "no map in content/maps plays scene 'Moon'")]
     [InlineData("teams.json", "\"playerModelDefault\": 0,", "\"playerModelDefault\": 5,", "playerModelDefault")]
+    [InlineData("teams.json", "\"voices\": [\"gruff\", \"crisp\"] }", "\"voices\": [\"gruff\", \"../maps/arena\"] }", "no voice set '../maps/arena' in content/voice/")]
     [InlineData("catalogue.json", "\"defaultRegion\": \"local\"", "\"defaultRegion\": \"mars\"", "'mars' is none of the regions")]
     [InlineData("gamemodes.json", "\"teamsInitialSpawnLayer\": [0, 1],", "\"teamsInitialSpawnLayer\": [0],", "one spawn group per team")]
     [InlineData("gamemodes.json", "\"type\": \"gunGame\",", "\"type\": \"tag\",", "unknown type 'tag'")]
@@ -54,19 +55,32 @@ public sealed class CatalogueTests
         Assert.Contains(problem, e.Message);
     }
 
-    /// <summary>The shipped catalogue, maps and weapons in a temporary content folder, for breaking one file.</summary>
+    [Theory]
+    [InlineData("\"voice/gruff/reloading_1\"", "\"voice/gruff/reloading_9\"", "no sound 'voice/gruff/reloading_9' in content/sounds/")]
+    [InlineData("\"voice/gruff/reloading_1\"", "\"../../torvane\"", "bad sound '../../torvane'")]
+    public void A_voice_set_naming_a_clip_that_is_not_there_is_named_with_the_clip(string original, string broken, string problem)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("voice/gruff.json", original, broken);
+        var e = Assert.Throws<ContentException>(() => LoadFrom(copy.Root));
+        Assert.Contains("voice/gruff.json", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    /// <summary>The shipped catalogue, maps, weapons and voices in a temporary content folder, for breaking one file.</summary>
     sealed class ContentCopy : IDisposable
     {
         readonly string dir = Directory.CreateTempSubdirectory("torvane-catalogue-").FullName;
 
         public ContentCopy()
         {
-            foreach (var folder in new[] { "catalogue", "maps", "weapons" })
-            {
-                Directory.CreateDirectory(Path.Combine(dir, folder));
-                foreach (var f in Directory.GetFiles(Path.Combine(MatchClient.Content.Directory, folder)))
-                    File.Copy(f, Path.Combine(dir, folder, Path.GetFileName(f)));
-            }
+            foreach (var folder in new[] { "catalogue", "maps", "weapons", "voice", "sounds" })
+                foreach (var f in Directory.GetFiles(Path.Combine(MatchClient.Content.Directory, folder), "*", SearchOption.AllDirectories))
+                {
+                    string to = Path.Combine(dir, Path.GetRelativePath(MatchClient.Content.Directory, f));
+                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                    File.Copy(f, to);
+                }
             File.WriteAllText(Path.Combine(dir, ContentRoot.MarkerFile), "");
             Root = new ContentRoot(dir);
         }

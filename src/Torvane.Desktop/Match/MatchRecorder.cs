@@ -144,7 +144,7 @@ public sealed class MatchRecorder
                 Exceptions = host.Logger.ExceptionCount,
                 PeakMessagesPerSecond = peakMessagesPerSecond,
                 Doors = earlierDoorChanges + doors.Sum(d => d.stateChanges),
-                Voice = new(game.Voice.SentFrames, new Dictionary<string, long>(game.Voice.ReceivedFrames), 0),
+                Voice = new(game.Voice.SentFrames, new Dictionary<string, long>(game.Voice.ReceivedFrames), host.Services.Get<VoiceLineTally>().played),
             };
     }
 

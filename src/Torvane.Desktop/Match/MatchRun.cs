@@ -62,7 +62,10 @@ public static class MatchRun
         }
     }
 
-    /// <summary>The sound file of <c>--mic</c>, or with a window the capture device; headless without it, silence.</summary>
+    /// <summary>The stored setting naming the capture device; empty or unknown opens the first one.</summary>
+    const string MicrophoneSetting = "voiceChatMicrophone";
+
+    /// <summary>The sound file of <c>--mic</c>, or with a window the chosen capture device; headless without it, silence.</summary>
     static bool UseMicrophone(Host host, TorvaneGame game, DesktopOptions options, TextWriter errors)
     {
         if (options.MicrophonePath is { } path)
@@ -76,7 +79,11 @@ public static class MatchRun
             }
             game.Voice.UseMicrophone(() => new WavMicrophone(clip, path));
         }
-        else if (!options.Headless) game.Voice.UseMicrophone(() => OpenAlMicrophone.Open(null, host.Logger.Info));
+        else if (!options.Headless)
+        {
+            string device = host.Settings?.GetString(MicrophoneSetting) ?? "";
+            game.Voice.UseMicrophone(() => OpenAlMicrophone.Open(device.Length == 0 ? null : device, host.Logger.Info));
+        }
         return true;
     }
 

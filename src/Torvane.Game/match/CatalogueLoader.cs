@@ -41,6 +41,28 @@ public static class CatalogueLoader
         }
     }
 
+    /// <summary>Each body model's voice sets, every set read once however many models speak with it.</summary>
+    private static void LoadVoices(ContentLoader loader, IReadOnlyList<Orm_Team> teams)
+    {
+        var sets = new Dictionary<string, Orm_VoiceInformation>(StringComparer.Ordinal);
+        var check = new ContentValidator(loader.Root);
+        for (int t = 0; t < teams.Count; t++)
+            for (int m = 0; m < teams[t].playerModels.Count; m++)
+            {
+                var model = teams[t].playerModels[m];
+                var at = check.At($"teams[{t}].playerModels[{m}]");
+                var voices = new List<Orm_VoiceInformation>();
+                for (int v = 0; v < model.voiceKeys.Count; v++)
+                {
+                    string key = model.voiceKeys[v], file = $"{Orm_VoiceInformation.Folder}/{key}.json";
+                    if (ContentRoot.Check(file) != null || !loader.Root.Exists(file)) at.Fail($"voices[{v}]", $"no voice set '{key}' in content/{Orm_VoiceInformation.Folder}/");
+                    else voices.Add(sets.TryGetValue(key, out var set) ? set : sets[key] = loader.Load<Orm_VoiceInformation>(file));
+                }
+                model.voices = voices;
+            }
+        if (check.Problems.Count > 0) throw new ContentException(TeamsFile, check.Problems);
+    }
+
     /// <summary>The whole catalogue, or a <see cref="ContentException"/> naming the file and every problem.</summary>
     public static Orm_GameInformation Load(ContentLoader loader, MapLibrary mapLibrary)
     {
@@ -55,6 +77,7 @@ public static class CatalogueLoader
 
         information.allWeapons = Weapons.WeaponLibrary.Load(loader, information.allWeaponCategories);
         information.allPvpTeams = teams;
+        LoadVoices(loader, teams);
         var check = new ContentValidator(loader.Root);
         for (int i = 0; i < modes.Count; i++)
         {

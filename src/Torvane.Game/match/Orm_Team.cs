@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Torvane.Platform.Content;
 using Torvane.Platform.Rendering;
 
@@ -23,7 +24,7 @@ public sealed record Orm_Team : IContentValidation
     }
 }
 
-/// <summary>A body model: its name in menus and the template of its third-person model.</summary>
+/// <summary>A body model: its name in menus, the template of its third-person model and the voice sets it speaks with.</summary>
 public sealed record Orm_PlayerModelInformation : IContentValidation
 {
     public required string displayName { get; init; }
@@ -31,6 +32,9 @@ public sealed record Orm_PlayerModelInformation : IContentValidation
     public required string prefab { get; init; }
     /// <summary>Kill feed icons by the hit zone of the killing hit (a head-shot icon, for example).</summary>
     public IReadOnlyList<PlayerModelKillFeedInformation> killFeedConfig { get; init; } = [];
+    /// <summary>Names of voice sets under content/voice/, resolved into <see cref="voices"/> at load.</summary>
+    [JsonPropertyName("voices")] public IReadOnlyList<string> voiceKeys { get; init; } = [];
+    [JsonIgnore] public IReadOnlyList<Orm_VoiceInformation> voices { get; internal set; } = [];
 
     public void Validate(ContentValidator check)
     {

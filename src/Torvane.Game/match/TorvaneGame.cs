@@ -31,6 +31,9 @@ public sealed class TorvaneGame : IDisposable
     public VoiceConnection Voice { get; }
     public Orm_SceneSyncer SceneSyncer { get; }
 
+    /// <summary>The recorded sounds under content/, voice lines among them.</summary>
+    public const string SoundsFolder = "sounds";
+
     /// <summary>Loads the content and connects nothing yet. A bad content file throws a <see cref="ContentException"/> naming it.
     /// The catalogue's version and send rate override those of <paramref name="network"/>.</summary>
     public static TorvaneGame Install(Host host, ContentRoot content, NetServiceSettings network)
@@ -47,6 +50,7 @@ public sealed class TorvaneGame : IDisposable
         PlayerTemplate.Register(host, information, playerModules, bots.Control);
         Weapons.WeaponTemplates.Register(host, information);
         if (information.impactProcessor is Weapons.Orm_SimpleImpactProcessor impacts) Weapons.ImpactTemplates.Register(host, impacts);
+        host.Audio.Clips = new Platform.Audio.ClipLibrary(Path.Combine(content.Directory, SoundsFolder));
         GameSounds.Register(host.Audio.Clips);
         Weapons.WeaponSounds.Register(host.Audio.Clips);
         PickupPlaces.Register(host);

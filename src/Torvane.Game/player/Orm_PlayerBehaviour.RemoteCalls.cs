@@ -121,19 +121,39 @@ public sealed partial class Orm_PlayerBehaviour
         weaponManager?.NetworkReplaceWeapon(this, slot, weapon, bulletsLeft, bulletsLeftToReload, attachments);
     }
 
-    /// <summary>What a combatant carries and fires is told only by its carrier: its owner, the master client for
-    /// a bot. Anyone else could make this copy fire, and the owner's own copy would deal the damage.</summary>
-    private bool FromCarrier(NetMessageInfo info, string call)
+    /// <summary>What a combatant carries and fires, says and how it moves is told only by its carrier: its owner,
+    /// the master client for a bot. Anyone else could make this copy fire, and the owner's own copy would deal the damage.</summary>
+    private bool FromCarrier(NetMessageInfo info, string call, string told = "what this combatant's weapons do")
     {
         int carrier = isBot ? main?.Client?.CurrentRoom?.MasterClientId ?? -1 : View?.OwnerActorNumber ?? -1;
         if (info.SenderActor == carrier) return true;
-        Refuse(info, call, $"only actor {carrier} tells what this combatant's weapons do");
+        Refuse(info, call, $"only actor {carrier} tells {told}");
         return false;
     }
 
-    [RemoteCall] private void PlayVoiceLine(int catId, int id) => voiceManager?.PlayVoiceRpcReceived(this, catId, id, 0);
-    [RemoteCall] private void PlayVoiceLine(int catId, int id, int idTwo) => voiceManager?.PlayVoiceRpcReceived(this, catId, id, idTwo);
+    [RemoteCall] private void PlayVoiceLine(int catId, int id, NetMessageInfo info) => VoiceLine(catId, id, 0, info);
+    [RemoteCall] private void PlayVoiceLine(int catId, int id, int idTwo, NetMessageInfo info) => VoiceLine(catId, id, idTwo, info);
 
-    [RemoteCall] private void MovementPlaySound(int id, int id2, int arrayID) => movement.PlaySound(this, id, id2, arrayID);
-    [RemoteCall] private void MovementPlayAnimation(int id, int id2) => movement.PlayAnimation(this, id, id2);
+    private void VoiceLine(int catId, int id, int idTwo, NetMessageInfo info)
+    {
+        if (voiceManager == null || !FromCarrier(info, nameof(PlayVoiceLine), "what this combatant says")) return;
+        if (voiceManager.Refusal(this, catId, id, idTwo) is { } problem) Refuse(info, nameof(PlayVoiceLine), problem);
+        else voiceManager.PlayVoiceRpcReceived(this, catId, id, idTwo);
+    }
+
+    [RemoteCall]
+    private void MovementPlaySound(int id, int id2, int arrayID, NetMessageInfo info)
+    {
+        if (!FromCarrier(info, nameof(MovementPlaySound), "how this combatant moves")) return;
+        if (movement.SoundRefusal(id, id2, arrayID) is { } problem) Refuse(info, nameof(MovementPlaySound), problem);
+        else movement.PlaySound(this, id, id2, arrayID);
+    }
+
+    [RemoteCall]
+    private void MovementPlayAnimation(int id, int id2, NetMessageInfo info)
+    {
+        if (!FromCarrier(info, nameof(MovementPlayAnimation), "how this combatant moves")) return;
+        if (movement.AnimationRefusal(id, id2) is { } problem) Refuse(info, nameof(MovementPlayAnimation), problem);
+        else movement.PlayAnimation(this, id, id2);
+    }
 }

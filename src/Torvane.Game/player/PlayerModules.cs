@@ -8,6 +8,7 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
     public Weapons.Orm_WeaponManagerBase? WeaponManager { get; init; }
     public Orm_VitalsBase? Vitals { get; init; }
     public Orm_SpawnProtectionBase? SpawnProtection { get; init; }
+    public Orm_VoiceManagerBase? VoiceLines { get; init; }
 
     public const string Folder = "player";
 
@@ -25,6 +26,7 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
             WeaponManager = loader.Load<Weapons.Orm_ModernWeaponManager>("weapons/manager.json"),
             Vitals = loader.Load<Orm_VitalsBase>(Folder + "/vitals.json"),
             SpawnProtection = loader.Load<Orm_SpawnProtectionDefault>(Folder + "/spawn-protection.json"),
+            VoiceLines = loader.Load<Orm_ModernVoiceManager>(Folder + "/voice-lines.json"),
         };
     }
 }

@@ -11,11 +11,32 @@ public sealed class Orm_KillFeedManager : Orm_KillFeedBase
 
     private Orm_KillFeedEntry? lastLine;
 
-    public override void Append(bool botKiller, int killer, bool botKilled, int killed, int gun, int playerModel, int ragdollId) =>
+    public override void Append(bool botKiller, int killer, bool botKilled, int killed, int gun, int playerModel, int ragdollId)
+    {
         NewLine()?.SetUp(botKiller, killer, botKilled, killed, gun, playerModel, ragdollId, this);
+        KillerSpeaks(botKiller, killer, botKilled, killed);
+    }
 
-    public override void Append(bool botKiller, int killer, bool botKilled, int killed, string cause, int playerModel, int ragdollId) =>
+    public override void Append(bool botKiller, int killer, bool botKilled, int killed, string cause, int playerModel, int ragdollId)
+    {
         NewLine()?.SetUp(botKiller, killer, botKilled, killed, cause, this);
+        KillerSpeaks(botKiller, killer, botKilled, killed);
+    }
+
+    /// <summary>The killer's voice says the kill, from its simulating copy: the master client's for a bot, the
+    /// local participant's own. Nobody cheers a death of their own.</summary>
+    private void KillerSpeaks(bool botKiller, int killer, bool botKilled, int killed)
+    {
+        if (main == null || (botKiller == botKilled && killer == killed)) return;
+        Orm_PlayerBehaviour? speaker = null;
+        if (botKiller)
+        {
+            if (main.IsMasterClient && main.currentBotManager.IsAlive() && main.currentBotManager!.GetBotWithID(killer) is { } bot)
+                speaker = main.currentBotManager.GetAliveBot(bot);
+        }
+        else if (main.LocalPlayer?.ActorNumber == killer) speaker = main.myPlayer;
+        if (speaker.IsAlive()) speaker!.voiceManager?.EnemyKilled(speaker);
+    }
 
     public override void AppendAssists(IReadOnlyList<Orm_Player> assisters)
     {

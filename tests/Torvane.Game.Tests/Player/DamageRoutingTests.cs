@@ -79,12 +79,15 @@ public sealed class DamageRoutingTests
         s.Until(() => botVitals.Calls.Count == 1, "the bot's hit on the master");
         Assert.Equal($"12 from actor {c.Actor} by gun 0", botVitals.Calls[0]);
 
-        // The voice calls go after the hit, so once they have arrived the hit has too; both argument lists dispatch.
+        // The voice calls go after the hit, so once they have arrived the hit has too; both argument lists dispatch,
+        // to be refused, as c speaks for nobody but its own.
+        int drops = b.Client.Drops.Count;
         Damage(c, fadingOnC, 12, false, c.Actor);
         fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2);
         fadingOnC.View!.RPC("PlayVoiceLine", RpcTarget.All, 1, 2, 3);
-        s.Until(() => voice.Played.Count == 2, "the voice lines");
-        Assert.Equal([(1, 2, 0), (1, 2, 3)], voice.Played);
+        s.Until(() => b.Client.Drops.Count == drops + 2, "the voice lines");
+        Assert.True(b.Host.Logger.Contains($"Dropped PlayVoiceLine from actor {c.Actor}: only actor {b.Actor} tells what this combatant says"));
+        Assert.Empty(voice.Played);
         Assert.Empty(fadingVitals.Calls);
         Assert.False(fading.isController);
     }

@@ -25,6 +25,7 @@ public sealed class RecordingVoice : Orm_VoiceManagerBase
 {
     public readonly List<(int cat, int id, int idTwo)> Played = [];
     public readonly List<Orm_PlayerBehaviour> Spotted = [];
+    public int Kills;
 
     public override void SetupOwner(Orm_PlayerBehaviour pb) { }
     public override void SetupOthers(Orm_PlayerBehaviour pb) { }
@@ -32,6 +33,7 @@ public sealed class RecordingVoice : Orm_VoiceManagerBase
     public override void PlayDeathSound(Orm_PlayerBehaviour pb, int category, int id) { }
     public override void PlayVoiceRpcReceived(Orm_PlayerBehaviour pb, int catId, int id, int idTwo) => Played.Add((catId, id, idTwo));
     public override void SpottedEnemy(Orm_PlayerBehaviour pb, Orm_PlayerBehaviour enemy) => Spotted.Add(enemy);
+    public override void EnemyKilled(Orm_PlayerBehaviour pb) => Kills++;
 }
 
 /// <summary>Spawn protection with a sub-stream of its own: the owner's seconds left reach the others.</summary>

@@ -24,7 +24,7 @@ public sealed record Footstep
     [JsonIgnore] public Curve? RolloffCurve { get; private init; }
 }
 
-/// <summary>Sounds chosen by a jump number.</summary>
+/// <summary>One of several lists of sounds, chosen by a number: a jump, a grenade, a death sound category.</summary>
 public sealed record NestedSound
 {
     public IReadOnlyList<string> clips { get; init; } = [];

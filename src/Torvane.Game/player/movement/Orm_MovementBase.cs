@@ -21,6 +21,9 @@ public abstract class Orm_MovementBase : Orm_WeaponInjection
     public abstract Vec3 GetVelocity(Orm_PlayerBehaviour pb);
     public abstract void PlaySound(Orm_PlayerBehaviour pb, int soundID, int id2, int arrayID);
     public abstract void PlayAnimation(Orm_PlayerBehaviour pb, int id, int id2);
+    /// <summary>Why a sound or animation asked for over the network is none this movement makes; null when it is.</summary>
+    public virtual string? SoundRefusal(int soundID, int id2, int arrayID) => null;
+    public virtual string? AnimationRefusal(int id, int id2) => null;
     public virtual void OnTriggerEnterRelay(Orm_PlayerBehaviour pb, Collider col) { }
     public virtual void OnTriggerExitRelay(Orm_PlayerBehaviour pb, Collider col) { }
     public virtual void OnCameraTriggerEnterRelay(Orm_PlayerBehaviour pb, Collider col) { }

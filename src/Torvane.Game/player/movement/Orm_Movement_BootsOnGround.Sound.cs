@@ -84,6 +84,20 @@ public sealed partial class Orm_Movement_BootsOnGround
         source.Play();
     }
 
+    /// <summary>Sound 0 is the exhausted breath, 1 a jump and 2 a landing, each of a jump numbered below
+    /// <see cref="jumpMaxCount"/>; the clip index is 0 when there is no clip to pick.</summary>
+    public override string? SoundRefusal(int soundID, int id2, int arrayID)
+    {
+        if (soundID is < 0 or > 2) return $"{soundID} is no movement sound";
+        if (id2 < 0 || id2 >= Math.Max(1, jumpMaxCount)) return $"{id2} is no jump of this movement";
+        var clips = soundID switch { 0 => staminaExhaustedSound, 1 => JumpSounds(id2), _ => LandSounds(id2) };
+        return arrayID >= 0 && arrayID < Math.Max(1, clips.Count) ? null : $"{arrayID} is no clip of movement sound {soundID}";
+    }
+
+    /// <summary>Animation 0, the jump, is the only one, played for a jump numbered below <see cref="jumpMaxCount"/>.</summary>
+    public override string? AnimationRefusal(int id, int id2) =>
+        id != 0 ? $"{id} is no movement animation" : id2 < 0 || id2 >= Math.Max(1, jumpMaxCount) ? $"{id2} is no jump of this movement" : null;
+
     public override void PlayAnimation(Orm_PlayerBehaviour pb, int id, int id2)
     {
         if (id != 0 || jumpAnimations.Count == 0) return;

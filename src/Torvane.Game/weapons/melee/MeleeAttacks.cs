@@ -35,6 +35,7 @@ internal sealed class MeleeAttacks(Orm_ModernMeleeScript melee)
     private IEnumerator StabSequence(Orm_PlayerBehaviour pb, MeleeControllerRuntimeData d, int slot)
     {
         var s = melee.Settings(slot)!;
+        pb.voiceManager?.MeleeUsed(pb, melee.voiceMeleeSoundID);
         if (!string.IsNullOrEmpty(s.stabWindupAnimationName))
         {
             Present(pb, d, s.stabWindupAnimationName, s.stabWindupSound);
@@ -63,6 +64,7 @@ internal sealed class MeleeAttacks(Orm_ModernMeleeScript melee)
     private IEnumerator ChargeSequence(Orm_PlayerBehaviour pb, MeleeControllerRuntimeData d, int slot)
     {
         var s = melee.Settings(slot)!;
+        pb.voiceManager?.MeleeUsed(pb, melee.voiceMeleeSoundID);
         if (!string.IsNullOrEmpty(s.chargeWindupAnimationName))
         {
             Present(pb, d, s.chargeWindupAnimationName, s.chargeWindupSound);

@@ -22,6 +22,8 @@ public sealed partial class Orm_ModernMeleeScript : Orm_MeleeViewBase
     public AttackType quickAttack { get; init; } = AttackType.Stab;
     public AttackSettings quickAttackSettings { get; init; } = new();
     public bool quickAttackSkipsPutaway { get; init; } = true;
+    /// <summary>The entry of the voice sets' melee lines said as an attack starts.</summary>
+    public int voiceMeleeSoundID { get; init; }
     /// <summary>Pictures (PNG under content/) of the HUD's weapon row and quick-use row; without one the HUD names the weapon.</summary>
     public string? weaponHudPicture { get; init; }
     public string? weaponQuickUsePicture { get; init; }
