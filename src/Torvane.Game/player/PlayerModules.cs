@@ -8,10 +8,11 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
     public Weapons.Orm_WeaponManagerBase? WeaponManager { get; init; }
     public Orm_VitalsBase? Vitals { get; init; }
     public Orm_SpawnProtectionBase? SpawnProtection { get; init; }
+    public Orm_PlayerNameUIBase? Names { get; init; }
 
     public const string Folder = "player";
 
-    /// <summary>All four assets, or a <see cref="ContentException"/> naming the bad file.</summary>
+    /// <summary>All the assets, or a <see cref="ContentException"/> naming the bad file.</summary>
     public static PlayerModules Load(ContentLoader loader)
     {
         var movement = loader.Load<Orm_Movement_BootsOnGround>(Folder + "/movement.json");
@@ -25,6 +26,7 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
             WeaponManager = loader.Load<Weapons.Orm_ModernWeaponManager>("weapons/manager.json"),
             Vitals = loader.Load<Orm_VitalsBase>(Folder + "/vitals.json"),
             SpawnProtection = loader.Load<Orm_SpawnProtectionDefault>(Folder + "/spawn-protection.json"),
+            Names = loader.Load<Orm_PlayerNameDefault>(Folder + "/name-plates.json"),
         };
     }
 }

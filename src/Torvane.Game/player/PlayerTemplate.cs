@@ -66,6 +66,7 @@ public static class PlayerTemplate
             p.weaponManager = modules.WeaponManager;
             p.vitalsManager = modules.Vitals;
             p.spawnProtection = modules.SpawnProtection;
+            p.nameManager = modules.Names;
         });
         node.AddComponent<Orm_PlayerTransformSync>();
 
