@@ -53,7 +53,8 @@ public static class MinimapLayout
                 Headings[((k % 8) + 8) % 8], k % 2 == 0 ? 22 : 16).Wrap = false;
 
         var camera = host.CreateNode("Minimap Camera");
-        minimap.minimapCamera = camera.AddComponent<Camera>(c => c.Enabled = false);
+        minimap.minimapCamera = camera.AddComponent<Camera>();
+        minimap.minimapCamera.Enabled = false;
         return minimap;
     }
 }
