@@ -28,16 +28,16 @@ public static class MinimapLayout
 
     public static Orm_MinimapDefault Build(Host host, SceneNode hudRoot)
     {
-        var root = UIBuild.Node(host, "Minimap", hudRoot, r => r.Place(new Vec2(0, 1), new Vec2(30 + Side / 2, -30 - Side / 2), new Vec2(Side, Side + CompassHeight)));
+        var root = UIBuild.Node(host, "Minimap", hudRoot, r => r.Place(new Vec2(0, 1), new Vec2(30, -30), new Vec2(Side, Side + CompassHeight)));
         var view = UIBuild.Node(host, "View", root, r => r.Stretch());
-        var frame = UIBuild.Image(host, "Map", view, r => r.Place(new Vec2(0.5f, 0), new Vec2(0, Side / 2), new Vec2(Side, Side)), new Color(0.08f, 0.09f, 0.1f, 0.85f));
+        var frame = UIBuild.Image(host, "Map", view, r => r.Place(new Vec2(0.5f, 0), Vec2.Zero, new Vec2(Side, Side)), new Color(0.08f, 0.09f, 0.1f, 0.85f));
         frame.Rect!.ClipsChildren = true;
         var map = UIBuild.Image(host, "Picture", frame.Node, r => r.Place(Centre, Vec2.Zero, new Vec2(Side, Side)), new Color(1, 1, 1, 0.9f));
         var markers = UIBuild.Node(host, "Markers", frame.Node, r => r.Place(Centre, Vec2.Zero, Vec2.Zero));
         UIBuild.Image(host, "You", frame.Node, r => r.Place(Centre, Vec2.Zero, new Vec2(12, 12)), Color.White);
         UIBuild.Image(host, "Facing", frame.Node, r => r.Place(Centre, new Vec2(0, 11), new Vec2(4, 10)), Color.White);
 
-        var band = UIBuild.Image(host, "Compass", view, r => r.Place(new Vec2(0.5f, 1), new Vec2(0, -CompassHeight / 2), new Vec2(Side, CompassHeight)), new Color(0, 0, 0, 0.6f));
+        var band = UIBuild.Image(host, "Compass", view, r => r.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(Side, CompassHeight)), new Color(0, 0, 0, 0.6f));
         band.Rect!.ClipsChildren = true;
         var strip = UIBuild.Node(host, "Strip", band.Node, r => r.Place(Centre, Vec2.Zero, new Vec2(Side, CompassHeight)));
         var minimap = root.AddComponent<Orm_MinimapDefault>(m =>

@@ -29,6 +29,7 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
 
     private MinimapFlags? flags;
     private int pictureFramesLeft;
+    private FogMode fogOutsidePicture;
 
     internal IReadOnlyList<UIImage> flagIcons => flags?.icons ?? [];
 
@@ -44,9 +45,12 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
             mapImage.RenderTexture = picture.texture;
             mapImage.Rect!.SizeDelta = Vec2.One * (picture.halfSize * 2 * pixelsPerMetre);
         }
-        // Drawn at the end of this frame; the camera is off again before the next draw.
+        // Drawn at the end of this frame, from so high up that the fog would hide the map; the camera is off and
+        // the fog back before the next draw.
         minimapCamera.Enabled = true;
         pictureFramesLeft = 2;
+        fogOutsidePicture = Host.Rendering.Settings.Fog;
+        Host.Rendering.Settings.Fog = FogMode.None;
     }
 
     public override void LocalPlayerSpawned(Orm_PlayerBehaviour pb)
@@ -115,7 +119,11 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
 
     protected override void OnAfterFrame()
     {
-        if (minimapCamera is { Enabled: true } camera && --pictureFramesLeft <= 0) camera.Enabled = false;
+        if (minimapCamera is { Enabled: true } camera && --pictureFramesLeft <= 0)
+        {
+            camera.Enabled = false;
+            Host.Rendering.Settings.Fog = fogOutsidePicture;
+        }
         if (view is not { ActiveInHierarchy: true }) return;
         if (mapImage != null)
         {
