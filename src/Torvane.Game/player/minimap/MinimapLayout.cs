@@ -10,7 +10,7 @@ public static class MinimapLayout
     public const string FriendTemplate = "Minimap/Friend", EnemyTemplate = "Minimap/Enemy";
     public const float Side = 300, CompassHeight = 30;
     static readonly Vec2 Centre = new(0.5f, 0.5f);
-    static readonly Color FriendColor = new(0.35f, 0.75f, 1f), EnemyColor = new(1f, 0.25f, 0.2f);
+    static readonly Color FriendColor = new(0.35f, 0.95f, 0.45f), EnemyColor = new(1f, 0.25f, 0.2f);
     static readonly string[] Headings = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
 
     public static void Register(Host host)
