@@ -64,7 +64,7 @@ public sealed class FirearmFeelTests : IDisposable
         bone.LocalRotation = Quat.Euler(4, -3, 2);
         (view.cameraAnimationEnabled, view.cameraAnimationBone, view.cameraAnimationReferenceRotation) = (true, bone, new Vec3(0, 0, 1));
         r.S.Frames(2);
-        var camera = r.Pb.playerCameraAnimationTransform;
+        var camera = r.Pb.playerCameraAnimationTransform!;
         Assert.InRange(Quat.Angle(camera.LocalRotation, Quat.Euler(0, 0, 1) * bone.LocalRotation), 0, 0.01f);
 
         view.cameraAnimationEnabled = false;
