@@ -14,20 +14,9 @@ public static class MinimapScene
         var stage = ScreenStage.Build(host, information);
         var main = stage.Main;
         Yard(host);
-        var modes = information.allPvpGameModes;
-        var mode = modes.OfType<Orm_PvP_GMB_Domination>().First();
-        (main.currentGameModeBehaviour, main.currentGameMode) = (mode, modes.ToList().IndexOf(mode));
-        var data = new DominationRuntimeData(information.allPvpTeams.Count, 3);
-        string[] names = ["A", "B", "C"];
-        for (int k = 0; k < 3; k++)
-        {
-            var flag = host.Templates.Instantiate(mode.flagPrefab, new Vec3(-20 + 20 * k, 0, 10), Quat.Identity)!.GetComponent<Orm_Domination_FlagRuntime>()!;
-            flag.flagName = names[k];
-            data.flags[k].flagObject = flag;
-        }
+        var (_, data) = stage.PlayDomination(host, information, new Vec3(-20, 0, 10), new Vec3(0, 0, 10), new Vec3(20, 0, 10));
         data.flags[0].currentOwner = 1;
         data.flags[2].currentOwner = 2;
-        main.currentGameModeRuntimeData = data;
 
         var minimap = MinimapLayout.Build(host, stage.HudRoot);
         main.minimap = minimap;

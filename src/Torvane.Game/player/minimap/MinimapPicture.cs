@@ -40,20 +40,6 @@ public sealed class MinimapPicture
     }
 
     /// <summary>The static meshes of the map; a map without any gets a small square round the origin.</summary>
-    private static Bounds MapBounds(Host host)
-    {
-        Bounds? all = null;
-        if (host.FindNode("Static Meshes") is { } meshes)
-            foreach (var r in meshes.GetComponentsInChildren<MeshRenderer>())
-            {
-                if (r.Mesh is not { } mesh) continue;
-                var b = mesh.Bounds;
-                for (int i = 0; i < 8; i++)
-                {
-                    var corner = r.Node.TransformPoint(new Vec3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
-                    all = all?.Encapsulate(corner) ?? new Bounds(corner, corner);
-                }
-            }
-        return all ?? Bounds.FromCenterSize(Vec3.Zero, new Vec3(40, 0, 40));
-    }
+    private static Bounds MapBounds(Host host) =>
+        (host.FindNode("Static Meshes") is { } meshes ? UI.MeshBounds.Of(meshes) : null) ?? Bounds.FromCenterSize(Vec3.Zero, new Vec3(40, 0, 40));
 }

@@ -34,6 +34,8 @@ public sealed class WeaponPictures : Component
         var spot = StagePosition + new Vec3(0, 0, slot * Spacing);
         var model = Host.Templates.Instantiate(template, spot, Quat.Identity);
         if (model == null) return null;
+        // The template comes hidden, as a body model waits to be drawn.
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = true;
         var bounds = Bounds(model, spot);
         // A body model hangs from the hand, barrel down: turned so its length runs across the picture, muzzle right.
         if (bounds.Size.Y > bounds.Size.Z)
@@ -63,22 +65,8 @@ public sealed class WeaponPictures : Component
         return texture;
     }
 
-    private static Bounds Bounds(SceneNode model, Vec3 fallback)
-    {
-        Bounds? all = null;
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (r.Mesh is not { } mesh) continue;
-            r.Enabled = true; // the template comes hidden, as a body model waits to be drawn
-            var b = mesh.Bounds;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = r.Node.TransformPoint(new Vec3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
-                all = all?.Encapsulate(corner) ?? new Bounds(corner, corner);
-            }
-        }
-        return all ?? Platform.Rendering.Bounds.FromCenterSize(fallback, new Vec3(0.2f, 0.2f, 0.8f));
-    }
+    private static Bounds Bounds(SceneNode model, Vec3 fallback) =>
+        UI.MeshBounds.Of(model) ?? Platform.Rendering.Bounds.FromCenterSize(fallback, new Vec3(0.2f, 0.2f, 0.8f));
 
     /// <summary>Each camera draws at the end of the frame it was made in; the next frame it and the model go.</summary>
     protected override void OnAfterFrame()
