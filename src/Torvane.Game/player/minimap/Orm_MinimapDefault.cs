@@ -37,7 +37,7 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
     {
         main = controller;
         view?.SetActiveOptimized(false);
-        if (markersGo != null) flags = new MinimapFlags(Host, markersGo);
+        if (markersGo != null) flags ??= new MinimapFlags(Host, markersGo);
         if (minimapCamera == null) return;
         picture.Frame(Host, minimapCamera);
         if (mapImage != null)
