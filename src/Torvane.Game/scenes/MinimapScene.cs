@@ -8,13 +8,15 @@ namespace Torvane.Scenes;
 public static class MinimapScene
 {
     public const string Name = "UI/Minimap";
+    /// <summary>The yard lies below the screen camera's view: only the minimap's picture shows it.</summary>
+    const float Below = -100;
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
     {
         var stage = ScreenStage.Build(host, information);
         var main = stage.Main;
         Yard(host);
-        var (_, data) = stage.PlayDomination(host, information, new Vec3(-20, 0, 10), new Vec3(0, 0, 10), new Vec3(20, 0, 10));
+        var (_, data) = stage.PlayDomination(host, information, new Vec3(-20, Below, 10), new Vec3(0, Below, 10), new Vec3(20, Below, 10));
         data.flags[0].currentOwner = 1;
         data.flags[2].currentOwner = 2;
 
@@ -45,13 +47,12 @@ public static class MinimapScene
 
     private static void Yard(Host host)
     {
-        // Below the screen camera's view: only the minimap's picture shows it.
         var meshes = host.CreateNode("Static Meshes");
-        meshes.Position = new Vec3(0, -100, 0);
+        meshes.Position = new Vec3(0, Below, 0);
         void Box(Vec3 at, Vec3 size, Color color)
         {
             var node = host.CreateNode("Box", meshes);
-            node.Position = at;
+            node.LocalPosition = at;
             node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(size); r.Material = new Material { Color = color }; });
         }
         Box(new Vec3(0, -0.5f, 0), new Vec3(70, 1, 70), new Color(0.35f, 0.45f, 0.3f));

@@ -33,6 +33,8 @@ public static class MinimapLayout
         var frame = UIBuild.Image(host, "Map", view, r => r.Place(new Vec2(0.5f, 0), Vec2.Zero, new Vec2(Side, Side)), new Color(0.08f, 0.09f, 0.1f, 0.85f));
         frame.Rect!.ClipsChildren = true;
         var map = UIBuild.Image(host, "Picture", frame.Node, r => r.Place(Centre, Vec2.Zero, new Vec2(Side, Side)), new Color(1, 1, 1, 0.9f));
+        // Flags under the combatants, so an enemy by a flag stays in sight.
+        var flags = UIBuild.Node(host, "Flags", frame.Node, r => r.Place(Centre, Vec2.Zero, Vec2.Zero));
         var markers = UIBuild.Node(host, "Markers", frame.Node, r => r.Place(Centre, Vec2.Zero, Vec2.Zero));
         UIBuild.Image(host, "You", frame.Node, r => r.Place(Centre, Vec2.Zero, new Vec2(12, 12)), Color.White);
         UIBuild.Image(host, "Facing", frame.Node, r => r.Place(Centre, new Vec2(0, 11), new Vec2(4, 10)), Color.White);
@@ -45,6 +47,7 @@ public static class MinimapLayout
             m.view = view;
             m.mapImage = map;
             m.markersGo = markers;
+            m.flagsGo = flags;
             m.minimapCompass = strip.GetComponent<UIRect>();
         });
         // Headings every 45° from -180° to 540°, so the strip covers any yaw the body reports.

@@ -18,6 +18,7 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
     public SceneNode? view;
     public UIImage? mapImage;
     public SceneNode? markersGo;
+    public SceneNode? flagsGo;
     public UIRect? minimapCompass;
     public float movePerDirection = 160;
     public float pixelsPerMetre = 3.5f;
@@ -37,7 +38,7 @@ public sealed class Orm_MinimapDefault : Orm_MinimapBase
     {
         main = controller;
         view?.SetActiveOptimized(false);
-        if (markersGo != null) flags ??= new MinimapFlags(Host, markersGo);
+        if (flagsGo != null) flags ??= new MinimapFlags(Host, flagsGo);
         if (minimapCamera == null) return;
         picture.Frame(Host, minimapCamera);
         if (mapImage != null)
