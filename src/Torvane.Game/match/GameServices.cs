@@ -23,5 +23,6 @@ public static class GameServices
         services.AddPerScene<Orm_RoutineHelper>();
         services.AddPerScene<CombatantLives>();
         services.AddPerScene<Weapons.Blasts>();
+        services.AddPerScene<Weapons.WeaponPictures>();
     }
 }

@@ -57,6 +57,7 @@ public sealed partial class Orm_IngameMain
             SwitchMenu(ts?.teamSelectionId ?? -1);
             pauseMenuState = PauseMenuState.teamSelection;
         }
+        minimap?.Setup(this);
         TorvScreen.SetLockCursor(Host, false);
         voiceChat?.Setup(this);
         foreach (var plugin in Plugins) plugin.OnSetupDone(this);

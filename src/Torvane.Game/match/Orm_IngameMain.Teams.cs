@@ -27,6 +27,7 @@ public sealed partial class Orm_IngameMain
         Orm_Events.Of(Host).onTeamSwitched.Invoke(teamID);
         RaiseEvent(Orm_EventIDs.playerJoinedTeam, null, EventReceivers.All);
         loadoutMenu?.TeamChanged(assignedTeamID);
+        minimap?.LocalPlayerSwitchedTeams(this);
         foreach (var plugin in Plugins) plugin.LocalPlayerChangedTeam(this, teamID);
 
         switch (ts?.afterSelection ?? AfterTeamSelection.PauseMenu)

@@ -9,10 +9,11 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
     public Orm_VitalsBase? Vitals { get; init; }
     public Orm_SpawnProtectionBase? SpawnProtection { get; init; }
     public Orm_VoiceManagerBase? VoiceLines { get; init; }
+    public Orm_PlayerNameUIBase? Names { get; init; }
 
     public const string Folder = "player";
 
-    /// <summary>All four assets, or a <see cref="ContentException"/> naming the bad file.</summary>
+    /// <summary>All the assets, or a <see cref="ContentException"/> naming the bad file.</summary>
     public static PlayerModules Load(ContentLoader loader)
     {
         var movement = loader.Load<Orm_Movement_BootsOnGround>(Folder + "/movement.json");
@@ -27,6 +28,7 @@ public sealed record PlayerModules(Orm_Movement_BootsOnGround Movement, Orm_Basi
             Vitals = loader.Load<Orm_VitalsBase>(Folder + "/vitals.json"),
             SpawnProtection = loader.Load<Orm_SpawnProtectionDefault>(Folder + "/spawn-protection.json"),
             VoiceLines = loader.Load<Orm_ModernVoiceManager>(Folder + "/voice-lines.json"),
+            Names = loader.Load<Orm_PlayerNameDefault>(Folder + "/name-plates.json"),
         };
     }
 }

@@ -67,6 +67,7 @@ public static class PlayerTemplate
             p.vitalsManager = modules.Vitals;
             p.spawnProtection = modules.SpawnProtection;
             p.voiceManager = modules.VoiceLines;
+            p.nameManager = modules.Names;
         });
         node.AddComponent<Orm_PlayerTransformSync>();
 

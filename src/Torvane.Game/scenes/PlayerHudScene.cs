@@ -17,7 +17,7 @@ public static class PlayerHudScene
 
         hud.DisplayHealth(87);
         hud.DisplayAmmo(24, 90, true);
-        hud.ShowIcons([new(null, "Rifle", true), new(null, "Pistol", false)], [new(null, "Frag", 2)]);
+        hud.ShowIcons([new(null, "Assault Rifle", true), new(null, "Pistol", false), new(null, "Knife", false)], [new(null, "Frag Grenade", 2)]);
         hud.UpdateSpawnProtection(true, 2.5f);
         points.DisplayPoints(100, PointType.Kill);
         yield return 1f;

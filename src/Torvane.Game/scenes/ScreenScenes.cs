@@ -23,6 +23,7 @@ public static class ScreenScenes
         (TeamSelectionScene.Name, TeamSelectionScene.Build),
         (PauseMenuScene.Name, PauseMenuScene.Build),
         (DominationHudScene.Name, DominationHudScene.Build),
+        (MinimapScene.Name, MinimapScene.Build),
         (MainMenu, MainMenuScene.Build),
     ];
 

@@ -51,6 +51,24 @@ public sealed class ScreenStage
         return new ScreenStage { Canvas = canvas, Ui = ui, HudRoot = hudRoot, Main = main, Bots = bots };
     }
 
+    /// <summary>Makes the stand-in play domination over one flag at each place, named A, B, C and on; the state is
+    /// the caller's to set.</summary>
+    public (Orm_PvP_GMB_Domination mode, DominationRuntimeData data) PlayDomination(Host host, Orm_GameInformation information, params Vec3[] flags)
+    {
+        var modes = information.allPvpGameModes;
+        var mode = modes.OfType<Orm_PvP_GMB_Domination>().First();
+        (Main.currentGameModeBehaviour, Main.currentGameMode) = (mode, modes.ToList().IndexOf(mode));
+        var data = new DominationRuntimeData(information.allPvpTeams.Count, flags.Length);
+        for (int k = 0; k < flags.Length; k++)
+        {
+            var flag = host.Templates.Instantiate(mode.flagPrefab, flags[k], Quat.Identity)!.GetComponent<Orm_Domination_FlagRuntime>()!;
+            flag.flagName = ((char)('A' + k)).ToString();
+            data.flags[k].flagObject = flag;
+        }
+        Main.currentGameModeRuntimeData = data;
+        return (mode, data);
+    }
+
     /// <summary>Adds a named combatant the screens can look up by id.</summary>
     public Orm_Bot AddCombatant(int id, string name, int team, int kills = 0, int deaths = 0, int assists = 0)
     {

@@ -74,6 +74,11 @@ public sealed class UiRenderer : IDisposable
         var color = Convert(image.TintedColor, item.Alpha);
         if (color.A == 0) return;
         var texture = TextureOf(image, host);
+        if (image.Rotation != 0)
+        {
+            DrawTurned(image, texture, item.ScreenRect, screenHeight, color);
+            return;
+        }
         var rect = texture is { } t ? image.FitTexture(item.ScreenRect, new Vec2(t.Width, t.Height)) : item.ScreenRect;
 
         if (image.FillMethod == FillMethod.Radial360)
@@ -101,6 +106,20 @@ public sealed class UiRenderer : IDisposable
             RL.DrawTexturePro(tex, src, ToRaylib(area, screenHeight), Vector2.Zero, 0, color);
         }
         else RL.DrawRectangleRec(ToRaylib(area, screenHeight), color);
+    }
+
+    /// <summary>Turned about its centre; screen y points down, so a counter-clockwise turn is a negative raylib angle.</summary>
+    static void DrawTurned(UIImage image, Texture2D? texture, Rect rect, int screenHeight, RlColor color)
+    {
+        var dest = new Rectangle(rect.Center.X, screenHeight - rect.Center.Y, rect.Width, rect.Height);
+        var origin = new Vector2(rect.Width / 2, rect.Height / 2);
+        if (texture is not { } tex)
+        {
+            RL.DrawRectanglePro(dest, origin, -image.Rotation, color);
+            return;
+        }
+        var src = image.RenderTexture != null ? new Rectangle(0, 0, tex.Width, -tex.Height) : new Rectangle(0, 0, tex.Width, tex.Height);
+        RL.DrawTexturePro(tex, src, dest, origin, -image.Rotation, color);
     }
 
     void DrawText(UIText text, in UIDrawItem item, float scale, int screenHeight)

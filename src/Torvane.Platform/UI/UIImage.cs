@@ -21,6 +21,9 @@ public sealed class UIImage : UIGraphic
     /// <summary>Keeps the texture's aspect by fitting it inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Degrees counter-clockwise about the rectangle's centre. A turned image is drawn whole: no fill, no aspect fit.</summary>
+    public float Rotation { get; set; }
+
     /// <summary>The part of <paramref name="rect"/> a horizontal or vertical fill covers, and its texture coordinates (0..1, bottom-left origin).</summary>
     public (Rect area, Rect uv) FilledArea(Rect rect)
     {

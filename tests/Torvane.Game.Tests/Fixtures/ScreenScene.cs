@@ -8,9 +8,10 @@ namespace Torvane.Game.Tests;
 /// its host in 1/30 s frames.</summary>
 public sealed class ScreenScene : IDisposable
 {
-    public ScreenScene(string scene)
+    /// <summary><paramref name="headless"/> false: a host that would draw, so what is made only for drawing is made.</summary>
+    public ScreenScene(string scene, bool headless = true)
     {
-        Host = new Host(new HostOptions { Seed = 1 });
+        Host = new Host(new HostOptions { Seed = 1, Headless = headless });
         var loader = new ContentLoader(MatchClient.Content);
         Catalogue = CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
         ScreenScenes.Register(Host, Catalogue);

@@ -172,6 +172,8 @@ public sealed class AttachmentTests
     private sealed class ShotLog : Orm_MinimapBase
     {
         public readonly List<bool> Shots = [];
+        public override void Setup(Orm_IngameMain main) { }
+        public override void LocalPlayerSwitchedTeams(Orm_IngameMain main) { }
         public override void PlayerSpawned(Orm_PlayerBehaviour pb) { }
         public override void LocalPlayerSpawned(Orm_PlayerBehaviour pb) { }
         public override void PlayerFriendlyUpdate(Orm_PlayerBehaviour pb) { }

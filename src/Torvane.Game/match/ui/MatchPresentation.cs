@@ -4,7 +4,7 @@ using Torvane.Scoreboard;
 
 namespace Torvane.UI;
 
-/// <summary>What a match scene shows besides its menus: the player HUD, the points, the kill feed, the text chat,
+/// <summary>What a match scene shows besides its menus: the player HUD, the points, the minimap, the kill feed, the text chat,
 /// the scoreboard, the victory screen and the map vote, wired into the controller.</summary>
 public static class MatchPresentation
 {
@@ -15,6 +15,7 @@ public static class MatchPresentation
         ChatLayout.Register(host);
         ScoreboardLayout.Register(host);
         VotingLayout.Register(host);
+        MinimapLayout.Register(host);
     }
 
     /// <summary>The HUD goes under <paramref name="hudRoot"/>; the end-of-match screens over it, under <paramref name="ui"/>.</summary>
@@ -22,6 +23,7 @@ public static class MatchPresentation
     {
         main.hud = PlayerHudLayout.Build(host, hudRoot, canvas, main);
         main.pointsUI = PlayerHudLayout.Points(host, hudRoot);
+        main.minimap = MinimapLayout.Build(host, hudRoot);
         main.killFeed = KillFeedLayout.Build(host, hudRoot, main);
         main.chat = ChatLayout.Build(host, hudRoot, main);
         main.scoreboard = ScoreboardLayout.Build(host, hudRoot, main);

@@ -40,7 +40,8 @@ public sealed partial class Orm_PlayerHUD
         ShowIcons(gatheredWeapons, gatheredQuickUses);
     }
 
-    /// <summary>One icon per weapon, the one in hand in the selected colour; each quick-use item's icon as often as its amount.</summary>
+    /// <summary>One icon per weapon, the one in hand in the selected colour; each quick-use item's icon as often as
+    /// its amount. Items without a sprite show their weapon's picture.</summary>
     public void ShowIcons(IReadOnlyList<WeaponDisplayData> weapons, IReadOnlyList<WeaponQuickUseDisplayData> quickUses)
     {
         Resize(weaponDisplayActives, weapons.Count, weaponDisplayPrefab, weaponDisplayGo);
@@ -51,19 +52,30 @@ public sealed partial class Orm_PlayerHUD
         Resize(weaponQuickUseDisplayActives, count, weaponQuickUseDisplayPrefab, weaponQuickUseDisplayGo);
         int icon = 0;
         foreach (var q in quickUses)
+        {
+            var picture = q.sprite == null ? WeaponPictures.Of(Host).For(main?.gameInformation, q.name) : null;
             for (int n = 0; n < q.amount && icon < weaponQuickUseDisplayActives.Count; n++)
-                weaponQuickUseDisplayActives[icon++].TexturePath = q.sprite;
+            {
+                var image = weaponQuickUseDisplayActives[icon++];
+                image.TexturePath = q.sprite;
+                image.RenderTexture = picture;
+            }
+        }
     }
 
-    /// <summary>A weapon without a sprite shows its name on a plate instead, the plate and the name in the two colours.</summary>
+    /// <summary>A weapon without a sprite shows its picture, bright in hand and faded otherwise; one without a
+    /// picture either shows its name on a plate, the plate and the name in the two colours.</summary>
     private void ShowWeapon(UIImage icon, WeaponDisplayData weapon)
     {
         Color mark = weapon.selected ? weaponDisplaySelectedColor : weaponDisplayUnselectedColor;
         Color other = weapon.selected ? weaponDisplayUnselectedColor : weaponDisplaySelectedColor;
+        var picture = weapon.sprite == null ? WeaponPictures.Of(Host).For(main?.gameInformation, weapon.name) : null;
         icon.TexturePath = weapon.sprite;
-        icon.Color = weapon.sprite != null ? mark : other.WithAlpha(weapon.selected ? 0.85f : 0.45f);
+        icon.RenderTexture = picture;
+        icon.Color = picture != null ? Color.White.WithAlpha(weapon.selected ? 1 : 0.45f)
+            : weapon.sprite != null ? mark : other.WithAlpha(weapon.selected ? 0.85f : 0.45f);
         if (icon.Node.GetComponentInChildren<UIText>(includeInactive: true) is not { } label) return;
-        label.Enabled = weapon.sprite == null;
+        label.Enabled = weapon.sprite == null && picture == null;
         label.Text = weapon.name;
         label.Color = mark;
     }

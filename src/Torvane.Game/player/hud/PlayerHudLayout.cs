@@ -30,7 +30,7 @@ public static class PlayerHudLayout
         });
         host.Templates.Register(QuickUseIconTemplate, node =>
         {
-            node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(30, 30));
+            node.AddComponent<UIRect>().Place(Centre, Vec2.Zero, new Vec2(64, 28));
             node.AddComponent<UIImage>(i => i.PreserveAspect = true);
         });
     }
@@ -68,8 +68,8 @@ public static class PlayerHudLayout
         hud.bulletsLeft = UIBuild.Text(host, "Magazine", ammo, r => r.Place(new Vec2(0, 0.5f), new Vec2(10, 0), new Vec2(170, 80)), "", 56, TextAnchor.MiddleRight);
         hud.bulletsLeftToReload = UIBuild.Text(host, "Reserve", ammo, r => r.Place(new Vec2(1, 0.5f), new Vec2(-10, 0), new Vec2(100, 80)), "", 34, TextAnchor.MiddleLeft);
         hud.bulletsRoot.SetActive(false);
-        hud.weaponDisplayGo = Row(host, "Weapons", root, r => r.Place(BottomRight, new Vec2(-180, 152), new Vec2(420, 50)), 10);
-        hud.weaponQuickUseDisplayGo = Row(host, "Quick Use", root, r => r.Place(BottomRight, new Vec2(-180, 210), new Vec2(420, 34)), 6);
+        hud.weaponDisplayGo = Row(host, "Weapons", root, r => r.Place(BottomRight, new Vec2(-30, 152), new Vec2(740, 50)), 10);
+        hud.weaponQuickUseDisplayGo = Row(host, "Quick Use", root, r => r.Place(BottomRight, new Vec2(-30, 210), new Vec2(740, 34)), 6);
 
         Crosshair(host, root, hud);
         hud.hitmarkerImage = Image(host, "Hit Marker", root, r => r.Place(Centre, Vec2.Zero, new Vec2(30, 30)), new Color(1, 1, 1, 0.9f));

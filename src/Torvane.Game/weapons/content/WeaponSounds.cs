@@ -10,8 +10,18 @@ namespace Torvane.Weapons;
 /// </summary>
 public static class WeaponSounds
 {
+    /// <summary>A cartridge case landing: two bright tinkles, so shells falling together do not ring alike.</summary>
+    public static readonly string[] ShellImpacts = ["weapons/shell_impact_1", "weapons/shell_impact_2"];
+
     public static void Register(ClipLibrary clips)
     {
+        for (int k = 0; k < ShellImpacts.Length; k++)
+        {
+            string name = ShellImpacts[k];
+            float pitch = 4200f + 900f * k;
+            clips.Register(name, () => Clip(name, Mix(
+                (Envelope(Tone(0.12f, pitch, pitch * 0.97f), 0.0005f, 0.08f), 0.5f), (Envelope(Tone(0.08f, pitch * 1.5f), 0.0005f, 0.05f), 0.25f))));
+        }
         Shot(clips, "weapons/rifle_fire", seed: 21, body: 0.38f, crack: 1f);
         Shot(clips, "weapons/pistol_fire", seed: 22, body: 0.22f, crack: 1f);
         Shot(clips, "weapons/shotgun_fire", seed: 23, body: 0.7f, crack: 0.7f);

@@ -1,4 +1,5 @@
 using Torvane.Platform;
+using Torvane.Platform.Audio;
 using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
@@ -163,7 +164,8 @@ public static class WeaponTemplates
         node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "Brass", Color = new Color(0.85f, 0.65f, 0.2f) }; });
         node.AddComponent<CapsuleCollider>(c => { c.Radius = 0.006f; c.Height = 0.025f; });
         node.AddComponent<Rigidbody>(b => { b.Mass = 0.01f; b.IsKinematic = true; });
-        node.AddComponent<Orm_WeaponShell>();
+        var sound = node.AddComponent<AudioSource>(s => { s.SpatialBlend = 1; s.MaxDistance = 15; });
+        node.AddComponent<Orm_WeaponShell>(s => { s.source = sound; s.impactSounds = [.. WeaponSounds.ShellImpacts]; });
     }
 
     private static T Projectile<T>(Host host, SceneNode node, Mesh mesh, Color color) where T : Orm_BulletBase, new()

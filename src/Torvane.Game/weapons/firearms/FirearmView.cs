@@ -15,7 +15,8 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         if (pb.isBot || pb.weaponsGo is not { } weapons) return;
         var host = pb.Host;
         var root = host.CreateNode("Weapon root", weapons);
-        d.aimingTransform = host.CreateNode("Weapon aiming", root);
+        d.genericAnimator = host.CreateNode("Generic animator", root).AddComponent<GenericGunMotion>();
+        d.aimingTransform = host.CreateNode("Weapon aiming", d.genericAnimator.Node);
         d.weaponDelayTransform = host.CreateNode("Weapon delay", d.aimingTransform);
         d.weaponFallTransform = host.CreateNode("Weapon fall", d.weaponDelayTransform);
         d.soundFire = weapons.GetComponent<AudioSource>() ?? weapons.AddComponent<AudioSource>();
@@ -156,6 +157,12 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         pb.thirdPersonPlayerModel?.AbortWeaponAnimations();
     }
 
+    /// <summary>A human's view model shows an empty magazine with its action open; a reload closes it at once.</summary>
+    public void UpdateEmptyFlag(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
+    {
+        if (gun.setEmptyBool && !pb.isBot && d.weaponRenderer is { } view) view.empty = d.bulletsLeft == 0 && !d.reloadInProgress;
+    }
+
     /// <summary>Aim progress for everybody; the scope, field of view and aim pose for a human.</summary>
     public void UpdateAiming(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d)
     {
@@ -185,39 +192,83 @@ internal sealed class FirearmView(Orm_ModernWeaponScript gun)
         }
     }
 
-    /// <summary>Sway, the fall and recoil return and the run pose of a human's view model; marks running.</summary>
-    public void Animate(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, int id)
+    /// <summary>Camera animation, sway, tilt, the fall and recoil return, the run pose and the generic motion of a
+    /// human's view model; marks running. <paramref name="id"/>: 0 idle, 1 walk, 2 run.</summary>
+    public void Animate(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d, int id, float speed)
     {
         float dt = pb.Time.DeltaTime;
-        if (d.weaponDelayTransform != null && pb.input is { } input)
+        AnimateCamera(pb, d.weaponRenderer, dt);
+        if (d.weaponDelayTransform is { } delay && pb.input is { } input)
         {
             bool steer = UI.TorvScreen.GetLockCursor(pb.Host) && pb.canControlPlayer;
             float x = steer ? MathEx.Clamp(-input.mouseX * gun.weaponDelayBaseAmount * dt, -gun.weaponDelayMaxAmount, gun.weaponDelayMaxAmount) : 0;
             float y = steer && !pb.looking.ReachedYMax(pb) ? MathEx.Clamp(-input.mouseY * gun.weaponDelayBaseAmount * dt, -gun.weaponDelayMaxAmount, gun.weaponDelayMaxAmount) : 0;
             if (d.isAiming) { x *= gun.weaponDelayAimingMultiplier; y *= gun.weaponDelayAimingMultiplier; }
             d.weaponDelayCur = new Vec3(x, y, 0);
-            d.weaponDelayTransform.LocalPosition = Vec3.Lerp(d.weaponDelayTransform.LocalPosition, d.weaponDelayCur, dt * gun.weaponDelaySmooth);
+            delay.LocalPosition = Vec3.Lerp(delay.LocalPosition, d.weaponDelayCur, dt * gun.weaponDelaySmooth);
+            delay.LocalRotation = Quat.Slerp(delay.LocalRotation, Tilt(pb, d), dt * gun.weaponTiltReturnSpeed);
         }
         if (d.weaponFallTransform != null)
             d.weaponFallTransform.LocalRotation = Quat.Slerp(d.weaponFallTransform.LocalRotation, Quat.Identity, dt * gun.fallDownReturnSpeed);
         pb.recoilApplyRotation = Quat.Slerp(pb.recoilApplyRotation, Quat.Identity, dt * gun.recoilReturnSpeed);
+        if (d.genericAnimator != null) d.genericAnimator.speed = id == 0 ? 1 : speed;
 
         bool running = id == 2 && d.isSelectedAndReady && !d.reloadInProgress;
         if (d.weaponRenderer is { useRunPosRot: true } view)
         {
             var node = view.Node;
-            if (running)
-            {
-                node.LocalPosition = Vec3.Lerp(node.LocalPosition, view.runPos, dt * view.runSmooth);
-                node.LocalRotation = Quat.Slerp(node.LocalRotation, Quat.Euler(view.runRot), dt * view.runSmooth);
-            }
-            else
-            {
-                node.LocalPosition = Vec3.Lerp(node.LocalPosition, Vec3.Zero, dt * view.runSmooth * 2);
-                node.LocalRotation = Quat.Slerp(node.LocalRotation, Quat.Identity, dt * view.runSmooth * 2);
-            }
+            float rate = dt * view.runSmooth * (running ? 1 : 2);
+            node.LocalPosition = Vec3.Lerp(node.LocalPosition, running ? view.runPos : Vec3.Zero, rate);
+            node.LocalRotation = Quat.Slerp(node.LocalRotation, running ? Quat.Euler(view.runRot) : Quat.Identity, rate);
         }
         if (running) d.lastRun = pb.Time.Time;
+        ChooseMotion(d, id);
+    }
+
+    /// <summary>A roll against sideways movement, none while aiming unless the gun keeps it.</summary>
+    public Quat Tilt(Orm_PlayerBehaviour pb, WeaponControllerRuntimeData d) =>
+        gun.weaponTiltEnabled && (!d.isAiming || gun.weaponTiltEnabledWhileAiming)
+            ? Quat.Euler(0, 0, -pb.movement.GetMovementDirection(pb).X * gun.weaponTiltIntensity)
+            : Quat.Identity;
+
+    /// <summary>The camera follows the view model's camera bone where it has one, else settles back.</summary>
+    private static void AnimateCamera(Orm_PlayerBehaviour pb, Orm_WeaponRenderer? view, float dt)
+    {
+        if (pb.playerCameraAnimationTransform is not { } camera) return;
+        if (view is not { cameraAnimationEnabled: true, cameraAnimationBone: { } bone })
+        {
+            camera.LocalRotation = Quat.Slerp(camera.LocalRotation, Quat.Identity, dt * 5);
+            return;
+        }
+        var turn = view.cameraAnimationType == CameraAnimationType.LookAt && view.cameraAnimationTarget is { } target
+            ? Quat.LookRotation(target.LocalPosition - bone.LocalPosition, Vec3.Up)
+            : bone.LocalRotation;
+        camera.LocalRotation = Quat.Euler(view.cameraAnimationReferenceRotation) * turn;
+    }
+
+    /// <summary>Idle while aiming (unless the gun walks then), else the pace's state; without the generic run the
+    /// view model runs by its own triggers.</summary>
+    private void ChooseMotion(WeaponControllerRuntimeData d, int id)
+    {
+        if (d.isAiming && !gun.enableWalkAnimationWhileAiming)
+        {
+            d.genericAnimator?.CrossFade(GenericGunMotion.Idle, 0.3f);
+            d.lastWeaponAnimationID = 0;
+            return;
+        }
+        if (id == d.lastWeaponAnimationID) return;
+        switch (id)
+        {
+            case 1: d.genericAnimator?.CrossFade(gun.useGenericWalkAnim ? GenericGunMotion.Walk : GenericGunMotion.Idle, 0.2f); break;
+            case 2: d.genericAnimator?.CrossFade(gun.useGenericRunAnim ? GenericGunMotion.Run : GenericGunMotion.Idle, 0.2f); break;
+            default: d.genericAnimator?.CrossFade(GenericGunMotion.Idle, 0.3f); break;
+        }
+        if (!gun.useGenericRunAnim && (id == 2) != d.startedRunAnimation)
+        {
+            d.startedRunAnimation = id == 2;
+            d.weaponRenderer?.Play(d.startedRunAnimation ? "Start Run" : "End Run");
+        }
+        d.lastWeaponAnimationID = id;
     }
 
     public void FallDown(Orm_PlayerBehaviour pb, SceneNode node, bool wasFallDamageApplied) =>

@@ -10,6 +10,11 @@ public sealed partial class Orm_ModernWeaponScript
     public float weaponDelayMaxAmount { get; init; } = 0.02f;
     public float weaponDelayAimingMultiplier { get; init; } = 0.3f;
     public float weaponDelaySmooth { get; init; } = 3;
+    public bool weaponTiltEnabled { get; init; } = true;
+    public bool weaponTiltEnabledWhileAiming { get; init; }
+    /// <summary>Degrees of roll per unit of sideways movement.</summary>
+    public float weaponTiltIntensity { get; init; } = 5;
+    public float weaponTiltReturnSpeed { get; init; } = 3;
     public float fallDownAmount { get; init; } = 10;
     public float fallDownMinOffset { get; init; } = -6;
     public float fallDownMaxoffset { get; init; } = 6;
@@ -39,6 +44,11 @@ public sealed partial class Orm_ModernWeaponScript
     public string? boltActionSoundLast { get; init; }
     public float boltActionSoundThirdPersonMaxRange { get; init; } = 20;
     public bool setEmptyBool { get; init; }
+    /// <summary>Let the generic motion walk while aiming.</summary>
+    public bool enableWalkAnimationWhileAiming { get; init; }
+    public bool useGenericWalkAnim { get; init; } = true;
+    /// <summary>Off: running drives the view model's own "Start Run" and "End Run" instead.</summary>
+    public bool useGenericRunAnim { get; init; } = true;
 
     /// <summary>The low-poly model both renderers are built from.</summary>
     public WeaponModel? model { get; init; }
@@ -117,7 +127,7 @@ public sealed partial class Orm_ModernWeaponScript
     /// <summary>Also where running is noted: no shot until a while after it stopped.</summary>
     public override void AnimateWeapon(Orm_PlayerBehaviour pb, object? rd, int id, float speed)
     {
-        if (rd is WeaponControllerRuntimeData d && !pb.isBot) view.Animate(pb, d, id);
+        if (rd is WeaponControllerRuntimeData d && !pb.isBot) view.Animate(pb, d, id, speed);
     }
 
     public override void FallDownEffect(Orm_PlayerBehaviour pb, object? rd, bool wasFallDamageApplied)

@@ -46,6 +46,7 @@ public sealed partial class Orm_ModernWeaponScript
         }
         else d.isFiring = false;
 
+        view.UpdateEmptyFlag(pb, d);
         view.UpdateAiming(pb, d);
         firing.RecoverSprayPattern(pb, d);
         if (!pb.isBot) view.UpdateShellEjection(pb, d);

@@ -65,6 +65,8 @@ public sealed partial class Orm_ModernWeaponScript
         check.Range("weaponDelayMaxAmount", weaponDelayMaxAmount, 0f, MaxFactor);
         check.Range("weaponDelayAimingMultiplier", weaponDelayAimingMultiplier, 0f, MaxFactor);
         check.Range("weaponDelaySmooth", weaponDelaySmooth, 0f, MaxSpeed);
+        check.Range("weaponTiltIntensity", weaponTiltIntensity, -MaxAngle, MaxAngle);
+        check.Range("weaponTiltReturnSpeed", weaponTiltReturnSpeed, 0f, MaxSpeed);
         check.Range("fallDownAmount", fallDownAmount, -MaxAngle, MaxAngle);
         check.Range("fallDownMinOffset", fallDownMinOffset, -MaxAngle, MaxAngle);
         check.Range("fallDownMaxoffset", fallDownMaxoffset, -MaxAngle, MaxAngle);

@@ -26,6 +26,7 @@ public sealed class WeaponControllerRuntimeData
     public bool lastIsAiming;
     public float aimingProgress;
     public bool sniperWeaponHidden;
+    public GenericGunMotion? genericAnimator;
     public SceneNode? aimingTransform;
     public SceneNode? weaponDelayTransform;
     public SceneNode? weaponFallTransform;

@@ -15,7 +15,13 @@ public sealed partial class Orm_WeaponRenderer : ViewModelRenderer
     public Vec3 aimingRot;
     public float aimingFov = 45;
     public bool aimingFullscreen;
+    /// <summary>The magazine is empty: the gun is held with its action open.</summary>
     public bool empty;
+    public bool cameraAnimationEnabled;
+    public CameraAnimationType cameraAnimationType;
+    public SceneNode? cameraAnimationBone;
+    public SceneNode? cameraAnimationTarget;
+    public Vec3 cameraAnimationReferenceRotation;
 
     /// <summary>Scaled by the strength a chosen attachment gives the animation.</summary>
     protected override (Vec3, Vec3) Pose(string animation, float t)
@@ -24,7 +30,7 @@ public sealed partial class Orm_WeaponRenderer : ViewModelRenderer
         return animationStrength != null && animationStrength.TryGetValue(animation, out float k) ? (offset * k, angles * k) : (offset, angles);
     }
 
-    private static (Vec3, Vec3) OwnPose(string animation, float t)
+    private (Vec3, Vec3) OwnPose(string animation, float t)
     {
         float Bump(float length) => ViewModelRenderer.Bump(t, length);
         return animation switch
@@ -38,7 +44,7 @@ public sealed partial class Orm_WeaponRenderer : ViewModelRenderer
             "Reload Procedural Start" or "Reload Procedural Start Empty" => (new Vec3(0, -0.05f, 0) * MathF.Min(1, t / 0.2f), new Vec3(15, 0, -25) * MathF.Min(1, t / 0.2f)),
             "Reload Procedural Insert" => (new Vec3(0, -0.05f, 0.02f * Bump(0.3f)), new Vec3(15 - 6 * Bump(0.3f), 0, -25)),
             "Reload Procedural End" => (new Vec3(0, -0.05f, 0) * MathF.Max(0, 1 - t / 0.3f), new Vec3(15, 0, -25) * MathF.Max(0, 1 - t / 0.3f)),
-            _ => (Vec3.Zero, Vec3.Zero),
+            _ => empty ? (new Vec3(0, -0.008f, 0), new Vec3(3, 0, -5)) : (Vec3.Zero, Vec3.Zero),
         };
     }
 }
