@@ -93,13 +93,15 @@ public sealed class StateStreamTests
         s.Frames(30);
 
         var movement = (Orm_Movement_BootsOnGround)walker.movement;
+        float pace = sprint ? movement.footstepsRunVolume : movement.footstepsWalkVolume;
+        // The copy's step follows the relayed state, which a loaded machine delivers some frames late.
+        s.Until(() => walker.footstepSource?.Volume == pace && copy.footstepSource?.Volume == pace, "both copies to step at the walker's pace");
         string ground = ((BootsOnGroundRuntimeData)walker.customMovementData!).currentMaterial!;
         Assert.Contains(ground, movement.allFootsteps.Keys);
         foreach (var pb in new[] { walker, copy })
         {
             var source = pb.footstepSource!;
             Assert.NotNull(source.Clip);
-            Assert.Equal(sprint ? movement.footstepsRunVolume : movement.footstepsWalkVolume, source.Volume);
             Assert.Equal(movement.allFootsteps[ground].maxDistance, source.MaxDistance);
             Assert.Equal(movement.allFootsteps[ground].rollOff, source.RolloffCurve!.Keys.Select(k => new Vec2(k.Time, k.Value)));
         }
