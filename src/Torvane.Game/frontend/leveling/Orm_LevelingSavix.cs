@@ -39,9 +39,9 @@ public sealed class Orm_LevelingSavix : Orm_LevelingBase, IContentValidation
     public void Load(Host host)
     {
         owner.Take(host);
-        xpNeeded = Thresholds(maxLevel, xpNeededForLevelTwo, xpNeededForMaxLevel);
+        xpNeeded = Thresholds();
         currentXp = Math.Max(0, owner.Store?.GetInt(XpKey(owner.User)) ?? 0);
-        currentLevel = LevelOf(currentXp);
+        currentLevel = LevelOf(currentXp, xpNeeded);
     }
 
     /// <summary>Evenly spaced in single precision, each rounded to the nearest int (halves to the even one).</summary>
@@ -57,11 +57,14 @@ public sealed class Orm_LevelingSavix : Orm_LevelingBase, IContentValidation
         return needed;
     }
 
+    /// <summary>This module's thresholds; <see cref="xpNeeded"/> holds them once the record is read.</summary>
+    public int[] Thresholds() => Thresholds(maxLevel, xpNeededForLevelTwo, xpNeededForMaxLevel);
+
     /// <summary>Reaching a threshold reaches its level, whether the experience was just earned or read back.</summary>
-    private int LevelOf(int xp)
+    public static int LevelOf(int xp, int[] needed)
     {
         int passed = 0;
-        while (passed < xpNeeded.Length && xp >= xpNeeded[passed]) passed++;
+        while (passed < needed.Length && xp >= needed[passed]) passed++;
         return passed + 1;
     }
 
@@ -70,7 +73,7 @@ public sealed class Orm_LevelingSavix : Orm_LevelingBase, IContentValidation
         if (!owner.Holds(main.Host)) Load(main.Host);
         if (xp < 0) return;
         currentXp = (int)Math.Min((long)currentXp + xp, int.MaxValue);
-        int level = LevelOf(currentXp);
+        int level = LevelOf(currentXp, xpNeeded);
         // Several levels at once are one announcement, of the last.
         if (level > currentLevel) main.levelingUi?.DisplayLevelUp(level);
         currentLevel = level;

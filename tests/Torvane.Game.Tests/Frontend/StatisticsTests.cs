@@ -1,0 +1,97 @@
+using Torvane.Platform.Net;
+using Torvane.Platform;
+using Torvane.Protocol;
+
+namespace Torvane.Game.Tests.Frontend;
+
+/// <summary>Lifetime statistics and experience from real matches on a loopback relay, kept in a real settings file.</summary>
+public sealed class StatisticsTests : IDisposable
+{
+    private readonly StoredProfile profile = new();
+
+    public void Dispose() => profile.Dispose();
+
+    /// <summary>b plays on the profile's file as Player7, who has 5 kills, 2 deaths and 400 experience from before;
+    /// the match is entered without the menu's sign-in, as the headless autoplay does.</summary>
+    private Session Match()
+    {
+        using (var before = profile.Open())
+        {
+            before.SetInt("Player7_kills", 5);
+            before.SetInt("Player7_deaths", 2);
+            before.SetInt("Player7_xp", 400);
+        }
+        return Session.Hosted(new RoomSettings { playerLimit = 3 }, c =>
+        {
+            if (c.Client.NickName != "b") return;
+            c.Host.Settings = profile.Open();
+            Orm_GameSettings.Of(c.Host).userName = "Player7";
+        }, "a", "b");
+    }
+
+    [Fact]
+    public void Kills_deaths_and_experience_of_a_match_are_kept_when_the_program_crashes_before_leaving()
+    {
+        var s = Match();
+        var (a, b) = (s[0], s[1]);
+        try
+        {
+            s.Play(a, 0);
+            s.Play(b, 1);
+            var victim = a.M.myPlayer!;
+            Deaths.Hit(s, b, victim, false, b.Actor, a);
+            Deaths.Die(a, victim, false, b.Actor);
+            // b's own death, without a killer: a death and nothing else.
+            Deaths.Die(b, b.M.myPlayer!, false, b.Actor);
+            s.Until(() => b.Prop(PlayerProperties.deaths) == 1 && b.Prop(PlayerProperties.kills) == 1, "b's kill and death");
+
+            // The crash: no Disconnect, no quit, b's store never closed. What the file holds is what the next run reads.
+            using var afterCrash = profile.Open();
+            Assert.Equal((6, 3, 500), (afterCrash.GetInt("Player7_kills"), afterCrash.GetInt("Player7_deaths"), afterCrash.GetInt("Player7_xp")));
+            var statistics = new Orm_StatisticsSavix();
+            var leveling = new Orm_LevelingSavix();
+            using var next = new Platform.Host();
+            GameServices.Install(next);
+            next.Settings = afterCrash;
+            Orm_GameSettings.Of(next).userName = "Player7";
+            statistics.Load(next);
+            leveling.Load(next);
+            Assert.Equal((6, 3, 0, 2), (statistics.kills, statistics.deaths, statistics.assists, leveling.GetLevel()));
+        }
+        finally
+        {
+            s.Dispose();
+            b.Host.Settings?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_forged_kill_event_changes_no_stored_count()
+    {
+        var s = Match();
+        var b = s[1];
+        try
+        {
+            s.Play(s[0], 0);
+            s.Play(b, 1);
+            var x = s.AddIntruder("x");
+            var me = b.M.myPlayer!;
+            int drops = b.Client.Drops.Count;
+            // x reports b's death by its hand, and its own death by b's: neither is x's to report for b's record.
+            x.Net.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, x.Actor, false, b.Actor, 0, 0, 0).ToTable(), new EventOptions { Receivers = EventReceivers.All });
+            x.Net.RaiseEvent(Orm_EventIDs.killEvent, new KillEventContent(false, b.Actor, false, x.Actor, 0, 0, 0).ToTable(), new EventOptions { Receivers = EventReceivers.All });
+            s.Until(() => b.Client.Drops.Count >= drops + 2, "both forged kills to be dropped");
+            s.Frames(10);
+            Assert.True(me.IsAlive());
+            Assert.Equal((0, 0), (b.Prop(PlayerProperties.kills), b.Prop(PlayerProperties.deaths)));
+            var store = b.Host.Settings!;
+            Assert.Equal((5, 2, 400), (store.GetInt("Player7_kills"), store.GetInt("Player7_deaths"), store.GetInt("Player7_xp")));
+            Assert.Equal(0, b.Host.Logger.ExceptionCount);
+        }
+        finally
+        {
+            s.Dispose();
+            b.Host.Settings?.Dispose();
+        }
+    }
+}
