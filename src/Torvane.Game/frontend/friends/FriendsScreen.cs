@@ -25,7 +25,7 @@ public static class FriendsScreen
         var add = UIBuild.Button(host, "Add", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(390, -150), new Vec2(300, 70)), "Add friend");
         var message = UIBuild.Text(host, "Message", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -210), new Vec2(1100, 40)), "", 28);
         message.Color = new Color(1f, 0.55f, 0.45f);
-        var list = UIBuild.ScrollList(host, "Friend List", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -60), new Vec2(1140, 560)), spacing: 8);
+        var list = UIBuild.ScrollList(host, "Friend List", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -30), new Vec2(1140, 520)), spacing: 8);
         UIBuild.Button(host, "Back", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(520, 80)), "Back").OnClick.AddListener(back);
 
         var prompt = UIBuild.Panel(host, "Password Prompt", screen.root!, new Vec2(800, 420), new Color(0.1f, 0.11f, 0.14f, 0.98f));
@@ -48,11 +48,11 @@ public static class FriendsScreen
     {
         var host = node.Host;
         node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), Vec2.Zero, RowSize);
-        node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Button);
-        var state = UIBuild.Node(host, "Online State", node, r => r.Place(new Vec2(0f, 0.5f), new Vec2(40, 0), new Vec2(36, 36))).AddComponent<UIImage>();
-        var name = UIBuild.Text(host, "Name", node, r => r.Place(new Vec2(0f, 0.5f), new Vec2(380, 0), new Vec2(620, 60)), "", 32, TextAnchor.MiddleLeft);
-        var join = UIBuild.Button(host, "Join", node, r => r.Place(new Vec2(1f, 0.5f), new Vec2(-330, 0), new Vec2(200, 56)), "Join");
-        var remove = UIBuild.Button(host, "Remove", node, r => r.Place(new Vec2(1f, 0.5f), new Vec2(-115, 0), new Vec2(200, 56)), "Remove");
+        node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Panel);
+        var state = UIBuild.Node(host, "Online State", node, r => r.Place(new Vec2(0f, 0.5f), new Vec2(30, 0), new Vec2(36, 36))).AddComponent<UIImage>();
+        var name = UIBuild.Text(host, "Name", node, r => r.Place(new Vec2(0f, 0.5f), new Vec2(100, 0), new Vec2(560, 60)), "", 32, TextAnchor.MiddleLeft);
+        var join = UIBuild.Button(host, "Join", node, r => r.Place(new Vec2(1f, 0.5f), new Vec2(-240, 0), new Vec2(200, 56)), "Join");
+        var remove = UIBuild.Button(host, "Remove", node, r => r.Place(new Vec2(1f, 0.5f), new Vec2(-20, 0), new Vec2(200, 56)), "Remove");
         node.AddComponent<Orm_MenuFriendsButton>(b => { b.onlineState = state; b.playerName = name; b.joinButton = join; b.removeButton = remove; });
     }
 }
