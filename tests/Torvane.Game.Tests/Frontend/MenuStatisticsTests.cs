@@ -42,6 +42,7 @@ public sealed class MenuStatisticsTests
         var state = c.Screen<Orm_MenuDefaultPlayerState>();
         Assert.Equal(2000 / 2667f, state.levelUpFill!.FillAmount);
         Assert.Equal("75%", state.levelUpPercentage!.Text);
+        Assert.Equal("3", state.rankLevel!.Text);
     }
 
     /// <summary>The sniper rifle unlocks at level 6, which 4833 experience reaches.</summary>

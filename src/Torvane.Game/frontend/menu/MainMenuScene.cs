@@ -107,13 +107,15 @@ public static class MainMenuScene
     {
         var screen = MenuScreen.Create(host, "Main", ui);
         var name = UIBuild.Text(host, "Player", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -50), new Vec2(640, 60)), "", 36, TextAnchor.MiddleLeft);
-        var rank = UIBuild.Node(host, "Rank", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -60), new Vec2(64, 64))).AddComponent<UIImage>();
+        var rank = UIBuild.Node(host, "Rank", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -60), new Vec2(64, 64)))
+            .AddComponent<UIImage>(i => i.Color = host.UI.Theme.Accent);
+        var rankLevel = UIBuild.Text(host, "Rank Level", rank.Node, r => r.Stretch(), "", 34);
         var fill = UIBuild.Node(host, "Level Progress", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -100), new Vec2(640, 12)))
             .AddComponent<UIImage>(i => { i.Color = host.UI.Theme.Accent; i.FillMethod = FillMethod.Horizontal; });
         var percentage = UIBuild.Text(host, "Level Percentage", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(730, -100), new Vec2(120, 40)), "", 26, TextAnchor.MiddleLeft);
         manager.playerState = logic.AddComponent<Orm_MenuDefaultPlayerState>(p =>
         {
-            p.username = name; p.rank = rank; p.levelUpFill = fill; p.levelUpPercentage = percentage;
+            p.username = name; p.rank = rank; p.rankLevel = rankLevel; p.levelUpFill = fill; p.levelUpPercentage = percentage;
         });
         status = UIBuild.Text(host, "Connection", screen.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(1200, 50)), "Not connected.", 30);
         var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 860));
