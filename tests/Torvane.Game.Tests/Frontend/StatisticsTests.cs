@@ -94,4 +94,27 @@ public sealed class StatisticsTests : IDisposable
             b.Host.Settings?.Dispose();
         }
     }
+
+    [Fact]
+    public void Awards_past_what_an_int_holds_leave_the_experience_at_its_largest_not_wrapped_below_zero()
+    {
+        var s = Match();
+        var (a, b) = (s[0], s[1]);
+        try
+        {
+            // The master may award experience, so a modified master can award any amount, over and over.
+            a.M.RaiseEvent(Orm_EventIDs.xpEvent, int.MaxValue, EventReceivers.Others);
+            a.M.RaiseEvent(Orm_EventIDs.xpEvent, int.MaxValue, EventReceivers.Others);
+            var leveling = (Orm_LevelingSavix)b.Catalogue.leveling!;
+            s.Until(() => leveling.currentXp == int.MaxValue && b.Host.Settings!.GetInt("Player7_xp") == int.MaxValue, "both awards");
+            s.Frames(5);
+            Assert.Equal((int.MaxValue, 20), (b.Host.Settings!.GetInt("Player7_xp"), leveling.GetLevel()));
+            Assert.Equal(0, b.Host.Logger.ExceptionCount);
+        }
+        finally
+        {
+            s.Dispose();
+            b.Host.Settings?.Dispose();
+        }
+    }
 }
