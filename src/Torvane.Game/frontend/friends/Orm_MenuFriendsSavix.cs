@@ -95,13 +95,7 @@ public sealed class Orm_MenuFriendsSavix : Orm_MenuFriendsBase, INetCallbacks
         if (client.RoomList.TryGetValue(room, out var listed) && listed.HasPassword)
         {
             passwordRoom = room;
-            if (passwordInput != null)
-            {
-                passwordInput.Text = "";
-                passwordInput.Select();
-                passwordInput.ActivateInputField();
-            }
-            passwordUi?.SetActive(true);
+            PasswordPrompt.Show(passwordUi, passwordInput);
             return;
         }
         client.JoinRoom(room);
