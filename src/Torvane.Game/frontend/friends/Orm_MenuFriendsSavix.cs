@@ -50,7 +50,8 @@ public sealed class Orm_MenuFriendsSavix : Orm_MenuFriendsBase, INetCallbacks
 
     protected override void OnFrame()
     {
-        if (Client is not { IsConnectedAndReady: true } || Time.Time <= lastUpdate) return;
+        // From the lobby only, as every lookup: the first one goes out as soon as the lobby is reached.
+        if (Client is not { IsConnectedAndReady: true, InLobby: true } || Time.Time <= lastUpdate) return;
         lastUpdate = Time.Time + updateInterval;
         UpdateFriends();
     }
