@@ -22,7 +22,7 @@ public sealed class MenuStage
         var sample = new Orm_GameInformation
         {
             allWeapons = information.allWeapons,
-            statistics = new Orm_StatisticsSavix { kills = 42, deaths = 17, assists = 9 },
+            statistics = new Orm_StatisticsSavix { kills = 42, deaths = 17, assists = 9, matches = 6, timePlayed = 4980 },
             leveling = SampleLeveling(7300),
         };
         var logic = host.CreateNode("Menu");

@@ -2,7 +2,7 @@ using Torvane.UI;
 
 namespace Torvane.Scenes;
 
-/// <summary>The statistics screen of a player with 42 kills, 17 deaths, 9 assists and 7300 experience (level 8).</summary>
+/// <summary>The statistics screen of a player with 42 kills, 17 deaths, 9 assists, 6 matches in 1 h 23 min and 7300 experience (level 8).</summary>
 public static class StatisticsScene
 {
     public const string Name = "UI/Statistics";

@@ -31,7 +31,15 @@ public sealed class MenuStatisticsTests
         using var c = SignedIn("Player7", kills, deaths);
         var shown = c.Screen<Orm_MenuStatisticsForSavix>();
         Assert.Equal((k, "Assists: 0", d, kd), (shown.kills!.Text, shown.assists!.Text, shown.deaths!.Text, shown.kd!.Text));
+        Assert.Equal(("Matches: 0", "Time played: 0 h 00 min"), (shown.matches!.Text, shown.timePlayed!.Text));
     }
+
+    [Theory]
+    [InlineData(59, "0 h 00 min")]
+    [InlineData(4980, "1 h 23 min")]
+    [InlineData(90061, "25 h 01 min")]
+    public void Time_played_shows_in_hours_and_minutes(int seconds, string shown) =>
+        Assert.Equal(shown, Orm_MenuStatisticsForSavix.HoursAndMinutes(seconds));
 
     [Fact]
     public void The_menu_shows_the_level_reached_and_the_experience_to_the_next()

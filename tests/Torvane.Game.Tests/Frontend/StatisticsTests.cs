@@ -117,4 +117,31 @@ public sealed class StatisticsTests : IDisposable
             b.Host.Settings?.Dispose();
         }
     }
+
+    [Fact]
+    public void Time_in_a_team_during_play_is_kept_every_ten_seconds_and_a_match_played_to_its_end_counts()
+    {
+        var s = Match();
+        var (a, b) = (s[0], s[1]);
+        try
+        {
+            s.Play(a, 0);
+            s.Play(b, 1);
+            a.M.timer = 0.05f; // the pre-game countdown
+            s.Until(() => b.M is { gameModeStage: 1, hasGameModeStarted: true }, "play to begin");
+            var store = b.Host.Settings!;
+            s.Frames(12 * 30);
+            // Kept while the match goes on: a crash now loses less than ten seconds.
+            Assert.Equal((10, 0), (store.GetInt("Player7_timePlayed"), store.GetInt("Player7_matches")));
+            a.M.timer = 0.05f;
+            s.Until(() => store.GetInt("Player7_matches") == 1, "the end of play to count");
+            Assert.InRange(store.GetInt("Player7_timePlayed"), 12, 13);
+            Assert.Equal((5, 2), (store.GetInt("Player7_kills"), store.GetInt("Player7_deaths")));
+        }
+        finally
+        {
+            s.Dispose();
+            b.Host.Settings?.Dispose();
+        }
+    }
 }

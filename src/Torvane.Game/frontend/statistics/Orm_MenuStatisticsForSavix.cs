@@ -5,7 +5,7 @@ using Torvane.Platform.UI;
 namespace Torvane.UI;
 
 /// <summary>
-/// The statistics screen: kills, assists, deaths and their ratio, written at each sign-in of the menu scene (coming
+/// The statistics screen: kills, assists, deaths and their ratio, the matches and time played, written at each sign-in of the menu scene (coming
 /// back from a match signs in again), and the level with the experience towards the next one. Only the stored
 /// statistics of <see cref="Orm_StatisticsSavix"/> are shown: another kind of module leaves the texts alone.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class Orm_MenuStatisticsForSavix : Component
 {
     public Orm_MenuManager? menuManager;
     public UIText? kills, assists, deaths, kd;
+    /// <summary>"Matches: " + matches played to their end, "Time played: " in hours and minutes.</summary>
+    public UIText? matches, timePlayed;
     /// <summary>"Level " + level and the experience over the next level's threshold; hidden without leveling.</summary>
     public UIText? level, experience;
 
@@ -36,6 +38,8 @@ public sealed class Orm_MenuStatisticsForSavix : Component
             Set(assists, "Assists: " + Number(s.assists));
             Set(deaths, "Deaths: " + Number(s.deaths));
             Set(kd, "K/D: " + KillsPerDeath(s.kills, s.deaths));
+            Set(matches, "Matches: " + Number(s.matches));
+            Set(timePlayed, "Time played: " + HoursAndMinutes(s.timePlayed));
         }
         bool leveled = game?.leveling != null;
         if (level != null) level.Enabled = leveled;
@@ -50,6 +54,9 @@ public sealed class Orm_MenuStatisticsForSavix : Component
     /// <summary>The kills alone while there are no deaths, else the ratio with one decimal.</summary>
     public static string KillsPerDeath(int kills, int deaths) =>
         deaths <= 0 ? Number(kills) : (kills / (float)deaths).ToString("F1", CultureInfo.InvariantCulture);
+
+    public static string HoursAndMinutes(int seconds) =>
+        Number(seconds / 3600) + " h " + Number(seconds / 60 % 60).PadLeft(2, '0') + " min";
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

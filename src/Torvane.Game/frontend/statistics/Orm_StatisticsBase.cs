@@ -12,6 +12,10 @@ public abstract class Orm_StatisticsBase
     public abstract void OnAssist(Orm_IngameMain main);
     public abstract void OnDeath(Orm_IngameMain main, int weapon);
     public abstract void OnDeath(Orm_IngameMain main, string weapon);
+    /// <summary>A match the local player took part in reached its end.</summary>
+    public abstract void OnMatchPlayed(Orm_IngameMain main);
+    /// <summary>Whole seconds the local player spent in a team while a match was being played.</summary>
+    public abstract void OnTimePlayed(Orm_IngameMain main, int seconds);
     public abstract void Save(Orm_IngameMain main);
     public abstract void Save(UI.Orm_MenuManager menu);
 }

@@ -23,6 +23,7 @@ public static class MatchPresentation
         main.hud = PlayerHudLayout.Build(host, hudRoot, canvas, main);
         main.pointsUI = PlayerHudLayout.Points(host, hudRoot);
         main.levelingUi = LevelUpLayout.Build(host, hudRoot, main);
+        host.CreateNode("Play Time", ui).AddComponent<Orm_PlayTimeCounter>(c => c.main = main);
         main.killFeed = KillFeedLayout.Build(host, hudRoot, main);
         main.chat = ChatLayout.Build(host, hudRoot, main);
         main.scoreboard = ScoreboardLayout.Build(host, hudRoot, main);
