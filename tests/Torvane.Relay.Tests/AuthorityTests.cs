@@ -143,18 +143,20 @@ public sealed class AuthorityTests
     }
 
     [Fact]
-    public void Friends_lookup_tells_online_and_room()
+    public void Friends_lookup_tells_online_and_room_but_names_no_room_kept_out_of_the_list()
     {
         using var relay = new TestRelay();
         using var alice = TestClient.Connect(relay, "alice");
         using var bob = TestClient.Connect(relay, "bob");
+        using var dora = TestClient.Connect(relay, "dora");
         using var stranger = TestClient.Connect(relay, "alice", appId: "another-game");
         alice.CreateRoom("alices room");
+        dora.CreateRoom("doras hideout", new RoomOptions { IsVisible = false });
 
-        bob.Net.FindFriends(["alice", "bob", "carol"]);
-        Poll.Until(() => bob.Friends is not null, "the friends answer", alice, bob);
+        bob.Net.FindFriends(["alice", "bob", "carol", "dora"]);
+        Poll.Until(() => bob.Friends is not null, "the friends answer", alice, bob, dora);
         Assert.Equal(
-            [new FriendInfo("alice", true, "alices room"), new FriendInfo("bob", true, ""), new FriendInfo("carol", false, "")],
+            [new FriendInfo("alice", true, "alices room"), new FriendInfo("bob", true, ""), new FriendInfo("carol", false, ""), new FriendInfo("dora", true, "")],
             bob.Friends);
     }
 }

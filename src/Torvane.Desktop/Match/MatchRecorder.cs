@@ -7,7 +7,8 @@ using Torvane.Platform.Net;
 namespace Torvane.Desktop;
 
 /// <summary>Records a program's match as it runs: frame times, stage changes, the clock, kills, chat lines and every error
-/// line logged, and flag captures on the master; <see cref="Summary"/> adds the players, team scores and combatants at the end.</summary>
+/// line logged, and flag captures on the master; <see cref="Summary"/> adds the players, team scores, combatants and the
+/// stored statistics at the end.</summary>
 public sealed class MatchRecorder
 {
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
@@ -145,7 +146,18 @@ public sealed class MatchRecorder
                 PeakMessagesPerSecond = peakMessagesPerSecond,
                 Doors = earlierDoorChanges + doors.Sum(d => d.stateChanges),
                 Voice = new(game.Voice.SentFrames, new Dictionary<string, long>(game.Voice.ReceivedFrames), host.Services.Get<VoiceLineTally>().played),
+                Stats = StoredStats(),
             };
+    }
+
+    /// <summary>Read from the store, not from the modules: what the next run of the program will start from.</summary>
+    MatchSummary.StatsEntry StoredStats()
+    {
+        string user = Orm_GameSettings.Of(host).userName;
+        var store = host.Settings;
+        int xp = store?.GetInt(Orm_LevelingSavix.XpKey(user)) ?? 0;
+        int level = game.Information.leveling is Orm_LevelingSavix leveling ? Orm_LevelingSavix.LevelOf(xp, leveling.Thresholds()) : 0;
+        return new(store?.GetInt(Orm_StatisticsSavix.KillsKey(user)) ?? 0, store?.GetInt(Orm_StatisticsSavix.DeathsKey(user)) ?? 0, xp, level);
     }
 
     public static void Write(MatchSummary summary, string path)

@@ -34,6 +34,8 @@ public sealed record MatchSummary
     /// <summary>How often a door of the map opened or closed as this program saw it.</summary>
     public required int Doors { get; init; }
     public required VoiceEntry Voice { get; init; }
+    /// <summary>The player's lifetime statistics and experience as the stored settings hold them when it stopped.</summary>
+    public required StatsEntry Stats { get; init; }
 
     public sealed record FrameTimes(double P50, double P99, double Max);
     public sealed record StageEntry(float T, int Stage, double ServerTime);
@@ -45,5 +47,6 @@ public sealed record MatchSummary
     public sealed record PlayerEntry(int Actor, string Name, int Team, int Kills, int Deaths, int Assists);
     /// <summary>Voice frames sent, accepted from each participant by name, and voice lines spoken.</summary>
     public sealed record VoiceEntry(long SentFrames, IReadOnlyDictionary<string, long> ReceivedFrames, int Lines);
+    public sealed record StatsEntry(int Kills, int Deaths, int Experience, int Level);
     public sealed record EntityEntry(int Id, bool Bot, int Owner, float[] Pos);
 }

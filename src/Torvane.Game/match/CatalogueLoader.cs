@@ -4,7 +4,7 @@ namespace Torvane;
 
 /// <summary>
 /// Reads the catalogue from content/catalogue/: the game settings (catalogue.json), the teams (teams.json), the
-/// map records (maps.json) and the game modes in their fixed order (gamemodes.json). Cross references are checked:
+/// map records (maps.json), the game modes in their fixed order (gamemodes.json) and the levels (leveling.json). Cross references are checked:
 /// a game mode's maps must be map records, every map record must play a map of content/maps/, and each game mode
 /// checks what else it refers to itself.
 /// </summary>
@@ -12,7 +12,7 @@ public static class CatalogueLoader
 {
     public const string Folder = "catalogue";
     public const string GameFile = Folder + "/catalogue.json", TeamsFile = Folder + "/teams.json",
-        MapsFile = Folder + "/maps.json", GameModesFile = Folder + "/gamemodes.json";
+        MapsFile = Folder + "/maps.json", GameModesFile = Folder + "/gamemodes.json", LevelingFile = Folder + "/leveling.json";
 
     public sealed record TeamsFileContent(IReadOnlyList<Orm_Team> teams) : IContentValidation
     {
@@ -91,6 +91,8 @@ public static class CatalogueLoader
         information.impactProcessor = Weapons.WeaponLibrary.LoadImpacts(loader);
         information.allPvpGameModes = modes;
         information.plugins = information.pluginNames.Select(n => PluginLibrary.Find(n)!).ToList();
+        information.leveling = loader.Load<Orm_LevelingSavix>(LevelingFile);
+        information.statistics = new Orm_StatisticsSavix();
         return information;
 
         IReadOnlyList<Orm_MapInformation> Resolve(IReadOnlyList<string> keys, ContentValidator at, string field)

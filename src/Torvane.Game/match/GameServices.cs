@@ -17,6 +17,7 @@ public static class GameServices
         services.Add(new Orm_SceneSyncer.Slot());
         services.Add(new UI.MatchPause.OpenFlag());
         services.Add(new UI.Orm_MenuLoginUsername.Memory());
+        services.Add(new UI.Orm_MenuManager.Memory());
         services.Add(new Orm_BotRandomLoadoutManager.BodySlots());
         services.Add(new VoiceLineTally());
         services.AddPerScene<Orm_ObjectPoolingBase, Orm_ObjectPoolingDefault>();

@@ -40,6 +40,9 @@ public sealed class Orm_GameInformation : IContentValidation
     /// <summary>Experience and level, when the game has them; without, every weapon is unlocked.</summary>
     [JsonIgnore] public Orm_LevelingBase? leveling { get; internal set; }
 
+    /// <summary>Lifetime kills, deaths and assists, when the game keeps them.</summary>
+    [JsonIgnore] public Orm_StatisticsBase? statistics { get; internal set; }
+
     /// <summary>The game modes; the room property "gameMode" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_PvP_GameModeBase> allPvpGameModes { get; internal set; } = [];
 
@@ -65,6 +68,10 @@ public sealed class Orm_GameInformation : IContentValidation
         for (int i = 0; i < pluginNames.Count; i++)
             check.Require(PluginLibrary.Find(pluginNames[i]) != null, $"plugins[{i}]", $"unknown plug-in '{pluginNames[i]}' (the plug-ins are: {string.Join(", ", PluginLibrary.Names)})");
     }
+
+    /// <summary>The weapons that unlock at exactly <paramref name="lvl"/>, in catalogue order; empty when none does.</summary>
+    public UnlockInformation[] GetUnlockedItemsAtLevel(int lvl) =>
+        allWeapons.Where(w => w.levelToUnlockAt == lvl).Select(w => new UnlockInformation(w.weaponName, w.unlockImage)).ToArray();
 
     /// <summary>The position, within the first game mode's map list that holds it, of the active scene; -1 when none does.
     /// The list searched is the one of the current networking mode.</summary>

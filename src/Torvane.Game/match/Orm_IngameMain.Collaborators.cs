@@ -13,6 +13,7 @@ public sealed partial class Orm_IngameMain
     public Scoreboard.Orm_KillFeedBase? killFeed;
     public Scoreboard.Orm_ScoreboardBase? scoreboard;
     public Orm_PointsUIBase? pointsUI;
+    public UI.Orm_LevelingUIBase? levelingUi;
     public Orm_VictoryScreenUI? victoryScreenUI;
     public Orm_MapVotingUIBase? mapVotingUI;
     public Orm_VotingUIBase? votingMenu;

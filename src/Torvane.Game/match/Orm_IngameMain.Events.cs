@@ -66,6 +66,7 @@ public sealed partial class Orm_IngameMain
         {
             PlayerProperties.Increment(LocalPlayer!, PlayerProperties.deaths);
             foreach (var plugin in Plugins) plugin.LocalPlayerWasKilled(this);
+            CountInStatistics(kill, died: true);
         }
 
         if (kill.BotKiller)
@@ -84,6 +85,7 @@ public sealed partial class Orm_IngameMain
             gameInformation.leveling?.AddXp(this, gameInformation.pointsPerKill);
             currentGameModeBehaviour!.LocalPlayerScoredKill(this);
             foreach (var plugin in Plugins) plugin.LocalPlayerScoredKill(this, kill.ToTable());
+            CountInStatistics(kill, died: false);
         }
 
         if (IsMasterClient) currentGameModeBehaviour!.PlayerDied(this, kill.BotKiller, kill.Killer, kill.BotKilled, kill.Killed);
@@ -93,6 +95,22 @@ public sealed partial class Orm_IngameMain
         if (kill.Assisters is { } assisters && (kill.Weapon != null || kill.CauseText != null)) killFeed?.AppendAssists(assisters);
         assistManager?.KillCounted(this, kill, life, sender);
         Orm_Events.Of(Host).onKillCounted.Invoke(kill);
+    }
+
+    /// <summary>The local player's kill or death, by weapon or by another cause; a kill table with neither is not counted.</summary>
+    private void CountInStatistics(KillEventContent kill, bool died)
+    {
+        if (gameInformation.statistics is not { } statistics) return;
+        if (kill.Weapon is { } weapon)
+        {
+            if (died) statistics.OnDeath(this, weapon);
+            else statistics.OnKill(this, weapon);
+        }
+        else if (kill.CauseText is { } cause)
+        {
+            if (died) statistics.OnDeath(this, cause);
+            else statistics.OnKill(this, cause);
+        }
     }
 
     /// <summary>The kill as this participant counts it. Where the killer is scored (the killer's own client, the

@@ -45,10 +45,11 @@ public sealed partial class Orm_IngameMain
         foreach (var plugin in Plugins) plugin.OnPlayerPropertiesChanged(this, player, changed);
     }
 
-    /// <summary>Keeps the experience, then leaves the service; the disconnection brings the main menu back.</summary>
+    /// <summary>Keeps the experience and statistics, then leaves the service; the disconnection brings the main menu back.</summary>
     public void Disconnect()
     {
         gameInformation?.leveling?.Save();
+        gameInformation?.statistics?.Save(this);
         Client?.Disconnect();
     }
 

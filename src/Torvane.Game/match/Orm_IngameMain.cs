@@ -128,6 +128,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     protected override void OnApplicationQuit()
     {
         gameInformation?.leveling?.Save();
+        gameInformation?.statistics?.Save(this);
         isShuttingDown = true;
     }
 

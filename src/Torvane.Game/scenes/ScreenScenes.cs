@@ -25,6 +25,8 @@ public static class ScreenScenes
         (DominationHudScene.Name, DominationHudScene.Build),
         (MinimapScene.Name, MinimapScene.Build),
         (MainMenu, MainMenuScene.Build),
+        (StatisticsScene.Name, StatisticsScene.Build),
+        (FriendsScene.Name, FriendsScene.Build),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -28,6 +28,8 @@ public abstract class Orm_WeaponBase : IContentValidation
     /// <summary>Loadout slots this weapon may occupy; the first is where a picked-up one goes.</summary>
     public int[] canFitIntoSlots { get; init; } = [0];
     public int levelToUnlockAt { get; init; } = -1;
+    /// <summary>The picture the level-up display shows when this weapon unlocks (a PNG under content/), or none.</summary>
+    public string? unlockImage { get; init; }
     /// <summary>Template names of the first-person view model, the model carried on the body and the dropped weapon.</summary>
     public string firstPersonPrefab { get; init; } = "";
     public string thirdPersonPrefab { get; init; } = "";

@@ -154,7 +154,9 @@ internal sealed class Matchmaking(RelayContext context)
         foreach (var id in ids)
         {
             session.Scope.ByUserId.TryGetValue(id, out var friend);
-            new FriendInfo(id, friend is not null, friend?.Room?.Name ?? "").Write(w);
+            // Anybody may look anybody up: a room kept out of the room list is not named to whoever asks.
+            string room = friend?.Room is { Visible: true } listed ? listed.Name : "";
+            new FriendInfo(id, friend is not null, room).Write(w);
         }
         session.Send(w);
     }

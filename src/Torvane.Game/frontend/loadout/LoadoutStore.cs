@@ -7,7 +7,8 @@ namespace Torvane;
 /// <summary>
 /// Loadouts in the stored settings, and the defaults they start from. Stored choices are checked against the
 /// catalogue entry by entry: a weapon or body model is taken only when its index still names the same thing
-/// (a weapon also still of its category), and choice arrays of another length than the slots become all zeros.
+/// (a weapon also still of its category, and unlocked at the player's level), and choice arrays of another length
+/// than the slots become all zeros.
 /// </summary>
 public static class LoadoutStore
 {
@@ -86,6 +87,8 @@ public static class LoadoutStore
         {
             int id = store.GetInt(WeaponKey(i, j), -1);
             if (!FitsCategory(game, id, j) || game.allWeapons[id].weaponName != store.GetString(WeaponKey(i, j) + "_name")) continue;
+            // Loadouts are the device's, levels the user's: another name signed in may not have reached this weapon.
+            if (!game.allWeapons[id].IsWeaponUnlocked(game)) continue;
             var stored = store.GetIntArray(WeaponKey(i, j) + "_attachments");
             loadout.loadoutWeapons[j] = loadout.loadoutWeapons[j] with { weaponID = id, attachments = FitAttachments(game, id, stored) };
         }

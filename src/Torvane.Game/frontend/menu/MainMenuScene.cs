@@ -10,6 +10,7 @@ namespace Torvane.UI;
 public static class MainMenuScene
 {
     public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
+    public const int StatisticsId = 8, FriendsId = 9;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -30,6 +31,7 @@ public static class MainMenuScene
         });
         host.Templates.Register(BrowserEntryTemplate, BrowserEntry);
         LoadoutScreen.Register(host);
+        FriendsScreen.Register(host);
     }
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
@@ -43,7 +45,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[LoadoutId + 1];
+        var screens = new MenuScreen[FriendsId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -56,14 +58,18 @@ public static class MainMenuScene
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
         loadout.menu = manager;
         manager.loadout = loadout;
+        screens[StatisticsId] = StatisticsScreen.Build(host, ui, logic, manager, () => manager.ChangeMenuButton(MainId));
+        screens[FriendsId] = FriendsScreen.Build(host, ui, logic, manager, FriendsId, () => manager.ChangeMenuButton(MainId), out var friends);
+        manager.friends = friends;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, MainId];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {
             if (errors.IsShown) { errors.Close(); return true; }
             if (browser.isPasswordActive) { browser.PasswordAbort(); return true; }
+            if (friends.IsPasswordActive) { friends.PasswordAbort(); return true; }
             return false;
         };
         yield return 1f;
@@ -101,21 +107,28 @@ public static class MainMenuScene
     {
         var screen = MenuScreen.Create(host, "Main", ui);
         var name = UIBuild.Text(host, "Player", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -50), new Vec2(640, 60)), "", 36, TextAnchor.MiddleLeft);
-        var rank = UIBuild.Node(host, "Rank", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -60), new Vec2(64, 64))).AddComponent<UIImage>();
+        var rank = UIBuild.Node(host, "Rank", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -60), new Vec2(64, 64)))
+            .AddComponent<UIImage>(i => i.Color = host.UI.Theme.Accent);
+        var rankLevel = UIBuild.Text(host, "Rank Level", rank.Node, r => r.Stretch(), "", 34);
         var fill = UIBuild.Node(host, "Level Progress", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(340, -100), new Vec2(640, 12)))
             .AddComponent<UIImage>(i => { i.Color = host.UI.Theme.Accent; i.FillMethod = FillMethod.Horizontal; });
         var percentage = UIBuild.Text(host, "Level Percentage", screen.root!, r => r.Place(new Vec2(0f, 1f), new Vec2(730, -100), new Vec2(120, 40)), "", 26, TextAnchor.MiddleLeft);
         manager.playerState = logic.AddComponent<Orm_MenuDefaultPlayerState>(p =>
         {
-            p.username = name; p.rank = rank; p.levelUpFill = fill; p.levelUpPercentage = percentage;
+            p.username = name; p.rank = rank; p.rankLevel = rankLevel; p.levelUpFill = fill; p.levelUpPercentage = percentage;
         });
         status = UIBuild.Text(host, "Connection", screen.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(1200, 50)), "Not connected.", 30);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 860));
         Title(host, panel, "Torvane");
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 660));
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
-        var main = logic.AddComponent<Orm_MenuMainScreen>(m => { m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; });
+        var main = logic.AddComponent<Orm_MenuMainScreen>(m =>
+        {
+            m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; m.statisticsMenu = StatisticsId;
+        });
         Add(host, buttons, "Loadout", main.Loadout);
+        Add(host, buttons, "Statistics", main.Statistics);
+        Add(host, buttons, "Friends", main.Friends);
         Add(host, buttons, "Region", main.Region);
         Add(host, buttons, "Quit", main.Exit);
         return screen;

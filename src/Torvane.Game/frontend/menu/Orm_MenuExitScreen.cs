@@ -11,6 +11,7 @@ public sealed class Orm_MenuExitScreen : Component
     public void Exit()
     {
         menuManager?.game?.leveling?.Save();
+        if (menuManager != null) menuManager.game?.statistics?.Save(menuManager);
         Host.Settings?.Save();
         Host.Quit();
     }

@@ -3,12 +3,12 @@ using Torvane.Platform.UI;
 
 namespace Torvane.UI;
 
-/// <summary>The main screen: play, region, loadout and quit. Single-player and co-op are not offered.</summary>
+/// <summary>The main screen: play, region, loadout, statistics, friends and quit. Single-player and co-op are not offered.</summary>
 public sealed class Orm_MenuMainScreen : Component
 {
     public Orm_MenuManager? menuManager;
     public UIButton? singleplayerButton, coopButton, multiplayerButton;
-    public int singleplayerMenu = -1, coopMenu = -1, multiplayerMenu = -1;
+    public int singleplayerMenu = -1, coopMenu = -1, multiplayerMenu = -1, statisticsMenu = -1;
 
     protected override void OnCreated()
     {
@@ -26,6 +26,15 @@ public sealed class Orm_MenuMainScreen : Component
     public void Exit() => Go(menuManager?.exitScreen?.exitScreenId ?? -1);
 
     public void Loadout() => menuManager?.loadout?.Open();
+
+    public void Statistics() => Go(statisticsMenu);
+
+    public void Friends()
+    {
+        if (menuManager?.friends is not { } friends) return;
+        friends.BeforeOpening();
+        Go(friends.friendsScreenId);
+    }
 
     private void Go(int screen)
     {

@@ -21,11 +21,14 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
     public Orm_MenuRegionScreen? regionScreen;
     public Orm_MenuExitScreen? exitScreen;
     public Orm_MenuPlayerStateBase? playerState;
+    public Orm_MenuFriendsBase? friends;
     public Orm_LoadoutBase? loadout;
     public int mainScreen = 1;
     public bool wasLoggedIn;
-    /// <summary>The leveling module is initialised once per run of the game, not per menu scene.</summary>
-    public static bool wasLevelingInizialized;
+
+    /// <summary>What the menu keeps for the run of the game (per host): the leveling module is initialised once per
+    /// run, not per menu scene.</summary>
+    internal sealed class Memory { public bool wasLevelingInizialized; }
 
     /// <summary>Raised once after sign-in.</summary>
     public event Action? onLogin;
@@ -60,10 +63,13 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
         if (Client is { } client) client.NickName = username;
         login?.AfterLogin(this);
         regionScreen?.OnLoggedIn();
-        if (!wasLevelingInizialized && game?.leveling is { } leveling)
+        friends?.AfterLogin();
+        game?.statistics?.OnStart(this);
+        var memory = Host.Services.Get<Memory>();
+        if (!memory.wasLevelingInizialized && game?.leveling is { } leveling)
         {
             leveling.Initialize(this);
-            wasLevelingInizialized = true;
+            memory.wasLevelingInizialized = true;
         }
         playerState?.Initialize(this);
         loadout?.Initialize();

@@ -97,13 +97,7 @@ public sealed class Orm_MenuServerBrowser : NetBehaviour, INetCallbacks
             return;
         }
         passwordRoom = room;
-        if (passwordInput != null)
-        {
-            passwordInput.Text = "";
-            passwordInput.Select();
-            passwordInput.ActivateInputField();
-        }
-        passwordUi?.SetActive(true);
+        PasswordPrompt.Show(passwordUi, passwordInput);
         isPasswordActive = true;
     }
 

@@ -73,6 +73,7 @@ public sealed class Orm_AssistManagerDefault : Orm_AssistManagerBase
             return;
         }
         main.gameInformation.leveling?.AddXp(main, xpPerAssist);
+        main.gameInformation.statistics?.OnAssist(main);
         main.pointsUI?.DisplayPoints(xpPerAssist, PointType.Assist);
         if (main.LocalPlayer is { } me) PlayerProperties.Increment(me, PlayerProperties.assists);
     }

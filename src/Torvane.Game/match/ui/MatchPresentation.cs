@@ -4,7 +4,7 @@ using Torvane.Scoreboard;
 
 namespace Torvane.UI;
 
-/// <summary>What a match scene shows besides its menus: the player HUD, the points, the minimap, the kill feed, the text chat,
+/// <summary>What a match scene shows besides its menus: the player HUD, the points, the minimap, the level-up notice, the kill feed, the text chat,
 /// the scoreboard, the victory screen and the map vote, wired into the controller.</summary>
 public static class MatchPresentation
 {
@@ -24,6 +24,8 @@ public static class MatchPresentation
         main.hud = PlayerHudLayout.Build(host, hudRoot, canvas, main);
         main.pointsUI = PlayerHudLayout.Points(host, hudRoot);
         main.minimap = MinimapLayout.Build(host, hudRoot);
+        main.levelingUi = LevelUpLayout.Build(host, hudRoot, main);
+        host.CreateNode("Play Time", ui).AddComponent<Orm_PlayTimeCounter>(c => c.main = main);
         main.killFeed = KillFeedLayout.Build(host, hudRoot, main);
         main.chat = ChatLayout.Build(host, hudRoot, main);
         main.scoreboard = ScoreboardLayout.Build(host, hudRoot, main);
