@@ -10,6 +10,7 @@ namespace Torvane.UI;
 public static class MainMenuScene
 {
     public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
+    public const int MatchmakingId = 8, LobbyId = 9;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -30,6 +31,7 @@ public static class MainMenuScene
         });
         host.Templates.Register(BrowserEntryTemplate, BrowserEntry);
         LoadoutScreen.Register(host);
+        LobbyScreen.Register(host);
     }
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
@@ -43,7 +45,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[LoadoutId + 1];
+        var screens = new MenuScreen[LobbyId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -54,16 +56,18 @@ public static class MainMenuScene
         screens[BrowserId] = Browser(host, ui, logic, manager, errors);
         screens[ExitId] = Exit(host, ui, logic, manager);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
+        (screens[MatchmakingId], screens[LobbyId]) = LobbyScreen.Build(host, ui, manager, LobbyId, MainId, out var lobby);
         loadout.menu = manager;
         manager.loadout = loadout;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, -1];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {
             if (errors.IsShown) { errors.Close(); return true; }
             if (browser.isPasswordActive) { browser.PasswordAbort(); return true; }
+            if (manager.currentScreen == LobbyId) { lobby.LeaveLobby(); return true; }
             return false;
         };
         yield return 1f;
@@ -114,7 +118,8 @@ public static class MainMenuScene
         Title(host, panel, "Torvane");
         var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
-        var main = logic.AddComponent<Orm_MenuMainScreen>(m => { m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; });
+        var main = logic.AddComponent<Orm_MenuMainScreen>(m => { m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; m.lobbyMenu = MatchmakingId; });
+        Add(host, buttons, "Lobby", main.Lobby);
         Add(host, buttons, "Loadout", main.Loadout);
         Add(host, buttons, "Region", main.Region);
         Add(host, buttons, "Quit", main.Exit);
