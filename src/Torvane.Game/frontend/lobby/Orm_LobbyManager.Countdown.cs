@@ -112,8 +112,8 @@ public sealed partial class Orm_LobbyManager : INetStreamed
 
     private void ShowStatus(string text) => Set(currentLobbyState, text);
 
-    /// <summary>The master's countdown, bot wait and vote. A tick whose numbers are not finite or whose maps are none of
-    /// the room's mode is dropped whole.</summary>
+    /// <summary>The master's countdown, bot wait and vote. The wire format refuses numbers that are not finite; a tick
+    /// whose maps are none of the room's mode is dropped whole.</summary>
     public void OnSerializeView(StateStream stream, NetMessageInfo info)
     {
         if (stream.IsWriting)
@@ -142,8 +142,7 @@ public sealed partial class Orm_LobbyManager : INetStreamed
         var votes = new int[Math.Max(0, stream.Count - StreamHead)];
         for (int i = 0; i < votes.Length; i++) votes[i] = stream.ReceiveNext<int>();
         int maps = RoomMode()?.lobbyMaps.Count ?? 0;
-        string? problem = !float.IsFinite(left) || !double.IsFinite(created) || !double.IsFinite(voteOver) ? "a time is not a finite number"
-            : count != votes.Length ? $"it announces {count} maps and holds {votes.Length}"
+        string? problem = count != votes.Length ? $"it announces {count} maps and holds {votes.Length}"
             : votes.Length > maps || votes.Any(v => v < 0 || v >= maps) ? $"its maps [{string.Join(", ", votes)}] are not among the {maps} lobby maps of the room's game mode"
             : null;
         if (problem != null)

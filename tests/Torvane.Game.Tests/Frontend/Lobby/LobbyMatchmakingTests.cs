@@ -36,7 +36,32 @@ public sealed class LobbyMatchmakingTests : IDisposable
             Assert.All(slots.Skip(3), s => Assert.Equal("Searching...", s));
             Assert.Equal(-1, PlayerProperties.Int(p.Client.LocalPlayer, PlayerProperties.mapVote));
         }
-        // Hosted rooms list them not; the mode buttons count them.
+        // Hosted rooms' browser lists them not.
         Assert.Empty(ann.Menu.Screen<Orm_MenuServerBrowser>().activeEntries);
+    }
+
+    [Fact]
+    public void A_tied_map_vote_goes_to_the_first_map_offered_and_everyone_sees_the_count()
+    {
+        var noBots = LobbyRules.With(botsAfter: 0);
+        using var ann = new LobbyPlayer(relay, "Ann", 1, noBots);
+        using var bob = new LobbyPlayer(relay, "Bob", 2, noBots);
+        using var cid = new LobbyPlayer(relay, "Cid", 3, noBots);
+        LobbyPlayer[] all = [ann, bob, cid];
+        foreach (var p in all) p.Search();
+        LobbyPlayer.Until(() => all.All(p => p.InLobby && p.Client.CurrentRoom!.PlayerCount == 3), "all three in one lobby room", all);
+        // As the master offers maps after a match; the others have them from its stream.
+        var master = all.Single(p => p.Client.IsMasterClient);
+        master.Lobby.mapVotes = [2, 0, 1];
+        LobbyPlayer.Until(() => all.All(p => p == master || p.Lobby.mapVoteEntries.Count == 3), "the three maps offered", all);
+        ann.Lobby.VoteForMap(0);
+        bob.Lobby.VoteForMap(1);
+        foreach (var p in all)
+        {
+            LobbyPlayer.Until(() => p.Lobby.mapVoteEntries.Select(b => b.txt!.Text).SequenceEqual(["1/2", "1/2", "0/2"]), "the votes shown", all);
+            Assert.Equal(0, p.Lobby.GetMapWithMostVotes());
+            var maps = p.Menu.Match.Catalogue.allPvpGameModes[LobbyPlayer.TeamDeathmatch].lobbyMaps;
+            Assert.Equal([maps[2].mapPicture, maps[0].mapPicture, maps[1].mapPicture], p.Lobby.mapVoteEntries.Select(b => b.img!.TexturePath));
+        }
     }
 }

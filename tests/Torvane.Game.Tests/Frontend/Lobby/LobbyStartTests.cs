@@ -81,4 +81,29 @@ public sealed class LobbyStartTests : IDisposable
         Assert.Equal(voted, ann.Client.CurrentRoom!.CustomProperties[RoomProperties.map]);
         Assert.Equal(ann.Menu.Match.Catalogue.allPvpGameModes[0].lobbyMaps[voted].sceneName, ann.Host.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void A_join_during_the_bot_start_calls_it_off_and_the_bot_start_comes_ten_seconds_after_the_join()
+    {
+        var rules = LobbyRules.With(minimum: 4, botsAfter: 1f);
+        using var ann = new LobbyPlayer(relay, "Ann", 1, rules);
+        using var bob = new LobbyPlayer(relay, "Bob", 2, rules);
+        ann.Lobby.timeUntilGameStartsOnceEnoughPlayersAreFound = 10_000;
+        ann.Search();
+        LobbyPlayer.Until(() => ann.Lobby.countdownIsBotOverride, "the bot start", ann, bob);
+        // Well into the countdown: the wait ran out a while ago.
+        LobbyPlayer.Until(() => ann.Client.ServerTime > ann.Lobby.lobbyCreatedAtNetworkTime + 4, "some seconds of countdown", ann, bob);
+
+        bob.Search();
+        LobbyPlayer.Until(() => ann.Client.CurrentRoom!.PlayerCount == 2 && !ann.Lobby.countdownIsBotOverride, "the bot start called off", ann, bob);
+        double joinedAt = ann.Client.ServerTime;
+        Assert.False(ann.Lobby.countdownUntilGameIsEnteredHasBegun);
+        Assert.Equal("Waiting for another ten seconds", ann.Status);
+        Assert.Equal(true, ann.Client.CurrentRoom!.CustomProperties[RoomProperties.bots]);
+        Assert.InRange(ann.Lobby.lobbyCreatedAtNetworkTime + 1 - joinedAt, 9, 10.5);
+        LobbyPlayer.Until(() => !bob.Lobby.countdownUntilGameIsEnteredHasBegun && bob.Lobby.lobbyCreatedAtNetworkTime == ann.Lobby.lobbyCreatedAtNetworkTime,
+            "Bob to see the postponed start", ann, bob);
+        ann.Menu.Step(60);
+        Assert.False(ann.Lobby.countdownUntilGameIsEnteredHasBegun);
+    }
 }
