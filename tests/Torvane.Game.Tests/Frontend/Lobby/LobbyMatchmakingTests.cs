@@ -64,4 +64,34 @@ public sealed class LobbyMatchmakingTests : IDisposable
             Assert.Equal([maps[2].mapPicture, maps[0].mapPicture, maps[1].mapPicture], p.Lobby.mapVoteEntries.Select(b => b.img!.TexturePath));
         }
     }
+
+    [Fact]
+    public void The_mode_buttons_count_the_players_matchmaking_and_leaving_goes_back_to_the_main_screen()
+    {
+        using var ann = new LobbyPlayer(relay, "Ann", 1);
+        using var bob = new LobbyPlayer(relay, "Bob", 2);
+        ann.Search(mode: 1);
+        LobbyPlayer.Until(() => ann.InLobby, "Ann's room", ann, bob);
+        var buttons = bob.Lobby.gameModeSelectionEntries;
+        LobbyPlayer.Until(() => buttons[1].txt!.Text == "Deathmatch [1/1]", "Ann counted on Bob's buttons", ann, bob);
+        Assert.Equal(["Team Deathmatch [0/1]", "Deathmatch [1/1]", "Gun Game [0/1]", "Domination [0/1]"], buttons.Select(b => b.txt!.Text));
+
+        ann.Lobby.LeaveLobby();
+        LobbyPlayer.Until(() => ann.Client.InLobby && !ann.Menu.Menu.isSwitchingScreens, "Ann back in the service's lobby", ann, bob);
+        Assert.Equal(MainMenuScene.MainId, ann.Menu.Menu.currentScreen);
+        Assert.Equal(OrmNetworkingMode.Traditional, Orm_GameSettings.Of(ann.Host).currentNetworkingMode);
+        Assert.False(ann.Lobby.wasInLobby);
+        LobbyPlayer.Until(() => buttons[1].txt!.Text == "Deathmatch [0/0]", "the room gone from Bob's buttons", ann, bob);
+    }
+
+    [Fact]
+    public void A_menu_that_starts_in_a_hosted_room_leaves_it()
+    {
+        using var ann = new LobbyPlayer(relay, "Ann", 1);
+        ann.Menu.HostRoom("Ann's room");
+        ann.Menu.OpenMenu();
+        LobbyPlayer.Until(() => ann.Client.InLobby, "Ann out of the room", ann);
+        Assert.True(ann.Host.Logger.Contains("[Lobby] The menu started in the hosted room \"Ann's room\": leaving it."));
+        Assert.Equal(OrmNetworkingMode.Traditional, Orm_GameSettings.Of(ann.Host).currentNetworkingMode);
+    }
 }
