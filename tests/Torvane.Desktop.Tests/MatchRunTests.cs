@@ -8,12 +8,14 @@ namespace Torvane.Desktop.Tests;
 public class MatchRunTests
 {
     [Theory]
-    [InlineData("--host and --join need --name", "--host", "R")]
-    [InlineData("--host and --join cannot be used together", "--name", "a", "--host", "R", "--join", "R")]
-    [InlineData("--team only applies with --host or --join", "--team", "1")]
+    [InlineData("--host, --join and --matchmake need --name", "--host", "R")]
+    [InlineData("--host, --join and --matchmake cannot be used together", "--name", "a", "--host", "R", "--join", "R")]
+    [InlineData("--host, --join and --matchmake cannot be used together", "--name", "a", "--join", "R", "--matchmake")]
+    [InlineData("--map only applies with --host", "--name", "a", "--matchmake", "--map", "1")]
+    [InlineData("--team only applies with --host, --join or --matchmake", "--team", "1")]
     [InlineData("--mode only applies with --host", "--name", "a", "--join", "R", "--mode", "1", "--autoplay", "--headless", "--seconds", "5")]
     [InlineData("--autoplay needs --seconds", "--name", "a", "--host", "R", "--autoplay", "--headless")]
-    [InlineData("--headless with --host or --join needs --autoplay", "--name", "a", "--host", "R", "--headless")]
+    [InlineData("--headless with --host, --join or --matchmake needs --autoplay", "--name", "a", "--host", "R", "--headless")]
     [InlineData("--region: 'moon' is neither local nor HOST:PORT", "--name", "a", "--host", "R", "--region", "moon")]
     [InlineData("--match-seconds: '0' is not a number of seconds above 0", "--name", "a", "--host", "R", "--match-seconds", "0")]
     [InlineData("--weapon only applies with --autoplay", "--name", "a", "--host", "R", "--weapon", "1")]

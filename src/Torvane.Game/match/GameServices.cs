@@ -18,6 +18,7 @@ public static class GameServices
         services.Add(new UI.MatchPause.OpenFlag());
         services.Add(new UI.Orm_MenuLoginUsername.Memory());
         services.Add(new Orm_BotRandomLoadoutManager.BodySlots());
+        services.Add(Adverts.GameAdverts.Service(host));
         services.AddPerScene<Orm_ObjectPoolingBase, Orm_ObjectPoolingDefault>();
         services.AddPerScene<Orm_RoutineHelper>();
         services.AddPerScene<CombatantLives>();

@@ -1,3 +1,4 @@
+using Torvane.Adverts;
 using Torvane.Platform;
 using Torvane.Platform.Net;
 using Torvane.Platform.UI;
@@ -6,8 +7,8 @@ namespace Torvane.UI;
 
 /// <summary>
 /// Lobby matchmaking's two screens: the game mode choice, one button per mode with the players in its matchmaking
-/// rooms, and the lobby itself: the status line, the room's places, the map vote and the way out. The lobby manager
-/// goes on a node of its own, always active, with the menu's scene view.
+/// rooms, and the lobby itself: the status line, the room's places, the map vote, a rewarded advert to watch while
+/// waiting, and the way out. The lobby manager goes on a node of its own, always active, with the menu's scene view.
 /// </summary>
 public static class LobbyScreen
 {
@@ -82,6 +83,13 @@ public static class LobbyScreen
         });
         UIBuild.Button(host, "Leave", room.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-300, 90), new Vec2(520, 80)), "Leave")
             .OnClick.AddListener(manager.LeaveLobby);
+
+        // While they wait, players may watch the sponsor's advert for a reward.
+        var ads = node.AddComponent<Ads_Manager>(a => a.GooglePlayID = GameAdverts.GameId);
+        var result = UIBuild.Text(host, "Advert Result", vote, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(940, 50)), "", 28);
+        var reward = node.AddComponent<AdvertReward>(a => { a.ads = ads; a.resultText = result; });
+        UIBuild.Button(host, "Watch Advert", vote, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(520, 80)), "Watch an advert")
+            .OnClick.AddListener(reward.Watch);
         return (modes, room);
     }
 }
