@@ -24,6 +24,8 @@ public static class ScreenScenes
         (PauseMenuScene.Name, PauseMenuScene.Build),
         (DominationHudScene.Name, DominationHudScene.Build),
         (MainMenu, MainMenuScene.Build),
+        (LobbyScene.Name, LobbyScene.Build),
+        (AdvertScene.Name, AdvertScene.Build),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -35,15 +35,15 @@ public sealed class LocalAdvert : Component
         var backdrop = UIBuild.Image(host, "Backdrop", root, r => r.Stretch(), new Color(0.02f, 0.02f, 0.04f, 0.96f)).Node;
         var panel = UIBuild.Panel(host, "Card", backdrop, new Vec2(1200, 660), new Color(0.12f, 0.14f, 0.2f));
         UIBuild.Image(host, "Stripe", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -6), new Vec2(1200, 12)), host.UI.Theme.Accent);
-        UIBuild.Text(host, "Sponsored", panel, r => r.Place(new Vec2(0f, 1f), new Vec2(140, -50), new Vec2(240, 40)), "SPONSORED", 24, TextAnchor.MiddleLeft)
+        UIBuild.Text(host, "Sponsored", panel, r => r.Place(new Vec2(0f, 1f), new Vec2(60, -50), new Vec2(240, 40)), "SPONSORED", 24, TextAnchor.MiddleLeft)
             .Color = new Color(1, 1, 1, 0.6f);
         UIBuild.Text(host, "Sponsor", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, 110), new Vec2(1100, 110)), card.Sponsor, 84);
         UIBuild.Text(host, "Message", panel, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(1000, 140)), card.Message, 36);
-        var frame = UIBuild.Image(host, "Bar Frame", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-110, 150), new Vec2(900, 20)), host.UI.Theme.Field).Node;
+        var frame = UIBuild.Image(host, "Bar Frame", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-170, 150), new Vec2(760, 20)), host.UI.Theme.Field).Node;
         var fill = UIBuild.Image(host, "Bar", frame, r => r.Stretch(), host.UI.Theme.Accent);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var left = UIBuild.Text(host, "Countdown", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-110, 90), new Vec2(900, 50)), "", 30, TextAnchor.MiddleLeft);
+        var left = UIBuild.Text(host, "Countdown", panel, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-170, 90), new Vec2(760, 50)), "", 30, TextAnchor.MiddleLeft);
         var skip = UIBuild.Button(host, "Skip", panel, r => r.Place(new Vec2(1f, 0f), new Vec2(-150, 110), new Vec2(220, 80)), "");
         var events = root.AddComponent<UIEventSystem>();
         return root.AddComponent<LocalAdvert>(a =>

@@ -38,11 +38,11 @@ public sealed class Ads_Manager : Component, IAdvertListener
 
     public void DisplayVideoAD() => DisplayVideoAD(null);
 
-    /// <summary>Shows the rewarded video; <paramref name="outcome"/> hears how it ended, once, failed when another
+    /// <summary>Shows the rewarded video; <paramref name="outcome"/> hears how it ended, once: failed when another
     /// video is still waiting for its own.</summary>
     public void DisplayVideoAD(Action<AdvertResult>? outcome)
     {
-        if (pendingVideo != null)
+        if (pendingVideo != null || service == null)
         {
             outcome?.Invoke(AdvertResult.Failed);
             return;

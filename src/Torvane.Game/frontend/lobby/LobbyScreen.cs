@@ -18,7 +18,7 @@ public static class LobbyScreen
     /// <summary>Seconds a status line stays before the next: a line chosen at random each frame would flicker.</summary>
     public const float StatusSeconds = 2.5f;
 
-    private static readonly Vec2 MapPictureSize = new(400, 225);
+    private static readonly Vec2 MapPictureSize = new(290, 200);
 
     public static void Register(Host host)
     {
@@ -30,19 +30,19 @@ public static class LobbyScreen
         });
         host.Templates.Register(PlayerEntryTemplate, node =>
         {
-            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(560, 48));
+            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(560, 46));
             node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.List);
             var text = UIBuild.Text(host, "Name", node, r => r.Stretch(8), "", 28, TextAnchor.MiddleLeft);
             node.AddComponent<Orm_LobbyPlayerEntry>(e => e.txt = text);
         });
         host.Templates.Register(MapButtonTemplate, node =>
         {
-            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, MapPictureSize + new Vec2(0, 60));
+            node.AddComponent<UIRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, MapPictureSize + new Vec2(0, 70));
             node.AddComponent<UIImage>(i => i.Color = host.UI.Theme.Button);
             var button = node.AddComponent<UIButton>();
-            var picture = UIBuild.Node(host, "Picture", node, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -MapPictureSize.Y / 2 - 8), MapPictureSize - new Vec2(16, 0)))
+            var picture = UIBuild.Node(host, "Picture", node, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -8), MapPictureSize - new Vec2(16, 0)))
                 .AddComponent<UIImage>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
-            var votes = UIBuild.Text(host, "Votes", node, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 30), new Vec2(MapPictureSize.X, 50)), "", 32);
+            var votes = UIBuild.Text(host, "Votes", node, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 8), new Vec2(MapPictureSize.X, 50)), "", 32);
             votes.RaycastTarget = false;
             node.AddComponent<Orm_LobbyButton>(b => { b.btn = button; b.txt = votes; b.img = picture; });
         });
@@ -61,14 +61,14 @@ public static class LobbyScreen
 
         var room = MenuScreen.Create(host, "Lobby", ui);
         var status = UIBuild.Text(host, "Status", room.root!, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -70), new Vec2(1600, 80)), "", 48);
-        var players = UIBuild.Panel(host, "Players", room.root!, new Vec2(620, 780));
-        players.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(-560, -20);
-        UIBuild.Text(host, "Title", players, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -40), new Vec2(560, 60)), "Players", 36);
-        var entries = UIBuild.Column(host, "Entries", players, new Vec2(0, -30), new Vec2(560, 660), spacing: 6);
-        var vote = UIBuild.Panel(host, "Map Vote", room.root!, new Vec2(1000, 780));
-        vote.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(320, -20);
-        UIBuild.Text(host, "Title", vote, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -40), new Vec2(940, 60)), "Next map", 36);
-        var maps = UIBuild.Node(host, "Maps", vote, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, 40), new Vec2(940, MapPictureSize.Y + 60)));
+        var players = UIBuild.Panel(host, "Players", room.root!, new Vec2(620, 740));
+        players.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(-560, 10);
+        UIBuild.Text(host, "Title", players, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -20), new Vec2(560, 60)), "Players", 36);
+        var entries = UIBuild.Column(host, "Entries", players, new Vec2(0, -45), new Vec2(560, 630), spacing: 6);
+        var vote = UIBuild.Panel(host, "Map Vote", room.root!, new Vec2(1000, 740));
+        vote.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(320, 10);
+        UIBuild.Text(host, "Title", vote, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -20), new Vec2(940, 60)), "Next map", 36);
+        var maps = UIBuild.Node(host, "Maps", vote, r => r.Place(new Vec2(0.5f, 0.5f), new Vec2(0, 60), new Vec2(3 * MapPictureSize.X + 2 * 24, MapPictureSize.Y + 70)));
         maps.AddComponent<UILayoutGroup>(l => { l.Axis = LayoutAxis.Horizontal; l.Spacing = 24; l.ControlChildSize = false; l.StretchAcross = false; });
 
         var node = host.CreateNode("Lobby");
@@ -81,12 +81,12 @@ public static class LobbyScreen
             l.mapVotePrefab = MapButtonTemplate; l.mapVoteGo = maps;
             l.playerJoinedSound = GameSounds.LobbyJoined; l.playerLeftSound = GameSounds.LobbyLeft; l.countdownSound = GameSounds.LobbyCountdown;
         });
-        UIBuild.Button(host, "Leave", room.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-300, 90), new Vec2(520, 80)), "Leave")
+        UIBuild.Button(host, "Leave", room.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(-560, 60), new Vec2(520, 80)), "Leave")
             .OnClick.AddListener(manager.LeaveLobby);
 
         // While they wait, players may watch the sponsor's advert for a reward.
         var ads = node.AddComponent<Ads_Manager>(a => a.GooglePlayID = GameAdverts.GameId);
-        var result = UIBuild.Text(host, "Advert Result", vote, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(940, 50)), "", 28);
+        var result = UIBuild.Text(host, "Advert Result", vote, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 170), new Vec2(940, 50)), "", 28);
         var reward = node.AddComponent<AdvertReward>(a => { a.ads = ads; a.resultText = result; });
         UIBuild.Button(host, "Watch Advert", vote, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(520, 80)), "Watch an advert")
             .OnClick.AddListener(reward.Watch);
