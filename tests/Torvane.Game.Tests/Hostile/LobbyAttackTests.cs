@@ -88,6 +88,9 @@ public sealed class LobbyAttackTests : IDisposable
             Tick(false, 0f, 0.0, false, 1e12, 2, 0, mode.lobbyMaps.Count),
             Tick(false, 0f, 0.0, false, 1e12, 1, -1),
             Tick(true, 0f, 0.0, false, 1e12, 3, 0, 1),
+            Tick(1, 0f, 0.0, false, 1e12, 0),
+            Tick(true, 0f),
+            Tick(false, 0f, 0.0, false, 1e12, 1, "Arena"),
         };
         foreach (var tick in forged)
         {

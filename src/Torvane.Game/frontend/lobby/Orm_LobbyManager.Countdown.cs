@@ -11,8 +11,6 @@ public sealed partial class Orm_LobbyManager : INetStreamed
     public const double BotStartPostponement = 10;
     /// <summary>The countdown's last seconds are shown and counted aloud.</summary>
     private const float CountdownShown = 10;
-    /// <summary>Values of a tick before the offered maps.</summary>
-    private const int StreamHead = 6;
 
     /// <summary>The master has sent the room into the match: the menu's state stops here.</summary>
     private bool enteringMatch;
@@ -128,19 +126,16 @@ public sealed partial class Orm_LobbyManager : INetStreamed
             foreach (int map in mapVotes) stream.SendNext(map);
             return;
         }
-        bool begun = false, bots = false;
-        float left = 0;
-        double created = 0, voteOver = 0;
-        int count = 0;
-        stream.Serialize(ref begun);
-        stream.Serialize(ref left);
-        stream.Serialize(ref created);
-        stream.Serialize(ref bots);
-        stream.Serialize(ref voteOver);
-        stream.Serialize(ref count);
-        // Every value of the tick is read, so a tick of the wrong length is refused here rather than misread.
-        var votes = new int[Math.Max(0, stream.Count - StreamHead)];
-        for (int i = 0; i < votes.Length; i++) votes[i] = stream.ReceiveNext<int>();
+        // Every value of the tick is read, then judged whole: a tick of the wrong length or types is refused here
+        // rather than half applied.
+        var values = new object?[stream.Count];
+        for (int i = 0; i < values.Length; i++) values[i] = stream.ReceiveNext();
+        if (values is not [bool begun, float left, double created, bool bots, double voteOver, int count, .. var rest] || rest.Any(v => v is not int))
+        {
+            Client?.Drops.Report(info.SenderActor, "a lobby tick", $"its {values.Length} values are not the countdown, the bot wait and the vote");
+            return;
+        }
+        int[] votes = [.. rest.Cast<int>()];
         int maps = RoomMode()?.lobbyMaps.Count ?? 0;
         string? problem = count != votes.Length ? $"it announces {count} maps and holds {votes.Length}"
             : votes.Length > maps || votes.Any(v => v < 0 || v >= maps) ? $"its maps [{string.Join(", ", votes)}] are not among the {maps} lobby maps of the room's game mode"

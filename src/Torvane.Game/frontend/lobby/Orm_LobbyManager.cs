@@ -47,11 +47,21 @@ public sealed partial class Orm_LobbyManager : NetBehaviour, INetCallbacks
     private Orm_GameSettings Settings => Orm_GameSettings.Of(Host);
     private bool InLobbyRoom => Settings.currentNetworkingMode == OrmNetworkingMode.Lobby && Client is { InRoom: true };
 
-    protected override void OnCreated() => RedrawGameModes();
+    protected override void OnCreated()
+    {
+        RedrawGameModes();
+        if (menuManager != null) menuManager.onLogin += Resume;
+    }
 
-    /// <summary>Back from a match the room is still there: the lobby resumes in it, with a map vote. A menu that starts
-    /// in any other room leaves it, as a participant in the menu plays no hosted match.</summary>
-    protected override void OnFirstFrame()
+    protected override void OnDestroyed()
+    {
+        if (menuManager != null) menuManager.onLogin -= Resume;
+    }
+
+    /// <summary>At the menu's sign-in, which back from a match comes at once: a matchmaking room that is still there
+    /// resumes here, with a map vote. A menu that starts in any other room leaves it, as a participant in the menu
+    /// plays no hosted match.</summary>
+    private void Resume()
     {
         if (Client?.CurrentRoom is not { } room || !Client.InRoom) { LeaveLobby(); return; }
         if (RoomProperties.Bool(room.CustomProperties, RoomProperties.lobby) != true)
