@@ -52,6 +52,7 @@ public sealed class LobbyAttackTests : IDisposable
             "the votes on Ann", x, ann, bob);
         ann.Menu.Step(30);
 
+        Assert.True(ann.Host.Logger.Contains($"[Net] Dropped a map vote from actor {x.Actor}: 7 is none of the 2 maps offered"));
         foreach (var p in new[] { ann, bob })
         {
             Assert.True(p.InLobby);

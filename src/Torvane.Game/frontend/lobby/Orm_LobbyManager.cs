@@ -265,7 +265,11 @@ public sealed partial class Orm_LobbyManager : NetBehaviour, INetCallbacks
 
     void INetCallbacks.OnPlayerPropertiesUpdate(NetPlayer player, PropertyTable changed)
     {
-        if (InLobbyRoom) RedrawMapArea();
+        if (!InLobbyRoom) return;
+        // A vote for none of the maps offered counts nowhere; it is reported, as no honest menu casts one.
+        if (mapVotes.Length > 0 && changed.TryGetValue(PlayerProperties.mapVote, out var vote) && !(vote is int v && v >= -1 && v < mapVotes.Length))
+            Client!.Drops.Report(player.ActorNumber, "a map vote", $"{vote ?? "nothing"} is none of the {mapVotes.Length} maps offered");
+        RedrawMapArea();
     }
 
     void INetCallbacks.OnPlayerEnteredRoom(NetPlayer player)
