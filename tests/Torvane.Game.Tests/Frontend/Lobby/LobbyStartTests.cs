@@ -106,4 +106,30 @@ public sealed class LobbyStartTests : IDisposable
         ann.Menu.Step(60);
         Assert.False(ann.Lobby.countdownUntilGameIsEnteredHasBegun);
     }
+
+    [Fact]
+    public void Enough_players_start_the_countdown_and_a_new_master_carries_it_on_when_the_old_one_leaves()
+    {
+        var two = LobbyRules.With(minimum: 2, botsAfter: 0);
+        using var ann = new LobbyPlayer(relay, "Ann", 1, two);
+        using var bob = new LobbyPlayer(relay, "Bob", 2, two);
+        using var cid = new LobbyPlayer(relay, "Cid", 3, two);
+        LobbyPlayer[] all = [ann, bob, cid];
+        ann.Lobby.timeUntilGameStartsOnceEnoughPlayersAreFound = 1000;
+        ann.Search();
+        LobbyPlayer.Until(() => ann.InLobby, "Ann's room", all);
+        Assert.False(ann.Lobby.countdownUntilGameIsEnteredHasBegun);
+        bob.Search();
+        cid.Search();
+        LobbyPlayer.Until(() => all.All(p => p.InLobby && p.Lobby.countdownUntilGameIsEnteredHasBegun), "the countdown everywhere", all);
+        Assert.Equal("Enough players found...", ann.Status);
+        Assert.False(ann.Lobby.countdownIsBotOverride);
+        ann.Lobby.countdownUntilGameIsEnteredTimeLeft = 3;
+
+        ann.Lobby.LeaveLobby();
+        LobbyPlayer.Until(() => bob.Menu.Match.InMatch && cid.Menu.Match.InMatch, "Bob and Cid in the match", all);
+        Assert.True(bob.Client.IsMasterClient);
+        Assert.False(ann.Client.InRoom);
+        Assert.Equal(2, bob.Client.CurrentRoom!.PlayerCount);
+    }
 }
