@@ -125,6 +125,7 @@ public sealed class LobbyStartTests : IDisposable
         Assert.Equal("Enough players found...", ann.Status);
         Assert.False(ann.Lobby.countdownIsBotOverride);
         ann.Lobby.countdownUntilGameIsEnteredTimeLeft = 3;
+        LobbyPlayer.Until(() => bob.Lobby.countdownUntilGameIsEnteredTimeLeft <= 3, "the last seconds on Bob", all);
 
         ann.Lobby.LeaveLobby();
         LobbyPlayer.Until(() => bob.Menu.Match.InMatch && cid.Menu.Match.InMatch, "Bob and Cid in the match", all);
