@@ -30,8 +30,10 @@ public static class DesktopArguments
         new("--name", "NAME", "player name to sign in with", (o, v) => o with { Name = NonEmpty("--name", v) }),
         new("--host", "ROOM", "create this room and play its match", (o, v) => o with { HostRoom = NonEmpty("--host", v) }),
         new("--join", "ROOM", "join this room and play its match", (o, v) => o with { JoinRoom = NonEmpty("--join", v) }),
+        new("--matchmake", null, "sign in and let lobby matchmaking find a room of the game mode of --mode (or make one), and play its matches",
+            (o, _) => o with { Matchmake = true }),
         new("--region", "REGION", "local (a relay inside the game, default) or HOST:PORT of a relay", (o, v) => o with { Region = NonEmpty("--region", v) }),
-        new("--mode", "I", "game mode of the hosted room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
+        new("--mode", "I", "game mode of the hosted or matchmade room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
         new("--map", "I", "map of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Map = NonNegativeInt("--map", v) }),
         new("--duration", "I", "playing time of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Duration = NonNegativeInt("--duration", v) }),
         new("--ping-limit", "I", "ping limit of the hosted room (index in the mode's list, default 0: off)", (o, v) => o with { PingLimit = NonNegativeInt("--ping-limit", v) }),
@@ -101,22 +103,23 @@ public static class DesktopArguments
     }
 
     static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
-    static readonly string[] HostOptions = ["--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
+    static readonly string[] HostOptions = ["--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
     static string? RoomProblem(DesktopOptions o, IReadOnlyList<string> args)
     {
-        if (o.HostRoom != null && o.JoinRoom != null) return "--host and --join cannot be used together";
+        if (new[] { o.HostRoom != null, o.JoinRoom != null, o.Matchmake }.Count(given => given) > 1) return "--host, --join and --matchmake cannot be used together";
         if (!o.EntersRoom)
         {
             string? stray = RoomOptions.FirstOrDefault(args.Contains);
-            return stray == null ? null : $"{stray} only applies with --host or --join";
+            return stray == null ? null : $"{stray} only applies with --host, --join or --matchmake";
         }
-        if (o.Name == null) return "--host and --join need --name";
-        if (o.Scene != null) return "--scene cannot be used with --host or --join";
-        if (o.ListScenes) return "--scenes cannot be used with --host or --join";
-        if (o.JoinRoom != null && HostOptions.FirstOrDefault(args.Contains) is { } hostOnly) return $"{hostOnly} only applies with --host";
-        if (o.Headless && !o.Autoplay) return "--headless with --host or --join needs --autoplay (nobody is there to play)";
+        if (o.Name == null) return "--host, --join and --matchmake need --name";
+        if (o.Scene != null) return "--scene cannot be used with --host, --join or --matchmake";
+        if (o.ListScenes) return "--scenes cannot be used with --host, --join or --matchmake";
+        if (o.HostRoom == null && HostOptions.FirstOrDefault(args.Contains) is { } hostOnly) return $"{hostOnly} only applies with --host";
+        if (o.JoinRoom != null && args.Contains("--mode")) return "--mode only applies with --host or --matchmake";
+        if (o.Headless && !o.Autoplay) return "--headless with --host, --join or --matchmake needs --autoplay (nobody is there to play)";
         if (o.Autoplay && o.Seconds == null) return "--autoplay needs --seconds";
         if (o.Idle && !o.Autoplay) return "--idle only applies with --autoplay";
         if (o.Duel && !o.Autoplay) return "--duel only applies with --autoplay";

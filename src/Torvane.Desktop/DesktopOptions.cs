@@ -36,9 +36,12 @@ public sealed record DesktopOptions
     /// <summary>The room to create, or the room to join.</summary>
     public string? HostRoom { get; init; }
     public string? JoinRoom { get; init; }
+    /// <summary>Signs in through the menu and lets lobby matchmaking find (or make) a room of <see cref="Mode"/>.</summary>
+    public bool Matchmake { get; init; }
     /// <summary>"local" (a relay inside the game), or HOST:PORT of a relay.</summary>
     public string Region { get; init; } = "local";
-    /// <summary>Room choices when hosting: indices into the catalogue's game modes and the mode's option lists.</summary>
+    /// <summary>Room choices when hosting (the game mode also when matchmaking): indices into the catalogue's game modes
+    /// and the mode's option lists.</summary>
     public int Mode { get; init; }
     public int Map { get; init; }
     public int Duration { get; init; }
@@ -80,5 +83,5 @@ public sealed record DesktopOptions
     public bool SayTeam { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
-    public bool EntersRoom => HostRoom != null || JoinRoom != null;
+    public bool EntersRoom => HostRoom != null || JoinRoom != null || Matchmake;
 }

@@ -44,4 +44,8 @@ public enum ClientOp : byte
     Voice = 20,
     /// <summary>A <see cref="Protocol.StreamBatch"/> of one stream tick's views in group 0; on the stream channel.</summary>
     StreamBatch = 21,
+    /// <summary>table expected room properties, <see cref="CreateRoomRequest"/>, table player properties: joins a room as
+    /// <see cref="JoinRandomRoom"/> does (of the request's size), else creates the requested one, in one step, so
+    /// players searching at the same moment meet in one room.</summary>
+    JoinOrCreateRoom = 22,
 }

@@ -250,6 +250,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             case ClientOp.CreateRoom: matchmaking.CreateRoom(session, ref r); break;
             case ClientOp.JoinRoom: matchmaking.JoinRoom(session, ref r); break;
             case ClientOp.JoinRandomRoom: matchmaking.JoinRandomRoom(session, ref r); break;
+            case ClientOp.JoinOrCreateRoom: matchmaking.JoinOrCreateRoom(session, ref r); break;
             case ClientOp.LeaveRoom: matchmaking.LeaveRoom(session, ref r); break;
             case ClientOp.FindFriends: matchmaking.FindFriends(session, ref r); break;
             case ClientOp.SetProperties: roomState.SetProperties(session, ref r); break;

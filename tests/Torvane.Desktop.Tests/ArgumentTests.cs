@@ -14,11 +14,11 @@ public class ArgumentTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--profile needs a value", "--profile", "--headless")]
     [InlineData("no scene named 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
-    [InlineData("--scenes cannot be used with --host or --join", "--host", "R", "--name", "A", "--scenes")]
+    [InlineData("--scenes cannot be used with --host, --join or --matchmake", "--host", "R", "--name", "A", "--scenes")]
     [InlineData("--say-after needs values (SECONDS TEXT)", "--host", "R", "--name", "A", "--say-after", "3")]
     [InlineData("--say-after: 'soon' is not a number", "--host", "R", "--name", "A", "--say-after", "soon", "hi")]
     [InlineData("--say-team only applies with --say-after", "--host", "R", "--name", "A", "--say-team")]
-    [InlineData("--say-after only applies with --host or --join", "--say-after", "3", "hi")]
+    [InlineData("--say-after only applies with --host, --join or --matchmake", "--say-after", "3", "hi")]
     [InlineData("--attachments only applies with --weapon", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--attachments", "1,0")]
     [InlineData("--attachments: 'x' is not a whole number", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--weapon", "0", "--attachments", "1,x")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)

@@ -8,16 +8,19 @@ namespace Torvane.Desktop.Tests;
 public class MatchRunTests
 {
     [Theory]
-    [InlineData("--host and --join need --name", "--host", "R")]
-    [InlineData("--host and --join cannot be used together", "--name", "a", "--host", "R", "--join", "R")]
-    [InlineData("--team only applies with --host or --join", "--team", "1")]
+    [InlineData("--host, --join and --matchmake need --name", "--host", "R")]
+    [InlineData("--host, --join and --matchmake cannot be used together", "--name", "a", "--host", "R", "--join", "R")]
+    [InlineData("--host, --join and --matchmake cannot be used together", "--name", "a", "--join", "R", "--matchmake")]
+    [InlineData("--map only applies with --host", "--name", "a", "--matchmake", "--map", "1")]
+    [InlineData("--team only applies with --host, --join or --matchmake", "--team", "1")]
     [InlineData("--mode only applies with --host", "--name", "a", "--join", "R", "--mode", "1", "--autoplay", "--headless", "--seconds", "5")]
     [InlineData("--autoplay needs --seconds", "--name", "a", "--host", "R", "--autoplay", "--headless")]
-    [InlineData("--headless with --host or --join needs --autoplay", "--name", "a", "--host", "R", "--headless")]
+    [InlineData("--headless with --host, --join or --matchmake needs --autoplay", "--name", "a", "--host", "R", "--headless")]
     [InlineData("--region: 'moon' is neither local nor HOST:PORT", "--name", "a", "--host", "R", "--region", "moon")]
     [InlineData("--match-seconds: '0' is not a number of seconds above 0", "--name", "a", "--host", "R", "--match-seconds", "0")]
     [InlineData("--weapon only applies with --autoplay", "--name", "a", "--host", "R", "--weapon", "1")]
     [InlineData("--weapon: 99 is none of the catalogue's 12 weapons (0 Assault Rifle, 1 Pistol,", "--name", "a", "--host", "R", "--weapon", "99", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
+    [InlineData("--matchmake: game mode 9 is none of the 4 game modes with lobby maps (0 Team Deathmatch, 1 Deathmatch", "--name", "a", "--matchmake", "--mode", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     [InlineData("--host: map 9 is none of the 3 maps", "--name", "a", "--host", "R", "--map", "9", "--autoplay", "--headless", "--seconds", "1", "--region", "127.0.0.1:9")]
     public void Bad_room_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
@@ -37,6 +40,15 @@ public class MatchRunTests
             Headless = true, Autoplay = true, Name = "Ann", HostRoom = "R", Region = "127.0.0.1:5056", Map = 1, Duration = 2, Bots = true,
             Team = 1, MatchSeconds = 30, Seconds = 45, StopInStage = 2, StopWhenAlone = true, StopInNextMap = true, StopAfterFull = 5, SummaryPath = "out/a.json", Duel = true, Weapon = 3,
         }, o);
+    }
+
+    [Fact]
+    public void Matchmaking_takes_the_game_mode_and_the_autoplay_options()
+    {
+        var (o, error) = DesktopArguments.Parse(["--headless", "--autoplay", "--name", "Ann", "--matchmake", "--mode", "3", "--match-seconds", "20", "--seconds", "150", "--summary", "a.json"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Headless = true, Autoplay = true, Name = "Ann", Matchmake = true, Mode = 3, MatchSeconds = 20, Seconds = 150, SummaryPath = "a.json" }, o);
+        Assert.True(o!.EntersRoom);
     }
 
     [Fact]

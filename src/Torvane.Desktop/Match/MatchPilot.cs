@@ -2,14 +2,16 @@ using Torvane.Platform;
 using Torvane.Platform.Input;
 using Torvane.Platform.Net;
 using Torvane.Protocol;
+using Torvane.UI;
 using Torvane.Weapons;
 
 namespace Torvane.Desktop;
 
 /// <summary>
-/// Takes the program into a match without the menus: connects, creates or joins the room (retrying a join
-/// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
-/// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
+/// Takes the program into a match: without the menus it connects, creates or joins the room (retrying a join
+/// until the room exists) and has the master load the room's map; with <c>--matchmake</c> it signs in on the main
+/// menu and has lobby matchmaking find the room, whose lobby starts the matches. With <c>--team</c> or
+/// <c>--autoplay</c> it joins a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
 /// <c>--suicide-after</c>, <c>--say-after</c>, <c>--lights-after</c> and <c>--weapon</c> (with <c>--attachments</c>), and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
 /// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
@@ -27,7 +29,7 @@ public sealed class MatchPilot : INetCallbacks
     Orm_PlayerBehaviour? armed;
     const float StageStopSeconds = 1f;
 
-    bool teamJoined, timeShortened, paused, holdingScoreboard, lightsPressed, suicided, respawned, said, roomRequested, othersCame, stopReached;
+    bool teamJoined, timeShortened, paused, holdingScoreboard, lightsPressed, suicided, respawned, said, roomRequested, othersCame, stopReached, searched;
     float matchEnteredAt, retryJoinAt = -1, stopStageAt = -1, nextMapStageAt = -1, filledAt = -1;
     int matchesEntered;
 
@@ -73,11 +75,29 @@ public sealed class MatchPilot : INetCallbacks
         game.Client.NickName = options.Name!;
         Orm_GameSettings.Of(host).userName = options.Name!;
         if (!game.Client.ConnectToRegion(regionToken)) Fail($"could not connect to region {regionToken}");
+        else if (options.Matchmake) game.SceneSyncer.LoadScene(Orm_SceneSyncer.MainMenuScene);
+    }
+
+    /// <summary>Signs in on the menu's sign-in screen once it is shown, then searches once in the service's lobby.
+    /// Back from a match the menu signs in by itself and the lobby resumes in its room.</summary>
+    void Matchmake()
+    {
+        if (host.FindObjectOfType<Orm_MenuManager>() is not { wasFirstScreenFadedIn: true } menu) return;
+        if (!menu.wasLoggedIn && menu.login is Orm_MenuLoginUsername { usernameInput: { } input } login)
+        {
+            input.Text = options.Name!;
+            login.LoginButton();
+        }
+        if (searched || !game.Client.InLobby || host.FindObjectOfType<Orm_LobbyManager>() is not { } lobby) return;
+        searched = true;
+        lobby.SearchGame(options.Mode);
+        host.Logger.Info($"[Autoplay] Matchmaking for game mode {options.Mode}.");
     }
 
     void Update()
     {
         var client = game.Client;
+        if (options.Matchmake) Matchmake();
         if (retryJoinAt >= 0 && host.Time.UnscaledTime >= retryJoinAt && client.IsConnectedAndReady && !client.InRoom)
         {
             retryJoinAt = -1;
@@ -202,7 +222,7 @@ public sealed class MatchPilot : INetCallbacks
 
     void INetCallbacks.OnConnectedToMaster()
     {
-        if (roomRequested) return;
+        if (roomRequested || options.Matchmake) return;
         roomRequested = true;
         var client = game.Client;
         if (options.HostRoom != null) client.CreateRoom(options.HostRoom, room.ToRoomOptions(game.Information));
@@ -215,7 +235,8 @@ public sealed class MatchPilot : INetCallbacks
         if (options.HostRoom != null) game.SceneSyncer.LoadScene(room.SceneName(game.Information));
     }
 
-    void INetCallbacks.OnCreateRoomFailed(ErrorCode code, string message) => Fail($"could not create room \"{options.HostRoom}\": {message}");
+    void INetCallbacks.OnCreateRoomFailed(ErrorCode code, string message) =>
+        Fail(options.Matchmake ? $"matchmaking found no room: {message}" : $"could not create room \"{options.HostRoom}\": {message}");
 
     void INetCallbacks.OnJoinRoomFailed(ErrorCode code, string message)
     {

@@ -28,6 +28,7 @@ public sealed class MatchRecorder
     int peakMessagesPerSecond;
     Orm_IngameMain? lastMatch;
     int lastStage = -1;
+    string? room;
     double sampledSecond = double.NaN;
     // Doors go with their map: those of maps played before are counted, the current map's are read at the end.
     int earlierDoorChanges;
@@ -54,6 +55,7 @@ public sealed class MatchRecorder
     {
         frameMs.Add(frame.Elapsed.TotalMilliseconds);
         SampleSendRate();
+        room = game.Client.CurrentRoom?.Name ?? room;
         var main = host.FindObjectOfType<Orm_IngameMain>();
         if (main != doorsMatch) CountDoorsOf(main);
         // A joiner's own set-up values until the master's first state tick are no stage the room was in.
@@ -125,6 +127,7 @@ public sealed class MatchRecorder
             return new MatchSummary
             {
                 Name = name,
+                Room = room,
                 MatchStarted = matchStarted,
                 Failure = failure,
                 Master = game.Client.IsMasterClient,

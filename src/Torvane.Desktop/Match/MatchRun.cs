@@ -35,6 +35,13 @@ public static class MatchRun
                 errors.WriteLine($"Torvane.Desktop: --host: {problem}");
                 return DesktopApp.ExitUsage;
             }
+            var modes = game.Information.allPvpGameModes;
+            if (options.Matchmake && (options.Mode >= modes.Count || modes[options.Mode].lobbyMaps.Count == 0))
+            {
+                errors.WriteLine($"Torvane.Desktop: --matchmake: game mode {options.Mode} is none of the {modes.Count} game modes with lobby maps ("
+                    + string.Join(", ", modes.Select((m, i) => (m, i)).Where(e => e.m.lobbyMaps.Count > 0).Select(e => $"{e.i} {e.m.gameModeName}")) + ")");
+                return DesktopApp.ExitUsage;
+            }
             if (options.Weapon is { } weapon && weapon >= game.Information.allWeapons.Count)
             {
                 var names = game.Information.allWeapons.Select((w, i) => $"{i} {w.weaponName}");

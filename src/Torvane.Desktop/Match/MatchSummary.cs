@@ -5,6 +5,8 @@ namespace Torvane.Desktop;
 public sealed record MatchSummary
 {
     public required string Name { get; init; }
+    /// <summary>The room the program was in last: the one matchmaking found, with <c>--matchmake</c>.</summary>
+    public string? Room { get; init; }
     public required bool MatchStarted { get; init; }
     public string? Failure { get; init; }
     public required bool Master { get; init; }

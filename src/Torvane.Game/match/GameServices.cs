@@ -20,6 +20,7 @@ public static class GameServices
         services.Add(new UI.Orm_MenuManager.Memory());
         services.Add(new Orm_BotRandomLoadoutManager.BodySlots());
         services.Add(new VoiceLineTally());
+        services.Add(Adverts.GameAdverts.Service(host));
         services.AddPerScene<Orm_ObjectPoolingBase, Orm_ObjectPoolingDefault>();
         services.AddPerScene<Orm_RoutineHelper>();
         services.AddPerScene<CombatantLives>();

@@ -11,6 +11,7 @@ namespace Torvane;
 public static class GameSounds
 {
     public const int FootstepVariants = 4;
+    public const string LobbyJoined = "lobby_joined", LobbyLeft = "lobby_left", LobbyCountdown = "lobby_countdown";
     public static readonly string[] Surfaces = { "concrete", "metal", "wood", "dirt", "grass", "water" };
 
     public static IReadOnlyDictionary<string, Func<AudioClip>> All { get; } = Build();
@@ -45,6 +46,13 @@ public static class GameSounds
             ["door_open"] = () => Clip("door_open", Mix(
                 (Envelope(Tone(0.7f, 170f, 260f, Waveform.Triangle), 0.05f, 0.25f), 0.5f),
                 (Envelope(Noise(0.7f, 16, brightness: 0.08f), 0.05f, 0.3f), 0.6f))),
+            [LobbyJoined] = () => Clip(LobbyJoined, Mix(
+                (Envelope(Tone(0.1f, 660f), 0.002f, 0.04f), 0.5f),
+                (Delay(Envelope(Tone(0.14f, 990f), 0.002f, 0.05f), 0.09f), 0.5f))),
+            [LobbyLeft] = () => Clip(LobbyLeft, Mix(
+                (Envelope(Tone(0.1f, 990f), 0.002f, 0.04f), 0.5f),
+                (Delay(Envelope(Tone(0.14f, 660f), 0.002f, 0.05f), 0.09f), 0.5f))),
+            [LobbyCountdown] = () => Clip(LobbyCountdown, Envelope(Tone(0.08f, 1200f), 0.001f, 0.03f)),
             ["door_close"] = () => Clip("door_close", Mix(
                 (Envelope(Tone(0.5f, 240f, 160f, Waveform.Triangle), 0.03f, 0.2f), 0.4f),
                 (Delay(Envelope(Noise(0.2f, 17, brightness: 0.1f), 0.001f, 0.06f), 0.45f), 1f))),

@@ -27,6 +27,8 @@ public static class ScreenScenes
         (MainMenu, MainMenuScene.Build),
         (StatisticsScene.Name, StatisticsScene.Build),
         (FriendsScene.Name, FriendsScene.Build),
+        (LobbyScene.Name, LobbyScene.Build),
+        (AdvertScene.Name, AdvertScene.Build),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

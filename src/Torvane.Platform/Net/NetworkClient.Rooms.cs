@@ -73,6 +73,20 @@ public sealed partial class NetworkClient
         return SendJoin();
     }
 
+    /// <summary>Joins an open room without password of the options' size whose properties include every expected
+    /// entry, else creates the room the options describe, in one step on the relay. A refusal comes to
+    /// OnCreateRoomFailed: only the creation can fail.</summary>
+    public bool JoinOrCreateRoom(PropertyTable expectedProperties, string name, RoomOptions options)
+    {
+        if (!Require(State == ClientState.ConnectedToMaster, "Joining a room needs a connection outside a room")) return false;
+        var w = Begin(ClientOp.JoinOrCreateRoom);
+        w.WriteTable(expectedProperties);
+        new CreateRoomRequest(name, options.MaxPlayers, options.IsVisible, options.IsOpen, options.CustomRoomProperties,
+            options.CustomRoomPropertiesForLobby).Write(w);
+        w.WriteTable(localProperties);
+        return SendJoin();
+    }
+
     public bool LeaveRoom()
     {
         if (!Require(State == ClientState.Joined, "Leaving needs a room")) return false;
@@ -169,11 +183,11 @@ public sealed partial class NetworkClient
         var code = (ErrorCode)r.ReadByte();
         string message = r.ReadString();
         Log($"[Net] {op} failed: {code}, {message}");
-        if (State == ClientState.Joining && op is ClientOp.CreateRoom or ClientOp.JoinRoom or ClientOp.JoinRandomRoom)
+        if (State == ClientState.Joining && op is ClientOp.CreateRoom or ClientOp.JoinRoom or ClientOp.JoinRandomRoom or ClientOp.JoinOrCreateRoom)
             State = ClientState.ConnectedToMaster;
         switch (op)
         {
-            case ClientOp.CreateRoom: Notify(c => c.OnCreateRoomFailed(code, message)); break;
+            case ClientOp.CreateRoom or ClientOp.JoinOrCreateRoom: Notify(c => c.OnCreateRoomFailed(code, message)); break;
             case ClientOp.JoinRoom: Notify(c => c.OnJoinRoomFailed(code, message)); break;
             case ClientOp.JoinRandomRoom: Notify(c => c.OnJoinRandomFailed(code, message)); break;
             default: Notify(c => c.OnOperationFailed(op, code, message)); break;

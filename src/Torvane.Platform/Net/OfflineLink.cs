@@ -51,6 +51,13 @@ internal sealed class OfflineLink : IRelayLink
                 JoinRoom(name, 0, new PropertyTable(), r.ReadTable(), created: false);
                 break;
             }
+            case ClientOp.JoinOrCreateRoom:
+            {
+                r.ReadTable();
+                var request = CreateRoomRequest.Read(ref r);
+                JoinRoom(request.Name, request.MaxPlayers, request.Properties, r.ReadTable(), created: true);
+                break;
+            }
             case ClientOp.JoinRandomRoom:
                 r.ReadTable();
                 JoinRoom("", r.ReadInt(), new PropertyTable(), r.ReadTable(), created: true);

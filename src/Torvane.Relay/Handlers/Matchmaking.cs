@@ -31,33 +31,37 @@ internal sealed class Matchmaking(RelayContext context)
         var request = CreateRoomRequest.Read(ref r);
         var properties = r.ReadTable();
         r.ExpectEnd();
-        if (!CanEnter(session, ClientOp.CreateRoom)) return;
+        if (CanEnter(session, ClientOp.CreateRoom)) Create(session, ClientOp.CreateRoom, request, properties);
+    }
+
+    private void Create(ClientSession session, ClientOp op, CreateRoomRequest request, PropertyTable properties)
+    {
         var scope = session.Scope;
         if (request.Name.Length == 0) request = request with { Name = UniqueName(scope) };
         if (scope.Rooms.ContainsKey(request.Name))
         {
-            context.Fail(session, ClientOp.CreateRoom, ErrorCode.NameTaken, $"A room named \"{request.Name}\" exists already.");
+            context.Fail(session, op, ErrorCode.NameTaken, $"A room named \"{request.Name}\" exists already.");
             return;
         }
         if (context.Metrics.rooms >= context.Options.MaxRooms)
         {
-            context.Fail(session, ClientOp.CreateRoom, ErrorCode.ServerLimit, "The relay has no room for more rooms.");
+            context.Fail(session, op, ErrorCode.ServerLimit, "The relay has no room for more rooms.");
             return;
         }
         if (request.ListedKeys.Length > MaxListedKeys)
         {
-            context.Fail(session, ClientOp.CreateRoom, ErrorCode.InvalidRequest, $"A room lists at most {MaxListedKeys} properties.");
+            context.Fail(session, op, ErrorCode.InvalidRequest, $"A room lists at most {MaxListedKeys} properties.");
             return;
         }
         if (limits.Refusal(new PropertyTable(), request.Properties) is { } refusal)
         {
-            context.Deny(session, ClientOp.CreateRoom, ErrorCode.ServerLimit, $"The room's properties are too large: {refusal}.");
+            context.Deny(session, op, ErrorCode.ServerLimit, $"The room's properties are too large: {refusal}.");
             return;
         }
-        if (!AcceptsPlayerProperties(session, ClientOp.CreateRoom, properties)) return;
+        if (!AcceptsPlayerProperties(session, op, properties)) return;
         if (!context.Addresses.TryCreateRoom(session.Address, context.Now))
         {
-            context.Deny(session, ClientOp.CreateRoom, ErrorCode.TooManyAttempts,
+            context.Deny(session, op, ErrorCode.TooManyAttempts,
                 $"Players from {session.Address} created {context.Options.RoomsPerAddressPerMinute} rooms in the last minute; wait a while.");
             return;
         }
@@ -124,18 +128,49 @@ internal sealed class Matchmaking(RelayContext context)
         var properties = r.ReadTable();
         r.ExpectEnd();
         if (!CanEnter(session, ClientOp.JoinRandomRoom)) return;
-        var room = session.Scope.Rooms.Values.FirstOrDefault(room =>
-            room.Open && room.Visible && !room.IsFull && !room.HasPassword &&
-            (maxPlayers <= 0 || room.MaxPlayers == maxPlayers) &&
-            expected.All(e => room.Properties.TryGetValue(e.Key, out var v) && Equals(v, e.Value)));
-        if (room is null)
+        if (FindRandom(session.Scope, expected, maxPlayers) is not { } room)
         {
             context.Fail(session, ClientOp.JoinRandomRoom, ErrorCode.NoMatchFound, "No open room matches.");
             return;
         }
-        if (!AcceptsPlayerProperties(session, ClientOp.JoinRandomRoom, properties)) return;
-        Enter(session, room, created: false, properties);
+        if (AcceptsPlayerProperties(session, ClientOp.JoinRandomRoom, properties)) Enter(session, room, created: false, properties);
     }
+
+    /// <summary>Joins as <see cref="JoinRandomRoom"/> a room of the requested size, else creates the requested room. One
+    /// step on the relay, where requests are handled one at a time: players who search at once meet in one room
+    /// instead of each making their own.</summary>
+    public void JoinOrCreateRoom(ClientSession session, ref WireReader r)
+    {
+        var expected = r.ReadTable();
+        var request = CreateRoomRequest.Read(ref r);
+        var properties = r.ReadTable();
+        r.ExpectEnd();
+        if (!CanEnter(session, ClientOp.JoinOrCreateRoom)) return;
+        int size = request.MaxPlayers <= 0 ? context.Options.MaxRoomSize : Math.Min(request.MaxPlayers, context.Options.MaxRoomSize);
+        if (FindRandom(session.Scope, expected, size) is { } room)
+        {
+            if (AcceptsPlayerProperties(session, ClientOp.JoinOrCreateRoom, properties)) Enter(session, room, created: false, properties);
+            return;
+        }
+        // A searcher is after any room of the kind, so a name someone took gets a number rather than a refusal.
+        Create(session, ClientOp.JoinOrCreateRoom, request with { Name = FreeName(session.Scope, request.Name) }, properties);
+    }
+
+    private const int NumberedNames = 99;
+
+    private static string FreeName(AppScope scope, string name)
+    {
+        if (name.Length == 0 || !scope.Rooms.ContainsKey(name)) return name;
+        for (int n = 2; n <= NumberedNames; n++)
+            if ($"{name} ({n})" is var numbered && !scope.Rooms.ContainsKey(numbered)) return numbered;
+        return UniqueName(scope);
+    }
+
+    private static Room? FindRandom(AppScope scope, PropertyTable expected, int maxPlayers) =>
+        scope.Rooms.Values.FirstOrDefault(room =>
+            room.Open && room.Visible && !room.IsFull && !room.HasPassword &&
+            (maxPlayers <= 0 || room.MaxPlayers == maxPlayers) &&
+            expected.All(e => room.Properties.TryGetValue(e.Key, out var v) && Equals(v, e.Value)));
 
     public void LeaveRoom(ClientSession session, ref WireReader r)
     {

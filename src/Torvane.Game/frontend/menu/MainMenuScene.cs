@@ -10,7 +10,7 @@ namespace Torvane.UI;
 public static class MainMenuScene
 {
     public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
-    public const int StatisticsId = 8, FriendsId = 9;
+    public const int StatisticsId = 8, FriendsId = 9, MatchmakingId = 10, LobbyId = 11;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -32,6 +32,7 @@ public static class MainMenuScene
         host.Templates.Register(BrowserEntryTemplate, BrowserEntry);
         LoadoutScreen.Register(host);
         FriendsScreen.Register(host);
+        LobbyScreen.Register(host);
     }
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
@@ -45,7 +46,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[FriendsId + 1];
+        var screens = new MenuScreen[LobbyId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -56,6 +57,7 @@ public static class MainMenuScene
         screens[BrowserId] = Browser(host, ui, logic, manager, errors);
         screens[ExitId] = Exit(host, ui, logic, manager);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
+        (screens[MatchmakingId], screens[LobbyId]) = LobbyScreen.Build(host, ui, manager, LobbyId, MainId, out var lobby);
         loadout.menu = manager;
         manager.loadout = loadout;
         screens[StatisticsId] = StatisticsScreen.Build(host, ui, logic, manager, () => manager.ChangeMenuButton(MainId));
@@ -63,13 +65,14 @@ public static class MainMenuScene
         manager.friends = friends;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, MainId];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, MainId, MainId, -1];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {
             if (errors.IsShown) { errors.Close(); return true; }
             if (browser.isPasswordActive) { browser.PasswordAbort(); return true; }
             if (friends.IsPasswordActive) { friends.PasswordAbort(); return true; }
+            if (manager.currentScreen == LobbyId) { lobby.LeaveLobby(); return true; }
             return false;
         };
         yield return 1f;
@@ -124,8 +127,9 @@ public static class MainMenuScene
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
         var main = logic.AddComponent<Orm_MenuMainScreen>(m =>
         {
-            m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; m.statisticsMenu = StatisticsId;
+            m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; m.statisticsMenu = StatisticsId; m.lobbyMenu = MatchmakingId;
         });
+        Add(host, buttons, "Lobby", main.Lobby);
         Add(host, buttons, "Loadout", main.Loadout);
         Add(host, buttons, "Statistics", main.Statistics);
         Add(host, buttons, "Friends", main.Friends);

@@ -3,12 +3,12 @@ using Torvane.Platform.UI;
 
 namespace Torvane.UI;
 
-/// <summary>The main screen: play, region, loadout, statistics, friends and quit. Single-player and co-op are not offered.</summary>
+/// <summary>The main screen: play, lobby matchmaking, region, loadout, statistics, friends and quit. Single-player and co-op are not offered.</summary>
 public sealed class Orm_MenuMainScreen : Component
 {
     public Orm_MenuManager? menuManager;
     public UIButton? singleplayerButton, coopButton, multiplayerButton;
-    public int singleplayerMenu = -1, coopMenu = -1, multiplayerMenu = -1, statisticsMenu = -1;
+    public int singleplayerMenu = -1, coopMenu = -1, multiplayerMenu = -1, statisticsMenu = -1, lobbyMenu = -1;
 
     protected override void OnCreated()
     {
@@ -20,6 +20,8 @@ public sealed class Orm_MenuMainScreen : Component
     }
 
     public void PlayMultiplayer() => Go(multiplayerMenu);
+
+    public void Lobby() => Go(lobbyMenu);
 
     public void Region() => Go(menuManager?.regionScreen?.hostScreenId ?? -1);
 
