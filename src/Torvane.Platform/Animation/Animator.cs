@@ -2,7 +2,8 @@ namespace Torvane.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a skeleton's bone nodes: it reads parameters, takes transitions,
-/// samples each layer, lays the layers over each other by weight and mask, writes the bones, then runs the IK
+/// samples each layer, lays the layers over each other by weight and mask (a layer's clip moves only the bones it has
+/// tracks for), writes the bones, then runs the IK
 /// pass. It steps after every frame's callbacks, so parameters set during a frame show in that frame; headless
 /// hosts step it the same way, with nothing drawn.
 /// </summary>
@@ -173,7 +174,10 @@ public sealed class Animator : Component
     {
         var shown = def.States[run.inTransition ? run.next : run.state];
         float time = run.inTransition ? run.nextTime : run.time;
-        _controller!.Skeleton.CopyBindPose(run.output);
+        // An override layer starts from what lies below, so the bones its clip leaves alone stay as they are; an
+        // additive one from the bind pose, as it adds only its difference from that.
+        if (def.Blending == LayerBlending.Override) _pose.CopyTo(run.output, 0);
+        else _controller!.Skeleton.CopyBindPose(run.output);
         float contribution = 0f;
         if (shown.Motion != null)
         {

@@ -124,33 +124,41 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_one_solid_body_takes_no_hits_and_blocks_no_combatant()
+    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_jointed_parts_comes_to_rest_takes_no_hits_and_blocks_no_combatant()
     {
         using var player = new OfflinePlayer();
         var host = player.C.Host;
         var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
-        alive.rig.head.LocalRotation = Quat.Euler(0, 30, 0);
-        var pose = alive.rig.Parts.Select(p => p.LocalRotation).ToArray();
+        player.S.Frames(5);
+        var pose = alive.rig.bones.Select(b => (b.Position, b.Rotation)).ToArray();
         var stood = alive.Node.Position;
         player.Pb.Suicide();
 
         var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
-        Assert.Equal(pose, ragdoll.rig.Parts.Select(p => p.LocalRotation).ToArray());
-        Assert.True(Vec3.Distance(stood, ragdoll.Node.Position) < 0.01f);
+        for (int i = 0; i < pose.Length; i++)
+        {
+            Assert.True(Vec3.Distance(pose[i].Position, ragdoll.rig.bones[i].Position) < 0.01f, $"bone {i} did not start where it was");
+            Assert.True(pose[i].Rotation == ragdoll.rig.bones[i].Rotation, $"bone {i} did not start turned as it was");
+        }
         Assert.All(ragdoll.raycastColliders, c =>
         {
             Assert.False(c.IsTrigger);
             Assert.Equal(PlayerLayers.Ragdoll, c.Node.Layer);
-            Assert.Same(ragdoll.rigidbodies[0], c.AttachedRigidbody);
+            Assert.Contains(c.AttachedRigidbody, ragdoll.ragdollParts);
         });
         Assert.False(ragdoll.enemyNameAboveHeadTrigger!.Enabled);
-        Assert.False(ragdoll.rigidbodies.Single().IsKinematic);
-        Assert.Equal(70, ragdoll.rigidbodies[0].Mass);
+        Assert.Equal(11, ragdoll.ragdollParts.Length);
+        Assert.All(ragdoll.ragdollParts, b => Assert.False(b.IsKinematic));
+        Assert.Equal(70, ragdoll.ragdollParts.Sum(b => b.Mass), 3);
+        Assert.Equal(BodyTemplates.ZoneCount, ragdoll.rigidbodies.Length);
 
-        player.S.Frames(120);
+        player.S.Frames(240);
+        Assert.All(ragdoll.Node.GetComponentsInChildren<Joint>(), j => Assert.True(j.Connected));
         var head = ragdoll.rig.head.Position;
         Assert.True(head.Y < stood.Y + 1.2f, $"the body did not fall: its head is at {head}");
         Assert.True(head.Y > stood.Y - 0.5f, $"the body fell through the ground: its head is at {head}");
+        Assert.True(Vec3.Distance(ragdoll.rig.head.Position, ragdoll.rig.spine.Position) < 0.9f, "the head came off the body");
+        Assert.All(ragdoll.ragdollParts, b => Assert.True(b.Velocity.Magnitude < 0.3f, $"{b.Node.Name} still moves at {b.Velocity}"));
         Assert.Empty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.HitZone, includeTriggers: true));
         Assert.NotEmpty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.Ragdoll));
 
