@@ -99,10 +99,9 @@ public static class BodyTemplates
             node.AddComponent<Orm_PlayerDamageMultiplier>(d => { d.ragdollId = zone; d.damageMultiplier = multiplier; });
         }
 
-        /// <summary>A limb segment hanging from its bone, as a capsule hit zone. The zone keeps clear of the joint it
-        /// hangs from, so a shoulder never stands in for the head above it.</summary>
+        /// <summary>A limb segment hanging from its bone, as a capsule hit zone.</summary>
         public void Limb(string name, SceneNode bone, Mesh mesh, float radius, float length, Color color, int zone, float multiplier) =>
-            Zone(Mesh(name, bone, new Vec3(0, -length / 2, 0), mesh, color), new CapsuleCollider { Radius = radius, Height = length - radius, Center = new Vec3(0, -radius / 2, 0) }, zone, multiplier);
+            Zone(Mesh(name, bone, new Vec3(0, -length / 2, 0), mesh, color), new CapsuleCollider { Radius = radius, Height = length }, zone, multiplier);
     }
 
     private static void Body(Host host, SceneNode root, string prefab, Color team, Build build, BodyMaterials materials, bool fallen)
@@ -116,11 +115,10 @@ public static class BodyTemplates
 
         parts.Zone(parts.Mesh("Pelvis", bones[BodySkeleton.Hips], Vec3.Zero, build.pelvis, dark), new BoxCollider { Size = new Vec3(0.38f * g, 0.2f, 0.24f * g) }, LegsZone, 0.75f);
         var chest = parts.Mesh("Chest", bones[BodySkeleton.Spine], new Vec3(0, 0.32f, 0), build.chest, team);
-        // The zone stops below the collar, so a blow at the face meets the face first.
-        parts.Zone(chest, new BoxCollider { Size = new Vec3(0.5f * g, 0.54f, 0.28f * g), Center = new Vec3(0, -0.04f, 0) }, TorsoZone, 1f);
-        var face = parts.Mesh("Face", bones[BodySkeleton.Head], new Vec3(0, 0.14f, 0.04f), build.face, Color.White);
+        parts.Zone(chest, new BoxCollider { Size = new Vec3(0.5f * g, 0.62f, 0.28f * g) }, TorsoZone, 1f);
+        var face = parts.Mesh("Face", bones[BodySkeleton.Head], new Vec3(0, 0.14f, 0), build.face, Color.White);
         parts.Zone(face, new SphereCollider { Radius = 0.15f }, HeadZone, HeadMultiplier);
-        parts.Mesh("Visor", bones[BodySkeleton.Head], new Vec3(0, 0.17f, 0.16f), build.visor, new Color(0.1f, 0.1f, 0.12f));
+        parts.Mesh("Visor", bones[BodySkeleton.Head], new Vec3(0, 0.17f, 0.12f), build.visor, new Color(0.1f, 0.1f, 0.12f));
         var helmet = parts.Mesh("Helmet", bones[BodySkeleton.Head], new Vec3(0, 0.22f, 0), build.helmet, dark, listed: false);
         var cap = parts.Mesh("Cap", bones[BodySkeleton.Head], new Vec3(0, 0.26f, 0.04f), build.cap, dark, listed: false);
         var hands = new List<MeshRenderer>();
