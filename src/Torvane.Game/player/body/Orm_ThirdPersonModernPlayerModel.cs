@@ -155,12 +155,22 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
         if (anim != null && anim.Controller.HasParameter(trigger)) anim.SetTrigger(trigger);
     }
 
-    /// <summary>The animator's IK pass: the weapon manager places the left hand.</summary>
+    /// <summary>The animator's IK pass: the weapon manager places the left hand. While an action plays (a reload, a
+    /// stab, a throw) its motion has the hands, on every copy alike: a proxy's weapon does not know it reloads.</summary>
     public void OnAnimatorIKRelay()
     {
         if (!Enabled || anim == null || kpb?.weaponManager is not { } manager) return;
         manager.OnAnimatorIKCallback(kpb, anim);
+        bool acting = (anim.NextStateName(BodyAnimations.ActionLayer) ?? anim.CurrentStateName(BodyAnimations.ActionLayer)) != "Null";
+        _handsFree = MathEx.MoveTowards(_handsFree, acting ? 0f : 1f, Time.DeltaTime * 8f);
+        foreach (var goal in anim.Goals)
+        {
+            goal.PositionWeight *= _handsFree;
+            goal.RotationWeight *= _handsFree;
+        }
     }
+
+    float _handsFree = 1f;
 
     protected override void OnAfterFrame()
     {
