@@ -119,7 +119,7 @@ public sealed class Animator : Component
         for (int b = 0; b < _bones.Length; b++) _bones[b].SetLocalPositionAndRotationIfChanged(_pose[b].Position, _pose[b].Rotation);
         if (_goals.Count == 0 && IKPass == null) return;
         IKPass?.Invoke(this);
-        foreach (var goal in _goals) goal.Solve();
+        for (int i = 0; i < _goals.Count; i++) _goals[i].Solve();
     }
 
     void Advance(AnimatorLayer def, LayerPlayback run, float dt)
@@ -134,10 +134,13 @@ public sealed class Animator : Component
         }
         run.time += dt * Rate(def.States[run.state]);
         // Transitions out of a state are looked at only once it is fully in: a trigger set meanwhile waits for them.
-        foreach (var t in def.AnyStateTransitions)
-            if (t.destination != run.state && Take(t, run)) return;
-        foreach (var t in def.States[run.state].Transitions)
-            if (Take(t, run)) return;
+        // By index: these are read-only lists, and a foreach over one would allocate every frame.
+        var any = def.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if (any[i].destination != run.state && Take(any[i], run)) return;
+        var own = def.States[run.state].Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Take(own[i], run)) return;
     }
 
     bool Take(AnimatorTransition t, LayerPlayback run)

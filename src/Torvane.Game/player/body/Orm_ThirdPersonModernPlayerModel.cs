@@ -163,10 +163,11 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
         manager.OnAnimatorIKCallback(kpb, anim);
         bool acting = (anim.NextStateName(BodyAnimations.ActionLayer) ?? anim.CurrentStateName(BodyAnimations.ActionLayer)) != "Null";
         _handsFree = MathEx.MoveTowards(_handsFree, acting ? 0f : 1f, Time.DeltaTime * 8f);
-        foreach (var goal in anim.Goals)
+        var goals = anim.Goals;
+        for (int i = 0; i < goals.Count; i++)
         {
-            goal.PositionWeight *= _handsFree;
-            goal.RotationWeight *= _handsFree;
+            goals[i].PositionWeight *= _handsFree;
+            goals[i].RotationWeight *= _handsFree;
         }
     }
 
