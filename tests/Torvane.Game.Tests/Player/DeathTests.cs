@@ -172,6 +172,28 @@ public sealed class DeathTests
         Assert.True(walked > 3.9f, $"the walker was stopped after {walked} m");
     }
 
+    [Theory]
+    [InlineData(BodyTemplates.HeadZone)]
+    [InlineData(BodyTemplates.LegsZone)]
+    [InlineData(99)] // a zone the body lacks pushes the nearest one it has
+    public void The_killing_push_lands_on_the_ragdoll_part_of_the_zone_that_was_hit_and_a_body_that_stood_still_starts_at_rest(int zone)
+    {
+        using var player = new OfflinePlayer();
+        var host = player.C.Host;
+        player.S.Frames(5);
+        var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
+        int pushed = Math.Clamp(zone, 0, BodyTemplates.ZoneCount - 1);
+        var part = alive.rig.bones[pushed switch { BodyTemplates.HeadZone => BodySkeleton.Head, BodyTemplates.TorsoZone => BodySkeleton.Spine, _ => BodySkeleton.Hips }];
+        (player.Pb.ragdollId, player.Pb.ragdollForward, player.Pb.ragdollForce, player.Pb.ragdollPoint) = (zone, Vec3.Forward, 3000f, part.TransformPoint(new Vec3(0, pushed == BodyTemplates.LegsZone ? -0.08f : 0.1f, 0)));
+        player.Pb.Die(DeathCodes.Environment);
+
+        var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
+        Assert.All(ragdoll.ragdollParts, b => Assert.Equal(Vec3.Zero, b.Velocity));
+        var struck = ragdoll.rigidbodies[pushed];
+        player.S.Until(() => struck.Velocity.Z > 1f, "the struck part to be pushed along the shot");
+        Assert.All(ragdoll.rigidbodies.Where(b => b != struck), b => Assert.True(b.Velocity.Z < struck.Velocity.Z, $"the {b.Node.Name} of another zone moves faster than the struck part"));
+    }
+
     [Fact]
     public void The_respawn_of_a_match_start_keeps_the_camera()
     {
