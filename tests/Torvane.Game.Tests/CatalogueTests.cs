@@ -67,14 +67,31 @@ public sealed class CatalogueTests
         Assert.Contains(problem, e.Message);
     }
 
-    /// <summary>The shipped catalogue, maps, weapons and voices in a temporary content folder, for breaking one file.</summary>
+    [Fact]
+    public void A_body_clip_naming_a_bone_the_bodies_lack_or_a_motion_they_need_that_is_missing_names_the_clip_file()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(BodyAnimations.File, "\"bone\": \"Fore Arm Left\"", "\"bone\": \"Tail\"");
+        var e = Assert.Throws<ContentException>(() => LoadFrom(copy.Root));
+        Assert.Equal(BodyAnimations.File, e.File);
+        Assert.Contains("names bone 'Tail', which the skeleton lacks", e.Message);
+
+        using var other = new ContentCopy();
+        other.Edit(BodyAnimations.File, "\"name\": \"Throw\"", "\"name\": \"Lob\"");
+        var catalogue = LoadFrom(other.Root);
+        using var host = new Platform.Host();
+        e = Assert.Throws<ContentException>(() => BodyTemplates.Register(host, catalogue));
+        Assert.Equal($"content/{BodyAnimations.File}: the body models need a clip 'Throw'", e.Message);
+    }
+
+    /// <summary>The shipped catalogue, maps, weapons, body clips and voices in a temporary content folder, for breaking one file.</summary>
     sealed class ContentCopy : IDisposable
     {
         readonly string dir = Directory.CreateTempSubdirectory("torvane-catalogue-").FullName;
 
         public ContentCopy()
         {
-            foreach (var folder in new[] { "catalogue", "maps", "weapons", "voice", "sounds" })
+            foreach (var folder in new[] { "catalogue", "maps", "weapons", "voice", "sounds", "animation" })
                 foreach (var f in Directory.GetFiles(Path.Combine(MatchClient.Content.Directory, folder), "*", SearchOption.AllDirectories))
                 {
                     string to = Path.Combine(dir, Path.GetRelativePath(MatchClient.Content.Directory, f));

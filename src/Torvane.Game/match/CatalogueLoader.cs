@@ -89,6 +89,7 @@ public static class CatalogueLoader
         }
         if (check.Problems.Count > 0) throw new ContentException(GameModesFile, check.Problems);
         information.impactProcessor = Weapons.WeaponLibrary.LoadImpacts(loader);
+        information.bodyAnimations = BodyAnimations.Load(loader);
         information.allPvpGameModes = modes;
         information.plugins = information.pluginNames.Select(n => PluginLibrary.Find(n)!).ToList();
         information.leveling = loader.Load<Orm_LevelingSavix>(LevelingFile);

@@ -52,6 +52,13 @@ public sealed class Orm_GameInformation : IContentValidation
     /// <summary>How bullet impacts are shown in every match.</summary>
     [JsonIgnore] public Weapons.Orm_ImpactParticleProcessor? impactProcessor { get; internal set; }
 
+    /// <summary>The weapon animation sets the body models know, by the prefix a weapon's third-person animation type names.</summary>
+    public IReadOnlyList<Orm_AnimatorAnimationSet> allAnimatorAnimationSets { get; init; } =
+        [new("Rifle", 0), new("Pistol", 1), new("Knife", 2), new("Swimming", 3)];
+
+    /// <summary>The body models' clips.</summary>
+    [JsonIgnore] public BodyAnimations? bodyAnimations { get; internal set; }
+
     /// <summary>The teams; the player property "team" indexes this list.</summary>
     [JsonIgnore] public IReadOnlyList<Orm_Team> allPvpTeams { get; internal set; } = [];
 
@@ -64,6 +71,8 @@ public sealed class Orm_GameInformation : IContentValidation
             c.Require(allRegions.Count(o => o.token == r.token) == 1, "token", $"region code '{r.token}' is used more than once"));
         check.Require(allRegions.Any(r => r.token == defaultRegion), "defaultRegion", $"'{defaultRegion}' is none of the regions");
         check.Require(defaultWeaponsInSlot.Count == allWeaponCategories.Count, "defaultWeaponsInSlot", "needs one weapon per weapon category");
+        check.Items("allAnimatorAnimationSets", allAnimatorAnimationSets, (c, a) =>
+            c.Require(allAnimatorAnimationSets.Count(o => o.prefix == a.prefix) == 1, "prefix", $"animation set '{a.prefix}' is listed more than once"));
         check.Require(pointsPerKill >= 0, "pointsPerKill", "points cannot be negative");
         for (int i = 0; i < pluginNames.Count; i++)
             check.Require(PluginLibrary.Find(pluginNames[i]) != null, $"plugins[{i}]", $"unknown plug-in '{pluginNames[i]}' (the plug-ins are: {string.Join(", ", PluginLibrary.Names)})");

@@ -5,7 +5,8 @@ namespace Torvane.Scenes;
 
 /// <summary>
 /// One scene per screen, each building its screen alone on a bare host with a stand-in for what it reads, so a
-/// screen can be looked at in the window and tested headless without a match; and the grenades' effects.
+/// screen can be looked at in the window and tested headless without a match; and the grenades' effects and the
+/// animated body models.
 /// </summary>
 public static class ScreenScenes
 {
@@ -46,5 +47,10 @@ public static class ScreenScenes
         foreach (var (name, build) in All) host.Scenes.Register(name, h => build(h, information));
         Weapons.WeaponTemplates.Register(host, information);
         host.Scenes.Register(BlastsScene.Name, h => BlastsScene.Build(h, information));
+        if (information.bodyAnimations != null)
+        {
+            BodyTemplates.Register(host, information);
+            host.Scenes.Register(BodiesScene.Name, h => BodiesScene.Build(h, information));
+        }
     }
 }

@@ -19,6 +19,8 @@ public abstract class Orm_WeaponManagerBase
     public virtual void PlayerDead(Orm_PlayerBehaviour pb) { }
     public abstract void OnControllerColliderHitRelay(Orm_PlayerBehaviour pb, ControllerHit hit);
     public abstract void FallDownEffect(Orm_PlayerBehaviour pb, bool wasFallDamageApplied);
+    /// <summary>The body animator's IK pass: places the left hand on the weapon's grip.</summary>
+    public abstract void OnAnimatorIKCallback(Orm_PlayerBehaviour pb, Platform.Animation.Animator animator);
     public abstract void OnNexoSerializeView(Orm_PlayerBehaviour pb, StateStream stream, NetMessageInfo info);
     public abstract int WeaponState(Orm_PlayerBehaviour pb);
     public abstract bool ForceIntoFirstPerson(Orm_PlayerBehaviour pb);

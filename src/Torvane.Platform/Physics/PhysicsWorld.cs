@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly CollisionTracker _collisions;
     readonly MovedNodes _movedSolids = new(), _movedTriggers = new();
     readonly LayerIndex _byLayer = new();
+    readonly List<Joint> _pendingJoints = new(), _joints = new();
     readonly ContactFilter _contactFilter;
     readonly PairTable _pairTable;
     int _nextColliderId;
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         SyncMovedNodes();
+        if (_pendingJoints.Count > 0) ConnectJoints();
         foreach (var body in _dynamic) body.VelocityBeforeStep = body.Jitter.Velocity.ToVec3();
         if (IdleStep.Applies(_world, _dynamic, _contactFilter, dt)) IdleStep.Run(_world, dt);
         else _world.Step(dt, multiThread: false);
@@ -63,6 +65,27 @@ public sealed partial class PhysicsWorld : IDisposable
         // Triggers on a moved body, and whatever contact hooks moved, are placed before overlaps are looked for.
         SyncMovedNodes();
         _triggers.Update();
+    }
+
+    // ---- joints ----
+
+    internal void AddJoint(Joint joint) => _pendingJoints.Add(joint);
+
+    internal void RemoveJoint(Joint joint)
+    {
+        _pendingJoints.Remove(joint);
+        if (_joints.Remove(joint)) joint.Disconnect(_world);
+    }
+
+    void ConnectJoints()
+    {
+        for (int i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var joint = _pendingJoints[i];
+            if (!joint.TryConnect(_world, this)) continue;
+            _pendingJoints.RemoveAt(i);
+            _joints.Add(joint);
+        }
     }
 
     // ---- ignoring pairs ----

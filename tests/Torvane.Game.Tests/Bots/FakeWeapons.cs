@@ -24,6 +24,7 @@ public sealed class FakeWeapons : Orm_WeaponManagerBase
     public override void CustomUpdateOthers(Orm_PlayerBehaviour pb) { }
     public override void OnControllerColliderHitRelay(Orm_PlayerBehaviour pb, ControllerHit hit) { }
     public override void FallDownEffect(Orm_PlayerBehaviour pb, bool wasFallDamageApplied) { }
+    public override void OnAnimatorIKCallback(Orm_PlayerBehaviour pb, Torvane.Platform.Animation.Animator animator) { }
     public override void OnNexoSerializeView(Orm_PlayerBehaviour pb, StateStream stream, NetMessageInfo info) { }
     public override bool ForceIntoFirstPerson(Orm_PlayerBehaviour pb) => false;
     public override float AimInTime(Orm_PlayerBehaviour pb) => 0;

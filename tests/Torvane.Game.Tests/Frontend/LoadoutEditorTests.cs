@@ -67,7 +67,7 @@ public sealed class LoadoutEditorTests : IDisposable
         Click(editor.Back);
         Click(editor.Back);
         Click(() => editor.WeaponSelect(0, 0));
-        Assert.Equal("0:0[0,1] 1:2[] | 0[0] 1[0]", Describe(editor.GetCurrentLoadout()));
+        Assert.Equal("0:0[0,1] 1:2[] | 0[0,0] 1[0,0]", Describe(editor.GetCurrentLoadout()));
         Assert.Same(editor.allLoadouts[2], editor.GetCurrentLoadout());
     }
 
@@ -91,12 +91,12 @@ public sealed class LoadoutEditorTests : IDisposable
 
         for (int i = 0; i < 6 && editor.currentSubScreen != editor.loadoutScreenID; i++) Click(editor.Back);
         Assert.Equal("Raider", profile.Settings.GetString("loadout_1_pm_1_name"));
-        Assert.Equal([2], profile.Settings.GetIntArray("loadout_1_pm_1_customization"));
+        Assert.Equal([2, 0], profile.Settings.GetIntArray("loadout_1_pm_1_customization"));
         Assert.Equal(1, profile.Settings.GetInt("loadoutSelected"));
 
         editor.Initialize();
         Assert.Equal(1, editor.currentlySelectedLoadout);
-        Assert.Equal("0:0[0,0] 1:2[] | 0[0] 0[2]", Describe(editor.GetCurrentLoadout()));
+        Assert.Equal("0:0[0,0] 1:2[] | 0[0,0] 0[2,0]", Describe(editor.GetCurrentLoadout()));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public static class TestCatalogue
     public static Orm_GameInformation Create(IReadOnlyList<Orm_WeaponBase>? weapons = null, int[]? defaults = null) => new()
     {
         allWeaponCategories = ["Primary", "Secondary"],
+        bodyAnimations = BodyAnimations.Load(new Torvane.Platform.Content.ContentLoader(MatchClient.Content)),
         defaultWeaponsInSlot = defaults ?? [0, 2],
         allWeapons = weapons ?? [Gun("Rifle", attachmentsPerSlot: [3, 2]), Gun("Carbine", sub: "Carbine", level: 5, attachmentsPerSlot: [2]), Gun("Pistol", type: "Secondary", sub: "Pistol")],
         allPvpTeams =

@@ -124,33 +124,41 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_one_solid_body_takes_no_hits_and_blocks_no_combatant()
+    public void A_death_leaves_a_copy_of_the_body_in_its_pose_that_falls_as_jointed_parts_comes_to_rest_takes_no_hits_and_blocks_no_combatant()
     {
         using var player = new OfflinePlayer();
         var host = player.C.Host;
         var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
-        alive.rig.head.LocalRotation = Quat.Euler(0, 30, 0);
-        var pose = alive.rig.Parts.Select(p => p.LocalRotation).ToArray();
+        player.S.Frames(5);
+        var pose = alive.rig.bones.Select(b => (b.Position, b.Rotation)).ToArray();
         var stood = alive.Node.Position;
         player.Pb.Suicide();
 
         var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
-        Assert.Equal(pose, ragdoll.rig.Parts.Select(p => p.LocalRotation).ToArray());
-        Assert.True(Vec3.Distance(stood, ragdoll.Node.Position) < 0.01f);
+        for (int i = 0; i < pose.Length; i++)
+        {
+            Assert.True(Vec3.Distance(pose[i].Position, ragdoll.rig.bones[i].Position) < 0.01f, $"bone {i} did not start where it was");
+            Assert.True(pose[i].Rotation == ragdoll.rig.bones[i].Rotation, $"bone {i} did not start turned as it was");
+        }
         Assert.All(ragdoll.raycastColliders, c =>
         {
             Assert.False(c.IsTrigger);
             Assert.Equal(PlayerLayers.Ragdoll, c.Node.Layer);
-            Assert.Same(ragdoll.rigidbodies[0], c.AttachedRigidbody);
+            Assert.Contains(c.AttachedRigidbody, ragdoll.ragdollParts);
         });
         Assert.False(ragdoll.enemyNameAboveHeadTrigger!.Enabled);
-        Assert.False(ragdoll.rigidbodies.Single().IsKinematic);
-        Assert.Equal(70, ragdoll.rigidbodies[0].Mass);
+        Assert.Equal(11, ragdoll.ragdollParts.Length);
+        Assert.All(ragdoll.ragdollParts, b => Assert.False(b.IsKinematic));
+        Assert.Equal(70, ragdoll.ragdollParts.Sum(b => b.Mass), 3);
+        Assert.Equal(BodyTemplates.ZoneCount, ragdoll.rigidbodies.Length);
 
-        player.S.Frames(120);
+        player.S.Frames(240);
+        Assert.All(ragdoll.Node.GetComponentsInChildren<Joint>(), j => Assert.True(j.Connected));
         var head = ragdoll.rig.head.Position;
         Assert.True(head.Y < stood.Y + 1.2f, $"the body did not fall: its head is at {head}");
         Assert.True(head.Y > stood.Y - 0.5f, $"the body fell through the ground: its head is at {head}");
+        Assert.True(Vec3.Distance(ragdoll.rig.head.Position, ragdoll.rig.spine.Position) < 0.9f, "the head came off the body");
+        Assert.All(ragdoll.ragdollParts, b => Assert.True(b.Velocity.Magnitude < 0.3f, $"{b.Node.Name} still moves at {b.Velocity}"));
         Assert.Empty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.HitZone, includeTriggers: true));
         Assert.NotEmpty(host.Physics.OverlapSphere(head, 1f, 1 << PlayerLayers.Ragdoll));
 
@@ -162,6 +170,28 @@ public sealed class DeathTests
         walker.AddComponent<CharacterController>().Move(new Vec3(0f, 0f, 4f));
         var walked = walker.Position.Z - from.Z;
         Assert.True(walked > 3.9f, $"the walker was stopped after {walked} m");
+    }
+
+    [Theory]
+    [InlineData(BodyTemplates.HeadZone)]
+    [InlineData(BodyTemplates.LegsZone)]
+    [InlineData(99)] // a zone the body lacks pushes the nearest one it has
+    public void The_killing_push_lands_on_the_ragdoll_part_of_the_zone_that_was_hit_and_a_body_that_stood_still_starts_at_rest(int zone)
+    {
+        using var player = new OfflinePlayer();
+        var host = player.C.Host;
+        player.S.Frames(5);
+        var alive = (Orm_ThirdPersonModernPlayerModel)player.Pb.thirdPersonPlayerModel!;
+        int pushed = Math.Clamp(zone, 0, BodyTemplates.ZoneCount - 1);
+        var part = alive.rig.bones[pushed switch { BodyTemplates.HeadZone => BodySkeleton.Head, BodyTemplates.TorsoZone => BodySkeleton.Spine, _ => BodySkeleton.Hips }];
+        (player.Pb.ragdollId, player.Pb.ragdollForward, player.Pb.ragdollForce, player.Pb.ragdollPoint) = (zone, Vec3.Forward, 3000f, part.TransformPoint(new Vec3(0, pushed == BodyTemplates.LegsZone ? -0.08f : 0.1f, 0)));
+        player.Pb.Die(DeathCodes.Environment);
+
+        var ragdoll = host.FindObjectsOfType<Orm_ThirdPersonModernPlayerModel>().Single(m => m.isRagdoll);
+        Assert.All(ragdoll.ragdollParts, b => Assert.Equal(Vec3.Zero, b.Velocity));
+        var struck = ragdoll.rigidbodies[pushed];
+        player.S.Until(() => struck.Velocity.Z > 1f, "the struck part to be pushed along the shot");
+        Assert.All(ragdoll.rigidbodies.Where(b => b != struck), b => Assert.True(b.Velocity.Z < struck.Velocity.Z, $"the {b.Node.Name} of another zone moves faster than the struck part"));
     }
 
     [Fact]

@@ -2,32 +2,19 @@ using Torvane.Platform;
 
 namespace Torvane;
 
-/// <summary>The jointed parts of a body model that its procedural pose turns.</summary>
+/// <summary>The bone nodes of a body model, in <see cref="BodySkeleton"/> order. A living body's bones hang from each
+/// other; a fallen body's jointed parts lie side by side under its root, each moved by its own rigid body.</summary>
 public sealed class BodyRig
 {
-    public SceneNode hips = null!;
-    public SceneNode torso = null!;
-    public SceneNode head = null!;
-    public SceneNode armLeft = null!;
-    public SceneNode armRight = null!;
-    public SceneNode legLeft = null!;
-    public SceneNode legRight = null!;
+    public SceneNode[] bones = [];
 
-    public SceneNode[] Parts => [hips, torso, head, armLeft, armRight, legLeft, legRight];
+    public SceneNode hips => bones[BodySkeleton.Hips];
+    public SceneNode spine => bones[BodySkeleton.Spine];
+    public SceneNode head => bones[BodySkeleton.Head];
 
-    /// <summary>Hip height standing; the pose lowers it when crouching.</summary>
-    public float standingHipHeight = 0.95f;
-
-    /// <summary>Copies every part's local pose from another rig of the same template.</summary>
+    /// <summary>Puts every bone where the same bone of <paramref name="from"/> is in the world, whatever hangs from what.</summary>
     public void CopyPose(BodyRig from)
     {
-        var mine = Parts;
-        var theirs = from.Parts;
-        for (int i = 0; i < mine.Length; i++)
-        {
-            mine[i].LocalPosition = theirs[i].LocalPosition;
-            mine[i].LocalRotation = theirs[i].LocalRotation;
-            mine[i].LocalScale = theirs[i].LocalScale;
-        }
+        for (int i = 0; i < bones.Length; i++) bones[i].SetPositionAndRotation(from.bones[i].Position, from.bones[i].Rotation);
     }
 }

@@ -1,20 +1,27 @@
 using System.Collections;
 using Torvane.Platform;
+using Torvane.Platform.Animation;
 using Torvane.Platform.Physics;
 using Torvane.Platform.Rendering;
 
 namespace Torvane;
 
 /// <summary>
-/// A body model built from primitives and posed procedurally from its animation parameters. Its hit zones are
-/// triggers while alive; at death a copy of the body, in the same pose, falls as one rigid body.
+/// A body model played by its animator from what every copy of a combatant already has: the motion of its node,
+/// the movement and look records, the health it is shown with, and the weapon calls. Its hit zones are triggers
+/// while alive; at death a copy of the body, in the same pose, falls as jointed parts.
 /// </summary>
 public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerModel
 {
+    const float Damping = 0.1f, CrossFade = 0.1f;
+
     public MeshRenderer[] fpShadowOnlyRenderers = [];
     public Collider[] raycastColliders = [];
-    /// <summary>Ragdoll bodies, kinematic while alive, by hit-zone id (one shared body in this model).</summary>
+    /// <summary>Ragdoll bodies by hit-zone id: kinematic while alive (the living body is one), the fallen body's hips,
+    /// spine and head.</summary>
     public Rigidbody[] rigidbodies = [];
+    /// <summary>Every body of the model; a fallen body's parts.</summary>
+    public Rigidbody[] ragdollParts = [];
     public Orm_DeathCameraBase? deathCamera;
     public float ragdollLiveTime = 30;
     public Orm_PlayerBehaviour? kpb;
@@ -25,8 +32,22 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
     public Vec3 direction, localDirection;
 
     public BodyRig rig = new();
-    public readonly BodyPose pose = new();
     public bool isRagdoll;
+
+    /// <summary>The health last seen, so a drop on any copy shows as a flinch.</summary>
+    float _shownHealth = float.NaN;
+    Ids? _ids;
+
+    /// <summary>The animator's parameters by index, looked up once.</summary>
+    sealed class Ids(Animator a)
+    {
+        public readonly int walkSpeed = a.ParameterIndex("walkSpeed"), walkX = a.ParameterIndex("walkX"), walkZ = a.ParameterIndex("walkZ"),
+            stateBlend = a.ParameterIndex("stateBlend"), lookY = a.ParameterIndex("lookY"), leaning = a.ParameterIndex("leaning"),
+            actionSpeed = a.ParameterIndex("actionSpeed"), state = a.ParameterIndex("state"), animType = a.ParameterIndex("animType"),
+            aiming = a.ParameterIndex("aiming"), grounded = a.ParameterIndex("grounded");
+    }
+
+    Ids? Parameters => anim == null ? null : _ids ??= new Ids(anim);
 
     public override void SetupModel(Orm_PlayerBehaviour pb)
     {
@@ -72,19 +93,85 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
         }
     }
 
-    // Weapon animations arrive with the weapons; the body keeps its pose until then.
-    public override void SetAnimType(string animType, bool noTrans) => oldAnimType = animType;
-    public override void PlayWeaponFireAnimation(string animType) { }
-    public override void PlayWeaponReloadAnimation(string animType, int type) { }
-    public override void PlayWeaponChangeAnimation(string animType, bool draw, float length) { }
-    public override void PlayMeleeAnimation(int animation, int state) { }
-    public override void PlayGrenadeAnimation(int animation) { }
-    public override void AbortWeaponAnimations() => soundReload?.Stop();
+    /// <summary>Holds the weapon in the pose of its animation set; a name the catalogue lacks changes nothing.</summary>
+    public override void SetAnimType(string animType, bool noTrans)
+    {
+        if (anim == null || Catalogue() is not { } catalogue) return;
+        foreach (var set in catalogue.allAnimatorAnimationSets)
+            if (set.prefix == animType)
+            {
+                oldAnimType = animType;
+                anim.SetInteger(Parameters!.animType, set.type);
+                anim.SetTrigger("ChangeState");
+                return;
+            }
+    }
+
+    /// <summary>The entity's catalogue, else that of the match or menu in the scene (the loadout preview has no entity).</summary>
+    private Orm_GameInformation? Catalogue() =>
+        kpb?.gameInformation ?? Host.FindObjectOfType<Orm_IngameMain>()?.gameInformation ?? Host.FindObjectOfType<UI.Orm_MenuManager>()?.game;
+
+    public override void PlayWeaponFireAnimation(string animType) => anim?.Play(animType + " Fire", BodyAnimations.FireLayer);
+
+    public override void PlayWeaponReloadAnimation(string animType, int type)
+    {
+        if (type is 0 or 1) anim?.CrossFade(animType + (type == 0 ? " Reload" : " Reload Empty"), CrossFade, BodyAnimations.ActionLayer);
+    }
+
+    public override void PlayWeaponChangeAnimation(string animType, bool draw, float length)
+    {
+        if (anim == null) return;
+        anim.SetFloat(Parameters!.actionSpeed, length > 0f ? 1f / length : 1f);
+        anim.CrossFade(animType + (draw ? " Draw" : " Holster"), CrossFade, BodyAnimations.ActionLayer);
+    }
+
+    public override void PlayMeleeAnimation(int animation, int state)
+    {
+        string? name = (animation, state) switch
+        {
+            (0, 0) => "Stab Windup", (0, 1) => "Stab Miss", (0, 2) => "Stab Hit", (0, 3) => "Stab Hit Object",
+            (1, 0) => "Charge", (1, 1) => "Charge Windup", (1, 2) => "Charge Miss", (1, 3) => "Charge Hit", (1, 4) => "Charge Hit Object",
+            (2, _) => "Heal",
+            _ => null,
+        };
+        if (name != null) anim?.CrossFade(name, CrossFade, BodyAnimations.ActionLayer);
+    }
+
+    public override void PlayGrenadeAnimation(int animation)
+    {
+        if (animation is 0 or 1) anim?.CrossFade(animation == 0 ? "PullPin" : "Throw", CrossFade, BodyAnimations.ActionLayer);
+    }
+
+    public override void AbortWeaponAnimations()
+    {
+        anim?.CrossFade("Null", 0.05f, BodyAnimations.ActionLayer);
+        anim?.CrossFade("Null", 0.05f, BodyAnimations.FireLayer);
+        soundReload?.Stop();
+    }
 
     public override void SetTrigger(string trigger)
     {
-        if (trigger.StartsWith("Jump", StringComparison.Ordinal)) pose.Jump();
+        // A jump shows through the grounded flag; other triggers name parameters of the animator.
+        if (anim != null && anim.Controller.HasParameter(trigger)) anim.SetTrigger(trigger);
     }
+
+    /// <summary>The animator's IK pass: the weapon manager places the left hand. While an action plays (a reload, a
+    /// stab, a throw) its motion has the hands, on every copy alike: a proxy's weapon does not know it reloads.</summary>
+    public void OnAnimatorIKRelay()
+    {
+        if (!Enabled || anim == null || kpb?.weaponManager is not { } manager) return;
+        manager.OnAnimatorIKCallback(kpb, anim);
+        bool acting = (anim.NextStateName(BodyAnimations.ActionLayer) ?? anim.CurrentStateName(BodyAnimations.ActionLayer)) != "Null";
+        _handsFree = MathEx.MoveTowards(_handsFree, acting ? 0f : 1f, Time.DeltaTime * 8f);
+        var goals = anim.Goals;
+        for (int i = 0; i < goals.Count; i++)
+        {
+            goals[i].PositionWeight *= _handsFree;
+            goals[i].RotationWeight *= _handsFree;
+        }
+    }
+
+    float _handsFree = 1f;
 
     protected override void OnAfterFrame()
     {
@@ -105,31 +192,42 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
 
     protected override void OnFrame()
     {
-        if (kpb == null || isRagdoll) return;
+        if (kpb == null || isRagdoll || anim == null) return;
+        var p = Parameters!;
         float dt = Time.DeltaTime;
         smoothedSpeed = MathEx.Lerp(smoothedSpeed, rawSpeed, dt * 10f);
-        pose.walkSpeed = smoothedSpeed;
-        pose.walkX = localDirection.X;
-        pose.walkZ = localDirection.Z;
+        anim.SetFloat(p.walkSpeed, smoothedSpeed, Damping, dt);
+        anim.SetFloat(p.walkX, localDirection.X, Damping, dt);
+        anim.SetFloat(p.walkZ, localDirection.Z, Damping, dt);
         switch (kpb.customMovementData)
         {
-            case BootsOnGroundRuntimeData m: ReadMovement(m.state, m.playSlowWalkAnimation, m.isGrounded); break;
-            case BootsOnGroundSyncRuntimeData s: ReadMovement(s.state, s.playSlowWalkAnimation, s.isGrounded); break;
+            case BootsOnGroundRuntimeData m: ReadMovement(p, m.state, m.playSlowWalkAnimation, m.isGrounded, dt); break;
+            case BootsOnGroundSyncRuntimeData s: ReadMovement(p, s.state, s.playSlowWalkAnimation, s.isGrounded, dt); break;
         }
         switch (kpb.customMouseLookData)
         {
-            case BasicMouseLookRuntimeData l: (pose.lookY, pose.leaning) = (l.finalMouseY, l.leaningState); break;
-            case BasicMouseLookOthersRuntimeData o: (pose.lookY, pose.leaning) = (o.mouseY, o.leaningState); break;
+            case BasicMouseLookRuntimeData l: ReadLook(p, l.finalMouseY, l.leaningState, dt); break;
+            case BasicMouseLookOthersRuntimeData o: ReadLook(p, o.mouseY, o.leaningState, dt); break;
         }
-        pose.Apply(rig, dt);
+        if (kpb.customVitalsData is VitalsRuntimeData vitals)
+        {
+            if (vitals.hitPoints < _shownHealth) anim.SetTrigger("Hit");
+            _shownHealth = vitals.hitPoints;
+        }
     }
 
-    private void ReadMovement(int state, bool aiming, bool grounded)
+    private void ReadMovement(Ids p, int state, bool aiming, bool grounded, float dt)
     {
-        pose.state = state;
-        pose.stateBlend = state;
-        pose.aiming = aiming;
-        pose.grounded = grounded;
+        anim!.SetInteger(p.state, state);
+        anim.SetFloat(p.stateBlend, state, Damping, dt);
+        anim.SetBool(p.aiming, aiming);
+        anim.SetBool(p.grounded, grounded);
+    }
+
+    private void ReadLook(Ids p, float pitch, float lean, float dt)
+    {
+        anim!.SetFloat(p.lookY, pitch);
+        anim.SetFloat(p.leaning, lean, Damping, dt);
     }
 
     /// <summary>The entity is going: a copy of this body, in this pose, falls where it stood.</summary>
@@ -153,17 +251,19 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
     {
         isRagdoll = true;
         kpb = dead;
+        if (anim != null) anim.Enabled = false;
         foreach (var c in raycastColliders)
         {
             c.IsTrigger = false;
             c.Node.Layer = PlayerLayers.Ragdoll;
         }
         if (enemyNameAboveHeadTrigger != null) enemyNameAboveHeadTrigger.Enabled = false;
-        foreach (var body in rigidbodies)
+        foreach (var body in ragdollParts)
         {
             body.IsKinematic = false;
             body.Velocity = velocity;
         }
+        // The push is read now: after the wait the entity is gone.
         StartSequence(Fall(dead.ragdollId, dead.ragdollForward * dead.ragdollForce, dead.ragdollPoint));
     }
 
@@ -171,8 +271,9 @@ public sealed class Orm_ThirdPersonModernPlayerModel : Orm_ThirdPersonPlayerMode
     {
         weaponsInHandsGo?.Destroy();
         yield return Wait.PhysicsStep;
-        if (rigidbodies.Length > 0)
+        if (rigidbodies.Length > 0 && float.IsFinite(push.SqrMagnitude) && float.IsFinite(at.SqrMagnitude))
         {
+            // A zone the body lacks pushes the nearest it has.
             var body = rigidbodies[Math.Clamp(zone, 0, rigidbodies.Length - 1)];
             // The last hit may have landed before the body moved on (a proxy's values come from the stream); far
             // from the body it would only spin it, so it pushes at the body instead.

@@ -8,6 +8,8 @@ namespace Torvane;
 /// hit zones and becomes a ragdoll at death. The local player sees only its shadow in first person.</summary>
 public abstract class Orm_ThirdPersonPlayerModel : Component
 {
+    /// <summary>The character's animator; without one every animation call is ignored.</summary>
+    public Platform.Animation.Animator? anim;
     public SceneNode? weaponsInHandsGo;
     public int inverseKinematicID;
     public AudioSource? soundFire;
