@@ -83,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * MathEx.Deg2Rad, (double)w / h, cam.Near, cam.Far));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(cam.ViewMatrix)));
         Rlgl.EnableDepthTest();
-        if (cam.ClearMode == CameraClearMode.Sky) _sky.Draw(world.Settings, cam);
+        if (cam.ClearMode == CameraClearMode.Sky) _sky.Draw(world, cam);
         _lit.SetScene(world, cam);
         _lit.SetShadows(_shadows, world.Quality);
         _lit.SetDetail(world.Quality);
