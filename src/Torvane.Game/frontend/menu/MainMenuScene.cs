@@ -34,8 +34,7 @@ public static class MainMenuScene
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
     {
-        var camera = host.CreateNode("Menu Camera");
-        camera.AddComponent<Camera>(c => { c.ClearMode = CameraClearMode.Color; c.BackgroundColor = new Color(0.08f, 0.1f, 0.13f); });
+        MenuBackdrop.Build(host);
         var ui = host.CreateNode("Menu UI");
         ui.AddComponent<Canvas>();
         var events = ui.AddComponent<UIEventSystem>();

@@ -26,8 +26,8 @@ internal static class SurfacePattern
     {
         float grain = TiledNoise.Fractal(u, v, 8, 5, 11);
         float stains = TiledNoise.Fractal(u, v, 2, 3, 17);
-        float pit = TiledNoise.Value(u, v, 64, 64, 23) > 0.93f ? 1f : 0f;
-        float light = 0.78f + 0.28f * (grain - 0.5f) + 0.18f * (stains - 0.5f) - 0.22f * pit + 0.1f;
+        float pit = TiledNoise.Value(u, v, 64, 64, 23) > 0.95f ? 1f : 0f;
+        float light = 0.78f + 0.28f * (grain - 0.5f) + 0.18f * (stains - 0.5f) - 0.12f * pit + 0.1f;
         return new(light, 1f, 1f, grain * 0.6f - pit * 0.4f);
     }
 
