@@ -65,6 +65,7 @@ public sealed class RenderBench : IBenchCommand
             for (int l = 0; l < cases.Count; l++)
             {
                 cases[l].set(host.Rendering.Quality);
+                host.Rendering.Quality.VSyncCount = 0;
                 for (int i = 0; i < 5; i++) window.RunFrame(host);
                 for (int i = 0; i < Math.Max(1, frames / Rounds); i++)
                 {

@@ -24,6 +24,7 @@ public static class ScreenScenes
         (PauseMenuScene.Name, PauseMenuScene.Build),
         (DominationHudScene.Name, DominationHudScene.Build),
         (MainMenu, MainMenuScene.Build),
+        (OptionsScene.Name, OptionsScene.Build),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

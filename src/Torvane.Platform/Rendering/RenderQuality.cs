@@ -27,8 +27,8 @@ public sealed class RenderQuality
     public bool SoftVegetation { get; set; } = true;
     /// <summary>Multiplies the distances at which detail drops away (normal detail on surfaces).</summary>
     public float LodBias { get; set; } = 1f;
-    /// <summary>Vertical sync count: 0 off, 1 every refresh.</summary>
-    public int VSyncCount { get; set; } = 1;
+    /// <summary>Vertical sync count: 0 off (as a window opens), 1 every refresh.</summary>
+    public int VSyncCount { get; set; }
 
     public bool CastsShadows => Shadows != ShadowType.None && ShadowDistance > 0f;
 

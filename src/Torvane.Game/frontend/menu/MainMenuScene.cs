@@ -9,7 +9,7 @@ namespace Torvane.UI;
 /// network callbacks.</summary>
 public static class MainMenuScene
 {
-    public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
+    public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7, OptionsId = 8;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -42,7 +42,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[LoadoutId + 1];
+        var screens = new MenuScreen[OptionsId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -53,11 +53,12 @@ public static class MainMenuScene
         screens[BrowserId] = Browser(host, ui, logic, manager, errors);
         screens[ExitId] = Exit(host, ui, logic, manager);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
+        (screens[OptionsId], manager.options) = OptionsScreen.Build(host, ui, logic, OptionsId, () => manager.ChangeMenuButton(MainId));
         loadout.menu = manager;
         manager.loadout = loadout;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {
@@ -116,6 +117,7 @@ public static class MainMenuScene
         var main = logic.AddComponent<Orm_MenuMainScreen>(m => { m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; });
         Add(host, buttons, "Loadout", main.Loadout);
         Add(host, buttons, "Region", main.Region);
+        Add(host, buttons, "Options", main.Options);
         Add(host, buttons, "Quit", main.Exit);
         return screen;
     }

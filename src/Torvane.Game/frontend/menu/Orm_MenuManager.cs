@@ -22,6 +22,7 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
     public Orm_MenuExitScreen? exitScreen;
     public Orm_MenuPlayerStateBase? playerState;
     public Orm_LoadoutBase? loadout;
+    public Orm_MenuOptions? options;
     public int mainScreen = 1;
     public bool wasLoggedIn;
     /// <summary>The leveling module is initialised once per run of the game, not per menu scene.</summary>
