@@ -8,9 +8,11 @@ namespace Torvane.Game.Tests;
 /// its host in 1/30 s frames.</summary>
 public sealed class ScreenScene : IDisposable
 {
-    public ScreenScene(string scene)
+    /// <param name="profile">A folder of stored settings the screen reads and writes; none when null.</param>
+    public ScreenScene(string scene, string? profile = null)
     {
         Host = new Host(new HostOptions { Seed = 1 });
+        if (profile != null) Host.Settings = Torvane.Platform.Settings.SettingsStore.OpenProfile(profile, Host.Logger);
         var loader = new ContentLoader(MatchClient.Content);
         Catalogue = CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
         ScreenScenes.Register(Host, Catalogue);
@@ -33,5 +35,9 @@ public sealed class ScreenScene : IDisposable
         for (int i = 0; i < count; i++) Host.Step(1 / 30f);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Settings?.Dispose();
+        Host.Dispose();
+    }
 }
