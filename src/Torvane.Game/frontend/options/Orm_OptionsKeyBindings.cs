@@ -30,7 +30,8 @@ public sealed class Orm_OptionsKeyBindings : Component
     public SceneNode[] BuildRows(Orm_MenuOptions options)
     {
         menu = options;
-        defaults ??= LoadDefaults();
+        // Without a store nothing is laid over the keys in use, so they are the defaults.
+        defaults ??= Host.Settings == null ? Host.Input.Bindings : LoadDefaults();
         if (Host.Settings is { } store) Host.Input.Bindings = KeyRebinding.Load(store, defaults, Host.Logger);
         var rows = new List<SceneNode>();
         foreach (var action in KeyRebinding.Actions(defaults))
