@@ -10,7 +10,7 @@ namespace Torvane.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class GeneratedTextures : IDisposable
 {
-    const int AnisotropyParameter = 0x3000, MaxAnisotropy = 4;
+    const int AnisotropyParameter = 0x3000, MaxAnisotropy = 2;
 
     readonly Dictionary<string, (Texture2D albedo, Texture2D normal)> _surfaces = new(StringComparer.Ordinal);
     int _size, _anisotropy;

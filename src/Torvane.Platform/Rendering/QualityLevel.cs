@@ -18,7 +18,7 @@ public static class QualityLevels
         (q.Shadows, q.ShadowDistance, q.ShadowResolution, q.TextureLimit, q.AnisotropicFiltering, q.SoftParticles, q.SoftVegetation, q.LodBias) = level switch
         {
             QualityLevel.Low => (ShadowType.None, 0f, 0, 2, 0, false, false, 0.5f),
-            QualityLevel.Medium => (ShadowType.Hard, 30f, 1, 1, 1, true, false, 0.75f),
+            QualityLevel.Medium => (ShadowType.Hard, 30f, 1, 1, 0, true, false, 0.75f),
             QualityLevel.High => (ShadowType.Soft, 50f, 2, 0, 2, true, true, 1f),
             _ => (ShadowType.Soft, 80f, 3, 0, 2, true, true, 1.5f),
         };
