@@ -130,9 +130,9 @@ public static class MatchScene
     internal static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
     {
         var screen = MenuScreen.Create(host, "Pause Menu", ui);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 740));
         UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Paused", 48);
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 560));
         Vec2 size = new(520, 80);
         UIBuild.Button(host, "Resume", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Resume").OnClick.AddListener(main.ResumeButton);
         var changeTeam = UIBuild.Button(host, "Change Team", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Change Team");

@@ -110,9 +110,9 @@ public static class MainMenuScene
             p.username = name; p.rank = rank; p.levelUpFill = fill; p.levelUpPercentage = percentage;
         });
         status = UIBuild.Text(host, "Connection", screen.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(1200, 50)), "Not connected.", 30);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 740));
         Title(host, panel, "Torvane");
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 560));
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
         var main = logic.AddComponent<Orm_MenuMainScreen>(m => { m.menuManager = manager; m.multiplayerMenu = MultiplayerId; m.multiplayerButton = play; });
         Add(host, buttons, "Loadout", main.Loadout);
