@@ -5,20 +5,14 @@ namespace Torvane.UI;
 
 /// <summary>A stored choice from a fixed list: start reads it, clamps it, fills and selects the list and applies it;
 /// a change applies and stores it.</summary>
-public abstract class DropdownOption(string name, string hover, string key, int defaultValue, IReadOnlyList<string> choices) : Orm_OptionBase
+public abstract class DropdownOption(string name, string hover, string key, int defaultValue, IReadOnlyList<string> choices)
+    : StoredOption<int>(name, hover, OptionType.Dropdown, key, defaultValue)
 {
-    public string Key => key;
-    public int DefaultValue => defaultValue;
     public IReadOnlyList<string> Choices => choices;
-    public override string GetDisplayName() => name;
-    public override string GetHoverText() => hover;
-    public override OptionType GetOptionType() => OptionType.Dropdown;
-
-    protected abstract void Apply(Host host, int value);
 
     public override void OnDropdownStart(UIText txt, UIDropdown dropdown)
     {
-        int value = Math.Clamp(txt.Host.Settings?.GetInt(key, defaultValue) ?? defaultValue, 0, choices.Count - 1);
+        int value = Math.Clamp(txt.Host.Settings?.GetInt(Key, DefaultValue) ?? DefaultValue, 0, choices.Count - 1);
         dropdown.ClearOptions();
         dropdown.AddOptions(choices);
         dropdown.SetValueWithoutNotify(value);
@@ -29,6 +23,6 @@ public abstract class DropdownOption(string name, string hover, string key, int 
     {
         if (newValue < 0 || newValue >= choices.Count) return;
         Apply(txt.Host, newValue);
-        txt.Host.Settings?.SetInt(key, newValue);
+        txt.Host.Settings?.SetInt(Key, newValue);
     }
 }
