@@ -45,11 +45,11 @@ public class MatchWindowTests
     {
         var img = Shot(6, "--team", "0", "--pause-after", "1");
         Assert.True(Count(img, 420, 160, 860, 560, Dark) > 20000, "no dark panel in the middle of the frame");
-        // Four white button labels: Resume, Suicide, Loadout, Disconnect.
+        // Six white button labels: Resume, Suicide, Loadout, Vote, Options, Disconnect.
         int rows = 0;
-        foreach (int y in new[] { 265, 329, 393, 457 })
+        foreach (int y in new[] { 231, 295, 359, 423, 487, 551 })
             if (Count(img, 560, y - 12, 720, y + 12, p => p.R > 200 && p.G > 200 && p.B > 200) > 40) rows++;
-        Assert.Equal(4, rows);
+        Assert.Equal(6, rows);
     }
 
     static bool TeamRed((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 100;

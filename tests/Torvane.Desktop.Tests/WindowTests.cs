@@ -41,6 +41,17 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void The_main_menu_stands_in_front_of_a_lit_textured_scene_under_a_sky()
+    {
+        var img = Screenshot("--scene", "UI/MainMenu");
+        // Left of the sign-in panel: the textured yard with its shadows, where a plain background was one colour.
+        int ground = Colours(img, img.Height * 3 / 4, img.Height);
+        Assert.True(ground > 25, $"only {ground} colours where the menu's scene should be");
+        var top = img[img.Width / 2, 5];
+        Assert.True(top.R + top.G + top.B > 200, $"top of the frame is {top}, not a dusk sky");
+    }
+
+    [DisplayFact]
     public void Window_shows_the_arena_lit_and_under_a_sky()
     {
         var img = Screenshot("--scene", "Arena");

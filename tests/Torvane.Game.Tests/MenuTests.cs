@@ -195,4 +195,19 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(3, button!.Node.SiblingIndex);
         Assert.Equal("Report", button.Node.GetComponentInChildren<UIText>(includeInactive: true)!.Text);
     }
+
+    [Fact]
+    public void The_pause_menus_options_button_opens_the_options_and_back_returns_to_the_pause_menu()
+    {
+        Main.SwitchMenu(MatchScene.PauseMenuId, true);
+        s.Until(() => !Main.isSwitchingScreens, "the pause menu");
+        Main.OptionsButton();
+        s.Until(() => !Main.isSwitchingScreens, "the options");
+        Assert.Equal(MatchScene.OptionsId, Main.currentScreen);
+        Assert.Equal([MatchScene.OptionsId], ActiveScreens());
+        var back = Main.menuScreens[MatchScene.OptionsId].root!.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Node.Name == "Back");
+        back.OnSubmit();
+        s.Until(() => !Main.isSwitchingScreens, "the way back");
+        Assert.Equal(MatchScene.PauseMenuId, Main.currentScreen);
+    }
 }

@@ -13,7 +13,7 @@ namespace Torvane;
 /// </summary>
 public static class MatchScene
 {
-    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3, VotingCategoryId = 4, VotingListId = 5;
+    public const int TeamSelectionId = 0, PauseMenuId = 1, InGameId = 2, LoadoutId = 3, VotingCategoryId = 4, VotingListId = 5, OptionsId = 6;
     public const string TeamButtonTemplate = "UI/Team Button", PauseButtonTemplate = "UI/Pause Menu Button";
 
     /// <summary>Registers every map as a match scene, and the templates the match's screens use.</summary>
@@ -41,6 +41,7 @@ public static class MatchScene
     {
         host.Templates.Register(TeamButtonTemplate, node => MenuButton(node, new Vec2(520, 90)));
         host.Templates.Register(PauseButtonTemplate, node => MenuButton(node, new Vec2(520, 80)));
+        OptionsRows.Register(host);
     }
 
     private static void MenuButton(SceneNode node, Vec2 size)
@@ -94,7 +95,7 @@ public static class MatchScene
 
         MatchPresentation.Build(host, ui, hud, canvas, main);
         main.voiceChat = VoiceChatLayout.Build(host, hud);
-        var screens = new MenuScreen[6];
+        var screens = new MenuScreen[7];
         screens[TeamSelectionId] = TeamSelection(host, ui, main);
         screens[PauseMenuId] = PauseMenu(host, ui, main);
         screens[InGameId] = MenuScreen.Create(host, "In Game", ui);
@@ -102,6 +103,7 @@ public static class MatchScene
         loadout.main = main;
         main.loadoutMenu = loadout;
         (screens[VotingCategoryId], screens[VotingListId], main.votingMenu) = VotingLayout.VotingMenu(host, ui, main);
+        (screens[OptionsId], main.options) = OptionsScreen.Build(host, ui, controllerNode, OptionsId, () => main.SwitchMenu(PauseMenuId));
         main.menuScreens = screens;
         main.ingameFadeId = InGameId;
         main.autoSpawnSystem = AutoSpawn(host, ui, main);
@@ -128,9 +130,9 @@ public static class MatchScene
     internal static MenuScreen PauseMenu(Host host, SceneNode ui, Orm_IngameMain main)
     {
         var screen = MenuScreen.Create(host, "Pause Menu", ui);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 640));
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 740));
         UIBuild.Text(host, "Title", panel, r => r.Place(new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(600, 80)), "Paused", 48);
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 460));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 560));
         Vec2 size = new(520, 80);
         UIBuild.Button(host, "Resume", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Resume").OnClick.AddListener(main.ResumeButton);
         var changeTeam = UIBuild.Button(host, "Change Team", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Change Team");
@@ -138,6 +140,7 @@ public static class MatchScene
         var loadoutButton = UIBuild.Button(host, "Loadout", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Loadout");
         loadoutButton.OnClick.AddListener(main.OpenLoadoutMenu);
         UIBuild.Button(host, "Vote", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Vote").OnClick.AddListener(main.StartVote);
+        UIBuild.Button(host, "Options", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Options").OnClick.AddListener(main.OptionsButton);
         UIBuild.Button(host, "Disconnect", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, size), "Disconnect").OnClick.AddListener(main.Disconnect);
         main.pauseMenu = screen.root!.AddComponent<Orm_IngameMenuPauseMenu>(p =>
         {

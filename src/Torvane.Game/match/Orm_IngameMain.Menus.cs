@@ -65,6 +65,11 @@ public sealed partial class Orm_IngameMain
         else Spawn();
     }
 
+    public void OptionsButton()
+    {
+        if (options != null) SwitchMenu(options.optionsScreenId);
+    }
+
     public void StartVote() => votingMenu?.OpenVotingMenu();
 
     public void ChangeTeam()

@@ -42,6 +42,7 @@ public sealed partial class Orm_IngameMain : NetBehaviour, INetCallbacks, INetSt
     public SceneNode? hudRoot;
     public Orm_ChatBase? chat;
     public Orm_LoadoutBase? loadoutMenu;
+    public Orm_MenuOptions? options;
     public Orm_AutoSpawnSystemBase? autoSpawnSystem;
     /// <summary>Network templates of the victory screen, the map vote and the bot manager.</summary>
     public string victoryScreen = "Victory Screen";

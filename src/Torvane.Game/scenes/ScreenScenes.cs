@@ -30,6 +30,7 @@ public static class ScreenScenes
         (FriendsScene.Name, FriendsScene.Build),
         (LobbyScene.Name, LobbyScene.Build),
         (AdvertScene.Name, AdvertScene.Build),
+        (OptionsScene.Name, OptionsScene.Build),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

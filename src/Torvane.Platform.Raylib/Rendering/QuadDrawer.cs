@@ -11,19 +11,23 @@ namespace Torvane.Platform.Raylib.Rendering;
 internal sealed class QuadDrawer
 {
     readonly TextureCache _textures;
+    readonly GeneratedTextures _generated;
     readonly RenderTargets _targets;
     Vec3 _eye, _right, _up;
     RenderSettings _settings = null!;
+    bool _softParticles;
 
-    public QuadDrawer(TextureCache textures, RenderTargets targets)
+    public QuadDrawer(TextureCache textures, GeneratedTextures generated, RenderTargets targets)
     {
         _textures = textures;
+        _generated = generated;
         _targets = targets;
     }
 
     public void Draw(RenderWorld world, Camera camera, Logger log)
     {
         _settings = world.Settings;
+        _softParticles = world.Quality.SoftParticles;
         _eye = camera.Node.Position;
         _right = camera.Node.Right;
         _up = camera.Node.Up;
@@ -64,7 +68,10 @@ internal sealed class QuadDrawer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        uint texture = e.Shape == ParticleShape.Billboard && e.TexturePath is { } path && _textures.Get(path, log) is { } t ? t.Id : 0;
+        // A billboard without a texture of its own is a round sprite, never a square.
+        uint texture = e.Shape != ParticleShape.Billboard ? 0
+            : e.TexturePath is { } path && _textures.Get(path, log) is { } t ? t.Id
+            : _generated.ParticleSprite(_softParticles).Id;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in e.Particles)

@@ -7,14 +7,18 @@ namespace Torvane.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws a host's cameras: those with a target texture first, then the screen's, each set in depth order.
-/// A camera clears its viewport (sky, colour, or depth only for a pass over the world), then draws opaque
-/// meshes, transparent meshes back to front, billboards and particles.
+/// The sun's shadow map is drawn first, once, around the main camera. A camera clears its viewport (sky, colour,
+/// or depth only for a pass over the world), then draws opaque meshes, transparent meshes back to front,
+/// billboards and particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     readonly LitShader _lit = new();
     readonly SkyDome _sky = new();
     readonly TextureCache _textures;
+    readonly GeneratedTextures _generated = new();
+    readonly ShadowMap _shadows = new();
+    readonly Action<MeshRenderer, Raylib_cs.Material> _drawChunks;
     readonly QuadDrawer _quads;
     readonly Raylib_cs.Material _material;
     readonly Texture2D _white;
@@ -28,7 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = new TextureCache(content);
         Targets = new RenderTargets();
-        _quads = new QuadDrawer(_textures, Targets);
+        _quads = new QuadDrawer(_textures, _generated, Targets);
+        _drawChunks = DrawChunks;
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -47,6 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _scene = host.Scenes.ActiveScene;
             UnloadUnusedMeshes(world);
         }
+        _shadows.Render(world, world.Quality, _drawChunks, host.Logger);
         world.GetCamerasInDrawOrder(_cameras);
         foreach (var cam in _cameras)
         {
@@ -77,8 +83,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * MathEx.Deg2Rad, (double)w / h, cam.Near, cam.Far));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(cam.ViewMatrix)));
         Rlgl.EnableDepthTest();
-        if (cam.ClearMode == CameraClearMode.Sky) _sky.Draw(world.Settings, cam);
+        if (cam.ClearMode == CameraClearMode.Sky) _sky.Draw(world, cam);
         _lit.SetScene(world, cam);
+        _lit.SetShadows(_shadows, world.Quality);
+        _lit.SetDetail(world.Quality);
         DrawMeshes(world, cam, log);
         _quads.Draw(world, cam, log);
         Rlgl.DrawRenderBatchActive();
@@ -113,25 +121,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             float radius = r.Mesh.Bounds.Extents.Magnitude * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!cam.CanSee(centre, radius)) continue;
             if (r.Material.Transparent) _transparent.Add((Vec3.Distance(eye, centre), r));
-            else DrawMesh(r, log);
+            else DrawMesh(r, world.Quality, log);
         }
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _transparent) DrawMesh(r, log);
+        foreach (var (_, r) in _transparent) DrawMesh(r, world.Quality, log);
         Rlgl.EnableDepthMask();
     }
 
-    void DrawMesh(MeshRenderer r, Logger log)
+    void DrawMesh(MeshRenderer r, RenderQuality quality, Logger log)
     {
         var m = r.Material;
-        Texture2D? texture = m.TexturePath is { } path ? _textures.Get(path, log) : null;
-        _lit.SetMaterial(texture != null, m.TextureScale, m.Lit);
+        Texture2D? texture = null, normal = null;
+        if (m.TexturePath is { } path) texture = _textures.Get(path, log);
+        else if (m.Surface is { } surface) (texture, normal) = _generated.Surface(surface, quality);
+        _lit.SetMaterial(texture != null, m.TextureScale, m.Lit, normal != null);
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Texture = texture ?? _white;
         map.Color = new Raylib_cs.Color(GpuMesh.Byte(m.Color.R), GpuMesh.Byte(m.Color.G), GpuMesh.Byte(m.Color.B), GpuMesh.Byte(m.Color.A));
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = normal ?? default;
+        _material.Maps[(int)MaterialMapIndex.Brdf].Texture = _shadows.Active ? _shadows.Depth : default;
+        DrawChunks(r, _material);
+    }
+
+    void DrawChunks(MeshRenderer r, Raylib_cs.Material material)
+    {
         var transform = GlSpace.ToRaylib(GlSpace.Model(r.Node.WorldMatrix));
-        foreach (var chunk in GpuMesh.Of(r.Mesh!, _uploaded).Chunks) Rl.DrawMesh(chunk, _material, transform);
+        foreach (var chunk in GpuMesh.Of(r.Mesh!, _uploaded).Chunks) Rl.DrawMesh(chunk, material, transform);
     }
 
     /// <summary>Frees the GPU copies of meshes no enabled renderer shows, so a run of map changes does not pile them up; a mesh used again is uploaded again.</summary>
@@ -153,6 +170,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in _uploaded) g.Unload();
         _uploaded.Clear();
         _textures.Dispose();
+        _generated.Dispose();
+        _shadows.Dispose();
         Targets.Dispose();
         _sky.Dispose();
         _lit.Dispose();

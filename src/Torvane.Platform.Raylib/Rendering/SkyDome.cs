@@ -5,7 +5,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Torvane.Platform.Raylib.Rendering;
 
-/// <summary>A gradient sky: a sphere around the eye shaded by view direction from the ground colour through the horizon to the zenith.</summary>
+/// <summary>
+/// A gradient sky: a sphere around the eye shaded by view direction from the ground colour through the horizon
+/// to the zenith, with the sun's disc and glow where the scene's directional light comes from, and a band of
+/// the fog's colour along the horizon so distant geometry melts into the sky.
+/// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     const string Vertex = """
@@ -25,18 +29,25 @@ internal sealed unsafe class SkyDome : IDisposable
         uniform vec3 top;
         uniform vec3 horizon;
         uniform vec3 ground;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 haze;
         out vec4 finalColor;
         void main() {
-            float y = normalize(direction).y;
+            vec3 d = normalize(direction);
+            float y = d.y;
             vec3 c = y >= 0.0 ? mix(horizon, top, pow(y, 0.55)) : mix(horizon, ground, smoothstep(0.0, 0.6, -y));
-            finalColor = vec4(c, 1.0);
+            c = mix(c, haze, (1.0 - smoothstep(0.0, 0.12, abs(y))) * 0.6);
+            float s = max(dot(d, sunDirection), 0.0);
+            c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 40.0) * 0.25 + pow(s, 6.0) * 0.08);
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;
 
     readonly Shader _shader;
     readonly Raylib_cs.Mesh _sphere;
     readonly Raylib_cs.Material _material;
-    readonly int _top, _horizon, _ground;
+    readonly int _top, _horizon, _ground, _sunDirection, _sunColor, _haze;
 
     public SkyDome()
     {
@@ -44,17 +55,29 @@ internal sealed unsafe class SkyDome : IDisposable
         _top = Rl.GetShaderLocation(_shader, "top");
         _horizon = Rl.GetShaderLocation(_shader, "horizon");
         _ground = Rl.GetShaderLocation(_shader, "ground");
+        _sunDirection = Rl.GetShaderLocation(_shader, "sunDirection");
+        _sunColor = Rl.GetShaderLocation(_shader, "sunColor");
+        _haze = Rl.GetShaderLocation(_shader, "haze");
         _sphere = Rl.GenMeshSphere(1f, 16, 24);
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
     /// <summary>Draws the sky behind everything; call right after clearing, with the camera's matrices set.</summary>
-    public void Draw(RenderSettings settings, Camera camera)
+    public void Draw(RenderWorld world, Camera camera)
     {
+        var settings = world.Settings;
         Set(_top, settings.SkyTop);
         Set(_horizon, settings.SkyHorizon);
         Set(_ground, settings.SkyGround);
+        Set(_haze, settings.Fog == FogMode.None ? settings.SkyHorizon : settings.FogColor);
+        Light? sun = null;
+        foreach (var l in world.Lights)
+            if (l.Type == LightType.Directional) { sun = l; break; }
+        // Towards the sun, the opposite of where its light travels; no sun, no disc.
+        var toSun = sun == null ? Vector3.UnitY : -GlSpace.Point(sun.Direction.Normalized);
+        Rl.SetShaderValue(_shader, _sunDirection, Vector3.Normalize(toSun), ShaderUniformDataType.Vec3);
+        Set(_sunColor, sun == null ? Torvane.Platform.Rendering.Color.Black : sun.Color * MathF.Min(sun.Intensity, 1.5f));
         // Inside the far plane, centred on the eye, written without depth so all geometry covers it.
         float radius = MathF.Max(camera.Near * 2f, camera.Far * 0.5f);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(GlSpace.Point(camera.Node.Position));

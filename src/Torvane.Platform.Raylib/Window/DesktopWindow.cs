@@ -11,8 +11,11 @@ namespace Torvane.Platform.Raylib.Window;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    static readonly (int w, int h)[] CommonSizes = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+
     readonly SceneRenderer _renderer;
-    bool _disposed;
+    readonly IReadOnlyList<DisplayMode> _modes;
+    bool _disposed, _vsync;
 
     public DesktopWindow(WindowSettings settings)
     {
@@ -30,6 +33,8 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(settings.TargetFrameRate);
         if (settings.Fullscreen) ToggleFullscreen();
+        _vsync = settings.VSync;
+        _modes = MonitorModes();
         _renderer = new SceneRenderer(settings.Content);
     }
 
@@ -57,6 +62,9 @@ public sealed class DesktopWindow : IDisposable
         if (Rl.IsKeyPressed(KeyboardKey.F11) ||
             (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullscreen();
+        ApplyDisplay(host);
+        host.Screen.Resolutions = _modes;
+        host.Screen.RefreshRate = _modes[^1].RefreshRate;
         host.Screen.Width = Math.Max(1, Rl.GetRenderWidth());
         host.Screen.Height = Math.Max(1, Rl.GetRenderHeight());
         host.Screen.Fullscreen = IsFullscreen;
@@ -82,6 +90,31 @@ public sealed class DesktopWindow : IDisposable
         }
         if (screenshotPath != null) SaveScreenshot(screenshotPath, host.Logger);
         Rl.EndDrawing();
+    }
+
+    /// <summary>Carries out what the options asked of the display: a size, full screen, vertical sync.</summary>
+    void ApplyDisplay(Host host)
+    {
+        if (host.Screen.TakePendingChange() is { } change)
+        {
+            if (change.Fullscreen != IsFullscreen) ToggleFullscreen();
+            if (!IsFullscreen) Rl.SetWindowSize(change.Mode.Width, change.Mode.Height);
+        }
+        bool vsync = host.Rendering.Quality.VSyncCount > 0;
+        if (vsync == _vsync) return;
+        _vsync = vsync;
+        if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The usual sizes that fit the monitor and the monitor's own, at its refresh rate, smallest first.</summary>
+    static IReadOnlyList<DisplayMode> MonitorModes()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int w = Rl.GetMonitorWidth(monitor), h = Rl.GetMonitorHeight(monitor), hz = Math.Max(1, Rl.GetMonitorRefreshRate(monitor));
+        if (w <= 0 || h <= 0) (w, h) = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        return CommonSizes.Where(s => s.w <= w && s.h <= h).Append((w, h)).Distinct()
+            .OrderBy(s => s.w * s.h).Select(s => new DisplayMode(s.w, s.h, hz)).ToList();
     }
 
     static void SaveScreenshot(string path, Logger log)

@@ -117,6 +117,8 @@ public sealed class InputSystem
     /// <summary>True while any key or mouse button is held.</summary>
     public bool AnyKey => _held.Count > 0;
     public bool AnyKeyDown => _down.Count > 0;
+    /// <summary>The keys and mouse buttons that went down this frame (key rebinding listens to them).</summary>
+    public IReadOnlyCollection<KeyCode> KeysDown => _down;
 
     public bool Shift => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
     public bool Control => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);

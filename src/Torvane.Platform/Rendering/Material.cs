@@ -7,6 +7,8 @@ public sealed class Material
     public Color Color { get; set; } = Color.White;
     /// <summary>Path of a PNG under content/, or null for an untextured surface.</summary>
     public string? TexturePath { get; init; }
+    /// <summary>Surface kind whose generated texture (<see cref="SurfaceTexture"/>) the surface wears when it names no file.</summary>
+    public string? Surface { get; init; }
     /// <summary>Texture repeats per world metre along the surface (0: use the mesh's own UVs).</summary>
     public float TextureScale { get; init; }
     /// <summary>Lit by the scene's lights; unlit surfaces (sky, effects, markers) show their colour as is.</summary>

@@ -100,6 +100,58 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat rectangle in the XZ plane facing up.</summary>
+    /// <summary>
+    /// A box with its edges and corners cut off at <paramref name="bevel"/> metres: each edge a narrow slanted
+    /// face, each corner a triangle, so flat lighting picks the edges out as highlights.
+    /// </summary>
+    public static Mesh BevelledBox(Vec3 size, float bevel, Color? color = null)
+    {
+        Vec3 h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
+        if (b <= 0f) return Box(size, color);
+        var m = new MeshBuilder();
+        Color c = color ?? Color.White;
+        // The point of corner (sx, sy, sz) on the face across axis a: full out along a, inset along the other two.
+        Vec3 P(int a, float sx, float sy, float sz) => new(
+            sx * (a == 0 ? h.X : h.X - b), sy * (a == 1 ? h.Y : h.Y - b), sz * (a == 2 ? h.Z : h.Z - b));
+        Vec3 Signs(int a, float s, float u, float v) => a switch { 0 => new(s, u, v), 1 => new(v, s, u), _ => new(u, v, s) };
+        Span<Vec3> quad = stackalloc Vec3[4];
+        Span<Vec3> tri = stackalloc Vec3[3];
+        for (int a = 0; a < 3; a++)
+        for (int s = -1; s <= 1; s += 2)
+        {
+            // The face across axis a, and its edges toward the next axis round.
+            int k = 0;
+            foreach (var (u, v) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) })
+            {
+                var g = Signs(a, s, u, v);
+                quad[k++] = P(a, g.X, g.Y, g.Z);
+            }
+            m.Facet(quad, QuadUvs, Signs(a, s, 0, 0), c);
+            int n = (a + 1) % 3;
+            for (int t = -1; t <= 1; t += 2)
+            {
+                // Corners shared by face (a, s) and face (n, t), along the third axis.
+                var e0 = Signs(a, s, 0, 0) + Signs(n, t, 0, 0);
+                int third = 3 - a - n;
+                Vec3 lo = Set(e0, third, -1f), hi = Set(e0, third, 1f);
+                quad[0] = P(a, lo.X, lo.Y, lo.Z); quad[1] = P(a, hi.X, hi.Y, hi.Z);
+                quad[2] = P(n, hi.X, hi.Y, hi.Z); quad[3] = P(n, lo.X, lo.Y, lo.Z);
+                m.Facet(quad, QuadUvs, e0, c);
+            }
+        }
+        for (int x = -1; x <= 1; x += 2)
+        for (int y = -1; y <= 1; y += 2)
+        for (int z = -1; z <= 1; z += 2)
+        {
+            tri[0] = P(0, x, y, z); tri[1] = P(1, x, y, z); tri[2] = P(2, x, y, z);
+            m.Facet(tri, QuadUvs[..3], new Vec3(x, y, z), c);
+        }
+        return m.Build("bevelled box");
+    }
+
+    static Vec3 Set(Vec3 v, int axis, float value) => axis switch { 0 => v with { X = value }, 1 => v with { Y = value }, _ => v with { Z = value } };
+
     public static Mesh Plane(Vec2 size, Color? color = null)
     {
         var b = new MeshBuilder();

@@ -24,6 +24,9 @@ public sealed class RenderWorld
     public ComponentSet<Billboard> Billboards { get; } = new();
     public ComponentSet<ParticleEmitter> Emitters { get; } = new();
 
+    /// <summary>The graphics quality the options set; unlike <see cref="Settings"/> it outlives scene loads.</summary>
+    public RenderQuality Quality { get; } = new();
+
     /// <summary>The active scene's settings; a newly loaded scene starts from the defaults.</summary>
     public RenderSettings Settings
     {

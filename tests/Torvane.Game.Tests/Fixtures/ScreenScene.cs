@@ -9,9 +9,11 @@ namespace Torvane.Game.Tests;
 public sealed class ScreenScene : IDisposable
 {
     /// <summary><paramref name="headless"/> false: a host that would draw, so what is made only for drawing is made.</summary>
-    public ScreenScene(string scene, bool headless = true)
+    /// <param name="profile">A folder of stored settings the screen reads and writes; none when null.</param>
+    public ScreenScene(string scene, bool headless = true, string? profile = null)
     {
         Host = new Host(new HostOptions { Seed = 1, Headless = headless });
+        if (profile != null) Host.Settings = Torvane.Platform.Settings.SettingsStore.OpenProfile(profile, Host.Logger);
         var loader = new ContentLoader(MatchClient.Content);
         Catalogue = CatalogueLoader.Load(loader, MapLibrary.Load(loader, MapEntities.Types));
         ScreenScenes.Register(Host, Catalogue);
@@ -34,5 +36,9 @@ public sealed class ScreenScene : IDisposable
         for (int i = 0; i < count; i++) Host.Step(1 / 30f);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Settings?.Dispose();
+        Host.Dispose();
+    }
 }

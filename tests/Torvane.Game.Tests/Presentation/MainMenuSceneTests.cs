@@ -27,4 +27,25 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(MainMenuScene.MainId, Menu.currentScreen);
         Assert.Equal(0, s.Host.Logger.ErrorCount);
     }
+
+    [Fact]
+    public void The_main_screens_options_button_opens_the_options_and_back_returns()
+    {
+        s.Frames(20);
+        var login = Menu.Node.GetComponent<Orm_MenuLoginUsername>()!;
+        login.usernameInput!.Text = "Ada";
+        login.LoginButton();
+        s.Frames(20);
+        Menu.Node.GetComponent<Orm_MenuMainScreen>()!.Options();
+        s.Frames(20);
+        Assert.Equal(MainMenuScene.OptionsId, Menu.currentScreen);
+        Assert.Equal(MainMenuScene.OptionsId, Menu.options!.optionsScreenId);
+        Assert.NotEmpty(Menu.options.optionsCategories);
+        var back = Menu.menuScreens[MainMenuScene.OptionsId].root!.GetComponentsInChildren<Torvane.Platform.UI.UIButton>(includeInactive: true)
+            .Single(b => b.Node.Name == "Back");
+        back.OnSubmit();
+        s.Frames(20);
+        Assert.Equal(MainMenuScene.MainId, Menu.currentScreen);
+        Assert.Equal(0, s.Host.Logger.ErrorCount);
+    }
 }

@@ -22,6 +22,6 @@ public sealed class MatchMenuScreenTests
     {
         using var s = new ScreenScene(PauseMenuScene.Name);
         var texts = s.Get<Orm_IngameMenuPauseMenu>().Node.GetComponentsInChildren<UIText>().Select(t => t.Text);
-        Assert.Equal(["Paused", "Resume", "Change Team", "Loadout", "Vote", "Disconnect"], texts);
+        Assert.Equal(["Paused", "Resume", "Change Team", "Loadout", "Vote", "Options", "Disconnect"], texts);
     }
 }

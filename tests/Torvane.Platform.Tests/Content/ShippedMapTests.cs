@@ -139,6 +139,10 @@ public class ShippedMapTests
         var renderers = host.FindNode("Static Meshes")!.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 1, map.Materials.Count + 2);
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Vertices.Length, 3, MapBuilder.MaxVerticesPerMesh));
+        // The merged meshes hold exactly the primitives' triangles, and wear their material's generated surface.
+        int triangles = map.Geometry.Concat(map.Props).Sum(p => PrimitiveGeometry.LocalMesh(p, "count").Indices.Length / 3);
+        Assert.Equal(triangles, renderers.Sum(r => r.Mesh!.Indices.Length / 3));
+        Assert.All(renderers, r => Assert.Equal(map.Materials[r.Material.Name].Surface, r.Material.Surface));
 
         // The map's sky, fog and lights are the scene's.
         Assert.Equal(map.Render.Fog.End, host.RenderSettings.FogEnd);

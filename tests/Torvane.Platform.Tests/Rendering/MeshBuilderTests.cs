@@ -72,4 +72,26 @@ public class MeshBuilderTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), mesh.Colors[47]);
         Assert.Equal(10f + MathF.Sqrt(2f), mesh.Bounds.Max.X, 3);
     }
+
+    [Fact]
+    public void A_bevelled_box_is_closed_within_its_size_with_every_face_pointing_out()
+    {
+        var size = new Vec3(0.06f, 0.09f, 0.42f);
+        var mesh = MeshBuilder.BevelledBox(size, 0.01f);
+        // Six faces and twelve edges of two triangles each, and eight corner triangles.
+        Assert.Equal((6 + 12) * 2 + 8, mesh.Indices.Length / 3);
+        Assert.Equal(size * -0.5f, mesh.Bounds.Min);
+        Assert.Equal(size * 0.5f, mesh.Bounds.Max);
+        // Winding agrees with the normal as it does on a plain box.
+        var box = MeshBuilder.Box(Vec3.One);
+        Vec3 ba = box.Vertices[box.Indices[1]] - box.Vertices[box.Indices[0]], bc = box.Vertices[box.Indices[2]] - box.Vertices[box.Indices[0]];
+        float boxSign = MathF.Sign(Vec3.Dot(Vec3.Cross(ba, bc), box.Normals[box.Indices[0]]));
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vec3 a = mesh.Vertices[mesh.Indices[t]], b = mesh.Vertices[mesh.Indices[t + 1]], c = mesh.Vertices[mesh.Indices[t + 2]];
+            Vec3 centre = (a + b + c) / 3f;
+            Assert.True(Vec3.Dot(mesh.Normals[mesh.Indices[t]], centre) > 0f, $"triangle {t / 3} faces inward");
+            Assert.Equal(boxSign, MathF.Sign(Vec3.Dot(Vec3.Cross(b - a, c - a), mesh.Normals[mesh.Indices[t]])));
+        }
+    }
 }

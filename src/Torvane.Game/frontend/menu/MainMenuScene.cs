@@ -10,7 +10,7 @@ namespace Torvane.UI;
 public static class MainMenuScene
 {
     public const int LoginId = 0, MainId = 1, RegionId = 2, MultiplayerId = 3, HostId = 4, BrowserId = 5, ExitId = 6, LoadoutId = 7;
-    public const int StatisticsId = 8, FriendsId = 9, MatchmakingId = 10, LobbyId = 11;
+    public const int StatisticsId = 8, FriendsId = 9, MatchmakingId = 10, LobbyId = 11, OptionsId = 12;
     public const string RegionButtonTemplate = "UI/Region Button", BrowserEntryTemplate = "UI/Server Browser Entry";
 
     private static readonly Vec2 ButtonSize = new(520, 80);
@@ -37,8 +37,7 @@ public static class MainMenuScene
 
     public static IEnumerable<float> Build(Host host, Orm_GameInformation information)
     {
-        var camera = host.CreateNode("Menu Camera");
-        camera.AddComponent<Camera>(c => { c.ClearMode = CameraClearMode.Color; c.BackgroundColor = new Color(0.08f, 0.1f, 0.13f); });
+        MenuBackdrop.Build(host);
         var ui = host.CreateNode("Menu UI");
         ui.AddComponent<Canvas>();
         var events = ui.AddComponent<UIEventSystem>();
@@ -46,7 +45,7 @@ public static class MainMenuScene
 
         var logic = host.CreateNode("Menu");
         var manager = logic.AddComponent<Orm_MenuManager>(m => { m.game = information; m.eventSystem = events; });
-        var screens = new MenuScreen[LobbyId + 1];
+        var screens = new MenuScreen[OptionsId + 1];
         var errors = ErrorPanel(host, ui, logic);
 
         screens[LoginId] = Login(host, ui, logic, manager);
@@ -58,6 +57,7 @@ public static class MainMenuScene
         screens[ExitId] = Exit(host, ui, logic, manager);
         screens[LoadoutId] = LoadoutScreen.Build(host, ui, logic, information, events, LoadoutId, out var loadout);
         (screens[MatchmakingId], screens[LobbyId]) = LobbyScreen.Build(host, ui, manager, LobbyId, MainId, out var lobby);
+        (screens[OptionsId], manager.options) = OptionsScreen.Build(host, ui, logic, OptionsId, () => manager.ChangeMenuButton(MainId));
         loadout.menu = manager;
         manager.loadout = loadout;
         screens[StatisticsId] = StatisticsScreen.Build(host, ui, logic, manager, () => manager.ChangeMenuButton(MainId));
@@ -65,7 +65,7 @@ public static class MainMenuScene
         manager.friends = friends;
         errors.em_root!.SiblingIndex = ui.Children.Count - 1;
         manager.menuScreens = screens;
-        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, MainId, MainId, -1];
+        manager.backScreens = [-1, ExitId, MainId, MainId, MultiplayerId, MultiplayerId, MainId, -1, MainId, MainId, MainId, -1, MainId];
         var browser = logic.GetComponent<Orm_MenuServerBrowser>()!;
         manager.handleCancel = () =>
         {
@@ -121,9 +121,9 @@ public static class MainMenuScene
             p.username = name; p.rank = rank; p.rankLevel = rankLevel; p.levelUpFill = fill; p.levelUpPercentage = percentage;
         });
         status = UIBuild.Text(host, "Connection", screen.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(1200, 50)), "Not connected.", 30);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 860));
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 980));
         Title(host, panel, "Torvane");
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 660));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 760));
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
         var main = logic.AddComponent<Orm_MenuMainScreen>(m =>
         {
@@ -134,6 +134,7 @@ public static class MainMenuScene
         Add(host, buttons, "Statistics", main.Statistics);
         Add(host, buttons, "Friends", main.Friends);
         Add(host, buttons, "Region", main.Region);
+        Add(host, buttons, "Options", main.Options);
         Add(host, buttons, "Quit", main.Exit);
         return screen;
     }

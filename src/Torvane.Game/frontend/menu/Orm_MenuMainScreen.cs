@@ -3,7 +3,7 @@ using Torvane.Platform.UI;
 
 namespace Torvane.UI;
 
-/// <summary>The main screen: play, lobby matchmaking, region, loadout, statistics, friends and quit. Single-player and co-op are not offered.</summary>
+/// <summary>The main screen: play, lobby matchmaking, region, options, loadout, statistics, friends and quit. Single-player and co-op are not offered.</summary>
 public sealed class Orm_MenuMainScreen : Component
 {
     public Orm_MenuManager? menuManager;
@@ -26,6 +26,8 @@ public sealed class Orm_MenuMainScreen : Component
     public void Region() => Go(menuManager?.regionScreen?.hostScreenId ?? -1);
 
     public void Exit() => Go(menuManager?.exitScreen?.exitScreenId ?? -1);
+
+    public void Options() => Go(menuManager?.options?.optionsScreenId ?? -1);
 
     public void Loadout() => menuManager?.loadout?.Open();
 

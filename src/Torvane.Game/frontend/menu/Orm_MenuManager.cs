@@ -23,6 +23,7 @@ public sealed class Orm_MenuManager : NetBehaviour, INetCallbacks
     public Orm_MenuPlayerStateBase? playerState;
     public Orm_MenuFriendsBase? friends;
     public Orm_LoadoutBase? loadout;
+    public Orm_MenuOptions? options;
     public int mainScreen = 1;
     public bool wasLoggedIn;
 

@@ -17,6 +17,8 @@ public sealed record WeaponModel : IContentValidation
     /// <summary>Where attachments sit: a sight on the receiver, a flashlight or laser on the rail (a silencer on the muzzle).</summary>
     public Vec3 sightMount { get; init; }
     public Vec3 railMount { get; init; }
+    /// <summary>Where the view model's right hand holds the grip.</summary>
+    public Vec3 rightHand { get; init; } = new(0f, -0.1f, 0.06f);
     /// <summary>Where the model sits in front of the camera at the hip.</summary>
     public Vec3 viewPosition { get; init; } = new(0.2f, -0.2f, 0.4f);
     /// <summary>The aim pose: the offset that brings the sights to the centre of view.</summary>
@@ -38,8 +40,8 @@ public sealed record WeaponModel : IContentValidation
     }
 }
 
-/// <summary>One primitive of a weapon model: a box of <c>size</c>, a cylinder (radius size.x, length size.z,
-/// along the barrel) or a sphere (radius size.x).</summary>
+/// <summary>One primitive of a weapon model: a box of <c>size</c> with bevelled edges, a cylinder (radius size.x,
+/// length size.z, along the barrel) or a sphere (radius size.x).</summary>
 public sealed record WeaponModelPart : IContentValidation
 {
     public string shape { get; init; } = "box";
@@ -47,18 +49,21 @@ public sealed record WeaponModelPart : IContentValidation
     public Vec3 at { get; init; }
     public Vec3 rotation { get; init; }
     public Color color { get; init; } = new(0.2f, 0.2f, 0.22f);
+    /// <summary>Metres cut off a box's edges; by default a fifth of its thinnest side, at most 8 mm.</summary>
+    public float? bevel { get; init; }
 
     public void Validate(ContentValidator check)
     {
         check.Require(shape is "box" or "cylinder" or "sphere", "shape", $"'{shape}' is none of box, cylinder, sphere");
         check.Require(size.X > 0 && size.Y >= 0 && size.Z >= 0, "size", "sizes must be positive");
+        check.Require(bevel is null or >= 0, "bevel", "a bevel cannot be negative");
     }
 
     public Mesh Mesh() => shape switch
     {
-        "cylinder" => MeshBuilder.Cylinder(size.X, size.Z, segments: 8),
-        "sphere" => MeshBuilder.Sphere(size.X, segments: 8, rings: 6),
-        _ => MeshBuilder.Box(size),
+        "cylinder" => MeshBuilder.Cylinder(size.X, size.Z, segments: 14),
+        "sphere" => MeshBuilder.Sphere(size.X, segments: 12, rings: 8),
+        _ => MeshBuilder.BevelledBox(size, bevel ?? MathF.Min(0.008f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f)),
     };
 
     /// <summary>Cylinders are built upright; a weapon part lies along the barrel.</summary>

@@ -64,7 +64,7 @@ public static class WeaponTemplates
         var placed = host.CreateNode("Placement", node);
         placed.LocalPosition = model.viewPosition;
         var animated = host.CreateNode("Model", placed);
-        var renderers = Parts(host, animated, model, parts, castShadows: false);
+        MeshRenderer[] renderers = [.. Parts(host, animated, model, parts, castShadows: false), .. ViewHands.Build(host, animated, model)];
         var attachments = AttachmentTemplates.Build(host, animated, model, weapon.attachmentSlots, looks, renderers, castShadows: false);
         var flash = MuzzleFlash(host, animated, model);
         node.AddComponent<Orm_WeaponRenderer>(r =>

@@ -31,7 +31,12 @@ public sealed class MapBuilder
         _map = map;
         _entities = entities;
         foreach (var (name, m) in map.Materials)
-            _materials[name] = new Material { Name = name, Color = m.Color, TexturePath = m.Texture, TextureScale = m.Texture == null ? 0f : m.TextureScale, Lit = m.Lit };
+            _materials[name] = new Material
+            {
+                Name = name, Color = m.Color, TexturePath = m.Texture, Lit = m.Lit,
+                Surface = m.Texture == null ? m.Surface : null,
+                TextureScale = m.Texture == null ? m.TextureScale / SurfaceTexture.TileMetres(m.Surface) : m.TextureScale,
+            };
     }
 
     /// <summary>The scene builder of a map (what <see cref="MapLibrary"/> registers).</summary>
