@@ -129,7 +129,8 @@ public sealed class LobbyStartTests : IDisposable
 
         ann.Lobby.LeaveLobby();
         LobbyPlayer.Until(() => bob.Menu.Match.InMatch && cid.Menu.Match.InMatch, "Bob and Cid in the match", all);
-        Assert.True(bob.Client.IsMasterClient);
+        // Bob and Cid searched at once, so either may have joined first and become the next master.
+        Assert.Single(new[] { bob, cid }, p => p.Client.IsMasterClient);
         Assert.False(ann.Client.InRoom);
         Assert.Equal(2, bob.Client.CurrentRoom!.PlayerCount);
     }
