@@ -1,3 +1,5 @@
+using Torvane.Platform;
+
 namespace Torvane.Desktop;
 
 /// <summary>How the game was asked to run, from its command line.</summary>
@@ -29,6 +31,9 @@ public sealed record DesktopOptions
     public bool Duel { get; init; }
     /// <summary>With autoplay, the catalogue weapon the local combatant holds from each spawn on; null keeps the loadout's.</summary>
     public int? Weapon { get; init; }
+    /// <summary>Where the local combatant is put each time it spawns (a place to look at, such as a map's water); null
+    /// leaves it at its spawn point.</summary>
+    public Vec3? SpawnAt { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

@@ -19,6 +19,10 @@ public class ArgumentTests
     [InlineData("--say-after: 'soon' is not a number", "--host", "R", "--name", "A", "--say-after", "soon", "hi")]
     [InlineData("--say-team only applies with --say-after", "--host", "R", "--name", "A", "--say-team")]
     [InlineData("--say-after only applies with --host or --join", "--say-after", "3", "hi")]
+    [InlineData("--spawn-at: '1,2' is not a map point X,Y,Z", "--host", "R", "--name", "A", "--spawn-at", "1,2")]
+    [InlineData("--spawn-at: '0,NaN,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,NaN,0")]
+    [InlineData("--spawn-at: '0,1e9,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,1e9,0")]
+    [InlineData("--spawn-at only applies with --host or --join", "--spawn-at", "0,0,0")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -50,6 +54,14 @@ public class ArgumentTests
         var (o, error) = DesktopArguments.Parse(["--host", "R", "--name", "A", "--say-after", "2", "<b>hi</b> all", "--say-team"]);
         Assert.Null(error);
         Assert.Equal((2f, "<b>hi</b> all", true), (o!.SayAfter, o.SayText, o.SayTeam));
+    }
+
+    [Fact]
+    public void A_spawn_point_takes_three_numbers()
+    {
+        var (o, error) = DesktopArguments.Parse(["--host", "R", "--name", "A", "--spawn-at", "-2,-1,-16.5"]);
+        Assert.Null(error);
+        Assert.Equal(new Torvane.Platform.Vec3(-2, -1, -16.5f), o!.SpawnAt);
     }
 
     [Fact]

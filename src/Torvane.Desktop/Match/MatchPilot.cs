@@ -11,7 +11,7 @@ namespace Torvane.Desktop;
 /// until the room exists), has the master load the room's map, and with <c>--team</c> or <c>--autoplay</c> joins
 /// a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// <c>--suicide-after</c>, <c>--say-after</c> and <c>--weapon</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
+/// <c>--suicide-after</c>, <c>--say-after</c>, <c>--weapon</c> and <c>--spawn-at</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
 /// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
@@ -24,7 +24,7 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
-    Orm_PlayerBehaviour? armed;
+    Orm_PlayerBehaviour? armed, placed;
     const float StageStopSeconds = 1f;
 
     bool teamJoined, timeShortened, paused, holdingScoreboard, suicided, respawned, said, roomRequested, othersCame, stopReached;
@@ -128,6 +128,12 @@ public sealed class MatchPilot : INetCallbacks
         }
         if (options.Weapon is { } weapon && main.myPlayer is { } me && me != armed && me.IsAlive() && Orm_ModernWeaponManager.ReplaceInHand(me, weapon))
             armed = me;
+        // Once it has taken control: a volume it is put into before then (water, say) would not take it in.
+        if (options.SpawnAt is { } at && main.myPlayer is { isController: true } spawned && spawned != placed && spawned.IsAlive())
+        {
+            placed = spawned;
+            spawned.Node.Position = at;
+        }
         if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
         {
             holdingScoreboard = true;
