@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvane.Platform;
 
 namespace Torvane.Desktop;
 
@@ -46,6 +47,8 @@ public static class DesktopArguments
         new("--weapon", "ID", "with --autoplay: spawn with this catalogue weapon (its index in the weapon list) in hand", (o, v) => o with { Weapon = NonNegativeInt("--weapon", v) }),
         new("--attachments", "LIST", "with --weapon: its attachment choices, one index per attachment slot, comma-separated (e.g. 1,0,2)",
             (o, v) => o with { Attachments = v.Split(',').Select(c => NonNegativeInt("--attachments", c)).ToArray() }),
+        new("--spawn-at", "X,Y,Z", "put the local player at this point of the map each time it spawns (into water, say, for a screenshot)",
+            (o, v) => o with { SpawnAt = MapPoint("--spawn-at", v) }),
         new("--match-seconds", "M", "for tests and benchmarks: the playing stage lasts M seconds", (o, v) => o with { MatchSeconds = PositiveFloat("--match-seconds", v) }),
         new("--seconds", "S", "stop after S seconds in the room", (o, v) => o with { Seconds = PositiveFloat("--seconds", v) }),
         new("--stop-in-stage", "STAGE", "stop one second into this game mode stage (2: the victory screen), within --seconds",
@@ -102,7 +105,7 @@ public static class DesktopArguments
         return RoomProblem(options, args) is { } problem ? (null, problem) : (options, null);
     }
 
-    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
+    static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--spawn-at", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
@@ -158,6 +161,18 @@ public static class DesktopArguments
     static float NonNegativeFloat(string name, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0f ? f
             : throw new FormatException($"{name}: '{v}' is not a number of seconds (0 or more)");
+
+    /// <summary>Farther out than this no map reaches.</summary>
+    const float MapExtent = 10000f;
+
+    static Vec3 MapPoint(string name, string v)
+    {
+        static bool Coordinate(string s, out float f) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f) && MathF.Abs(f) <= MapExtent;
+        var parts = v.Split(',');
+        if (parts.Length == 3 && Coordinate(parts[0], out float x) && Coordinate(parts[1], out float y) && Coordinate(parts[2], out float z)) return new Vec3(x, y, z);
+        throw new FormatException($"{name}: '{v}' is not a map point X,Y,Z (three numbers within {MapExtent:0} m)");
+    }
 
     static bool VoiceMode(string v) => v switch
     {

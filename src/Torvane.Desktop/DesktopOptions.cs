@@ -1,3 +1,5 @@
+using Torvane.Platform;
+
 namespace Torvane.Desktop;
 
 /// <summary>How the game was asked to run, from its command line.</summary>
@@ -31,6 +33,9 @@ public sealed record DesktopOptions
     public int? Weapon { get; init; }
     /// <summary>With <see cref="Weapon"/>: its attachment choices, one index per attachment slot.</summary>
     public int[]? Attachments { get; init; }
+    /// <summary>Where the local combatant is put each time it spawns (a place to look at, such as a map's water); null
+    /// leaves it at its spawn point.</summary>
+    public Vec3? SpawnAt { get; init; }
     /// <summary>The player name to sign in with.</summary>
     public string? Name { get; init; }
     /// <summary>The room to create, or the room to join.</summary>

@@ -21,6 +21,10 @@ public class ArgumentTests
     [InlineData("--say-after only applies with --host, --join or --matchmake", "--say-after", "3", "hi")]
     [InlineData("--attachments only applies with --weapon", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--attachments", "1,0")]
     [InlineData("--attachments: 'x' is not a whole number", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--weapon", "0", "--attachments", "1,x")]
+    [InlineData("--spawn-at: '1,2' is not a map point X,Y,Z", "--host", "R", "--name", "A", "--spawn-at", "1,2")]
+    [InlineData("--spawn-at: '0,NaN,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,NaN,0")]
+    [InlineData("--spawn-at: '0,1e9,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,1e9,0")]
+    [InlineData("--spawn-at only applies with --host, --join or --matchmake", "--spawn-at", "0,0,0")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -52,6 +56,14 @@ public class ArgumentTests
         var (o, error) = DesktopArguments.Parse(["--host", "R", "--name", "A", "--say-after", "2", "<b>hi</b> all", "--say-team"]);
         Assert.Null(error);
         Assert.Equal((2f, "<b>hi</b> all", true), (o!.SayAfter, o.SayText, o.SayTeam));
+    }
+
+    [Fact]
+    public void A_spawn_point_takes_three_numbers()
+    {
+        var (o, error) = DesktopArguments.Parse(["--host", "R", "--name", "A", "--spawn-at", "-2,-1,-16.5"]);
+        Assert.Null(error);
+        Assert.Equal(new Torvane.Platform.Vec3(-2, -1, -16.5f), o!.SpawnAt);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Torvane.Desktop;
 /// menu and has lobby matchmaking find the room, whose lobby starts the matches. With <c>--team</c> or
 /// <c>--autoplay</c> it joins a team in every match scene. With <c>--autoplay</c> the bot control plays the local combatant (unless
 /// <c>--idle</c>). It also applies the test options <c>--match-seconds</c>, <c>--pause-after</c>, <c>--scoreboard-after</c>
-/// <c>--suicide-after</c>, <c>--say-after</c>, <c>--lights-after</c> and <c>--weapon</c> (with <c>--attachments</c>), and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
+/// <c>--suicide-after</c>, <c>--say-after</c>, <c>--lights-after</c>, <c>--weapon</c> (with <c>--attachments</c>) and <c>--spawn-at</c>, and ends the run early on <c>--stop-in-stage</c>, <c>--stop-when-alone</c>,
 /// <c>--stop-in-next-map</c> or <c>--stop-after-full</c>.
 /// </summary>
 public sealed class MatchPilot : INetCallbacks
@@ -26,7 +26,7 @@ public sealed class MatchPilot : INetCallbacks
     readonly RoomSettings room;
     readonly string regionToken;
     Orm_IngameMain? match;
-    Orm_PlayerBehaviour? armed;
+    Orm_PlayerBehaviour? armed, placed;
     const float StageStopSeconds = 1f;
 
     bool teamJoined, timeShortened, paused, holdingScoreboard, lightsPressed, suicided, respawned, said, roomRequested, othersCame, stopReached, searched;
@@ -148,6 +148,12 @@ public sealed class MatchPilot : INetCallbacks
         }
         if (options.Weapon is { } weapon && main.myPlayer is { } me && me != armed && me.IsAlive() && Orm_ModernWeaponManager.ReplaceInHand(me, weapon, options.Attachments))
             armed = me;
+        // Once it has taken control: a volume it is put into before then (water, say) would not take it in.
+        if (options.SpawnAt is { } at && main.myPlayer is { isController: true } spawned && spawned != placed && spawned.IsAlive())
+        {
+            placed = spawned;
+            spawned.Node.Position = at;
+        }
         if (options.ScoreboardAfter is { } board && !holdingScoreboard && host.Time.UnscaledTime - matchEnteredAt >= board)
         {
             holdingScoreboard = true;

@@ -82,13 +82,20 @@ public partial class Orm_PlayerDefaultBotControl
         }
     }
 
+    /// <summary>Within the angle, or, up close, with the view on the enemy's body: the bot looks at its chest, with
+    /// its aiming error, which at arm's length is more than the angle, so no shot or stab would ever come.</summary>
     bool IsAimingNearEngage(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {
         if (!d.playerToEngage.IsAlive()) return false;
         var eye = pb.playerCameraTransform;
         d.directAimVector = AimPoint(d.playerToEngage!) - eye.Position;
-        return Vec3.Angle(d.directAimVector, eye.Forward) < shootingAngleDifference;
+        float body = MathF.Atan2(CloseAimReach, d.directAimVector.Magnitude) * (180f / MathF.PI);
+        return Vec3.Angle(d.directAimVector, eye.Forward) < MathF.Max(shootingAngleDifference, body);
     }
+
+    /// <summary>How far from the point below the enemy's eyes a view up close still counts as on it: the chest the bot
+    /// aims at, and its largest aiming error.</summary>
+    const float CloseAimReach = 0.75f;
 
     void UpdateAimPosition(Orm_PlayerBehaviour pb, Orm_BotControlRuntimeData d)
     {

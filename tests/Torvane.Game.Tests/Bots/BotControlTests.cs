@@ -158,6 +158,22 @@ public sealed class BotControlTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_fires_at_an_enemy_at_arms_length_though_its_aiming_error_is_more_than_the_angle_there()
+    {
+        var at = new Vec3(10 * nextId, 0, 0);
+        var bot = Bot(at, team: 0);
+        var enemy = Bot(at + new Vec3(0, 0, 1.2f));
+        bot.weaponManager = new FakeWeapons { State = Orm_PlayerDefaultBotControl.CanFire, Kind = Orm_PlayerDefaultBotControl.FullAuto };
+        enemy.weaponManager = new FakeWeapons { State = Orm_PlayerDefaultBotControl.OutOfAmmunition };
+        var d = Data(bot);
+        // The worst aim a bot has, held: a third of a metre beside the chest, some 16 degrees at this range.
+        (d.aimSkill, d.randomAimAdd, d.lastRandomAimSet) = (0.4f, new Vec3(0.35f, 0, 0), float.MaxValue);
+        s.Until(() => d.playerToEngage == enemy, "the bot to engage its enemy");
+        s.Frames(90); // turned onto where it aims, not sweeping past the enemy on the way
+        Assert.Contains(true, Enumerable.Range(0, 30).Select(_ => { s.Frames(1); return bot.input!.lmb; }).ToList());
+    }
+
+    [Fact]
     public void A_look_target_straight_above_leaves_the_bot_facing_as_before()
     {
         var bot = Bot(Vec3.Zero);

@@ -32,15 +32,22 @@ public sealed class DominationBotTests
         using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
         var (mode, data) = DominationTests.Match(s[0]);
         var control = Assert.IsType<Orm_PlayerDominationBotControl>(mode.botControlOverride);
-        // At the red base of the arena: B in the middle is nearest, then A, then C.
+        // At the red base of the arena: A on red's side is nearest, then B in the middle, then C on blue's side.
         var bot = DominationTests.Stander(s, 1, 0, new Vec3(-24, 0, 0));
-        var mate = DominationTests.Stander(s, 2, 0, new Vec3(-24, 0, 3));
+        var mates = Enumerable.Range(2, 3).Select(id => DominationTests.Stander(s, id, 0, new Vec3(-24, 0, id))).ToList();
         var plan = Assert.IsType<Orm_BotDominationControlRuntimeData>(bot.botControlsRuntimeData);
-        var matePlan = (Orm_BotDominationControlRuntimeData)mate.botControlsRuntimeData!;
+        var matePlans = mates.Select(m => (Orm_BotDominationControlRuntimeData)m.botControlsRuntimeData!).ToList();
         int Choice() => Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot).flagID;
+        void Going(int count, int flag)
+        {
+            for (int i = 0; i < matePlans.Count; i++)
+                (matePlans[i].nextWaypointAction, matePlans[i].capturingFlag) = i < count
+                    ? (Orm_BotDominationControlRuntimeData.GoingForFlag, flag) : (Orm_BotDominationControlRuntimeData.Free, -1);
+        }
 
-        var target = Orm_PlayerDominationBotControl.GetNearestEnemyOwnedFlag(bot);
-        Assert.Equal(1, target.flagID);
+        Assert.Equal(0, Choice());
+        Going(1, 0);
+        Assert.Equal(1, Choice()); // a team-mate takes A, so B is nearer now
         // One of B's points in its capture area, never those the map puts farther out.
         Assert.Contains(data.flags[1].navPointsForFlag, p => !data.flags[1].flagObject!.Covers(p.Node.Position));
         for (int i = 0; i < 20; i++)
@@ -49,15 +56,22 @@ public sealed class DominationBotTests
             Assert.Contains(data.flags[1].navPointsForFlag, p => p.Node == point);
             Assert.True(data.flags[1].flagObject!.Covers(point.Position), point.Name);
         }
-        (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 1);
-        Assert.Equal(0, Choice()); // the team-mate takes B, so A is nearer now
-        matePlan.nextWaypointAction = Orm_BotDominationControlRuntimeData.Free;
+        Going(0, -1);
+
+        // Just south of B: blue holds A and B, where it spawns; free C first, though B is nearer.
+        bot.Node.Position = new Vec3(6, 0, -6);
         data.flags[0].currentOwner = data.flags[1].currentOwner = 2;
-        Assert.Equal(2, Choice()); // blue holds A and B, where it spawns: free C first, though B is nearer
+        Assert.Equal(2, Choice());
         data.flags[2].currentOwner = 2;
-        (matePlan.nextWaypointAction, matePlan.capturingFlag) = (Orm_BotDominationControlRuntimeData.GoingForFlag, 0);
-        Assert.Equal(0, Choice()); // blue holds them all: join the team-mate attacking A rather than go alone to B
-        (matePlan.nextWaypointAction, data.flags[2].currentOwner) = (Orm_BotDominationControlRuntimeData.Free, 0);
+        Assert.Equal(1, Choice()); // blue holds them all: the nearest
+        Going(1, 2);
+        Assert.Equal(2, Choice()); // join the team-mate attacking C rather than go alone to the nearer B
+        // Back at the base, A free: however many attack C, the bot does not walk past its own side's free flag.
+        bot.Node.Position = new Vec3(-24, 0, 0);
+        data.flags[0].currentOwner = 0;
+        Going(3, 2);
+        Assert.Equal(0, Choice());
+        Going(0, -1);
 
         data.flags[1].currentOwner = data.flags[2].currentOwner = 1;
         Assert.Equal(0, Choice()); // the one flag red does not hold, however far
@@ -86,5 +100,27 @@ public sealed class DominationBotTests
         plan.nma.SetDestination(new Vec3(-20, 0, -13)); // where chasing an enemy took it
         s.Until(() => plan.nma.Destination == point, "the bot to head back to its capture point");
         Assert.Equal(Orm_BotDominationControlRuntimeData.GoingForFlag, plan.nextWaypointAction);
+    }
+
+    [Fact]
+    public void A_bot_on_its_flag_fights_an_enemy_from_there_instead_of_leaving_the_capture_area()
+    {
+        using var s = Session.Offline(new RoomSettings { gameMode = DominationTests.Domination });
+        var (_, data) = DominationTests.Match(s[0]);
+        var flag = data.flags[0].flagObject!;
+        var bot = Player.Combatants.Bot(s[0], 1, 0, flag.Node.Position + new Vec3(1, 0, 0));
+        var plan = Assert.IsType<Orm_BotDominationControlRuntimeData>(bot.botControlsRuntimeData);
+        s.Until(() => plan is { nextWaypointAction: Orm_BotDominationControlRuntimeData.GoingForFlag, capturingFlag: 0 }, "the bot to hold A");
+        // Seen once, across the block in the corridor below: beyond the engage distance, and no shot reaches it.
+        var enemy = DominationTests.Stander(s, 2, 1, new Vec3(-14, 0, 0));
+        plan.playerToEngage = enemy;
+        for (int frame = 0; frame < 12 * 30; frame++)
+        {
+            s.Frames(1);
+            Assert.Same(enemy, plan.playerToEngage);
+            Assert.True(flag.Covers(plan.nma.Destination), $"frame {frame}: destination {plan.nma.Destination}");
+        }
+        Assert.True(flag.Covers(bot.Node.Position));
+        Assert.Equal(1, data.flags[0].currentState);
     }
 }
