@@ -35,6 +35,7 @@ public static class WindowedLoop
         using (var stop = new StopOnSignal())
         {
             window.Overlays.Add(ui);
+            host.Screen.ModeFixed = options.ScreenshotPath != null;
             host.Input.Source = new RaylibInputSource();
             // Without a sound device this stays null and the game runs silent.
             host.Audio.UseBackend(RaylibAudioBackend.TryOpen());

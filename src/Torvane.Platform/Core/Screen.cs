@@ -17,12 +17,17 @@ public sealed class Screen
 
     public DisplayMode Current => new(Width, Height, RefreshRate);
 
+    /// <summary>The window keeps the mode it opened with: a picture run's frames must have the size it asked for,
+    /// whatever the stored display options say. Changes asked for are ignored.</summary>
+    public bool ModeFixed { get; set; }
+
     /// <summary>A change the backend has not carried out yet.</summary>
     public (DisplayMode Mode, bool Fullscreen)? PendingChange { get; private set; }
 
     /// <summary>Asks for this size, refresh rate and full-screen state; the values read back at once.</summary>
     public void SetResolution(int width, int height, int refreshRate, bool fullscreen)
     {
+        if (ModeFixed) return;
         (Width, Height, RefreshRate, Fullscreen) = (Math.Max(1, width), Math.Max(1, height), Math.Max(1, refreshRate), fullscreen);
         PendingChange = (Current, fullscreen);
     }
