@@ -121,9 +121,10 @@ public static class MainMenuScene
             p.username = name; p.rank = rank; p.rankLevel = rankLevel; p.levelUpFill = fill; p.levelUpPercentage = percentage;
         });
         status = UIBuild.Text(host, "Connection", screen.root!, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(1200, 50)), "Not connected.", 30);
-        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 980));
+        // Eight buttons: closer spacing keeps the panel clear of the connection line at the bottom.
+        var panel = UIBuild.Panel(host, "Panel", screen.root!, new Vec2(700, 920));
         Title(host, panel, "Torvane");
-        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -50), new Vec2(520, 760));
+        var buttons = UIBuild.Column(host, "Buttons", panel, new Vec2(0, -45), new Vec2(520, 710), spacing: 10);
         var play = UIBuild.Button(host, "Play", buttons, r => r.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, ButtonSize), "Play");
         var main = logic.AddComponent<Orm_MenuMainScreen>(m =>
         {
