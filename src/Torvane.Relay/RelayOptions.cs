@@ -39,6 +39,9 @@ public sealed record RelayOptions
     public int DisconnectTimeoutMs { get; init; } = 5000;
     /// <summary>Sockets (each with its own send thread) sharing the port; more carry more traffic.</summary>
     public int Threads { get; init; } = 1;
+    /// <summary>How long the relay gathers what it forwards before sending: the transport merges everything bound for
+    /// one player within a tick into as few datagrams as fit, which costs both ends far less than one per message.</summary>
+    public int TickMs { get; init; } = 3;
     /// <summary>0 turns the metrics page off.</summary>
     public int MetricsPort { get; init; }
     public string MetricsBindAddress { get; init; } = "127.0.0.1";
@@ -75,6 +78,7 @@ public sealed record RelayOptions
           --timeout MS             silence before a player counts as gone (default 5000)
           --threads N              sockets sharing the port, each with its own send thread (default 1);
                                    with more than one, another relay started on the same port would share it too
+          --tick MS                how long forwarded messages gather to leave merged per player (default 3, 1 to 15)
           --metrics-port N         serve metrics in the Prometheus text format on this TCP port (default off)
           --metrics-bind ADDRESS   address of the metrics page (default 127.0.0.1)
           --help                   show this text
@@ -118,6 +122,7 @@ public sealed record RelayOptions
                 "--max-violations" => options with { MaxViolations = Number(0, 1_000_000) },
                 "--timeout" => options with { DisconnectTimeoutMs = Number(500, 600_000) },
                 "--threads" => options with { Threads = Number(1, 64) },
+                "--tick" => options with { TickMs = Number(1, 15) },
                 "--metrics-port" => options with { MetricsPort = Number(0, 65535) },
                 "--metrics-bind" => options with { MetricsBindAddress = Address(Value(), name) },
                 _ => throw new ArgumentException($"Unknown option \"{name}\"."),

@@ -31,7 +31,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         roomState = new RoomState(context, Disconnect);
         messaging = new RoomMessaging(context);
         objects = new NetObjects(context);
-        net = new TransportShards(this, options.BindAddress, options.Port, options.Threads, options.DisconnectTimeoutMs);
+        net = new TransportShards(this, options.BindAddress, options.Port, options.Threads, options.DisconnectTimeoutMs, options.TickMs);
         if (options.MetricsPort > 0)
         {
             try { metricsEndpoint = new MetricsEndpoint(options.MetricsBindAddress, options.MetricsPort, context.Metrics); }
@@ -45,7 +45,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         var server = new RelayServer(options, log ?? RelayLog.Console);
         var o = options;
         server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
-            $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads)" +
+            $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads, {o.TickMs} ms ticks)" +
             (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
         return server;
     }

@@ -13,7 +13,7 @@ public sealed class TransportShards
     private readonly NetManager[] shards;
 
     /// <summary>Starts the shards; throws a <see cref="SocketException"/> when the port is taken.</summary>
-    public TransportShards(INetEventListener listener, string address, int port, int count, int disconnectTimeoutMs)
+    public TransportShards(INetEventListener listener, string address, int port, int count, int disconnectTimeoutMs, int tickMs)
     {
         shards = new NetManager[Math.Max(1, count)];
         for (int i = 0; i < shards.Length; i++)
@@ -21,9 +21,9 @@ public sealed class TransportShards
             var net = new NetManager(listener)
             {
                 ChannelsCount = Channels.Count,
-                // Sends leave on the next update, at most a millisecond later. Waking the update for every message
-                // instead would walk all of a shard's peers tens of thousands of times a second under load.
-                UpdateTime = 1,
+                // Sends leave on the next update, at most a tick later, merged per player. Waking the update for every
+                // message instead would walk all of a shard's peers tens of thousands of times a second under load.
+                UpdateTime = tickMs,
                 UnsyncedEvents = true,
                 AutoRecycle = true,
                 // Every forwarded copy holds a pooled packet until the next update sends it. A pool smaller than

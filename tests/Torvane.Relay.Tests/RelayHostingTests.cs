@@ -8,8 +8,8 @@ public sealed class RelayHostingTests
     [Fact]
     public void Options_read_limits_and_name_the_option_that_is_wrong()
     {
-        var options = RelayOptions.Parse(["--port", "6000", "--bind", "127.0.0.1", "--max-peers", "10", "--rate", "50", "--threads", "2", "--metrics-port", "9100"]);
-        Assert.Equal((6000, "127.0.0.1", 10, 50, 2, 9100), (options.Port, options.BindAddress, options.MaxPeers, options.MessagesPerSecond, options.Threads, options.MetricsPort));
+        var options = RelayOptions.Parse(["--port", "6000", "--bind", "127.0.0.1", "--max-peers", "10", "--rate", "50", "--threads", "2", "--tick", "5", "--metrics-port", "9100"]);
+        Assert.Equal((6000, "127.0.0.1", 10, 50, 2, 5, 9100), (options.Port, options.BindAddress, options.MaxPeers, options.MessagesPerSecond, options.Threads, options.TickMs, options.MetricsPort));
 
         foreach (var (args, problem) in new (string[], string)[]
         {

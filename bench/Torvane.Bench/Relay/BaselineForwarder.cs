@@ -15,7 +15,7 @@ internal sealed class BaselineForwarder : INetEventListener, IDisposable
     // Like the relay, each room has its own lock, so the yardstick is not slowed by contention the relay avoids.
     private readonly ConcurrentDictionary<int, List<NetPeer>> rooms = [];
 
-    public BaselineForwarder(int port, int threads) => net = new TransportShards(this, "127.0.0.1", port, threads, 5000);
+    public BaselineForwarder(int port, int threads, int tickMs) => net = new TransportShards(this, "127.0.0.1", port, threads, 5000, tickMs);
 
     public int Port => net.Port;
 

@@ -6,13 +6,13 @@ namespace Torvane.Bench.Relay;
 /// serves until its standard input closes.</summary>
 internal static class ServerRole
 {
-    public static int Run(bool baseline, int maxPeers, int threads)
+    public static int Run(bool baseline, int maxPeers, int threads, int tickMs)
     {
         IDisposable server;
         int port;
         if (baseline)
         {
-            var forwarder = new BaselineForwarder(0, threads);
+            var forwarder = new BaselineForwarder(0, threads, tickMs);
             (server, port) = (forwarder, forwarder.Port);
         }
         else
@@ -20,7 +20,7 @@ internal static class ServerRole
             // Every simulated player comes from loopback: one address may hold them all and create all their rooms.
             var relay = RelayServer.Start(new RelayOptions
             {
-                BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads,
+                BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads, TickMs = tickMs,
                 MaxPeersPerAddress = maxPeers, RoomsPerAddressPerMinute = maxPeers,
             }, new RelayLog(Console.Error));
             (server, port) = (relay, relay.Port);
