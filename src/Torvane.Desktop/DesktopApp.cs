@@ -87,7 +87,7 @@ public static class DesktopApp
 
         using var host = new Host(new HostOptions { Headless = options.Headless });
         host.Logger.EchoToConsole = true;
-        using var settings = OpenSettings(host, options, errors);
+        var settings = OpenSettings(host, options, errors);
         if (settings == null) return ExitFailure;
 
         TorvaneGame? game = null;

@@ -19,9 +19,9 @@ public static class MatchRun
             errors.WriteLine($"Torvane.Desktop: {e.Message}");
             return DesktopApp.ExitFailure;
         }
-        // Loadouts, and whatever else the match keeps across runs, come from the player's stored settings; they
-        // close after the game, which may still save when it leaves the room.
-        using var settings = DesktopApp.OpenSettings(host, options, errors);
+        // Loadouts, and whatever else the match keeps across runs, come from the player's stored settings; the host
+        // closes them after the game and the scene, which may still save when they leave the room.
+        var settings = DesktopApp.OpenSettings(host, options, errors);
         using (game)
         {
             if (settings == null) return DesktopApp.ExitFailure;

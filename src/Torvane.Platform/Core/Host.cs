@@ -96,7 +96,8 @@ public sealed class Host : IDisposable
     /// <summary>The engine's scene services (<see cref="TemplateSpares"/>) and what the game added at install.</summary>
     public HostServices Services { get; }
 
-    /// <summary>The player's stored settings; the program opens the profile's store, tests their own file.</summary>
+    /// <summary>The player's stored settings; the program opens the profile's store, tests their own file. Disposing
+    /// the host closes (and so saves) it after the scene has ended, so what components store as they go is kept.</summary>
     public SettingsStore? Settings { get; set; }
     internal Lifecycle Lifecycle { get; }
 
@@ -279,5 +280,6 @@ public sealed class Host : IDisposable
             Audio.Dispose();
             Physics.Dispose();
         }
+        Settings?.Dispose();
     }
 }

@@ -29,6 +29,24 @@ public class SettingsStoreTests : IDisposable
         Assert.False(reopened.HasUnsavedChanges);
     }
 
+    /// <summary>Stores a count when its scene ends, as the statistics' last flush does.</summary>
+    sealed class StoresOnDestroy : Component
+    {
+        protected internal override void OnDestroyed() => Host.Settings!.SetInt("played", 7);
+    }
+
+    [Fact]
+    public void A_host_closes_its_store_after_its_scene_so_what_the_scene_stores_as_it_ends_is_kept()
+    {
+        var host = new Host(new HostOptions { Headless = true });
+        host.Settings = new SettingsStore(DbPath, host.Logger);
+        host.CreateNode("Counter").AddComponent<StoresOnDestroy>();
+        host.Dispose();
+        Assert.Equal(0, host.Logger.ExceptionCount);
+        using var reopened = new SettingsStore(DbPath);
+        Assert.Equal(7, reopened.GetInt("played"));
+    }
+
     [Fact]
     public void Missing_keys_read_as_the_defaults()
     {
