@@ -1,0 +1,124 @@
+using StackExchange.Redis;
+using Torvane.Protocol;
+
+namespace Torvane.Relay.Cluster;
+
+/// <summary>What one node holds, taken under the relay's lock for a heartbeat.</summary>
+public sealed record NodeSnapshot(IReadOnlyList<(string Scope, RoomListing Listing)> Rooms, IReadOnlyList<(string UserId, string Room)> Players);
+
+/// <summary>A relay's membership of a region: it publishes the node's rooms, players and load every heartbeat, and
+/// answers where a room or a friend is. When Redis goes the node's rooms play on; cross-node lookups are refused with
+/// <see cref="Unreachable"/> until a heartbeat gets through again, which registers the node in full.</summary>
+public sealed class ClusterNode : IAsyncDisposable
+{
+    public const string Unreachable = "The region's room directory cannot be reached: rooms on other relay nodes cannot be joined right now.";
+
+    private readonly ConnectionMultiplexer redis;
+    private readonly Func<NodeSnapshot> snapshot;
+    private readonly RelayLog log;
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task heartbeat;
+
+    public ClusterOptions Options { get; }
+    public RegionDirectory Directory { get; }
+    public NonceLedger Nonces { get; } = new();
+    /// <summary>False while Redis cannot be reached.</summary>
+    public bool Connected { get; private set; }
+    /// <summary>How long the last heartbeat took, in milliseconds.</summary>
+    public double DirectoryLatencyMs { get; private set; }
+
+    private ClusterNode(ClusterOptions options, ConnectionMultiplexer redis, Func<NodeSnapshot> snapshot, RelayLog log)
+    {
+        Options = options;
+        this.redis = redis;
+        this.snapshot = snapshot;
+        this.log = log;
+        Directory = new RegionDirectory(redis.GetDatabase(), "torvane:", ClusterOptions.Expiry);
+        heartbeat = Task.Run(BeatAsync);
+    }
+
+    /// <summary>Joins the region; a Redis that is down now is waited for in the background, not a reason to fail.</summary>
+    public static ClusterNode Join(ClusterOptions options, Func<NodeSnapshot> snapshot, RelayLog log)
+    {
+        var config = ConfigurationOptions.Parse(options.RedisEndpoint);
+        config.AbortOnConnectFail = false;
+        config.ConnectTimeout = 1000;
+        config.SyncTimeout = 1000;
+        config.AsyncTimeout = 1000;
+        config.ReconnectRetryPolicy = new LinearRetry(250);
+        var redis = ConnectionMultiplexer.Connect(config);
+        log.Info($"Node \"{options.NodeName}\" joins the region at redis://{options.RedisEndpoint}, reached at {options.PublicAddress}.");
+        return new ClusterNode(options, redis, snapshot, log);
+    }
+
+    private async Task BeatAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                var held = snapshot();
+                await Directory.PublishAsync(new NodeEntry(Options.NodeName, Options.PublicAddress, held.Rooms.Count, held.Players.Count),
+                    held.Rooms, held.Players);
+                DirectoryLatencyMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory with {held.Rooms.Count} rooms.");
+                Connected = true;
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException)
+            {
+                if (Connected) log.Warn($"Lost the region's directory ({e.Message}); rooms here play on, cross-node joins are refused until it returns.");
+                Connected = false;
+            }
+            try { await Task.Delay(ClusterOptions.Heartbeat, stop.Token); }
+            catch (OperationCanceledException) { break; }
+        }
+    }
+
+    /// <summary>Runs a directory lookup; null when Redis cannot be reached (the caller refuses with <see cref="Unreachable"/>).</summary>
+    public async Task<T?> LookUpAsync<T>(Func<RegionDirectory, Task<T>> lookup) where T : class
+    {
+        if (!Connected) return null;
+        try { return await lookup(Directory); }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            Connected = false;
+            log.Warn($"Lost the region's directory ({e.Message}); rooms here play on, cross-node joins are refused until it returns.");
+            return null;
+        }
+    }
+
+    /// <summary>A ticket that sends a player to the room on <paramref name="node"/>.</summary>
+    public string IssueTicket(string room, string node, string userId) =>
+        RedirectTicket.Issue(room, node, userId, DateTimeOffset.UtcNow).Sign(Options.TicketKey);
+
+    /// <summary>Checks a ticket a client shows this node: signed by the region, for this node, this player and this
+    /// room, not expired and never used before. The reason is for the log.</summary>
+    public bool Admit(string text, string room, string userId, out string reason)
+    {
+        var now = DateTimeOffset.UtcNow;
+        var ticket = RedirectTicket.Verify(text, Options.TicketKey, now, out reason);
+        if (ticket is null) return false;
+        if (ticket.Node != Options.NodeName || ticket.UserId != userId || ticket.Room != room)
+        {
+            reason = "the ticket is for another node, player or room";
+            return false;
+        }
+        if (!Nonces.TryUse(ticket.Nonce, ticket.ExpiresUnixMs, now.ToUnixTimeMilliseconds()))
+        {
+            reason = "the ticket was used before";
+            return false;
+        }
+        return true;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Cancel();
+        await heartbeat;
+        try { if (redis.IsConnected) await Directory.WithdrawAsync(Options.NodeName); }
+        catch (Exception e) when (e is RedisException or TimeoutException) { }
+        await redis.DisposeAsync();
+        stop.Dispose();
+    }
+}

@@ -1,0 +1,134 @@
+using StackExchange.Redis;
+using Torvane.Protocol;
+
+namespace Torvane.Relay.Cluster;
+
+/// <summary>A node of the region as the directory knows it: where clients reach it and how loaded it is.</summary>
+public sealed record NodeEntry(string Name, string PublicAddress, int Rooms, int Players);
+
+/// <summary>A listed room and the node that holds it.</summary>
+public sealed record DirectoryRoom(string Node, string Scope, RoomListing Listing);
+
+/// <summary>Where a player is, for the friends lookup.</summary>
+public sealed record Presence(string Node, string Room);
+
+/// <summary>The region's shared state in Redis: live nodes (a key per node that expires unless its heartbeat renews
+/// it), each node's listed rooms (a hash that expires with the node, so a dead node's rooms leave with it) and the
+/// players' presence. Listings are stored as the wire's own room listings, which carry a password flag and never a
+/// password. Every call may throw <see cref="RedisException"/> when Redis is unreachable; callers decide what that means.</summary>
+public sealed class RegionDirectory(IDatabase db, string prefix, TimeSpan expiry)
+{
+    public TimeSpan Expiry { get; } = expiry;
+
+    private RedisKey NodeKey(string node) => $"{prefix}node:{node}";
+    private RedisKey RoomsKey(string node) => $"{prefix}rooms:{node}";
+    private RedisKey PresenceKey(string userId) => $"{prefix}presence:{userId}";
+    private RedisKey NodesKey => $"{prefix}nodes";
+
+    /// <summary>Writes everything a node holds, replacing what it wrote before: a heartbeat after Redis came back
+    /// registers the node again in full.</summary>
+    public async Task PublishAsync(NodeEntry node, IReadOnlyList<(string Scope, RoomListing Listing)> rooms, IReadOnlyList<(string UserId, string Room)> players)
+    {
+        var batch = db.CreateBatch();
+        var tasks = new List<Task>
+        {
+            batch.SetAddAsync(NodesKey, node.Name),
+            batch.StringSetAsync(NodeKey(node.Name), $"{node.PublicAddress}|{node.Rooms}|{node.Players}", Expiry),
+            batch.KeyDeleteAsync(RoomsKey(node.Name)),
+        };
+        if (rooms.Count > 0)
+        {
+            tasks.Add(batch.HashSetAsync(RoomsKey(node.Name), rooms.Select(r => new HashEntry(Field(r.Scope, r.Listing.Name), Encode(r.Listing))).ToArray()));
+            tasks.Add(batch.KeyExpireAsync(RoomsKey(node.Name), Expiry));
+        }
+        foreach (var (userId, room) in players)
+            tasks.Add(batch.StringSetAsync(PresenceKey(userId), $"{node.Name}|{room}", Expiry));
+        batch.Execute();
+        await Task.WhenAll(tasks);
+    }
+
+    /// <summary>Takes a node out at once, as one that shuts down in order does; a dead one leaves by expiry.</summary>
+    public async Task WithdrawAsync(string node)
+    {
+        await db.KeyDeleteAsync([NodeKey(node), RoomsKey(node)]);
+        await db.SetRemoveAsync(NodesKey, node);
+    }
+
+    public async Task<List<NodeEntry>> LiveNodesAsync()
+    {
+        var names = await db.SetMembersAsync(NodesKey);
+        var values = names.Length == 0 ? [] : await db.StringGetAsync(names.Select(n => NodeKey(n!)).ToArray());
+        var live = new List<NodeEntry>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (values[i].IsNull)
+            {
+                await db.SetRemoveAsync(NodesKey, names[i]);
+                continue;
+            }
+            var parts = values[i].ToString().Split('|');
+            if (parts.Length == 3 && int.TryParse(parts[1], out int rooms) && int.TryParse(parts[2], out int players))
+                live.Add(new NodeEntry(names[i]!, parts[0], rooms, players));
+        }
+        return live;
+    }
+
+    /// <summary>The node with the fewest players, where a new room goes.</summary>
+    public async Task<NodeEntry?> LeastLoadedAsync() =>
+        (await LiveNodesAsync()).OrderBy(n => n.Players).ThenBy(n => n.Rooms).ThenBy(n => n.Name, StringComparer.Ordinal).FirstOrDefault();
+
+    /// <summary>The region's room list of one application scope, merged from the live nodes.</summary>
+    public async Task<List<DirectoryRoom>> RoomsAsync(string scope)
+    {
+        var all = new List<DirectoryRoom>();
+        foreach (var node in await LiveNodesAsync())
+            foreach (var entry in await db.HashGetAllAsync(RoomsKey(node.Name)))
+                if (entry.Name.ToString().StartsWith(scope + ScopeSeparator, StringComparison.Ordinal) && Decode(entry.Value) is { } listing)
+                    all.Add(new DirectoryRoom(node.Name, scope, listing));
+        return all;
+    }
+
+    public async Task<DirectoryRoom?> FindRoomAsync(string scope, string name)
+    {
+        foreach (var node in await LiveNodesAsync())
+            if (Decode(await db.HashGetAsync(RoomsKey(node.Name), Field(scope, name))) is { } listing)
+                return new DirectoryRoom(node.Name, scope, listing);
+        return null;
+    }
+
+    /// <summary>Builds that differ never meet, in the region as on one node: a room is filed under its scope.</summary>
+    public static string ScopeOf(string app, string version) => app + "/" + version;
+
+    private const char ScopeSeparator = '\n';
+    private static string Field(string scope, string room) => scope + ScopeSeparator + room;
+
+    public async Task<Presence?> FindPlayerAsync(string userId)
+    {
+        var value = await db.StringGetAsync(PresenceKey(userId));
+        if (value.IsNull) return null;
+        var parts = value.ToString().Split('|', 2);
+        return parts.Length == 2 ? new Presence(parts[0], parts[1]) : null;
+    }
+
+    private static byte[] Encode(RoomListing listing)
+    {
+        var w = new WireWriter(256);
+        listing.Write(w);
+        return w.Written.ToArray();
+    }
+
+    /// <summary>What another node wrote is read as carefully as what a client sends: a bad entry is skipped.</summary>
+    private static RoomListing? Decode(RedisValue value)
+    {
+        if (value.IsNull) return null;
+        try
+        {
+            var r = new WireReader((byte[])value!);
+            return RoomListing.Read(ref r);
+        }
+        catch (WireFormatException)
+        {
+            return null;
+        }
+    }
+}
