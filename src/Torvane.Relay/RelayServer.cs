@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Torvane.Protocol;
+using Torvane.Relay.Cluster;
 using Torvane.Relay.Handlers;
 
 namespace Torvane.Relay;
@@ -23,6 +24,8 @@ public sealed class RelayServer : IDisposable, INetEventListener
     public int Port => net.Port;
     public int? MetricsPort => metricsEndpoint?.Port;
     public RelayMetrics Metrics => context.Metrics;
+    /// <summary>This node's membership of a region; null for a relay that runs alone.</summary>
+    public RegionNode? Cluster { get; private set; }
 
     private RelayServer(RelayOptions options, RelayLog log)
     {
@@ -47,6 +50,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
             $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads)" +
             (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
+        if (o.Cluster is { } cluster) server.Cluster = RegionNode.Join(cluster, server.Snapshot, server.context.Log, server.Metrics);
         return server;
     }
 
@@ -54,8 +58,25 @@ public sealed class RelayServer : IDisposable, INetEventListener
     /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
     public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
 
+    private NodeSnapshot Snapshot()
+    {
+        lock (gate)
+        {
+            var rooms = new List<(string, RoomListing)>();
+            var players = new List<(string, string)>();
+            foreach (var scope in context.Scopes.Values)
+                foreach (var room in scope.Rooms.Values)
+                {
+                    if (room.Visible) rooms.Add((RegionDirectory.ScopeOf(scope.Key.App, scope.Key.Version), room.Listing()));
+                    foreach (var member in room.Members) players.Add((member.UserId, room.Name));
+                }
+            return new NodeSnapshot(rooms, players);
+        }
+    }
+
     public void Dispose()
     {
+        Cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         lock (gate)
         {
             if (disposed) return;

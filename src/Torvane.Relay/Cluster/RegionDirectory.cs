@@ -16,8 +16,9 @@ public sealed record Presence(string Node, string Room);
 /// it), each node's listed rooms (a hash that expires with the node, so a dead node's rooms leave with it) and the
 /// players' presence. Listings are stored as the wire's own room listings, which carry a password flag and never a
 /// password. Every call may throw <see cref="RedisException"/> when Redis is unreachable; callers decide what that means.</summary>
-public sealed class RegionDirectory(IDatabase db, string prefix, TimeSpan expiry)
+public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
 {
+    private const string prefix = "torvane:";
     public TimeSpan Expiry { get; } = expiry;
 
     private RedisKey NodeKey(string node) => $"{prefix}node:{node}";

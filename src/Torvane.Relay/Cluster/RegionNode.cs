@@ -9,13 +9,14 @@ public sealed record NodeSnapshot(IReadOnlyList<(string Scope, RoomListing Listi
 /// <summary>A relay's membership of a region: it publishes the node's rooms, players and load every heartbeat, and
 /// answers where a room or a friend is. When Redis goes the node's rooms play on; cross-node lookups are refused with
 /// <see cref="Unreachable"/> until a heartbeat gets through again, which registers the node in full.</summary>
-public sealed class ClusterNode : IAsyncDisposable
+public sealed class RegionNode : IAsyncDisposable
 {
     public const string Unreachable = "The region's room directory cannot be reached: rooms on other relay nodes cannot be joined right now.";
 
     private readonly ConnectionMultiplexer redis;
     private readonly Func<NodeSnapshot> snapshot;
     private readonly RelayLog log;
+    private readonly RelayMetrics metrics;
     private readonly CancellationTokenSource stop = new();
     private readonly Task heartbeat;
 
@@ -24,21 +25,20 @@ public sealed class ClusterNode : IAsyncDisposable
     public NonceLedger Nonces { get; } = new();
     /// <summary>False while Redis cannot be reached.</summary>
     public bool Connected { get; private set; }
-    /// <summary>How long the last heartbeat took, in milliseconds.</summary>
-    public double DirectoryLatencyMs { get; private set; }
 
-    private ClusterNode(ClusterOptions options, ConnectionMultiplexer redis, Func<NodeSnapshot> snapshot, RelayLog log)
+    private RegionNode(ClusterOptions options, ConnectionMultiplexer redis, Func<NodeSnapshot> snapshot, RelayLog log, RelayMetrics metrics)
     {
         Options = options;
         this.redis = redis;
         this.snapshot = snapshot;
         this.log = log;
-        Directory = new RegionDirectory(redis.GetDatabase(), "torvane:", ClusterOptions.Expiry);
+        this.metrics = metrics;
+        Directory = new RegionDirectory(redis.GetDatabase(), ClusterOptions.Expiry);
         heartbeat = Task.Run(BeatAsync);
     }
 
     /// <summary>Joins the region; a Redis that is down now is waited for in the background, not a reason to fail.</summary>
-    public static ClusterNode Join(ClusterOptions options, Func<NodeSnapshot> snapshot, RelayLog log)
+    public static RegionNode Join(ClusterOptions options, Func<NodeSnapshot> snapshot, RelayLog log, RelayMetrics metrics)
     {
         var config = ConfigurationOptions.Parse(options.RedisEndpoint);
         config.AbortOnConnectFail = false;
@@ -48,7 +48,7 @@ public sealed class ClusterNode : IAsyncDisposable
         config.ReconnectRetryPolicy = new LinearRetry(250);
         var redis = ConnectionMultiplexer.Connect(config);
         log.Info($"Node \"{options.NodeName}\" joins the region at redis://{options.RedisEndpoint}, reached at {options.PublicAddress}.");
-        return new ClusterNode(options, redis, snapshot, log);
+        return new RegionNode(options, redis, snapshot, log, metrics);
     }
 
     private async Task BeatAsync()
@@ -61,7 +61,7 @@ public sealed class ClusterNode : IAsyncDisposable
                 var held = snapshot();
                 await Directory.PublishAsync(new NodeEntry(Options.NodeName, Options.PublicAddress, held.Rooms.Count, held.Players.Count),
                     held.Rooms, held.Players);
-                DirectoryLatencyMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                metrics.DirectoryLatencyMicros = (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMicroseconds;
                 if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory with {held.Rooms.Count} rooms.");
                 Connected = true;
             }
