@@ -26,11 +26,11 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
     private RedisKey PresenceKey(string userId) => $"{prefix}presence:{userId}";
     private RedisKey NodesKey => $"{prefix}nodes";
 
-    /// <summary>Writes everything a node holds, replacing what it wrote before: a heartbeat after Redis came back
-    /// registers the node again in full.</summary>
+    /// <summary>Writes everything a node holds, replacing what it wrote before in one transaction, so a reader never
+    /// sees the node's rooms half replaced; a heartbeat after Redis came back registers the node again in full.</summary>
     public async Task PublishAsync(NodeEntry node, IReadOnlyList<(string Scope, RoomListing Listing)> rooms, IReadOnlyList<(string UserId, string Room)> players)
     {
-        var batch = db.CreateBatch();
+        var batch = db.CreateTransaction();
         var tasks = new List<Task>
         {
             batch.SetAddAsync(NodesKey, node.Name),
@@ -44,7 +44,7 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
         }
         foreach (var (userId, room) in players)
             tasks.Add(batch.StringSetAsync(PresenceKey(userId), $"{node.Name}|{room}", Expiry));
-        batch.Execute();
+        await batch.ExecuteAsync();
         await Task.WhenAll(tasks);
     }
 

@@ -143,4 +143,30 @@ public sealed class ClusterTests
             Assert.Equal(reason, why);
         }
     }
+
+    [Fact]
+    public void Cluster_options_need_a_redis_url_a_node_name_an_address_and_a_shared_key_from_the_environment()
+    {
+        string[] region = ["--cluster", "redis://127.0.0.1:6380", "--node-name", "n1", "--public-address", "127.0.0.1:5701"];
+        Environment.SetEnvironmentVariable(ClusterOptions.KeyVariable, null);
+        Assert.Contains(ClusterOptions.KeyVariable, Assert.Throws<ArgumentException>(() => RelayOptions.Parse(region)).Message);
+        Environment.SetEnvironmentVariable(ClusterOptions.KeyVariable, "a key long enough to sign");
+        try
+        {
+            var options = RelayOptions.Parse(region).Cluster!;
+            Assert.Equal(("127.0.0.1:6380", "n1", "127.0.0.1:5701"), (options.RedisEndpoint, options.NodeName, options.PublicAddress));
+            Assert.Null(RelayOptions.Parse(["--port", "5701"]).Cluster);
+            foreach (var (args, problem) in new (string[], string)[]
+            {
+                (["--cluster", "127.0.0.1:6380", "--node-name", "n1", "--public-address", "x"], "needs redis://HOST:PORT"),
+                (["--cluster", "redis://127.0.0.1:6380"], "needs --node-name"),
+                (["--node-name", "n1"], "belong with --cluster"),
+            })
+                Assert.Contains(problem, Assert.Throws<ArgumentException>(() => RelayOptions.Parse(args)).Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ClusterOptions.KeyVariable, null);
+        }
+    }
 }
