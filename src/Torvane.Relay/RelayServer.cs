@@ -50,7 +50,13 @@ public sealed class RelayServer : IDisposable, INetEventListener
         server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
             $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads)" +
             (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
-        if (o.Cluster is { } cluster) server.Cluster = RegionNode.Join(cluster, server.Snapshot, server.context.Log, server.Metrics);
+        if (o.Cluster is { } cluster)
+        {
+            // Port 0 in the public address: the port this node listens on.
+            if (cluster.PublicAddress.EndsWith(":0", StringComparison.Ordinal))
+                cluster = cluster with { PublicAddress = cluster.PublicAddress[..^1] + server.Port };
+            server.context.Region = server.Cluster = RegionNode.Join(cluster, server.Snapshot, server.context.Log, server.Metrics);
+        }
         return server;
     }
 
@@ -270,6 +276,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             case ClientOp.LeaveLobby: matchmaking.LeaveLobby(session, ref r); break;
             case ClientOp.CreateRoom: matchmaking.CreateRoom(session, ref r); break;
             case ClientOp.JoinRoom: matchmaking.JoinRoom(session, ref r); break;
+            case ClientOp.JoinRedirected: matchmaking.JoinRedirected(session, ref r); break;
             case ClientOp.JoinRandomRoom: matchmaking.JoinRandomRoom(session, ref r); break;
             case ClientOp.JoinOrCreateRoom: matchmaking.JoinOrCreateRoom(session, ref r); break;
             case ClientOp.LeaveRoom: matchmaking.LeaveRoom(session, ref r); break;

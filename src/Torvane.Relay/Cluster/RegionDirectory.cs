@@ -79,13 +79,19 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
         (await LiveNodesAsync()).OrderBy(n => n.Players).ThenBy(n => n.Rooms).ThenBy(n => n.Name, StringComparer.Ordinal).FirstOrDefault();
 
     /// <summary>The region's room list of one application scope, merged from the live nodes.</summary>
-    public async Task<List<DirectoryRoom>> RoomsAsync(string scope)
+    public async Task<List<DirectoryRoom>> RoomsAsync(string scope) =>
+        (await AllRoomsAsync()).Where(r => r.Room.Scope == scope).Select(r => r.Room).ToList();
+
+    /// <summary>Every listed room of the region, with the node that holds it.</summary>
+    public async Task<List<(NodeEntry Node, DirectoryRoom Room)>> AllRoomsAsync()
     {
-        var all = new List<DirectoryRoom>();
+        var all = new List<(NodeEntry, DirectoryRoom)>();
         foreach (var node in await LiveNodesAsync())
             foreach (var entry in await db.HashGetAllAsync(RoomsKey(node.Name)))
-                if (entry.Name.ToString().StartsWith(scope + ScopeSeparator, StringComparison.Ordinal) && Decode(entry.Value) is { } listing)
-                    all.Add(new DirectoryRoom(node.Name, scope, listing));
+            {
+                var field = entry.Name.ToString().Split(ScopeSeparator, 2);
+                if (field.Length == 2 && Decode(entry.Value) is { } listing) all.Add((node, new DirectoryRoom(node.Name, field[0], listing)));
+            }
         return all;
     }
 

@@ -23,6 +23,13 @@ public sealed class RegionNode : IAsyncDisposable
     public ClusterOptions Options { get; }
     public RegionDirectory Directory { get; }
     public NonceLedger Nonces { get; } = new();
+    /// <summary>Players sent to another node since the start.</summary>
+    public long Redirects => Interlocked.Read(ref redirects);
+    private long redirects;
+    /// <summary>Where the region's rooms are, as of the last heartbeat: joins look here, under the relay's lock,
+    /// instead of waiting for Redis there.</summary>
+    private volatile IReadOnlyDictionary<(string Scope, string Room), NodeEntry> located = new Dictionary<(string, string), NodeEntry>();
+
     /// <summary>False while Redis cannot be reached.</summary>
     public bool Connected { get; private set; }
 
@@ -62,6 +69,7 @@ public sealed class RegionNode : IAsyncDisposable
                 await Directory.PublishAsync(new NodeEntry(Options.NodeName, Options.PublicAddress, held.Rooms.Count, held.Players.Count),
                     held.Rooms, held.Players);
                 metrics.DirectoryLatencyMicros = (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+                located = (await Directory.AllRoomsAsync()).ToDictionary(r => (r.Room.Scope, r.Room.Listing.Name), r => r.Node);
                 if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory with {held.Rooms.Count} rooms.");
                 Connected = true;
             }
@@ -86,6 +94,28 @@ public sealed class RegionNode : IAsyncDisposable
             log.Warn($"Lost the region's directory ({e.Message}); rooms here play on, cross-node joins are refused until it returns.");
             return null;
         }
+    }
+
+    /// <summary>Sends a player who asked for a room this node does not hold to the node that does, with a ticket.</summary>
+    internal void Redirect(ClientSession session, string room, RelayContext context)
+    {
+        if (!Connected)
+        {
+            context.Fail(session, ClientOp.JoinRoom, ErrorCode.ServerLimit, Unreachable);
+            return;
+        }
+        var scope = RegionDirectory.ScopeOf(session.Scope.Key.App, session.Scope.Key.Version);
+        if (!located.TryGetValue((scope, room), out var node) || node.Name == Options.NodeName)
+        {
+            context.Fail(session, ClientOp.JoinRoom, ErrorCode.RoomNotFound, $"There is no room named \"{room}\".");
+            return;
+        }
+        var w = context.Begin(ServerOp.Redirect);
+        w.WriteString(node.PublicAddress);
+        w.WriteString(IssueTicket(room, node.Name, session.UserId));
+        w.WriteString(room);
+        session.Send(w);
+        Interlocked.Increment(ref redirects);
     }
 
     /// <summary>A ticket that sends a player to the room on <paramref name="node"/>.</summary>

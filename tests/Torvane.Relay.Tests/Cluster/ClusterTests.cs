@@ -63,6 +63,56 @@ public sealed class ClusterTests
     }
 
     [Fact]
+    public void A_client_of_node_B_joins_a_room_on_node_A_through_a_redirect_with_the_password_checked_by_A()
+    {
+        using var redis = new RedisProcess();
+        using var a = Node(redis, "a");
+        using var b = Node(redis, "b");
+        using var host = TestClient.Connect(a, "host");
+        using var guesser = TestClient.Connect(b, "guesser");
+        using var guest = TestClient.Connect(b, "guest");
+        host.CreateRoom("on-a", new Platform.Net.RoomOptions { CustomRoomProperties = new() { { CreateRoomRequest.PasswordKey, "secret" } } });
+        Poll.Until(() => host.Net.InRoom, "the room on a", host);
+        string scope = RegionDirectory.ScopeOf("torvane-tests", host.Net.Settings.GameVersion);
+        Wait(() => Cluster(b).Directory.RoomsAsync(scope), r => r.Count == 1, "the room listed");
+        Thread.Sleep(ClusterOptions.Heartbeat * 1.5); // b's own copy of where rooms are follows its next heartbeat
+
+        guesser.Net.JoinRoom("on-a", "guess");
+        Poll.Until(() => guesser.LastError is not null, "the wrong password refused", guesser, host);
+        Assert.Equal(ErrorCode.WrongPassword, guesser.LastError);
+        Assert.Contains(a.LogLines, l => l.Contains("Wrong password for room \"on-a\""));
+
+        guest.Net.JoinRoom("on-a", "secret");
+        Poll.Until(() => guest.Net.InRoom && host.Net.CurrentRoom!.PlayerCount == 2, "the guest in a's room", guest, host);
+        Assert.Equal(2, Cluster(b).Redirects); // the guesser went to a as well: there its password was wrong
+        Assert.Null(guest.Disconnected);
+    }
+
+    [Fact]
+    public void A_forged_ticket_sent_to_a_node_is_refused_and_logged_and_the_room_plays_on()
+    {
+        using var redis = new RedisProcess();
+        using var a = Node(redis, "a");
+        using var host = TestClient.Connect(a, "host");
+        using var intruder = new RawPeer(a.Port, RawPeer.Hello("intruder"));
+        host.CreateRoom("on-a");
+        Poll.Until(() => host.Net.InRoom, "the room on a", host);
+        intruder.PollUntilConnected();
+        string forged = RedirectTicket.Issue("on-a", "a", "intruder", DateTimeOffset.UtcNow).Sign("not the region's key at all"u8.ToArray());
+        string good = Cluster(a).IssueTicket("on-a", "a", "intruder");
+        Assert.True(Cluster(a).Admit(good, "on-a", "intruder", out _)); // used once already: what a replay is
+        foreach (var (ticket, reason) in new[] { (forged, "the ticket's signature is wrong"), (good, "the ticket was used before") })
+        {
+            intruder.Send(RawPeer.Message(ClientOp.JoinRedirected, w => { w.WriteString(ticket); w.WriteString("on-a"); w.WriteString(""); w.WriteTable(new PropertyTable()); }));
+            Poll.Until(() => a.LogLines.Any(l => l.Contains($"A redirect to room \"on-a\" is refused: {reason}")), reason, host);
+        }
+        intruder.PollEvents();
+        Assert.DoesNotContain(intruder.Received, m => m[0] == (byte)ServerOp.JoinedRoom);
+        Assert.Equal(1, host.Net.CurrentRoom!.PlayerCount);
+        Assert.True(host.Net.InRoom);
+    }
+
+    [Fact]
     public void A_dead_nodes_rooms_leave_the_list_within_the_expiry_and_the_others_stay()
     {
         using var redis = new RedisProcess();
