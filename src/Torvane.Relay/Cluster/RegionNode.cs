@@ -28,7 +28,8 @@ public sealed class RegionNode : IAsyncDisposable
     private long redirects;
     /// <summary>Where the region's rooms are, as of the last heartbeat: joins look here, under the relay's lock,
     /// instead of waiting for Redis there.</summary>
-    private volatile IReadOnlyDictionary<(string Scope, string Room), NodeEntry> located = new Dictionary<(string, string), NodeEntry>();
+    private volatile IReadOnlyDictionary<(string Scope, string Room), (NodeEntry Node, RoomListing Listing)> located =
+        new Dictionary<(string, string), (NodeEntry, RoomListing)>();
 
     /// <summary>False while Redis cannot be reached.</summary>
     public bool Connected { get; private set; }
@@ -69,7 +70,7 @@ public sealed class RegionNode : IAsyncDisposable
                 await Directory.PublishAsync(new NodeEntry(Options.NodeName, Options.PublicAddress, held.Rooms.Count, held.Players.Count),
                     held.Rooms, held.Players);
                 metrics.DirectoryLatencyMicros = (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMicroseconds;
-                located = (await Directory.AllRoomsAsync()).ToDictionary(r => (r.Room.Scope, r.Room.Listing.Name), r => r.Node);
+                located = (await Directory.AllRoomsAsync()).ToDictionary(r => (r.Room.Scope, r.Room.Listing.Name), r => (r.Node, r.Room.Listing));
                 if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory with {held.Rooms.Count} rooms.");
                 Connected = true;
             }
@@ -96,6 +97,13 @@ public sealed class RegionNode : IAsyncDisposable
         }
     }
 
+    /// <summary>The rooms other nodes of the region list for one application scope, as of the last heartbeat.</summary>
+    internal IEnumerable<RoomListing> ListedElsewhere(string app, string version)
+    {
+        string scope = RegionDirectory.ScopeOf(app, version);
+        return located.Where(r => r.Key.Scope == scope && r.Value.Node.Name != Options.NodeName).Select(r => r.Value.Listing);
+    }
+
     /// <summary>Sends a player who asked for a room this node does not hold to the node that does, with a ticket.</summary>
     internal void Redirect(ClientSession session, string room, RelayContext context)
     {
@@ -105,14 +113,14 @@ public sealed class RegionNode : IAsyncDisposable
             return;
         }
         var scope = RegionDirectory.ScopeOf(session.Scope.Key.App, session.Scope.Key.Version);
-        if (!located.TryGetValue((scope, room), out var node) || node.Name == Options.NodeName)
+        if (!located.TryGetValue((scope, room), out var found) || found.Node.Name == Options.NodeName)
         {
             context.Fail(session, ClientOp.JoinRoom, ErrorCode.RoomNotFound, $"There is no room named \"{room}\".");
             return;
         }
         var w = context.Begin(ServerOp.Redirect);
-        w.WriteString(node.PublicAddress);
-        w.WriteString(IssueTicket(room, node.Name, session.UserId));
+        w.WriteString(found.Node.PublicAddress);
+        w.WriteString(IssueTicket(room, found.Node.Name, session.UserId));
         w.WriteString(room);
         session.Send(w);
         Interlocked.Increment(ref redirects);

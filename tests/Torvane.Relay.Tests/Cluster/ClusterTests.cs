@@ -45,6 +45,12 @@ public sealed class ClusterTests
         Assert.Equal(("a", 1, 8, true), (onA.Node, onA.Listing.PlayerCount, onA.Listing.MaxPlayers, onA.Listing.HasPassword));
         Assert.Equal("b", Assert.Single(rooms, r => r.Listing.Name == "on-b").Node);
 
+        Thread.Sleep(ClusterOptions.Heartbeat * 1.5); // b's own copy of the directory follows its next heartbeat
+        using var browser = TestClient.Connect(b, "browser");
+        browser.Net.JoinLobby();
+        Poll.Until(() => browser.Net.RoomList.Count == 2, "the region's rooms in b's lobby", browser);
+        Assert.True(browser.Net.RoomList["on-a"].HasPassword);
+
         var friend = Wait(() => Cluster(b).Directory.FindPlayerAsync(host.Net.UserId), p => p is not null, "the friend's presence");
         Assert.Equal(new Presence("a", "on-a"), friend);
         Assert.Equal("a", Cluster(b).Directory.FindRoomAsync(scope, "on-a").GetAwaiter().GetResult()?.Node);
