@@ -7,8 +7,8 @@ namespace Torvane.Relay.Cluster;
 public sealed record NodeSnapshot(IReadOnlyList<(string Scope, RoomListing Listing)> Rooms, IReadOnlyList<(string UserId, string Room)> Players);
 
 /// <summary>A relay's membership of a region: it publishes the node's rooms, players and load every heartbeat, and
-/// answers where a room or a friend is. When Redis goes the node's rooms play on; cross-node lookups are refused with
-/// <see cref="Unreachable"/> until a heartbeat gets through again, which registers the node in full.</summary>
+/// sends players to the node that holds the room they ask for. When Redis goes the node's rooms play on; joins across
+/// nodes are refused with <see cref="Unreachable"/> until a heartbeat gets through again, which registers the node in full.</summary>
 public sealed class RegionNode : IAsyncDisposable
 {
     public const string Unreachable = "The region's room directory cannot be reached: rooms on other relay nodes cannot be joined right now.";
@@ -32,7 +32,8 @@ public sealed class RegionNode : IAsyncDisposable
         new Dictionary<(string, string), (NodeEntry, RoomListing)>();
 
     /// <summary>False while Redis cannot be reached.</summary>
-    public bool Connected { get; private set; }
+    public bool Connected { get => connected; private set => connected = value; }
+    private volatile bool connected;
 
     private RegionNode(ClusterOptions options, ConnectionMultiplexer redis, Func<NodeSnapshot> snapshot, RelayLog log, RelayMetrics metrics)
     {
@@ -81,19 +82,6 @@ public sealed class RegionNode : IAsyncDisposable
             }
             try { await Task.Delay(ClusterOptions.Heartbeat, stop.Token); }
             catch (OperationCanceledException) { break; }
-        }
-    }
-
-    /// <summary>Runs a directory lookup; null when Redis cannot be reached (the caller refuses with <see cref="Unreachable"/>).</summary>
-    public async Task<T?> LookUpAsync<T>(Func<RegionDirectory, Task<T>> lookup) where T : class
-    {
-        if (!Connected) return null;
-        try { return await lookup(Directory); }
-        catch (Exception e) when (e is RedisException or TimeoutException)
-        {
-            Connected = false;
-            log.Warn($"Lost the region's directory ({e.Message}); rooms here play on, cross-node joins are refused until it returns.");
-            return null;
         }
     }
 

@@ -152,6 +152,7 @@ public sealed class ClusterTests
         using var a = Node(redis, "a");
         using var host = TestClient.Connect(a, "host");
         using var guest = TestClient.Connect(a, "guest");
+        using var seeker = TestClient.Connect(a, "seeker");
         host.CreateRoom("playing");
         Poll.Until(() => host.Net.InRoom, "the room", host);
         guest.JoinRoom("playing", "", host);
@@ -160,7 +161,9 @@ public sealed class ClusterTests
 
         redis.Stop();
         Poll.Until(() => !Cluster(a).Connected, "the node to notice", host, guest);
-        Assert.Null(Cluster(a).LookUpAsync(d => d.RoomsAsync(scope)).GetAwaiter().GetResult());
+        seeker.Net.JoinRoom("on-another-node");
+        Poll.Until(() => seeker.LastError is not null, "the cross-node join refused", seeker);
+        Assert.Equal(ErrorCode.ServerLimit, seeker.LastError);
         Assert.Contains(a.LogLines, l => l.Contains("Lost the region's directory"));
         host.Net.RaiseEvent(1, 7, new Platform.Net.EventOptions());
         Poll.Until(() => guest.Events.Any(e => e.Code == 1), "the event relayed while Redis is down", host, guest);
