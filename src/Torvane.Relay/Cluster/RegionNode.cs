@@ -72,12 +72,13 @@ public sealed class RegionNode : IAsyncDisposable
                     held.Rooms, held.Players);
                 metrics.DirectoryLatencyMicros = (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMicroseconds;
                 located = (await Directory.AllRoomsAsync()).ToDictionary(r => (r.Room.Scope, r.Room.Listing.Name), r => (r.Node, r.Room.Listing));
-                if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory with {held.Rooms.Count} rooms.");
+                if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory (rooms: {held.Rooms.Count}).");
                 Connected = true;
             }
             catch (Exception e) when (e is RedisException or TimeoutException)
             {
-                if (Connected) log.Warn($"Lost the region's directory ({e.Message}); rooms here play on, cross-node joins are refused until it returns.");
+                // The client's messages carry pages of diagnostics; their first clause says what happened.
+                if (Connected) log.Warn($"Lost the region's directory ({e.Message.Split(" - ")[0]}); rooms here play on, cross-node joins are refused until it returns.");
                 Connected = false;
             }
             try { await Task.Delay(ClusterOptions.Heartbeat, stop.Token); }
