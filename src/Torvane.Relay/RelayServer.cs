@@ -69,13 +69,16 @@ public sealed class RelayServer : IDisposable, INetEventListener
         lock (gate)
         {
             var rooms = new List<(string, RoomListing)>();
-            var players = new List<(string, string)>();
+            var players = new List<Presence>();
             foreach (var scope in context.Scopes.Values)
+            {
+                string name = RegionDirectory.ScopeOf(scope.Key.App, scope.Key.Version);
                 foreach (var room in scope.Rooms.Values)
-                {
-                    if (room.Visible) rooms.Add((RegionDirectory.ScopeOf(scope.Key.App, scope.Key.Version), room.Listing()));
-                    foreach (var member in room.Members) players.Add((member.UserId, room.Name));
-                }
+                    if (room.Visible) rooms.Add((name, room.Listing()));
+                // As on one node, a room kept out of the room list is not named to whoever looks a player up.
+                foreach (var (userId, session) in scope.ByUserId)
+                    players.Add(new Presence(name, userId, session.Room is { Visible: true } listed ? listed.Name : ""));
+            }
             return new NodeSnapshot(rooms, players);
         }
     }

@@ -9,8 +9,8 @@ public sealed record NodeEntry(string Name, string PublicAddress, int Rooms, int
 /// <summary>A listed room and the node that holds it.</summary>
 public sealed record DirectoryRoom(string Node, string Scope, RoomListing Listing);
 
-/// <summary>Where a player is, for the friends lookup.</summary>
-public sealed record Presence(string Node, string Room);
+/// <summary>Where a player is, for the friends lookup: the room is empty outside a listed room.</summary>
+public sealed record Presence(string Scope, string UserId, string Room);
 
 /// <summary>The region's shared state in Redis: live nodes (a key per node that expires unless its heartbeat renews
 /// it), each node's listed rooms (a hash that expires with the node, so a dead node's rooms leave with it) and the
@@ -23,12 +23,12 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
 
     private RedisKey NodeKey(string node) => $"{prefix}node:{node}";
     private RedisKey RoomsKey(string node) => $"{prefix}rooms:{node}";
-    private RedisKey PresenceKey(string userId) => $"{prefix}presence:{userId}";
+    private RedisKey PlayersKey(string node) => $"{prefix}players:{node}";
     private RedisKey NodesKey => $"{prefix}nodes";
 
     /// <summary>Writes everything a node holds, replacing what it wrote before in one transaction, so a reader never
     /// sees the node's rooms half replaced; a heartbeat after Redis came back registers the node again in full.</summary>
-    public async Task PublishAsync(NodeEntry node, IReadOnlyList<(string Scope, RoomListing Listing)> rooms, IReadOnlyList<(string UserId, string Room)> players)
+    public async Task PublishAsync(NodeEntry node, IReadOnlyList<(string Scope, RoomListing Listing)> rooms, IReadOnlyList<Presence> players)
     {
         var batch = db.CreateTransaction();
         var tasks = new List<Task>
@@ -36,14 +36,18 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
             batch.SetAddAsync(NodesKey, node.Name),
             batch.StringSetAsync(NodeKey(node.Name), $"{node.PublicAddress}|{node.Rooms}|{node.Players}", Expiry),
             batch.KeyDeleteAsync(RoomsKey(node.Name)),
+            batch.KeyDeleteAsync(PlayersKey(node.Name)),
         };
         if (rooms.Count > 0)
         {
             tasks.Add(batch.HashSetAsync(RoomsKey(node.Name), rooms.Select(r => new HashEntry(Field(r.Scope, r.Listing.Name), Encode(r.Listing))).ToArray()));
             tasks.Add(batch.KeyExpireAsync(RoomsKey(node.Name), Expiry));
         }
-        foreach (var (userId, room) in players)
-            tasks.Add(batch.StringSetAsync(PresenceKey(userId), $"{node.Name}|{room}", Expiry));
+        if (players.Count > 0)
+        {
+            tasks.Add(batch.HashSetAsync(PlayersKey(node.Name), players.Select(p => new HashEntry(Field(p.Scope, p.UserId), p.Room)).ToArray()));
+            tasks.Add(batch.KeyExpireAsync(PlayersKey(node.Name), Expiry));
+        }
         await batch.ExecuteAsync();
         await Task.WhenAll(tasks);
     }
@@ -51,7 +55,7 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
     /// <summary>Takes a node out at once, as one that shuts down in order does; a dead one leaves by expiry.</summary>
     public async Task WithdrawAsync(string node)
     {
-        await db.KeyDeleteAsync([NodeKey(node), RoomsKey(node)]);
+        await db.KeyDeleteAsync([NodeKey(node), RoomsKey(node), PlayersKey(node)]);
         await db.SetRemoveAsync(NodesKey, node);
     }
 
@@ -109,12 +113,15 @@ public sealed class RegionDirectory(IDatabase db, TimeSpan expiry)
     private const char ScopeSeparator = '\n';
     private static string Field(string scope, string room) => scope + ScopeSeparator + room;
 
-    public async Task<Presence?> FindPlayerAsync(string userId)
+    /// <summary>Every player connected to a live node of the region.</summary>
+    public async Task<List<Presence>> PlayersAsync()
     {
-        var value = await db.StringGetAsync(PresenceKey(userId));
-        if (value.IsNull) return null;
-        var parts = value.ToString().Split('|', 2);
-        return parts.Length == 2 ? new Presence(parts[0], parts[1]) : null;
+        var all = new List<Presence>();
+        foreach (var node in await LiveNodesAsync())
+            foreach (var entry in await db.HashGetAllAsync(PlayersKey(node.Name)))
+                if (entry.Name.ToString().Split(ScopeSeparator, 2) is [var scope, var userId])
+                    all.Add(new Presence(scope, userId, entry.Value.ToString()));
+        return all;
     }
 
     private static byte[] Encode(RoomListing listing)

@@ -4,7 +4,7 @@ using Torvane.Protocol;
 namespace Torvane.Relay.Cluster;
 
 /// <summary>What one node holds, taken under the relay's lock for a heartbeat.</summary>
-public sealed record NodeSnapshot(IReadOnlyList<(string Scope, RoomListing Listing)> Rooms, IReadOnlyList<(string UserId, string Room)> Players);
+public sealed record NodeSnapshot(IReadOnlyList<(string Scope, RoomListing Listing)> Rooms, IReadOnlyList<Presence> Players);
 
 /// <summary>A relay's membership of a region: it publishes the node's rooms, players and load every heartbeat, and
 /// sends players to the node that holds the room they ask for. When Redis goes the node's rooms play on; joins across
@@ -30,6 +30,9 @@ public sealed class RegionNode : IAsyncDisposable
     /// instead of waiting for Redis there.</summary>
     private volatile IReadOnlyDictionary<(string Scope, string Room), (NodeEntry Node, RoomListing Listing)> located =
         new Dictionary<(string, string), (NodeEntry, RoomListing)>();
+
+    /// <summary>The rooms of the region's players by scope and user id, as of the last heartbeat, for friend lookups.</summary>
+    private volatile IReadOnlyDictionary<(string Scope, string UserId), string> whereabouts = new Dictionary<(string, string), string>();
 
     /// <summary>False while Redis cannot be reached.</summary>
     public bool Connected { get => connected; private set => connected = value; }
@@ -72,6 +75,7 @@ public sealed class RegionNode : IAsyncDisposable
                     held.Rooms, held.Players);
                 metrics.DirectoryLatencyMicros = (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMicroseconds;
                 located = (await Directory.AllRoomsAsync()).ToDictionary(r => (r.Room.Scope, r.Room.Listing.Name), r => (r.Node, r.Room.Listing));
+                whereabouts = (await Directory.PlayersAsync()).DistinctBy(p => (p.Scope, p.UserId)).ToDictionary(p => (p.Scope, p.UserId), p => p.Room);
                 if (!Connected) log.Info($"Node \"{Options.NodeName}\" is registered in the region's directory (rooms: {held.Rooms.Count}).");
                 Connected = true;
             }
@@ -92,6 +96,10 @@ public sealed class RegionNode : IAsyncDisposable
         string scope = RegionDirectory.ScopeOf(app, version);
         return located.Where(r => r.Key.Scope == scope && r.Value.Node.Name != Options.NodeName).Select(r => r.Value.Listing);
     }
+
+    /// <summary>The listed room (or "") of a player connected to any node of the region; null for one who is not.</summary>
+    internal string? RoomOf(string app, string version, string userId) =>
+        whereabouts.TryGetValue((RegionDirectory.ScopeOf(app, version), userId), out var room) ? room : null;
 
     /// <summary>Sends a player who asked for a room this node does not hold to the node that does, with a ticket.</summary>
     internal void Redirect(ClientSession session, string room, RelayContext context)

@@ -220,8 +220,9 @@ internal sealed class Matchmaking(RelayContext context)
         {
             session.Scope.ByUserId.TryGetValue(id, out var friend);
             // Anybody may look anybody up: a room kept out of the room list is not named to whoever asks.
-            string room = friend?.Room is { Visible: true } listed ? listed.Name : "";
-            new FriendInfo(id, friend is not null, room).Write(w);
+            string? room = friend is not null ? friend.Room is { Visible: true } listed ? listed.Name : ""
+                : context.Region?.RoomOf(session.Scope.Key.App, session.Scope.Key.Version, id);
+            new FriendInfo(id, room is not null, room ?? "").Write(w);
         }
         session.Send(w);
     }

@@ -51,8 +51,9 @@ public sealed class ClusterTests
         Poll.Until(() => browser.Net.RoomList.Count == 2, "the region's rooms in b's lobby", browser);
         Assert.True(browser.Net.RoomList["on-a"].HasPassword);
 
-        var friend = Wait(() => Cluster(b).Directory.FindPlayerAsync(host.Net.UserId), p => p is not null, "the friend's presence");
-        Assert.Equal(new Presence("a", "on-a"), friend);
+        browser.Net.FindFriends([host.Net.UserId, "nobody"]);
+        Poll.Until(() => browser.Friends is not null, "the friends lookup", browser);
+        Assert.Equal([new FriendInfo(host.Net.UserId, true, "on-a"), new FriendInfo("nobody", false, "")], browser.Friends);
         Assert.Equal("a", Cluster(b).Directory.FindRoomAsync(scope, "on-a").GetAwaiter().GetResult()?.Node);
 
         // Nothing the directory holds spells the password.
@@ -132,7 +133,7 @@ public sealed class ClusterTests
         {
             var dead = new RegionDirectory(db.GetDatabase(), ClusterOptions.Expiry);
             dead.PublishAsync(new NodeEntry("a", "127.0.0.1:1", 1, 3), [(scope, new RoomListing("on-a", false, true, true, 3, 8, false, new PropertyTable()))],
-                [("friend", "on-a")]).GetAwaiter().GetResult();
+                [new Presence(scope, "friend", "on-a")]).GetAwaiter().GetResult();
         }
         var died = System.Diagnostics.Stopwatch.StartNew();
         Wait(() => Cluster(b).Directory.RoomsAsync(scope), r => r.Count == 2, "both rooms listed");
@@ -140,7 +141,10 @@ public sealed class ClusterTests
         Assert.InRange(died.Elapsed, TimeSpan.Zero, ClusterOptions.Expiry + TimeSpan.FromSeconds(2));
         Assert.Equal("on-b", Assert.Single(left).Listing.Name);
         Assert.DoesNotContain(Cluster(b).Directory.LiveNodesAsync().GetAwaiter().GetResult(), n => n.Name == "a");
-        Assert.Null(Cluster(b).Directory.FindPlayerAsync("friend").GetAwaiter().GetResult());
+        Poll.For(ClusterOptions.Heartbeat * 1.5, player); // b's copy of the directory follows its next heartbeat
+        player.Net.FindFriends(["friend"]);
+        Poll.Until(() => player.Friends is not null, "the friends lookup", player);
+        Assert.False(Assert.Single(player.Friends!).IsOnline);
         Poll.For(TimeSpan.FromMilliseconds(200), player);
         Assert.True(player.Net.InRoom);
     }
