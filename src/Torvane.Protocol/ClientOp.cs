@@ -48,4 +48,7 @@ public enum ClientOp : byte
     /// <see cref="JoinRandomRoom"/> does (of the request's size), else creates the requested one, in one step, so
     /// players searching at the same moment meet in one room.</summary>
     JoinOrCreateRoom = 22,
+    /// <summary>string ticket, string room, string password, table player properties: joins a room of this node that
+    /// another node of the region sent the player to with <see cref="ServerOp.Redirect"/>.</summary>
+    JoinRedirected = 23,
 }

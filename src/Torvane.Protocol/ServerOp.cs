@@ -45,4 +45,7 @@ public enum ServerOp : byte
     Voice = 20,
     /// <summary>int sender, then a <see cref="Protocol.StreamBatch"/> of the ticks the relay let through.</summary>
     StreamBatch = 21,
+    /// <summary>string address (IP:port), string ticket, string room: the room asked for lives on that node of the region; the
+    /// client connects there and joins with <see cref="ClientOp.JoinRedirected"/>.</summary>
+    Redirect = 22,
 }

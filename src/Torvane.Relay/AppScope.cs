@@ -24,10 +24,12 @@ internal sealed class AppScope(RelayContext context, (string App, string Version
         var op = ServerOp.RoomList;
         int count = 0;
         listings.Reset();
-        foreach (var room in Rooms.Values)
+        // In a region the list is the region's: this node's rooms, then those the directory has from the others.
+        var listed = Rooms.Values.Where(r => r.Visible).Select(r => r.Listing());
+        if (context.Region is { } region) listed = listed.Concat(region.ListedElsewhere(Key.App, Key.Version));
+        foreach (var room in listed)
         {
-            if (!room.Visible) continue;
-            room.Listing().Write(listing.Reset());
+            room.Write(listing.Reset());
             if (listings.Length + listing.Length > ListingBytesPerMessage)
             {
                 SendListings(session, op, count);

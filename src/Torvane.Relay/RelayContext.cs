@@ -15,6 +15,8 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     public WireWriter Outbox { get; } = new(1024);
     public Dictionary<(string App, string Version), AppScope> Scopes { get; } = [];
     public AddressBook Addresses { get; } = new(options);
+    /// <summary>The region this node belongs to; null for a relay that runs alone.</summary>
+    public Cluster.RegionNode? Region { get; set; }
 
     /// <summary>The shared server time in seconds.</summary>
     public double Now => clock.Elapsed.TotalSeconds;

@@ -17,7 +17,7 @@ public sealed class RelayMetrics
     }
 
     private readonly ThreadLocal<Traffic> traffic = new(() => new Traffic(), trackAllValues: true);
-    internal long dropped, peers, rooms;
+    internal long dropped, peers, rooms, directoryLatencyMicros;
 
     /// <summary>The calling thread's traffic counters.</summary>
     internal Traffic Local => traffic.Value!;
@@ -30,6 +30,12 @@ public sealed class RelayMetrics
     public long Dropped => Volatile.Read(ref dropped);
     public long Peers => Volatile.Read(ref peers);
     public long Rooms => Volatile.Read(ref rooms);
+    /// <summary>How long this node's last heartbeat to the region's directory took; 0 outside a region.</summary>
+    public long DirectoryLatencyMicros
+    {
+        get => Volatile.Read(ref directoryLatencyMicros);
+        internal set => Volatile.Write(ref directoryLatencyMicros, value);
+    }
 
     private long Sum(Func<Traffic, long> counter) => traffic.Values.Sum(counter);
 
@@ -47,6 +53,7 @@ public sealed class RelayMetrics
         Metric("torvane_relay_messages_out_total", "counter", "Messages sent.", MessagesOut);
         Metric("torvane_relay_bytes_in_total", "counter", "Message bytes received.", BytesIn);
         Metric("torvane_relay_bytes_out_total", "counter", "Message bytes sent.", BytesOut);
+        Metric("torvane_relay_directory_latency_microseconds", "gauge", "Last heartbeat to the region's directory.", DirectoryLatencyMicros);
         Metric("torvane_relay_dropped_total", "counter", "Messages refused as malformed, unauthorised or over a limit.", Dropped);
         return text.ToString();
     }

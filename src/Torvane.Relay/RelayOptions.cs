@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvane.Relay.Cluster;
 
 namespace Torvane.Relay;
 
@@ -45,6 +46,8 @@ public sealed record RelayOptions
     /// <summary>0 turns the metrics page off.</summary>
     public int MetricsPort { get; init; }
     public string MetricsBindAddress { get; init; } = "127.0.0.1";
+    /// <summary>Null: the relay runs alone, with no Redis.</summary>
+    public ClusterOptions? Cluster { get; init; }
 
     public const string Usage = """
         Torvane relay: rooms, lobby and message relay for Torvane players.
@@ -81,6 +84,12 @@ public sealed record RelayOptions
           --tick MS                how long forwarded messages gather to leave merged per player (default 3, 1 to 15)
           --metrics-port N         serve metrics in the Prometheus text format on this TCP port (default off)
           --metrics-bind ADDRESS   address of the metrics page (default 127.0.0.1)
+          --cluster redis://HOST:PORT
+                                   join the region whose room directory this Redis holds (needs --node-name,
+                                   --public-address and the shared ticket key in TORVANE_CLUSTER_KEY)
+          --node-name N            this node's name in the region
+          --public-address HOST:PORT
+                                   where the region's clients reach this node
           --help                   show this text
         """;
 
@@ -88,6 +97,7 @@ public sealed record RelayOptions
     public static RelayOptions Parse(IReadOnlyList<string> args)
     {
         var options = new RelayOptions();
+        string? cluster = null, nodeName = null, publicAddress = null;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
@@ -125,10 +135,19 @@ public sealed record RelayOptions
                 "--tick" => options with { TickMs = Number(1, 15) },
                 "--metrics-port" => options with { MetricsPort = Number(0, 65535) },
                 "--metrics-bind" => options with { MetricsBindAddress = Address(Value(), name) },
+                "--cluster" => Keep(cluster = ClusterOptions.Endpoint(Value())),
+                "--node-name" => Keep(nodeName = Value()),
+                "--public-address" => Keep(publicAddress = Value()),
                 _ => throw new ArgumentException($"Unknown option \"{name}\"."),
             };
         }
-        return options;
+        if (cluster is null) return nodeName is null && publicAddress is null ? options
+            : throw new ArgumentException("Options --node-name and --public-address belong with --cluster.");
+        if (string.IsNullOrWhiteSpace(nodeName) || nodeName.Contains('|') || string.IsNullOrWhiteSpace(publicAddress))
+            throw new ArgumentException("Option --cluster needs --node-name N (without '|') and --public-address HOST:PORT.");
+        return options with { Cluster = new ClusterOptions(cluster, nodeName, publicAddress, ClusterOptions.KeyFromEnvironment()) };
+
+        RelayOptions Keep(string _) => options;
     }
 
     private static string Address(string text, string option) =>

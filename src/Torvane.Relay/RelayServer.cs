@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using Torvane.Protocol;
+using Torvane.Relay.Cluster;
 using Torvane.Relay.Handlers;
 
 namespace Torvane.Relay;
@@ -23,6 +24,8 @@ public sealed class RelayServer : IDisposable, INetEventListener
     public int Port => net.Port;
     public int? MetricsPort => metricsEndpoint?.Port;
     public RelayMetrics Metrics => context.Metrics;
+    /// <summary>This node's membership of a region; null for a relay that runs alone.</summary>
+    public RegionNode? Cluster { get; private set; }
 
     private RelayServer(RelayOptions options, RelayLog log)
     {
@@ -47,6 +50,13 @@ public sealed class RelayServer : IDisposable, INetEventListener
         server.context.Log.Info($"Listening on {o.BindAddress}:{server.Port} (max peers {o.MaxPeers}, rooms {o.MaxRooms}, " +
             $"room size {o.MaxRoomSize}, {o.MessagesPerSecond} messages/s per peer, {o.Threads} socket threads, {o.TickMs} ms ticks)" +
             (server.MetricsPort is { } m ? $"; metrics on http://{o.MetricsBindAddress}:{m}/metrics" : "") + ".");
+        if (o.Cluster is { } cluster)
+        {
+            // Port 0 in the public address: the port this node listens on.
+            if (cluster.PublicAddress.EndsWith(":0", StringComparison.Ordinal))
+                cluster = cluster with { PublicAddress = cluster.PublicAddress[..^1] + server.Port };
+            server.context.Region = server.Cluster = RegionNode.Join(cluster, server.Snapshot, server.context.Log, server.Metrics);
+        }
         return server;
     }
 
@@ -54,8 +64,28 @@ public sealed class RelayServer : IDisposable, INetEventListener
     /// Fits <c>NetServiceSettings.StartLocalRelay</c>.</summary>
     public static RelayServer StartLocal(int port) => Start(new RelayOptions { BindAddress = "127.0.0.1", Port = port });
 
+    private NodeSnapshot Snapshot()
+    {
+        lock (gate)
+        {
+            var rooms = new List<(string, RoomListing)>();
+            var players = new List<Presence>();
+            foreach (var scope in context.Scopes.Values)
+            {
+                string name = RegionDirectory.ScopeOf(scope.Key.App, scope.Key.Version);
+                foreach (var room in scope.Rooms.Values)
+                    if (room.Visible) rooms.Add((name, room.Listing()));
+                // As on one node, a room kept out of the room list is not named to whoever looks a player up.
+                foreach (var (userId, session) in scope.ByUserId)
+                    players.Add(new Presence(name, userId, session.Room is { Visible: true } listed ? listed.Name : ""));
+            }
+            return new NodeSnapshot(rooms, players);
+        }
+    }
+
     public void Dispose()
     {
+        Cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         lock (gate)
         {
             if (disposed) return;
@@ -249,6 +279,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
             case ClientOp.LeaveLobby: matchmaking.LeaveLobby(session, ref r); break;
             case ClientOp.CreateRoom: matchmaking.CreateRoom(session, ref r); break;
             case ClientOp.JoinRoom: matchmaking.JoinRoom(session, ref r); break;
+            case ClientOp.JoinRedirected: matchmaking.JoinRedirected(session, ref r); break;
             case ClientOp.JoinRandomRoom: matchmaking.JoinRandomRoom(session, ref r); break;
             case ClientOp.JoinOrCreateRoom: matchmaking.JoinOrCreateRoom(session, ref r); break;
             case ClientOp.LeaveRoom: matchmaking.LeaveRoom(session, ref r); break;

@@ -57,6 +57,7 @@ public sealed partial class NetworkClient
         var w = Begin(ClientOp.JoinRoom);
         w.WriteString(name);
         w.WriteString(password);
+        joinPassword = password;
         w.WriteTable(localProperties);
         return SendJoin();
     }

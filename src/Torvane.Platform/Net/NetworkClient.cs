@@ -96,13 +96,18 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         if (Settings.Regions.Find(token) is not { } region) { Log($"There is no region \"{token}\"."); return false; }
         if (region.IsLocal) StartLocalRelay(region);
         if (RegionPinger.Resolve(region) is not { } endpoint) { Log($"Region \"{token}\": host \"{region.Host}\" cannot be resolved."); return false; }
-        var hello = new WireWriter(128);
-        new ConnectRequest(Settings.AppId, Settings.GameVersion, Limit(UserId, Limits.MaxUserIdLength), Limit(NickName, Limits.MaxNameLength)).Write(hello);
         DisconnectCause = DisconnectCause.None;
         CurrentRegion = token;
         State = ClientState.Connecting;
-        link = new UdpRelayLink(endpoint, hello.Written, Settings.DisconnectTimeoutMs, this);
+        link = new UdpRelayLink(endpoint, Hello(), Settings.DisconnectTimeoutMs, this);
         return true;
+    }
+
+    private byte[] Hello()
+    {
+        var hello = new WireWriter(128);
+        new ConnectRequest(Settings.AppId, Settings.GameVersion, Limit(UserId, Limits.MaxUserIdLength), Limit(NickName, Limits.MaxNameLength)).Write(hello);
+        return hello.Written.ToArray();
     }
 
     /// <summary>Pings the remote regions and connects to the fastest; with none answering, to the local one.</summary>
@@ -203,6 +208,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         while (inbox.TryDequeue(out var dropped))
             if (dropped.Buffer is not null) ArrayPool<byte>.Shared.Return(dropped.Buffer);
         ResetRoomState();
+        redirect = null;
         State = ClientState.Disconnected;
         DisconnectCause = cause;
         if (wasInRoom) ObjectHost?.OnLeftRoom();
@@ -264,6 +270,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
             case ServerOp.StreamBatch: OnStreamBatch(ref r); break;
             case ServerOp.FriendsResult: OnFriendsResult(ref r); break;
             case ServerOp.Voice: OnVoice(ref r); break;
+            case ServerOp.Redirect: OnRedirect(ref r); break;
             default: throw new WireFormatException($"Unknown message {(byte)op}.");
         }
     }
@@ -272,6 +279,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     {
         clock.Reset(r.ReadDouble());
         nextTimeRequest = 0;
+        if (ContinueRedirect()) return;
         State = ClientState.ConnectedToMaster;
         Log(offlineMode ? "[Net] Offline mode: connected to no server." : $"[Net] Connected to region \"{CurrentRegion}\".");
         Notify(c => c.OnConnectedToMaster());

@@ -81,9 +81,39 @@ internal sealed class Matchmaking(RelayContext context)
         if (!CanEnter(session, ClientOp.JoinRoom)) return;
         if (!session.Scope.Rooms.TryGetValue(name, out var room))
         {
+            if (context.Region is { } region) region.Redirect(session, name, context);
+            else context.Fail(session, ClientOp.JoinRoom, ErrorCode.RoomNotFound, $"There is no room named \"{name}\".");
+            return;
+        }
+        Join(session, room, password, properties);
+    }
+
+    /// <summary>A player another node sent here: its ticket must be this region's, for this node, player and room,
+    /// fresh and unused; then it joins as any player does, password and all.</summary>
+    public void JoinRedirected(ClientSession session, ref WireReader r)
+    {
+        string ticket = r.ReadString(Limits.MaxStringBytes);
+        string name = r.ReadString(Limits.MaxNameLength);
+        string password = r.ReadString(Limits.MaxStringBytes);
+        var properties = r.ReadTable();
+        r.ExpectEnd();
+        if (!CanEnter(session, ClientOp.JoinRoom)) return;
+        string reason = "this relay is in no region";
+        if (context.Region is not { } region || !region.Admit(ticket, name, session.UserId, out reason))
+        {
+            context.Deny(session, ClientOp.JoinRoom, ErrorCode.InvalidRequest, $"A redirect to room \"{name}\" is refused: {reason}.");
+            return;
+        }
+        if (!session.Scope.Rooms.TryGetValue(name, out var room))
+        {
             context.Fail(session, ClientOp.JoinRoom, ErrorCode.RoomNotFound, $"There is no room named \"{name}\".");
             return;
         }
+        Join(session, room, password, properties);
+    }
+
+    private void Join(ClientSession session, Room room, string password, PropertyTable properties)
+    {
         var refusal = room switch
         {
             { Open: false } => (ErrorCode.RoomClosed, "The room is closed."),
@@ -190,8 +220,9 @@ internal sealed class Matchmaking(RelayContext context)
         {
             session.Scope.ByUserId.TryGetValue(id, out var friend);
             // Anybody may look anybody up: a room kept out of the room list is not named to whoever asks.
-            string room = friend?.Room is { Visible: true } listed ? listed.Name : "";
-            new FriendInfo(id, friend is not null, room).Write(w);
+            string? room = friend is not null ? friend.Room is { Visible: true } listed ? listed.Name : ""
+                : context.Region?.RoomOf(session.Scope.Key.App, session.Scope.Key.Version, id);
+            new FriendInfo(id, room is not null, room ?? "").Write(w);
         }
         session.Send(w);
     }
