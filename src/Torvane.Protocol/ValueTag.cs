@@ -1,6 +1,7 @@
 namespace Torvane.Protocol;
 
-/// <summary>The type tag that precedes every value on the wire.</summary>
+/// <summary>The type tag that precedes every value on the wire. Ints are written as zigzag varints and bools in
+/// their tag, the commonest values of a stream tick; the fixed-width forms are still read.</summary>
 public enum ValueTag : byte
 {
     None = 0,
@@ -15,4 +16,7 @@ public enum ValueTag : byte
     IntArray = 9,
     ObjectArray = 10,
     Table = 11,
+    VarInt = 12,
+    False = 13,
+    True = 14,
 }

@@ -43,6 +43,13 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         return double.IsFinite(value) ? value : throw new WireFormatException($"Double {value} is not finite.");
     }
 
+    /// <summary>Reads an int written as a zigzag varint.</summary>
+    public int ReadVarInt()
+    {
+        uint zigzag = ReadVarUInt();
+        return (int)(zigzag >> 1) ^ -(int)(zigzag & 1);
+    }
+
     public uint ReadVarUInt()
     {
         uint value = 0;
@@ -107,7 +114,10 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         {
             case ValueTag.None: return null;
             case ValueTag.Int: return ReadInt();
+            case ValueTag.VarInt: return ReadVarInt();
             case ValueTag.Bool: return ReadBool();
+            case ValueTag.False: return false;
+            case ValueTag.True: return true;
             case ValueTag.Byte: return ReadByte();
             case ValueTag.String: return ReadString();
             case ValueTag.Float: return ReadFloat();
@@ -149,8 +159,9 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         var tag = (ValueTag)ReadByte();
         switch (tag)
         {
-            case ValueTag.None: break;
+            case ValueTag.None or ValueTag.False or ValueTag.True: break;
             case ValueTag.Bool: ReadBool(); break;
+            case ValueTag.VarInt: ReadVarUInt(); break;
             case ValueTag.Byte: Take(1); break;
             case ValueTag.Int: Take(4); break;
             case ValueTag.Float: ReadFloat(); break;

@@ -32,6 +32,16 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
         WriteByte((byte)value);
     }
 
+    /// <summary>A tagged int: small magnitudes of either sign take one or two bytes after the tag.</summary>
+    public void WriteIntValue(int value)
+    {
+        WriteByte((byte)ValueTag.VarInt);
+        WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
+    }
+
+    /// <summary>A tagged bool: the tag alone.</summary>
+    public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
+
     public void WriteCount(int count, int max)
     {
         if ((uint)count > (uint)max) throw new ArgumentException($"{count} entries exceed the limit of {max}.");
@@ -89,8 +99,8 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
         switch (value)
         {
             case null: WriteByte((byte)ValueTag.None); break;
-            case int i: WriteByte((byte)ValueTag.Int); WriteInt(i); break;
-            case bool b: WriteByte((byte)ValueTag.Bool); WriteBool(b); break;
+            case int i: WriteIntValue(i); break;
+            case bool b: WriteBoolValue(b); break;
             case byte b: WriteByte((byte)ValueTag.Byte); WriteByte(b); break;
             case string s: WriteByte((byte)ValueTag.String); WriteString(s); break;
             case float f: WriteByte((byte)ValueTag.Float); WriteFloat(f); break;
