@@ -1,7 +1,8 @@
 namespace Torvane.Protocol;
 
-/// <summary>The type tag that precedes every value on the wire. Ints are written as zigzag varints and bools in
-/// their tag, the commonest values of a stream tick; the fixed-width forms are still read.</summary>
+/// <summary>The type tag that precedes every value on the wire. Ints are written as zigzag varints, and bools, a
+/// zero float and a zero vector in their tag alone: the commonest values of a stream tick. The fixed-width forms
+/// are still read.</summary>
 public enum ValueTag : byte
 {
     None = 0,
@@ -19,4 +20,6 @@ public enum ValueTag : byte
     VarInt = 12,
     False = 13,
     True = 14,
+    ZeroFloat = 15,
+    ZeroVector3 = 16,
 }

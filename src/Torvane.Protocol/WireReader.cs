@@ -123,6 +123,8 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
             case ValueTag.Float: return ReadFloat();
             case ValueTag.Double: return ReadDouble();
             case ValueTag.Vector3: return vectors.BoxVector3(ReadVector3());
+            case ValueTag.ZeroVector3: return vectors.BoxVector3(Vector3.Zero);
+            case ValueTag.ZeroFloat: return 0f;
             case ValueTag.Quaternion: return vectors.BoxQuaternion(ReadQuaternion());
             case ValueTag.IntArray: return ReadInts(Limits.MaxCollectionCount);
             case ValueTag.ObjectArray:
@@ -159,7 +161,7 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         var tag = (ValueTag)ReadByte();
         switch (tag)
         {
-            case ValueTag.None or ValueTag.False or ValueTag.True: break;
+            case ValueTag.None or ValueTag.False or ValueTag.True or ValueTag.ZeroFloat or ValueTag.ZeroVector3: break;
             case ValueTag.Bool: ReadBool(); break;
             case ValueTag.VarInt: ReadVarUInt(); break;
             case ValueTag.Byte: Take(1); break;

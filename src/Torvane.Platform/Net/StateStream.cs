@@ -88,11 +88,11 @@ public sealed class StateStream
     }
 
     public void Serialize(ref int value) => Serialize(ref value, ValueTag.Int, static (w, v) => w.WriteIntValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.VarInt ? r.ReadVarInt() : r.ReadInt());
-    public void Serialize(ref float value) => Serialize(ref value, ValueTag.Float, static (w, v) => { w.WriteByte((byte)ValueTag.Float); w.WriteFloat(v); }, static (ValueTag _, ref WireReader r) => r.ReadFloat());
+    public void Serialize(ref float value) => Serialize(ref value, ValueTag.Float, static (w, v) => w.WriteFloatValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.ZeroFloat ? 0f : r.ReadFloat());
     public void Serialize(ref double value) => Serialize(ref value, ValueTag.Double, static (w, v) => { w.WriteByte((byte)ValueTag.Double); w.WriteDouble(v); }, static (ValueTag _, ref WireReader r) => r.ReadDouble());
     public void Serialize(ref bool value) => Serialize(ref value, ValueTag.Bool, static (w, v) => w.WriteBoolValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.True || (tag == ValueTag.Bool && r.ReadBool()));
     public void Serialize(ref byte value) => Serialize(ref value, ValueTag.Byte, static (w, v) => { w.WriteByte((byte)ValueTag.Byte); w.WriteByte(v); }, static (ValueTag _, ref WireReader r) => r.ReadByte());
-    public void Serialize(ref Vec3 value) => Serialize(ref value, ValueTag.Vector3, static (w, v) => { w.WriteByte((byte)ValueTag.Vector3); w.WriteVector3(v); }, static (ValueTag _, ref WireReader r) => r.ReadVector3());
+    public void Serialize(ref Vec3 value) => Serialize(ref value, ValueTag.Vector3, static (w, v) => w.WriteVector3Value(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.ZeroVector3 ? Vec3.Zero : r.ReadVector3());
     public void Serialize(ref Quat value) => Serialize(ref value, ValueTag.Quaternion, static (w, v) => { w.WriteByte((byte)ValueTag.Quaternion); w.WriteQuaternion(v); }, static (ValueTag _, ref WireReader r) => r.ReadQuaternion());
 
     public void Serialize(ref string? value)
@@ -130,6 +130,8 @@ public sealed class StateStream
     {
         ValueTag.VarInt => ValueTag.Int,
         ValueTag.False or ValueTag.True => ValueTag.Bool,
+        ValueTag.ZeroFloat => ValueTag.Float,
+        ValueTag.ZeroVector3 => ValueTag.Vector3,
         _ => tag,
     };
 
