@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvane.Bench.Relay;
+using Torvane.Platform;
 using Torvane.Platform.Net;
 
 namespace Torvane.Bench;
@@ -58,11 +59,24 @@ public sealed class NetBench : IBenchCommand
         Console.WriteLine($"net: sent by the host, by kind:");
         foreach (var (kind, messages, bytes) in host.Traffic.SentByKind)
             Console.WriteLine(Line($"  {kind,-18} {messages / (double)seconds,8:0.0} /s {bytes / 1024.0 / seconds,9:0.00} KB/s {bytes / (double)messages,7:0.0} B each"));
+        Console.WriteLine(Line($"net: {Disagreement(match.Main, joiner.Host.FindObjectOfType<Orm_IngameMain>())}"));
         Console.WriteLine(Line($"net: {match.Errors} errors, {match.Host.Logger.ExceptionCount + joiner.Host.Logger.ExceptionCount} exceptions, {match.Main.allActivePlayers.Count} alive at the end"));
         int combatants = (host.CurrentRoom?.PlayerCount ?? 0) + (match.Main.currentBotManager?.bots.Count ?? 0);
         double up = (host.Traffic.BytesSent + joined.Traffic.BytesSent) / 2.0;
         Console.WriteLine(Line($"net: combatants={combatants} down-per-client={down.BytesReceived / 1024.0 / seconds:0.0} KB/s up-per-client={up / 1024.0 / seconds:0.0} KB/s messages-per-client={down.MessagesReceived / (double)seconds:0}/s"));
         return 0;
+    }
+
+    /// <summary>How far the joiner's copy of each combatant stands from the host's, in the same frame: the stream's
+    /// delay and the proxies' smoothing, and nothing more when the values arrive intact.</summary>
+    static string Disagreement(Orm_IngameMain host, Orm_IngameMain? joiner)
+    {
+        var distances = host.allActivePlayers.Where(p => p.IsAlive())
+            .Select(p => (p, copy: joiner?.allActivePlayers.FirstOrDefault(c => c.IsAlive() && c.isBot == p.isBot && c.id == p.id)))
+            .Where(pair => pair.copy is not null)
+            .Select(pair => Vec3.Distance(pair.p.Node.Position, pair.copy!.Node.Position)).Order().ToArray();
+        return distances.Length == 0 ? "no combatant stands on both"
+            : $"positions of {distances.Length} combatants on host and joiner: median {distances[distances.Length / 2]:0.000} m apart, most {distances[^1]:0.000} m";
     }
 
     static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
