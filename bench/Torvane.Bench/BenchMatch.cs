@@ -16,16 +16,27 @@ internal sealed class BenchMatch : IDisposable
     public const float Dt = 1f / 60f;
 
     readonly RelayServer relay;
+    readonly NetServiceSettings network;
+    readonly string prefix;
+    readonly List<(Host Host, TorvaneGame Game)> joiners = [];
 
     BenchMatch(string prefix, RelayOptions relayOptions)
     {
+        this.prefix = prefix;
         relay = RelayServer.Start(relayOptions with { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
-        var network = new NetServiceSettings { AppId = "torvane-bench", Regions = new RegionTable([new Region("bench", "Bench", "127.0.0.1", relay.Port)]) };
-        Host = new Host(new HostOptions { Headless = true, Seed = 7 });
-        Host.Logger.Written += e => { if (e.Level == LogLevel.Error) { Errors++; Console.Error.WriteLine($"{prefix}: {e.Message}"); } };
-        Game = TorvaneGame.Install(Host, ContentRoot.Locate(), network);
-        var autopilot = new Orm_BotDrivenInputManager(Game.Bots.Control);
-        Orm_Events.Of(Host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+        network = new NetServiceSettings { AppId = "torvane-bench", Regions = new RegionTable([new Region("bench", "Bench", "127.0.0.1", relay.Port)]) };
+        (Host, Game) = Participant(7);
+    }
+
+    /// <summary>A headless host with the game, its error lines counted, its own combatant played by the bot control.</summary>
+    (Host, TorvaneGame) Participant(int seed)
+    {
+        var host = new Host(new HostOptions { Headless = true, Seed = seed });
+        host.Logger.Written += e => { if (e.Level == LogLevel.Error) { Errors++; Console.Error.WriteLine($"{prefix}: {e.Message}"); } };
+        var game = TorvaneGame.Install(host, ContentRoot.Locate(), network);
+        var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
+        Orm_Events.Of(host).onPlayerSpawned.AddListener(pb => { if (pb.IsMine && !pb.isBot) pb.inputManager = autopilot; });
+        return (host, game);
     }
 
     public Host Host { get; }
@@ -75,14 +86,46 @@ internal sealed class BenchMatch : IDisposable
         return playing ? null : $"only {main.allActivePlayers.Count} of {bots + 1} combatants came into play";
     }
 
-    /// <summary>Real-time frames until <paramref name="done"/>, for at most a minute; faster, the relay would take
+    /// <summary>A second participant who joins the room, loads the match, joins the other team and stands; null
+    /// with the reason written when that fails. It is stepped with the first from then on.</summary>
+    public (Host Host, TorvaneGame Game)? Join(string name)
+    {
+        var (host, game) = Participant(8 + joiners.Count);
+        joiners.Add((host, game));
+        var client = game.Client;
+        client.NickName = client.UserId = name;
+        client.ConnectToRegion("bench");
+        if (!StepUntil(() => client.IsConnectedAndReady)) return Failed("could not connect to the relay");
+        client.JoinRoom("bench");
+        if (!StepUntil(() => host.FindObjectOfType<Orm_IngameMain>() is { currentGameModeBehaviour: not null } && !game.SceneSyncer.isLoading))
+            return Failed("the joiner did not come into the match");
+        var main = host.FindObjectOfType<Orm_IngameMain>()!;
+        main.JoinTeam(1);
+        if (!StepUntil(() => main.myPlayer is not null)) return Failed("the joiner did not stand");
+        return (host, game);
+
+        (Host, TorvaneGame)? Failed(string reason)
+        {
+            Console.Error.WriteLine($"{prefix}: {name}: {reason}");
+            return null;
+        }
+    }
+
+    /// <summary>One frame of every participant.</summary>
+    public void Step()
+    {
+        Host.Step(Dt);
+        foreach (var joiner in joiners) joiner.Host.Step(Dt);
+    }
+
+    /// <summary>Real-time frames until <paramref name="done"/>, for at most <paramref name="limitSeconds"/>; faster, the relay would take
     /// the streams of a full room for a flood.</summary>
-    public bool StepUntil(Func<bool> done)
+    public bool StepUntil(Func<bool> done, double limitSeconds = 60)
     {
         var clock = Stopwatch.StartNew();
-        for (int frame = 1; !done() && clock.Elapsed < TimeSpan.FromSeconds(60); frame++)
+        for (int frame = 1; !done() && clock.Elapsed < TimeSpan.FromSeconds(limitSeconds); frame++)
         {
-            Host.Step(Dt);
+            Step();
             var ahead = TimeSpan.FromSeconds(frame * (double)Dt) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
@@ -91,6 +134,11 @@ internal sealed class BenchMatch : IDisposable
 
     public void Dispose()
     {
+        foreach (var joiner in joiners)
+        {
+            joiner.Game.Dispose();
+            joiner.Host.Dispose();
+        }
         Game.Dispose();
         Host.Dispose();
         relay.Dispose();

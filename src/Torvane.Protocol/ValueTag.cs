@@ -1,6 +1,8 @@
 namespace Torvane.Protocol;
 
-/// <summary>The type tag that precedes every value on the wire.</summary>
+/// <summary>The type tag that precedes every value on the wire. Ints are written as zigzag varints, and bools, a
+/// zero float and a zero vector in their tag alone: the commonest values of a stream tick. The fixed-width forms
+/// are still read.</summary>
 public enum ValueTag : byte
 {
     None = 0,
@@ -15,4 +17,9 @@ public enum ValueTag : byte
     IntArray = 9,
     ObjectArray = 10,
     Table = 11,
+    VarInt = 12,
+    False = 13,
+    True = 14,
+    ZeroFloat = 15,
+    ZeroVector3 = 16,
 }

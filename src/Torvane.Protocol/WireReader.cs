@@ -43,6 +43,13 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         return double.IsFinite(value) ? value : throw new WireFormatException($"Double {value} is not finite.");
     }
 
+    /// <summary>Reads an int written as a zigzag varint.</summary>
+    public int ReadVarInt()
+    {
+        uint zigzag = ReadVarUInt();
+        return (int)(zigzag >> 1) ^ -(int)(zigzag & 1);
+    }
+
     public uint ReadVarUInt()
     {
         uint value = 0;
@@ -107,12 +114,17 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         {
             case ValueTag.None: return null;
             case ValueTag.Int: return ReadInt();
+            case ValueTag.VarInt: return ReadVarInt();
             case ValueTag.Bool: return ReadBool();
+            case ValueTag.False: return false;
+            case ValueTag.True: return true;
             case ValueTag.Byte: return ReadByte();
             case ValueTag.String: return ReadString();
             case ValueTag.Float: return ReadFloat();
             case ValueTag.Double: return ReadDouble();
             case ValueTag.Vector3: return vectors.BoxVector3(ReadVector3());
+            case ValueTag.ZeroVector3: return vectors.BoxVector3(Vector3.Zero);
+            case ValueTag.ZeroFloat: return 0f;
             case ValueTag.Quaternion: return vectors.BoxQuaternion(ReadQuaternion());
             case ValueTag.IntArray: return ReadInts(Limits.MaxCollectionCount);
             case ValueTag.ObjectArray:
@@ -149,8 +161,9 @@ public ref struct WireReader(ReadOnlySpan<byte> data, IVectorConverter? vectors 
         var tag = (ValueTag)ReadByte();
         switch (tag)
         {
-            case ValueTag.None: break;
+            case ValueTag.None or ValueTag.False or ValueTag.True or ValueTag.ZeroFloat or ValueTag.ZeroVector3: break;
             case ValueTag.Bool: ReadBool(); break;
+            case ValueTag.VarInt: ReadVarUInt(); break;
             case ValueTag.Byte: Take(1); break;
             case ValueTag.Int: Take(4); break;
             case ValueTag.Float: ReadFloat(); break;

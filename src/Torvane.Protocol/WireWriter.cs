@@ -32,6 +32,36 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
         WriteByte((byte)value);
     }
 
+    /// <summary>A tagged int: small magnitudes of either sign take one or two bytes after the tag.</summary>
+    public void WriteIntValue(int value)
+    {
+        WriteByte((byte)ValueTag.VarInt);
+        WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
+    }
+
+    /// <summary>A tagged float; +0 is its tag alone.</summary>
+    public void WriteFloatValue(float value)
+    {
+        if (BitConverter.SingleToInt32Bits(value) == 0) { WriteByte((byte)ValueTag.ZeroFloat); return; }
+        WriteByte((byte)ValueTag.Float);
+        WriteFloat(value);
+    }
+
+    /// <summary>A tagged vector; the zero vector (each component +0) is its tag alone.</summary>
+    public void WriteVector3Value(Vector3 value)
+    {
+        if (BitConverter.SingleToInt32Bits(value.X) == 0 && BitConverter.SingleToInt32Bits(value.Y) == 0 && BitConverter.SingleToInt32Bits(value.Z) == 0)
+        {
+            WriteByte((byte)ValueTag.ZeroVector3);
+            return;
+        }
+        WriteByte((byte)ValueTag.Vector3);
+        WriteVector3(value);
+    }
+
+    /// <summary>A tagged bool: the tag alone.</summary>
+    public void WriteBoolValue(bool value) => WriteByte((byte)(value ? ValueTag.True : ValueTag.False));
+
     public void WriteCount(int count, int max)
     {
         if ((uint)count > (uint)max) throw new ArgumentException($"{count} entries exceed the limit of {max}.");
@@ -89,11 +119,11 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
         switch (value)
         {
             case null: WriteByte((byte)ValueTag.None); break;
-            case int i: WriteByte((byte)ValueTag.Int); WriteInt(i); break;
-            case bool b: WriteByte((byte)ValueTag.Bool); WriteBool(b); break;
+            case int i: WriteIntValue(i); break;
+            case bool b: WriteBoolValue(b); break;
             case byte b: WriteByte((byte)ValueTag.Byte); WriteByte(b); break;
             case string s: WriteByte((byte)ValueTag.String); WriteString(s); break;
-            case float f: WriteByte((byte)ValueTag.Float); WriteFloat(f); break;
+            case float f: WriteFloatValue(f); break;
             case double d: WriteByte((byte)ValueTag.Double); WriteDouble(d); break;
             case int[] ints: WriteByte((byte)ValueTag.IntArray); WriteInts(ints, Limits.MaxCollectionCount); break;
             case object?[] items:
@@ -104,7 +134,7 @@ public sealed class WireWriter(int capacity = 256, IVectorConverter? vectors = n
                 break;
             case PropertyTable table: CheckDepth(depth); WriteByte((byte)ValueTag.Table); WriteTable(table, depth + 1); break;
             default:
-                if (Vectors.TryGetVector3(value, out var v)) { WriteByte((byte)ValueTag.Vector3); WriteVector3(v); }
+                if (Vectors.TryGetVector3(value, out var v)) WriteVector3Value(v);
                 else if (Vectors.TryGetQuaternion(value, out var q)) { WriteByte((byte)ValueTag.Quaternion); WriteQuaternion(q); }
                 else throw new ArgumentException($"A value of type {value.GetType().Name} cannot be sent.");
                 break;

@@ -7,8 +7,8 @@ public sealed class ValueCodecTests
 {
     public static TheoryData<object?> Values => new()
     {
-        null, 0, -123456789, int.MaxValue, true, false, (byte)200, "", "héllo wörld ✓", 1.5f, float.MaxValue, 12345.678901234,
-        new Vector3(1, -2, 3.5f), new Quaternion(0.1f, 0.2f, 0.3f, 0.9f), Array.Empty<int>(), new[] { 1, -2, 3 },
+        null, 0, -1, 63, -64, 64, -123456789, int.MaxValue, int.MinValue, true, false, (byte)200, "", "héllo wörld ✓", 1.5f, 0f, -0f, float.MaxValue, 12345.678901234,
+        new Vector3(1, -2, 3.5f), Vector3.Zero, new Vector3(0, -0f, 0), new Quaternion(0.1f, 0.2f, 0.3f, 0.9f), Array.Empty<int>(), new[] { 1, -2, 3 },
         new object?[] { 1, "two", null, new[] { 3 }, new object?[] { false } },
         new PropertyTable { { 0, true }, { 1, 42 }, { "nested", new PropertyTable { { "x", new Vector3(1, 2, 3) } } } },
     };
@@ -43,6 +43,36 @@ public sealed class ValueCodecTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(-64, 2)]
+    [InlineData(63, 2)]
+    [InlineData(64, 3)]
+    [InlineData(-8192, 3)]
+    [InlineData(int.MaxValue, 6)]
+    [InlineData(int.MinValue, 6)]
+    public void An_int_takes_its_tag_and_a_byte_per_seven_bits_of_magnitude(int value, int bytes)
+    {
+        var w = new WireWriter();
+        w.WriteValue(value);
+        Assert.Equal(bytes, w.Length);
+    }
+
+    [Fact]
+    public void A_bool_a_zero_float_and_a_zero_vector_are_their_tag_alone_and_the_fixed_width_forms_are_still_read()
+    {
+        var w = new WireWriter();
+        w.WriteValue(true);
+        w.WriteValue(false);
+        w.WriteValue(0f);
+        w.WriteValue(Vector3.Zero);
+        Assert.Equal(4, w.Length);
+        var r = new WireReader([(byte)ValueTag.Int, 0xFE, 0xFF, 0xFF, 0xFF, (byte)ValueTag.Bool, 1]);
+        Assert.Equal(-2, r.ReadValue());
+        Assert.Equal(true, r.ReadValue());
+        r.ExpectEnd();
+    }
+
     [Fact]
     public void Byte_and_string_keys_stay_apart()
     {
@@ -66,6 +96,7 @@ public sealed class ValueCodecTests
         { [(byte)ValueTag.Table, 2, (byte)ValueTag.Byte, 5, 0, (byte)ValueTag.Byte, 5, 0], "appears twice" },
         { [0x99], "Unknown value tag" },
         { [(byte)ValueTag.IntArray, 0x80, 0x80, 0x80, 0x80, 0x80, 0x01], "longer than five bytes" },
+        { [(byte)ValueTag.VarInt, 0x80, 0x80, 0x80, 0x80, 0x80, 0x01], "longer than five bytes" },
     };
 
     [Theory]

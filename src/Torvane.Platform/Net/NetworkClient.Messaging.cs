@@ -196,6 +196,7 @@ public sealed partial class NetworkClient
     private void OnStream(ref WireReader r)
     {
         int sender = r.ReadInt(), viewId = r.ReadInt();
+        Traffic.StreamReceived(viewId, r.Remaining + 4);
         if (CurrentRoom is not null) ObjectHost?.OnStream(sender, viewId, r.Rest);
     }
 
@@ -211,6 +212,7 @@ public sealed partial class NetworkClient
         for (int i = 0; i < count; i++)
         {
             var payload = StreamBatch.ReadTick(ref ticks, out int viewId);
+            Traffic.StreamReceived(viewId, StreamBatch.TickBytes(payload.Length));
             host.OnStream(sender, viewId, payload);
         }
     }

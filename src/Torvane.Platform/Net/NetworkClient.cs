@@ -36,6 +36,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     public long MessagesSent { get; private set; }
     /// <summary>What the receivers of this client refused from other participants.</summary>
     public NetDrops Drops { get; }
+    public NetTraffic Traffic { get; } = new();
     public ClientState State { get; private set; }
     public DisconnectCause DisconnectCause { get; private set; }
     public string? CurrentRegion { get; private set; }
@@ -190,6 +191,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     void IRelayLinkListener.OnLinkMessage(ReadOnlySpan<byte> message, Channel channel)
     {
         if (message.Length == 0) return;
+        Traffic.Received(message);
         if ((ServerOp)message[0] == ServerOp.TimeResponse)
         {
             HandleTimeResponse(message);
@@ -313,6 +315,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     {
         if (link is null) return;
         link.Send(message, channel);
+        Traffic.Sent(message);
         MessagesSent++;
     }
 

@@ -87,13 +87,13 @@ public sealed class StateStream
         return default;
     }
 
-    public void Serialize(ref int value) => Serialize(ref value, ValueTag.Int, static (w, v) => w.WriteInt(v), static (ref WireReader r) => r.ReadInt());
-    public void Serialize(ref float value) => Serialize(ref value, ValueTag.Float, static (w, v) => w.WriteFloat(v), static (ref WireReader r) => r.ReadFloat());
-    public void Serialize(ref double value) => Serialize(ref value, ValueTag.Double, static (w, v) => w.WriteDouble(v), static (ref WireReader r) => r.ReadDouble());
-    public void Serialize(ref bool value) => Serialize(ref value, ValueTag.Bool, static (w, v) => w.WriteBool(v), static (ref WireReader r) => r.ReadBool());
-    public void Serialize(ref byte value) => Serialize(ref value, ValueTag.Byte, static (w, v) => w.WriteByte(v), static (ref WireReader r) => r.ReadByte());
-    public void Serialize(ref Vec3 value) => Serialize(ref value, ValueTag.Vector3, static (w, v) => w.WriteVector3(v), static (ref WireReader r) => r.ReadVector3());
-    public void Serialize(ref Quat value) => Serialize(ref value, ValueTag.Quaternion, static (w, v) => w.WriteQuaternion(v), static (ref WireReader r) => r.ReadQuaternion());
+    public void Serialize(ref int value) => Serialize(ref value, ValueTag.Int, static (w, v) => w.WriteIntValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.VarInt ? r.ReadVarInt() : r.ReadInt());
+    public void Serialize(ref float value) => Serialize(ref value, ValueTag.Float, static (w, v) => w.WriteFloatValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.ZeroFloat ? 0f : r.ReadFloat());
+    public void Serialize(ref double value) => Serialize(ref value, ValueTag.Double, static (w, v) => { w.WriteByte((byte)ValueTag.Double); w.WriteDouble(v); }, static (ValueTag _, ref WireReader r) => r.ReadDouble());
+    public void Serialize(ref bool value) => Serialize(ref value, ValueTag.Bool, static (w, v) => w.WriteBoolValue(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.True || (tag == ValueTag.Bool && r.ReadBool()));
+    public void Serialize(ref byte value) => Serialize(ref value, ValueTag.Byte, static (w, v) => { w.WriteByte((byte)ValueTag.Byte); w.WriteByte(v); }, static (ValueTag _, ref WireReader r) => r.ReadByte());
+    public void Serialize(ref Vec3 value) => Serialize(ref value, ValueTag.Vector3, static (w, v) => w.WriteVector3Value(v), static (ValueTag tag, ref WireReader r) => tag == ValueTag.ZeroVector3 ? Vec3.Zero : r.ReadVector3());
+    public void Serialize(ref Quat value) => Serialize(ref value, ValueTag.Quaternion, static (w, v) => { w.WriteByte((byte)ValueTag.Quaternion); w.WriteQuaternion(v); }, static (ValueTag _, ref WireReader r) => r.ReadQuaternion());
 
     public void Serialize(ref string? value)
     {
@@ -101,25 +101,22 @@ public sealed class StateStream
         else value = ReceiveNext<string>();
     }
 
-    private delegate T ReadRaw<out T>(ref WireReader r);
+    private delegate T ReadTagged<out T>(ValueTag tag, ref WireReader r);
 
-    private void Serialize<T>(ref T value, ValueTag tag, Action<WireWriter, T> write, ReadRaw<T> readRaw)
+    /// <summary>One typed value; <paramref name="write"/> writes it with its tag, <paramref name="readValue"/> reads what
+    /// follows a tag of the type's kind.</summary>
+    private void Serialize<T>(ref T value, ValueTag tag, Action<WireWriter, T> write, ReadTagged<T> readValue)
     {
         if (IsWriting)
         {
-            writer.WriteByte((byte)tag);
             write(writer, value);
             Count++;
             return;
         }
         if (!HasNext()) return;
         var r = Reader();
-        var actual = (ValueTag)data[position];
-        if (actual == tag)
-        {
-            r.ReadByte();
-            value = readRaw(ref r);
-        }
+        var actual = KindOf((ValueTag)data[position]);
+        if (actual == tag) value = readValue((ValueTag)r.ReadByte(), ref r);
         else
         {
             Mismatch($"value {read} is {actual}, the reader expects {tag}");
@@ -127,6 +124,16 @@ public sealed class StateStream
         }
         Advance(r.Position);
     }
+
+    /// <summary>The type a tag stands for: a compact form counts as its fixed-width one.</summary>
+    private static ValueTag KindOf(ValueTag tag) => tag switch
+    {
+        ValueTag.VarInt => ValueTag.Int,
+        ValueTag.False or ValueTag.True => ValueTag.Bool,
+        ValueTag.ZeroFloat => ValueTag.Float,
+        ValueTag.ZeroVector3 => ValueTag.Vector3,
+        _ => tag,
+    };
 
     private bool HasNext()
     {
