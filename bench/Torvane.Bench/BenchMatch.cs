@@ -8,7 +8,7 @@ using Torvane.Relay;
 namespace Torvane.Bench;
 
 /// <summary>
-/// A headless team deathmatch on the first map against a relay inside the process: the local combatant played by
+/// A team deathmatch on the first map, headless unless asked for a window, against a relay inside the process: the local combatant played by
 /// the bot control, and bots filling the room. Error lines of the host are counted and written to the error output.
 /// </summary>
 internal sealed class BenchMatch : IDisposable
@@ -17,11 +17,11 @@ internal sealed class BenchMatch : IDisposable
 
     readonly RelayServer relay;
 
-    BenchMatch(string prefix, RelayOptions relayOptions)
+    BenchMatch(string prefix, RelayOptions relayOptions, bool headless)
     {
         relay = RelayServer.Start(relayOptions with { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         var network = new NetServiceSettings { AppId = "torvane-bench", Regions = new RegionTable([new Region("bench", "Bench", "127.0.0.1", relay.Port)]) };
-        Host = new Host(new HostOptions { Headless = true, Seed = 7 });
+        Host = new Host(new HostOptions { Headless = headless, Seed = 7 });
         Host.Logger.Written += e => { if (e.Level == LogLevel.Error) { Errors++; Console.Error.WriteLine($"{prefix}: {e.Message}"); } };
         Game = TorvaneGame.Install(Host, ContentRoot.Locate(), network);
         var autopilot = new Orm_BotDrivenInputManager(Game.Bots.Control);
@@ -34,10 +34,11 @@ internal sealed class BenchMatch : IDisposable
     public int Errors { get; private set; }
 
     /// <summary>A match in play with every combatant standing; null with the reason written when that fails.
-    /// <paramref name="relayOptions"/> may raise the relay's limits for a bench heavier than a match.</summary>
-    public static BenchMatch? Start(string prefix, int bots, RelayOptions? relayOptions = null)
+    /// <paramref name="relayOptions"/> may raise the relay's limits for a bench heavier than a match; a host that
+    /// is not <paramref name="headless"/> is for a window to draw.</summary>
+    public static BenchMatch? Start(string prefix, int bots, RelayOptions? relayOptions = null, bool headless = true)
     {
-        var match = new BenchMatch(prefix, relayOptions ?? new RelayOptions());
+        var match = new BenchMatch(prefix, relayOptions ?? new RelayOptions(), headless);
         if (match.Enter(bots) is not { } failure) return match;
         Console.Error.WriteLine($"{prefix}: {failure}");
         match.Dispose();
