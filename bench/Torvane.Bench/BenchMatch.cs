@@ -8,7 +8,7 @@ using Torvane.Relay;
 namespace Torvane.Bench;
 
 /// <summary>
-/// A headless team deathmatch on the first map against a relay inside the process: the local combatant played by
+/// A team deathmatch on the first map, headless unless asked for a window, against a relay inside the process: the local combatant played by
 /// the bot control, and bots filling the room. Error lines of the host are counted and written to the error output.
 /// </summary>
 internal sealed class BenchMatch : IDisposable
@@ -20,18 +20,18 @@ internal sealed class BenchMatch : IDisposable
     readonly string prefix;
     readonly List<(Host Host, TorvaneGame Game)> joiners = [];
 
-    BenchMatch(string prefix, RelayOptions relayOptions)
+    BenchMatch(string prefix, RelayOptions relayOptions, bool headless)
     {
         this.prefix = prefix;
         relay = RelayServer.Start(relayOptions with { BindAddress = "127.0.0.1", Port = 0 }, new RelayLog(TextWriter.Null));
         network = new NetServiceSettings { AppId = "torvane-bench", Regions = new RegionTable([new Region("bench", "Bench", "127.0.0.1", relay.Port)]) };
-        (Host, Game) = Participant(7);
+        (Host, Game) = Participant(7, headless);
     }
 
-    /// <summary>A headless host with the game, its error lines counted, its own combatant played by the bot control.</summary>
-    (Host, TorvaneGame) Participant(int seed)
+    /// <summary>A host with the game (headless unless drawn), its error lines counted, its own combatant played by the bot control.</summary>
+    (Host, TorvaneGame) Participant(int seed, bool headless = true)
     {
-        var host = new Host(new HostOptions { Headless = true, Seed = seed });
+        var host = new Host(new HostOptions { Headless = headless, Seed = seed });
         host.Logger.Written += e => { if (e.Level == LogLevel.Error) { Errors++; Console.Error.WriteLine($"{prefix}: {e.Message}"); } };
         var game = TorvaneGame.Install(host, ContentRoot.Locate(), network);
         var autopilot = new Orm_BotDrivenInputManager(game.Bots.Control);
@@ -45,10 +45,11 @@ internal sealed class BenchMatch : IDisposable
     public int Errors { get; private set; }
 
     /// <summary>A match in play with every combatant standing; null with the reason written when that fails.
-    /// <paramref name="relayOptions"/> may raise the relay's limits for a bench heavier than a match.</summary>
-    public static BenchMatch? Start(string prefix, int bots, RelayOptions? relayOptions = null)
+    /// <paramref name="relayOptions"/> may raise the relay's limits for a bench heavier than a match; a host that
+    /// is not <paramref name="headless"/> is for a window to draw.</summary>
+    public static BenchMatch? Start(string prefix, int bots, RelayOptions? relayOptions = null, bool headless = true)
     {
-        var match = new BenchMatch(prefix, relayOptions ?? new RelayOptions());
+        var match = new BenchMatch(prefix, relayOptions ?? new RelayOptions(), headless);
         if (match.Enter(bots) is not { } failure) return match;
         Console.Error.WriteLine($"{prefix}: {failure}");
         match.Dispose();

@@ -1,110 +1,91 @@
 using System.Diagnostics;
 using System.Globalization;
-using Torvane.Platform;
+using Torvane.Bench.Relay;
+using Torvane.Desktop;
 using Torvane.Platform.Content;
+using Torvane.Platform.Raylib.UI;
 using Torvane.Platform.Raylib.Window;
 using Torvane.Platform.Rendering;
-using Torvane.Bench.Relay;
+using Torvane.UI;
 
 namespace Torvane.Bench;
 
 /// <summary>
-/// Draws a map from a player's spawn at each quality level in a real window (Xvfb and software GL here) and
-/// prints the milliseconds a frame takes at each, unpaced and without vertical sync.
+/// A team deathmatch drawn in a real window (Xvfb and software GL here): the local combatant played by the bot
+/// control and bots filling the room, on an in-process relay, unpaced and without vertical sync, with the HUD.
+/// Quality is the preset a fresh install gets unless <c>--quality</c> names a preset. Times whole window frames (step,
+/// scene, UI, present) once play has begun and the first seconds have passed. The last line reads
+/// "render: combatants=C frames=N fps-p50=F fps-p5=G frame-ms-p99=M", fps-p5 being the rate the slowest 5 % of
+/// frames fall below.
 /// </summary>
 public sealed class RenderBench : IBenchCommand
 {
+    const float SettleSeconds = 3f;
+
     public string Name => "render";
-    public string Summary => "ms per frame drawing a map at each quality ([--map Arena] [--frames 200] [--width 1280 --height 720] [--breakdown])";
+    public string Summary => "frames per second of a team deathmatch drawn in a window ([--bots 15] [--seconds 30] [--quality Low|Medium|High|VeryHigh] [--width 1280 --height 720])";
 
     public int Run(string[] args)
     {
-        string scene;
-        int frames, width, height;
-        bool breakdown = args.Contains("--breakdown");
+        int bots, seconds, width, height;
+        QualityLevel? preset = null;
         try
         {
             var options = new BenchArgs(args);
-            scene = options.Text("map") ?? "Arena";
-            frames = Math.Max(1, options.Int("frames", 200));
-            width = Math.Max(64, options.Int("width", 1280));
-            height = Math.Max(64, options.Int("height", 720));
+            (bots, seconds) = (options.Int("bots", 15), options.Int("seconds", 30));
+            (width, height) = (Math.Max(64, options.Int("width", 1280)), Math.Max(64, options.Int("height", 720)));
+            if (bots is 0 or > 63 || seconds == 0) throw new ArgumentException("--bots needs 1 to 63 and --seconds at least 1.");
+            if (options.Text("quality") is { } name)
+                preset = Enum.TryParse<QualityLevel>(name, ignoreCase: true, out var level) && Enum.IsDefined(level)
+                    ? level : throw new ArgumentException($"--quality needs one of {string.Join(", ", Enum.GetNames<QualityLevel>())}, not '{name}'.");
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"render: {e.Message}");
             return 2;
         }
+
         var content = ContentRoot.Locate();
-        using var host = new Host(new HostOptions { Seed = 7 });
-        var maps = MapLibrary.Load(new ContentLoader(content), Torvane.MapEntities.Types);
-        if (maps.Find(scene) is not { } map)
-        {
-            Console.Error.WriteLine($"render: no map scene '{scene}'");
-            return 2;
-        }
-        maps.RegisterScenes(host);
         DesktopWindow window;
         try { window = new DesktopWindow(new WindowSettings { Content = content, Width = width, Height = height, TargetFrameRate = 0 }); }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Console.Error.WriteLine($"render: {e.Message}");
             return 1;
         }
         using (window)
+        using (var ui = new UiOverlay(new UiRenderer(content), window))
+        using (var match = BenchMatch.Start(Name, bots, headless: false))
         {
-            host.Scenes.Load(scene);
-            PlaceEye(host, map);
-            Console.WriteLine($"render: {scene} at {width}x{height}, {frames} frames a quality, {host.Rendering.Renderers.Count} mesh renderers");
-            // Qualities take turns in rounds and each reports its median frame, so a burst of load from other
-            // processes on a shared machine cannot land on one quality alone.
-            var cases = Cases(breakdown);
-            var times = cases.Select(_ => new List<double>()).ToArray();
-            const int Rounds = 5;
-            for (int round = 0; round < Rounds; round++)
-            for (int l = 0; l < cases.Count; l++)
+            if (match is null) return 1;
+            window.Overlays.Add(ui);
+            var (host, game, main) = (match.Host, match.Game, match.Main);
+            // The options screens have applied their values by now; the bench's host stores none, so the preset
+            // a fresh install gets (or the one asked for) goes over them.
+            var quality = host.Rendering.Quality;
+            quality.Apply(preset ?? Orm_OptionsQuality.FreshInstall);
+            quality.VSyncCount = 0;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < SettleSeconds) window.RunFrame(host);
+
+            var times = new List<double>(seconds * 120);
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < seconds)
             {
-                cases[l].set(host.Rendering.Quality);
-                host.Rendering.Quality.VSyncCount = 0;
-                for (int i = 0; i < 5; i++) window.RunFrame(host);
-                for (int i = 0; i < Math.Max(1, frames / Rounds); i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    window.RunFrame(host);
-                    times[l].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
+                long start = Stopwatch.GetTimestamp();
+                window.RunFrame(host);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            for (int l = 0; l < cases.Count; l++)
-            {
-                times[l].Sort();
-                double median = times[l][times[l].Count / 2], p90 = times[l][times[l].Count * 9 / 10];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {cases[l].name,-24} median {median,7:F2} ms/frame  p90 {p90,7:F2}"));
-            }
+            times.Sort();
+            double At(double q) => times[Math.Min(times.Count - 1, (int)(times.Count * q))];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: {QualityText(quality)}; {main.allActivePlayers.Count} alive at the end, {match.Errors} errors, {host.Logger.ExceptionCount} exceptions, stage {main.gameModeStage}, {(game.Client.InRoom ? "in the room" : "out of the room")}, max={times[^1]:0.0} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: combatants={(game.Client.CurrentRoom?.PlayerCount ?? 0) + (main.currentBotManager?.bots.Count ?? 0)} frames={times.Count} fps-p50={1000 / At(0.5):0.0} fps-p5={1000 / At(0.95):0.0} frame-ms-p99={At(0.99):0.00}"));
         }
         return 0;
     }
 
-    /// <summary>Each quality level; with the breakdown also High with one cost taken away at a time.</summary>
-    static List<(string name, Action<RenderQuality> set)> Cases(bool breakdown)
-    {
-        var cases = Enum.GetValues<QualityLevel>().Select(l => (QualityLevels.Names[(int)l], (Action<RenderQuality>)(q => q.Apply(l)))).ToList();
-        if (!breakdown) return cases;
-        cases.Add(("High, no shadows", q => { q.Apply(QualityLevel.High); q.Shadows = ShadowType.None; }));
-        cases.Add(("High, hard shadows", q => { q.Apply(QualityLevel.High); q.Shadows = ShadowType.Hard; }));
-        cases.Add(("High, 512 shadow map", q => { q.Apply(QualityLevel.High); q.ShadowResolution = 0; }));
-        cases.Add(("High, no normal detail", q => { q.Apply(QualityLevel.High); q.LodBias = 0f; q.TextureLimit = 2; }));
-        cases.Add(("High, no anisotropy", q => { q.Apply(QualityLevel.High); q.AnisotropicFiltering = 0; }));
-        return cases;
-    }
-
-    /// <summary>At eye height over the first spawn, looking across the map's middle.</summary>
-    static void PlaceEye(Host host, MapDefinition map)
-    {
-        var spawn = map.Entities.FirstOrDefault(e => e.Type == "spawn")?.At ?? Vec3.Zero;
-        var node = host.CreateNode("Bench eye");
-        node.Tag = Camera.MainCameraTag;
-        node.Position = spawn + Vec3.Up * 1.7f;
-        node.LookAt(new Vec3(0f, node.Position.Y, 0f));
-        node.AddComponent<Camera>(c => c.Far = 400f);
-    }
+    static string QualityText(RenderQuality q) => string.Create(CultureInfo.InvariantCulture,
+        $"shadows {q.Shadows} to {q.ShadowDistance:0} m at {q.ShadowMapSize}, textures {q.TextureSize}, anisotropy {q.AnisotropicFiltering}, soft particles {q.SoftParticles}, LOD bias {q.LodBias:0.##}");
 }

@@ -28,8 +28,10 @@ internal sealed unsafe class GeneratedTextures : IDisposable
         if (_surfaces.TryGetValue(surface, out var pair)) return pair;
         var made = SurfaceTexture.Generate(surface, _size);
         // Anisotropy keeps floors seen at a grazing angle sharp; mode 1 limits it to the ground kinds that lie flat.
+        // Normal detail fades out within a few metres, where grazing angles are rare, so it samples plainly: on
+        // software GL each anisotropic map costs about as much as the rest of the pixel.
         bool anisotropic = _anisotropy == 2 || (_anisotropy == 1 && surface is "grass" or "dirt" or "sand" or "tile" or "concrete");
-        pair = (Upload(made.Albedo, _size, anisotropic), Upload(made.Normal, _size, anisotropic));
+        pair = (Upload(made.Albedo, _size, anisotropic), Upload(made.Normal, _size, anisotropic: false));
         return _surfaces[surface] = pair;
     }
 

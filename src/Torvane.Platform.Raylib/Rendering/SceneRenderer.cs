@@ -113,13 +113,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _transparent.Clear();
         Vec3 eye = cam.Node.Position;
+        float smallest = world.Quality.SmallestShownPixels;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh == null || r.ShadowsOnly || !cam.DrawsLayer(r.Node.Layer)) continue;
             Vec3 centre = r.Node.TransformPoint(r.Mesh.Bounds.Center);
             Vec3 scale = r.Node.LossyScale;
             float radius = r.Mesh.Bounds.Extents.Magnitude * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!cam.CanSee(centre, radius)) continue;
+            if (!cam.CanSee(centre, radius) || cam.PixelsAcross(centre, radius) < smallest) continue;
             if (r.Material.Transparent) _transparent.Add((Vec3.Distance(eye, centre), r));
             else DrawMesh(r, world.Quality, log);
         }

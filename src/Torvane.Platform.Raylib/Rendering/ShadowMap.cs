@@ -90,7 +90,10 @@ internal sealed class ShadowMap : IDisposable
             if (r.Mesh == null || !r.CastShadows || r.Material.Transparent) continue;
             Vec3 scale = r.Node.LossyScale;
             float extent = r.Mesh.Bounds.Extents.Magnitude * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            var p = Vector3.Transform(GlSpace.Point(r.Node.TransformPoint(r.Mesh.Bounds.Center)), view);
+            Vec3 at = r.Node.TransformPoint(r.Mesh.Bounds.Center);
+            // A caster too small to see from the eye casts a shadow too small to see.
+            if (camera.PixelsAcross(at, extent) < quality.SmallestShownPixels) continue;
+            var p = Vector3.Transform(GlSpace.Point(at), view);
             if (MathF.Abs(p.X) > radius + extent || MathF.Abs(p.Y) > radius + extent || p.Z > CasterReach + extent || -p.Z > radius + extent) continue;
             drawMesh(r, _material);
         }

@@ -102,6 +102,14 @@ public sealed class Camera : Component
         return (MathF.Abs(p.X) - tx * p.Z) * sx <= radius && (MathF.Abs(p.Y) - ty * p.Z) * sy <= radius;
     }
 
+    /// <summary>About how many pixels tall a sphere (world centre and radius) shows in this camera's viewport,
+    /// wherever it lies: for leaving out what is too small to see.</summary>
+    public float PixelsAcross(Vec3 centre, float radius)
+    {
+        float distance = MathF.Max(Vec3.Distance(centre, Node.Position), Near);
+        return radius * PixelRect.Height / (distance * TanHalfFov);
+    }
+
     /// <summary>World to camera space (camera looking along +Z), in System.Numerics row-vector form.</summary>
     public Matrix4x4 ViewMatrix =>
         Matrix4x4.CreateTranslation(-Node.Position) * Matrix4x4.CreateFromQuaternion(Node.Rotation.Inverse);

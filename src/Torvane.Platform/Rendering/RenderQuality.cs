@@ -34,5 +34,9 @@ public sealed class RenderQuality
 
     public int ShadowMapSize => ShadowMapSizes[Math.Clamp(ShadowResolution, 0, ShadowMapSizes.Count - 1)];
 
+    /// <summary>Meshes that would show fewer pixels across than this are not drawn, nor their shadows: a body part or
+    /// a shell across the map costs a draw call and shows nothing. A larger LOD bias keeps them further.</summary>
+    public float SmallestShownPixels => 1.5f / Math.Clamp(LodBias, 0.5f, 2f);
+
     public int TextureSize => Math.Max(16, FullTextureSize >> Math.Clamp(TextureLimit, 0, 3));
 }

@@ -42,7 +42,7 @@ public sealed class OptionsTests : IDisposable
         try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
     }
 
-    // key, default, another value, the platform value the option drives
+    // key, value on a fresh install (the graphics ones from the fresh-install preset), another value, the platform value the option drives
     public static TheoryData<string, object, object, Func<Host, object>> Stored => new()
     {
         { "aimingToggle", true, false, h => Orm_GameSettings.Of(h).isAimingToggle },
@@ -55,14 +55,14 @@ public sealed class OptionsTests : IDisposable
         { "voiceMode", 0, 1, h => (int)Orm_GameSettings.Of(h).voiceChatTransmitMode },
         { "fullScreen", true, false, h => h.Screen.Fullscreen },
         { "vsync", true, false, h => h.Rendering.Quality.VSyncCount == 1 },
-        { "lodBias", 1f, 1.5f, h => h.Rendering.Quality.LodBias },
-        { "shadowDistance", 50f, 20f, h => h.Rendering.Quality.ShadowDistance },
-        { "shadows", 2, 1, h => (int)h.Rendering.Quality.Shadows },
-        { "shadowResolution", 3, 0, h => h.Rendering.Quality.ShadowResolution },
-        { "anisotropicFiltering", 2, 0, h => h.Rendering.Quality.AnisotropicFiltering },
-        { "textureResolution", 0, 2, h => h.Rendering.Quality.TextureLimit },
+        { "lodBias", 0.75f, 1.5f, h => h.Rendering.Quality.LodBias },
+        { "shadowDistance", 30f, 20f, h => h.Rendering.Quality.ShadowDistance },
+        { "shadows", 1, 0, h => (int)h.Rendering.Quality.Shadows },
+        { "shadowResolution", 1, 0, h => h.Rendering.Quality.ShadowResolution },
+        { "anisotropicFiltering", 0, 2, h => h.Rendering.Quality.AnisotropicFiltering },
+        { "textureResolution", 1, 2, h => h.Rendering.Quality.TextureLimit },
         { "softParticles", true, false, h => h.Rendering.Quality.SoftParticles },
-        { "softVegetation", true, false, h => h.Rendering.Quality.SoftVegetation },
+        { "softVegetation", false, true, h => h.Rendering.Quality.SoftVegetation },
     };
 
     [Theory]
@@ -150,6 +150,32 @@ public sealed class OptionsTests : IDisposable
         Assert.False(Row("Aiming Toggle").ActiveSelf);
         Row("Voice Chat Mode").GetComponent<UIPointerTrigger>()!.OnPointerEnter(new PointerEvent());
         Assert.Equal("How you want to communicate in-game with the voice chat.", Options.hoverInfo.Text);
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_at_the_fresh_install_preset_and_stores_it()
+    {
+        var expected = new RenderQuality();
+        expected.Apply(Orm_OptionsQuality.FreshInstall);
+        var q = Host.Rendering.Quality;
+        Assert.Equal((expected.Shadows, expected.ShadowResolution, expected.TextureLimit, expected.AnisotropicFiltering, expected.LodBias),
+            (q.Shadows, q.ShadowResolution, q.TextureLimit, q.AnisotropicFiltering, q.LodBias));
+        Assert.Equal((int)Orm_OptionsQuality.FreshInstall, Widget<UIDropdown>("Quality").Value);
+        Assert.Equal(expected.AnisotropicFiltering, Host.Settings!.GetInt("anisotropicFiltering", -1));
+    }
+
+    [Fact]
+    public void A_stored_graphics_choice_keeps_the_fresh_install_preset_away_and_the_others_take_their_own_defaults()
+    {
+        _scene.Dispose();
+        Directory.Delete(_profile, recursive: true);
+        var store = Torvane.Platform.Settings.SettingsStore.OpenProfile(_profile);
+        store.SetInt("shadows", 1);
+        store.Save();
+        _scene = Open();
+        Assert.Equal(ShadowType.Hard, Host.Rendering.Quality.Shadows);
+        Assert.Equal(2, Host.Rendering.Quality.AnisotropicFiltering);
+        Assert.Equal(3, Host.Rendering.Quality.ShadowResolution);
     }
 
     [Fact]

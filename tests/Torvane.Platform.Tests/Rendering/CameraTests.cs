@@ -64,6 +64,19 @@ public class CameraTests
         Assert.Equal(seen, cam.CanSee(new Vec3(x, y, z), radius));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 1f, 124.7f)]
+    [InlineData(0f, 100f, 1f, 12.47f)]
+    [InlineData(-100f, 0f, 1f, 12.47f)]
+    [InlineData(0f, 0.01f, 0.05f, 623.5f)]
+    public void A_sphere_shows_fewer_pixels_across_the_further_it_is_wherever_it_lies(float x, float z, float radius, float pixels)
+    {
+        var (host, cam) = Setup(Vec3.Zero, Vec3.Zero);
+        using var _ = host;
+        // 720 pixels tall under a 60 degree view; nearer than the near plane counts as on it.
+        Assert.Equal(pixels, cam.PixelsAcross(new Vec3(x, 0f, z), radius), 1);
+    }
+
     [Fact]
     public void Viewport_rect_and_target_texture_set_the_pixel_area()
     {
