@@ -15,6 +15,8 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     public WireWriter Outbox { get; } = new(1024);
     public Dictionary<(string App, string Version), AppScope> Scopes { get; } = [];
     public AddressBook Addresses { get; } = new(options);
+    private Recording.RecordingDesk? recordings;
+    public Recording.RecordingDesk Recordings => recordings ??= new(Options, Log, () => Now);
 
     /// <summary>The shared server time in seconds.</summary>
     public double Now => clock.Elapsed.TotalSeconds;

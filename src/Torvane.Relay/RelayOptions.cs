@@ -42,6 +42,10 @@ public sealed record RelayOptions
     /// <summary>0 turns the metrics page off.</summary>
     public int MetricsPort { get; init; }
     public string MetricsBindAddress { get; init; } = "127.0.0.1";
+    /// <summary>Where every room is recorded; null records no room unless its master asks.</summary>
+    public string? RecordDirectory { get; init; }
+    /// <summary>Where a room whose master sets the "record" property is recorded; null refuses such requests.</summary>
+    public string? RequestedRecordDirectory { get; init; }
 
     public const string Usage = """
         Torvane relay: rooms, lobby and message relay for Torvane players.
@@ -77,6 +81,9 @@ public sealed record RelayOptions
                                    with more than one, another relay started on the same port would share it too
           --metrics-port N         serve metrics in the Prometheus text format on this TCP port (default off)
           --metrics-bind ADDRESS   address of the metrics page (default 127.0.0.1)
+          --record DIR             record every room into DIR, one file per match (default off)
+          --recordings DIR         record a room into DIR when its master sets the room property "record" to true
+                                   (default off)
           --help                   show this text
         """;
 
@@ -120,6 +127,8 @@ public sealed record RelayOptions
                 "--threads" => options with { Threads = Number(1, 64) },
                 "--metrics-port" => options with { MetricsPort = Number(0, 65535) },
                 "--metrics-bind" => options with { MetricsBindAddress = Address(Value(), name) },
+                "--record" => options with { RecordDirectory = Value() },
+                "--recordings" => options with { RequestedRecordDirectory = Value() },
                 _ => throw new ArgumentException($"Unknown option \"{name}\"."),
             };
         }
