@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvane.Platform.Net.Replay;
 
 namespace Torvane.Desktop;
 
@@ -32,6 +33,10 @@ public static class DesktopArguments
         new("--join", "ROOM", "join this room and play its match", (o, v) => o with { JoinRoom = NonEmpty("--join", v) }),
         new("--matchmake", null, "sign in and let lobby matchmaking find a room of the game mode of --mode (or make one), and play its matches",
             (o, _) => o with { Matchmake = true }),
+        new("--replay", "FILE", "watch the room recorded in FILE (by a relay's --record) as an unseen spectator; with --summary, summarise it",
+            (o, v) => o with { ReplayPath = NonEmpty("--replay", v) }),
+        new("--replay-speed", "X", "with --replay: play at X times the speed, 0.25 to 4 (default 1)",
+            (o, v) => o with { ReplaySpeed = ReplaySpeedOf(v) }),
         new("--region", "REGION", "local (a relay inside the game, default) or HOST:PORT of a relay", (o, v) => o with { Region = NonEmpty("--region", v) }),
         new("--mode", "I", "game mode of the hosted or matchmade room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
         new("--map", "I", "map of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Map = NonNegativeInt("--map", v) }),
@@ -105,9 +110,22 @@ public static class DesktopArguments
     static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
+    static float ReplaySpeedOf(string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= ReplayPlayer.MinSpeed && f <= ReplayPlayer.MaxSpeed ? f
+            : throw new FormatException($"--replay-speed: '{v}' is not a speed from {ReplayPlayer.MinSpeed} to {ReplayPlayer.MaxSpeed}");
+
+    static readonly string[] ReplayOptions = ["--replay", "--replay-speed", "--headless", "--summary", "--seconds", "--screenshot", "--after", "--profile", "--frames", "--name"];
+
+    /// <summary>What is wrong with the options for watching a replay, or null.</summary>
+    static string? ReplayProblem(IReadOnlyList<string> args) =>
+        args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && !ReplayOptions.Contains(a)) is { } stray
+            ? $"{stray} cannot be used with --replay" : null;
+
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
     static string? RoomProblem(DesktopOptions o, IReadOnlyList<string> args)
     {
+        if (o.ReplayPath != null) return ReplayProblem(args);
+        if (args.Contains("--replay-speed")) return "--replay-speed only applies with --replay";
         if (new[] { o.HostRoom != null, o.JoinRoom != null, o.Matchmake }.Count(given => given) > 1) return "--host, --join and --matchmake cannot be used together";
         if (!o.EntersRoom)
         {

@@ -57,7 +57,10 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     public int Ping => link?.RoundTripMs ?? 0;
 
     /// <summary>The relay's clock in seconds, shared by everybody connected to it.</summary>
-    public double ServerTime => offlineMode ? clock.LocalNow : clock.Now;
+    public double ServerTime => Replay is { } replay ? replay.ServerTime : offlineMode ? clock.LocalNow : clock.Now;
+
+    /// <summary>The recording being played instead of a relay, if any.</summary>
+    public Replay.ReplayPlayer? Replay { get; private set; }
 
     /// <summary>While false, arriving messages wait in order; nothing is lost.</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
@@ -102,6 +105,17 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         CurrentRegion = token;
         State = ClientState.Connecting;
         link = new UdpRelayLink(endpoint, hello.Written, Settings.DisconnectTimeoutMs, this);
+        return true;
+    }
+
+    /// <summary>Plays a recorded room instead of connecting: the client joins it as an unseen spectator.</summary>
+    public bool StartReplay(Protocol.Recording.RecordingReader recording)
+    {
+        if (State != ClientState.Disconnected || offlineMode) { Log($"Cannot start a replay while {State}."); return false; }
+        DisconnectCause = DisconnectCause.None;
+        CurrentRegion = "replay";
+        State = ClientState.Connecting;
+        link = Replay = new Replay.ReplayPlayer(recording, this, Log);
         return true;
     }
 
@@ -158,6 +172,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         Disconnect();
         link?.Dispose();
         link = null;
+        Replay = null;
         localRelay?.Dispose();
         localRelay = null;
     }
@@ -200,6 +215,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         bool wasInRoom = InRoom;
         link?.Dispose();
         link = null;
+        Replay = null;
         while (inbox.TryDequeue(out var dropped))
             if (dropped.Buffer is not null) ArrayPool<byte>.Shared.Return(dropped.Buffer);
         ResetRoomState();

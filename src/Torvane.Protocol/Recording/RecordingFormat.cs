@@ -20,6 +20,7 @@ public static class RecordingFormat
         w.WriteString(header.Room);
         w.WriteString(header.Map);
         w.WriteDouble(new DateTimeOffset(header.StartedUtc, TimeSpan.Zero).ToUnixTimeMilliseconds() / 1000.0);
+        w.WriteDouble(header.RelayTime);
         w.WriteTable(header.Properties);
         return Block(w.Written);
     }

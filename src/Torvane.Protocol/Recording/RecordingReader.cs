@@ -37,7 +37,7 @@ public sealed class RecordingReader : IDisposable
             if (version > Limits.ProtocolVersion)
                 throw new RecordingException($"{name} was recorded with protocol version {version}; this game reads up to version {Limits.ProtocolVersion}.");
             var header = new RecordingHeader(version, r.ReadString(Limits.MaxNameLength), r.ReadString(),
-                DateTimeOffset.FromUnixTimeMilliseconds((long)(r.ReadDouble() * 1000)).UtcDateTime, r.ReadTable());
+                DateTimeOffset.FromUnixTimeMilliseconds((long)(r.ReadDouble() * 1000)).UtcDateTime, r.ReadDouble(), r.ReadTable());
             r.ExpectEnd();
             return header;
         }

@@ -34,7 +34,7 @@ internal sealed class RecordingDesk(RelayOptions options, RelayLog log, Func<dou
             path = PathFor(directory, room, DateTime.UtcNow, Interlocked.Increment(ref made));
             var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 64 * 1024, useAsync: true);
             string map = properties.TryGetValue(RecordingHeader.MapKey, out var value) ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
-            var header = new RecordingHeader(Limits.ProtocolVersion, room, map, DateTime.UtcNow, properties);
+            var header = new RecordingHeader(Limits.ProtocolVersion, room, map, DateTime.UtcNow, now(), properties);
             var recorder = new RoomRecorder(path, file, header, now, log);
             log.Info($"Recording room \"{room}\" into {path}.");
             return recorder;

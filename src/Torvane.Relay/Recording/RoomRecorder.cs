@@ -30,7 +30,7 @@ internal sealed class RoomRecorder
         Path = path;
         this.log = log;
         this.now = now;
-        start = now();
+        start = header.RelayTime;
         Enqueue(RecordingFormat.Magic.ToArray());
         Enqueue(RecordingFormat.Header(header));
         writer = Task.Run(() => WriteAll(file));

@@ -173,6 +173,12 @@ internal sealed class Room
     public void Remove(ClientSession session)
     {
         int actor = session.ActorNumber;
+        // The last one out ends the recording before its leaving clears the room: a replay ends on the match as it was.
+        if (Members.Count == 1 && Recorder is { } recorder)
+        {
+            lock (Gate) Recorder = null;
+            context.Recordings.Finish(recorder);
+        }
         lock (Gate)
         {
             Members.Remove(session);
@@ -189,7 +195,6 @@ internal sealed class Room
 
         if (Members.Count == 0)
         {
-            if (Recorder is not null) context.Recordings.Finish(Recorder);
             scope.Rooms.Remove(Name);
             context.Metrics.rooms--;
             scope.Announce(this, removed: true);
