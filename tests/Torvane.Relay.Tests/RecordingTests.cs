@@ -1,0 +1,84 @@
+using Torvane.Platform.Net;
+using Torvane.Protocol;
+
+namespace Torvane.Relay.Tests;
+
+public sealed class RecordingTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("torvane-recordings-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Plays a short room on a relay: a host, a joiner who hears an event and leaves, then the host leaves.</summary>
+    static void PlayRoom(TestRelay relay, string room, PropertyTable? hostRoomProperties = null)
+    {
+        using var a = TestClient.Connect(relay, "a");
+        a.CreateRoom(room);
+        if (hostRoomProperties is not null) a.Net.CurrentRoom!.SetCustomProperties(hostRoomProperties);
+        using var b = TestClient.Connect(relay, "b");
+        b.JoinRoom(room, "", a);
+        a.Net.RaiseEvent(7, "hello", new EventOptions { Receivers = EventReceivers.Others });
+        Poll.Until(() => b.Events.Any(e => e.Code == 7), "b to hear the event", a, b);
+        b.Net.LeaveRoom();
+        Poll.Until(() => a.Log.Contains("left 2"), "a to see b leave", a, b);
+        a.Net.LeaveRoom();
+        Poll.Until(() => !a.Net.InRoom, "a to leave", a);
+    }
+
+    [Fact]
+    public void A_recorded_room_replays_to_an_unseen_spectator_what_its_participants_were_sent()
+    {
+        using (var relay = new TestRelay(new RelayOptions { RecordDirectory = dir }))
+            PlayRoom(relay, "Recorded");
+
+        using var spectator = TestClient.Spectating(Directory.GetFiles(dir).Single());
+        Assert.Null(spectator.Net.Replay!.Fault);
+        Assert.Equal("Recorded", spectator.Net.CurrentRoom!.Name);
+        Assert.Contains(spectator.Events, e => e is { Code: 7, Sender: 1, Content: "hello" });
+        Assert.Contains("entered 2", spectator.Log);
+        Assert.Contains("left 2", spectator.Log);
+        // The recording ends before the last one out clears the room: the host is still in it, and nobody saw the spectator.
+        Assert.Equal([1], spectator.Net.CurrentRoom.Players.Select(p => p.ActorNumber));
+        Assert.DoesNotContain(spectator.Net.CurrentRoom.Players, p => p.IsLocal);
+    }
+
+    [Fact]
+    public void A_hostile_room_name_becomes_a_clean_file_name_inside_the_recording_directory()
+    {
+        string inner = Path.Combine(dir, "inner");
+        using (var relay = new TestRelay(new RelayOptions { RecordDirectory = inner }))
+            PlayRoom(relay, "../../x/..\\evil:name");
+
+        var file = Assert.Single(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+        Assert.Equal(inner, Path.GetDirectoryName(file));
+        Assert.Matches(@"^______x____evil_name-\d{8}-\d{6}-\d+\.tvr$", Path.GetFileName(file));
+    }
+
+    [Fact]
+    public void A_room_is_recorded_on_its_masters_request_only_where_the_operator_allows_it()
+    {
+        var ask = new PropertyTable();
+        ask.Set("record", true);
+        using (var refusing = new TestRelay())
+        {
+            PlayRoom(refusing, "Asked", ask);
+            Assert.Contains(refusing.LogLines, l => l.Contains("Room \"Asked\" asked to be recorded; this relay records on request only with --recordings."));
+        }
+        using (var allowing = new TestRelay(new RelayOptions { RequestedRecordDirectory = dir }))
+            PlayRoom(allowing, "Asked", ask);
+
+        using var spectator = TestClient.Spectating(Directory.GetFiles(dir).Single());
+        Assert.Contains(spectator.Events, e => e.Code == 7);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_logged_and_the_room_plays_on_unrecorded()
+    {
+        string notADirectory = Path.Combine(dir, "file");
+        File.WriteAllText(notADirectory, "");
+        using var relay = new TestRelay(new RelayOptions { RecordDirectory = notADirectory });
+        PlayRoom(relay, "Unwritable");
+        var line = Assert.Single(relay.LogLines, l => l.Contains("Cannot record room \"Unwritable\""));
+        Assert.EndsWith("The room plays unrecorded.", line);
+    }
+}
