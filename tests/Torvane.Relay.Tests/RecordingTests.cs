@@ -71,6 +71,27 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains(spectator.Events, e => e.Code == 7);
     }
 
+    sealed class FullDisk : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken token = default) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_full_disk_stops_the_recording_with_a_log_line_and_later_messages_are_dropped_without_an_error()
+    {
+        var lines = new List<string>();
+        var log = new RelayLog(TextWriter.Null);
+        log.Line += l => { lock (lines) lines.Add(l); };
+        var header = new Protocol.Recording.RecordingHeader(Limits.ProtocolVersion, "Full", "0", DateTime.UtcNow, 0, new PropertyTable());
+        var recorder = new Recording.RoomRecorder("full.tvr", new FullDisk(), header, () => 1, log);
+        recorder.Add([(byte)ServerOp.Event, 1], Channel.Reliable);
+        Assert.True(recorder.Finish().Wait(TimeSpan.FromSeconds(10)));
+        recorder.Add([(byte)ServerOp.Event, 2], Channel.Reliable);
+        Assert.True(recorder.Stopped);
+        lock (lines) Assert.Equal(["[Relay] Warning: Recording full.tvr stopped: No space left on device. The room plays on; the file holds what came before."], lines);
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_written_is_logged_and_the_room_plays_on_unrecorded()
     {
