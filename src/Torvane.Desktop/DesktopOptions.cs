@@ -86,6 +86,8 @@ public sealed record DesktopOptions
     public string? ReplayPath { get; init; }
     /// <summary>How fast the replay starts, from 0.25 to 4.</summary>
     public float ReplaySpeed { get; init; } = 1;
+    /// <summary>The combatant of the replay's list the camera follows once there, as its number key would.</summary>
+    public int? ReplayFollow { get; init; }
 
     /// <summary>The program enters a room instead of opening a scene.</summary>
     public bool EntersRoom => HostRoom != null || JoinRoom != null || Matchmake || ReplayPath != null;

@@ -21,6 +21,9 @@ public class ArgumentTests
     [InlineData("--say-after only applies with --host, --join or --matchmake", "--say-after", "3", "hi")]
     [InlineData("--attachments only applies with --weapon", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--attachments", "1,0")]
     [InlineData("--attachments: 'x' is not a whole number", "--host", "R", "--name", "A", "--autoplay", "--seconds", "5", "--weapon", "0", "--attachments", "1,x")]
+    [InlineData("--replay-speed: '8' is not a speed from 0.25 to 4", "--replay", "r.tvr", "--replay-speed", "8")]
+    [InlineData("--replay-speed only applies with --replay", "--replay-speed", "2")]
+    [InlineData("--bots cannot be used with --replay", "--replay", "r.tvr", "--bots")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();

@@ -200,6 +200,7 @@ public sealed class MatchPilot : INetCallbacks
         teamJoined = timeShortened = false;
         matchEnteredAt = host.Time.UnscaledTime;
         if (!WantsTeam) MatchStarted = true;
+        if (game.Client.Replay is { } replay && !options.Headless) ReplayViewer.Attach(host, main, replay, options.ReplayFollow);
         host.Logger.Info($"[Autoplay] In the match on {host.Scenes.ActiveScene}.");
     }
 
