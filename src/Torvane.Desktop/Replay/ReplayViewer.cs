@@ -22,7 +22,8 @@ public sealed class ReplayViewer : Component
     FreeCamera free = null!;
     SceneNode camera = null!;
     UIText status = null!;
-    Orm_PlayerBehaviour? followed;
+    /// <summary>Who is followed, by bot id or owner actor: a combatant that dies comes back as a new one, and is followed again.</summary>
+    (bool Bot, int Id)? followed;
     int? followFirst;
 
     /// <summary>Takes over the match's camera and closes the team choice, which a spectator has no use for.</summary>
@@ -44,7 +45,9 @@ public sealed class ReplayViewer : Component
         });
     }
 
-    List<Orm_PlayerBehaviour> Combatants() => main.allActivePlayers.Where(p => p.IsAlive()).OrderBy(p => p.isBot).ThenBy(p => p.isBot ? p.botId : p.View?.OwnerActorNumber ?? 0).ToList();
+    static (bool Bot, int Id) KeyOf(Orm_PlayerBehaviour p) => (p.isBot, p.isBot ? p.botId : p.View?.OwnerActorNumber ?? 0);
+
+    List<Orm_PlayerBehaviour> Combatants() => main.allActivePlayers.Where(p => p.IsAlive()).OrderBy(KeyOf).ToList();
 
     protected override void OnFrame()
     {
@@ -62,32 +65,36 @@ public sealed class ReplayViewer : Component
         if (input.GetKeyDown(KeyCode.Alpha0) || input.GetKeyDown(KeyCode.F)) followed = null;
         if (followFirst is { } first && first <= combatants.Count)
         {
-            followed = combatants[first - 1];
+            followed = KeyOf(combatants[first - 1]);
             followFirst = null;
         }
         for (int i = 1; i <= 9; i++)
-            if (input.GetKeyDown(KeyCode.Alpha0 + i) && i <= combatants.Count) followed = combatants[i - 1];
+            if (input.GetKeyDown(KeyCode.Alpha0 + i) && i <= combatants.Count) followed = KeyOf(combatants[i - 1]);
         int step = (input.GetKeyDown(KeyCode.RightBracket) ? 1 : 0) - (input.GetKeyDown(KeyCode.LeftBracket) ? 1 : 0);
+        var target = combatants.Find(p => KeyOf(p) == followed);
         if (step != 0 && combatants.Count > 0)
-            followed = combatants[((followed is null ? (step > 0 ? -1 : 0) : combatants.IndexOf(followed)) + step + combatants.Count) % combatants.Count];
-        if (followed is not null && !followed.IsAlive()) followed = null;
+        {
+            int at = target is null ? (step > 0 ? -1 : 0) : combatants.IndexOf(target);
+            target = combatants[(at + step + combatants.Count) % combatants.Count];
+            followed = KeyOf(target);
+        }
 
         free.Enabled = followed is null;
-        if (followed is { } target)
+        if (target is not null)
         {
             var eye = target.playerCameraTransform.Position;
             var forward = target.playerCameraTransform.Forward;
             camera.Position = eye - forward * FollowDistance + Vec3.Up * FollowHeight;
             camera.LookAt(eye + forward * 4f);
         }
-        status.Text = Status(combatants);
+        status.Text = Status(combatants, target);
     }
 
-    string Status(List<Orm_PlayerBehaviour> combatants)
+    string Status(List<Orm_PlayerBehaviour> combatants, Orm_PlayerBehaviour? target)
     {
         var time = TimeSpan.FromSeconds(replay.Position);
         string state = replay.Ended ? (replay.Fault is null ? "ended" : "stopped: damaged file") : replay.Paused ? "paused" : $"{replay.Speed.ToString("0.##", CultureInfo.InvariantCulture)}x";
-        string view = followed is null ? "free camera" : "following " + NameOf(followed);
+        string view = followed is null ? "free camera" : target is null ? "following (down, until back)" : "following " + NameOf(target);
         var list = string.Join("  ", combatants.Take(9).Select((p, i) => $"{i + 1} {NameOf(p)}"));
         return $"REPLAY {time:mm\\:ss} {state} - {view}    {list}";
     }
