@@ -73,8 +73,7 @@ public sealed class RecordingTests : IDisposable
 
     sealed class FullDisk : MemoryStream
     {
-        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
-        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken token = default) => throw new IOException("No space left on device");
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
     }
 
     [Fact]
@@ -84,12 +83,34 @@ public sealed class RecordingTests : IDisposable
         var log = new RelayLog(TextWriter.Null);
         log.Line += l => { lock (lines) lines.Add(l); };
         var header = new Protocol.Recording.RecordingHeader(Limits.ProtocolVersion, "Full", "0", DateTime.UtcNow, 0, new PropertyTable());
-        var recorder = new Recording.RoomRecorder("full.tvr", new FullDisk(), header, () => 1, log);
+        var recorder = new Recording.RoomRecorder("full.tvr", new FullDisk(), header, new Recording.WriteBacklog(1024), () => 1, log);
         recorder.Add([(byte)ServerOp.Event, 1], Channel.Reliable);
         Assert.True(recorder.Finish().Wait(TimeSpan.FromSeconds(10)));
         recorder.Add([(byte)ServerOp.Event, 2], Channel.Reliable);
         Assert.True(recorder.Stopped);
         lock (lines) Assert.Equal(["[Relay] Warning: Recording full.tvr stopped: No space left on device. The room plays on; the file holds what came before."], lines);
+    }
+
+    sealed class StuckDisk : MemoryStream
+    {
+        public readonly TaskCompletionSource Freed = new();
+        public override void Write(byte[] buffer, int offset, int count) => Freed.Task.Wait();
+    }
+
+    [Fact]
+    public void A_disk_that_falls_behind_stops_the_recording_once_its_backlog_is_full_without_holding_the_room()
+    {
+        var lines = new List<string>();
+        var log = new RelayLog(TextWriter.Null);
+        log.Line += l => { lock (lines) lines.Add(l); };
+        var header = new Protocol.Recording.RecordingHeader(Limits.ProtocolVersion, "Slow", "0", DateTime.UtcNow, 0, new PropertyTable());
+        var disk = new StuckDisk();
+        var recorder = new Recording.RoomRecorder("slow.tvr", disk, header, new Recording.WriteBacklog(4096), () => 1, log);
+        for (int i = 0; i < 100; i++) recorder.Add(new byte[100], Channel.Reliable); // returns at once, the disk stuck or not
+        Assert.True(recorder.Stopped);
+        disk.Freed.SetResult();
+        Assert.True(recorder.Finish().Wait(TimeSpan.FromSeconds(10)));
+        lock (lines) Assert.Equal(["[Relay] Warning: Recording slow.tvr stopped: the disk does not keep up (4096 bytes of recordings were waiting to be written). The room plays on; the file holds what came before."], lines);
     }
 
     [Fact]

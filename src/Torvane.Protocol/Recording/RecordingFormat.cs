@@ -25,13 +25,17 @@ public static class RecordingFormat
         return Block(w.Written);
     }
 
+    /// <summary>One block, written in place: the relay makes one for every message it forwards.</summary>
     public static byte[] Message(double time, Channel channel, ReadOnlySpan<byte> message)
     {
-        var body = new byte[9 + message.Length];
+        var block = new byte[BlockOverhead + 9 + message.Length];
+        var body = block.AsSpan(4, 9 + message.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(block, body.Length);
         BinaryPrimitives.WriteDoubleLittleEndian(body, time);
         body[8] = (byte)channel;
-        message.CopyTo(body.AsSpan(9));
-        return Block(body);
+        message.CopyTo(body[9..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(block.AsSpan(4 + body.Length), Checksum(body));
+        return block;
     }
 
     private static byte[] Block(ReadOnlySpan<byte> body)

@@ -13,6 +13,10 @@ internal sealed class RecordingDesk(RelayOptions options, RelayLog log, Func<dou
     private const int MaxNameChars = 48;
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>What all recordings together may hold in memory waiting for the disk.</summary>
+    public const long MaxBacklogBytes = 64 * 1024 * 1024;
+
+    private readonly WriteBacklog backlog = new(MaxBacklogBytes);
     private readonly List<Task> writing = [];
     private int made;
 
@@ -32,10 +36,10 @@ internal sealed class RecordingDesk(RelayOptions options, RelayLog log, Func<dou
         {
             Directory.CreateDirectory(directory);
             path = PathFor(directory, room, DateTime.UtcNow, Interlocked.Increment(ref made));
-            var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 64 * 1024, useAsync: true);
+            var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 64 * 1024);
             string map = properties.TryGetValue(RecordingHeader.MapKey, out var value) ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
             var header = new RecordingHeader(Limits.ProtocolVersion, room, map, DateTime.UtcNow, now(), properties);
-            var recorder = new RoomRecorder(path, file, header, now, log);
+            var recorder = new RoomRecorder(path, file, header, backlog, now, log);
             log.Info($"Recording room \"{room}\" into {path}.");
             return recorder;
         }

@@ -9,25 +9,24 @@ namespace Torvane.Relay.Recording;
 /// What waits to be written is bounded; a disk that fails or cannot keep up ends the recording, never the room.</summary>
 internal sealed class RoomRecorder
 {
-    /// <summary>Bytes waiting for the disk at most: a few seconds of a full room.</summary>
-    public const long MaxQueuedBytes = 16 * 1024 * 1024;
-
     private readonly Channel<byte[]> queue = System.Threading.Channels.Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly object gate = new();
     private readonly RelayLog log;
     private readonly Func<double> now;
     private readonly double start;
     private readonly Task writer;
-    private long queuedBytes;
+    private readonly WriteBacklog backlog;
+    private static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
     private double lastTime;
     private volatile bool stopped;
 
     public string Path { get; }
     public bool Stopped => stopped;
 
-    public RoomRecorder(string path, Stream file, RecordingHeader header, Func<double> now, RelayLog log)
+    public RoomRecorder(string path, Stream file, RecordingHeader header, WriteBacklog backlog, Func<double> now, RelayLog log)
     {
         Path = path;
+        this.backlog = backlog;
         this.log = log;
         this.now = now;
         start = header.RelayTime;
@@ -45,14 +44,16 @@ internal sealed class RoomRecorder
             // Stream ticks are recorded outside the relay's lock: times are kept in order here.
             lastTime = Math.Max(lastTime, now() - start);
             if (!Enqueue(RecordingFormat.Message(lastTime, channel, message)))
-                Stop($"the disk does not keep up ({MaxQueuedBytes / (1024 * 1024)} MB were waiting to be written)");
+                Stop($"the disk does not keep up ({backlog.MaxBytes} bytes of recordings were waiting to be written)");
         }
     }
 
     private bool Enqueue(byte[] block)
     {
-        if (Interlocked.Add(ref queuedBytes, block.Length) > MaxQueuedBytes) return false;
-        return queue.Writer.TryWrite(block);
+        if (!backlog.TryAdd(block.Length)) return false;
+        if (queue.Writer.TryWrite(block)) return true;
+        backlog.Release(block.Length);
+        return true; // the recording has just been finished or stopped: nothing is lost that was meant to be kept
     }
 
     /// <summary>Ends the recording once what is queued is written; returns the task that writes it.</summary>
@@ -74,22 +75,28 @@ internal sealed class RoomRecorder
     {
         try
         {
-            await using (file)
+            // Woken a few times a second, not for every message; the blocks gather in the file's buffer, which goes
+            // to the disk in large writes.
+            using (file)
             {
-                await foreach (var block in queue.Reader.ReadAllAsync())
+                while (true)
                 {
-                    if (stopped) break;
-                    await file.WriteAsync(block);
-                    Interlocked.Add(ref queuedBytes, -block.Length);
+                    while (queue.Reader.TryRead(out var block))
+                    {
+                        backlog.Release(block.Length);
+                        if (!stopped) file.Write(block);
+                    }
+                    if (queue.Reader.Completion.IsCompleted) break;
+                    await Task.WhenAny(queue.Reader.Completion, Task.Delay(WriteInterval));
                 }
-                await file.FlushAsync();
+                file.Flush();
             }
             if (!stopped) log.Info($"Recorded {Path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Stop(e.Message.TrimEnd('.'));
-            while (queue.Reader.TryRead(out _)) { }
+            while (queue.Reader.TryRead(out var left)) backlog.Release(left.Length);
         }
     }
 }
