@@ -32,7 +32,9 @@ public sealed class ReplayViewer : Component
         if (host.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Node.Tag == Camera.MainCameraTag)?.Node is not { } camera) return;
         var ui = host.CreateNode("Replay UI");
         ui.AddComponent<Canvas>(c => c.SortOrder = 20);
-        var status = UIBuild.Text(host, "Replay status", ui, r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 24), new Vec2(1240, 36)), "", 20);
+        Func<UIRect, UIRect> bottom = r => r.Place(new Vec2(0.5f, 0f), new Vec2(0, 24), new Vec2(1240, 36));
+        UIBuild.Image(host, "Replay status panel", ui, bottom, new Color(0f, 0f, 0f, 0.55f));
+        var status = UIBuild.Text(host, "Replay status", ui, bottom, "", 20);
         camera.SetParent(null);
         ui.AddComponent<ReplayViewer>(v =>
         {
