@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvane.Platform;
+using Torvane.Platform.Net.Replay;
 
 namespace Torvane.Desktop;
 
@@ -33,6 +34,12 @@ public static class DesktopArguments
         new("--join", "ROOM", "join this room and play its match", (o, v) => o with { JoinRoom = NonEmpty("--join", v) }),
         new("--matchmake", null, "sign in and let lobby matchmaking find a room of the game mode of --mode (or make one), and play its matches",
             (o, _) => o with { Matchmake = true }),
+        new("--replay", "FILE", "watch the room recorded in FILE (by a relay's --record) as an unseen spectator; with --summary, summarise it",
+            (o, v) => o with { ReplayPath = NonEmpty("--replay", v) }),
+        new("--replay-speed", "X", "with --replay: play at X times the speed, 0.25 to 4 (default 1)",
+            (o, v) => o with { ReplaySpeed = ReplaySpeedOf(v) }),
+        new("--follow", "N", "with --replay in a window: the camera follows combatant N (1 to 9) of the list once there",
+            (o, v) => o with { ReplayFollow = PositiveInt("--follow", v) is var n and <= 9 ? n : throw new FormatException($"--follow: '{v}' is not a number from 1 to 9") }),
         new("--region", "REGION", "local (a relay inside the game, default) or HOST:PORT of a relay", (o, v) => o with { Region = NonEmpty("--region", v) }),
         new("--mode", "I", "game mode of the hosted or matchmade room (index, default 0)", (o, v) => o with { Mode = NonNegativeInt("--mode", v) }),
         new("--map", "I", "map of the hosted room (index in the mode's list, default 0)", (o, v) => o with { Map = NonNegativeInt("--map", v) }),
@@ -108,9 +115,22 @@ public static class DesktopArguments
     static readonly string[] RoomOptions = ["--name", "--region", "--seconds", "--mode", "--map", "--duration", "--ping-limit", "--idle-limit", "--bots", "--team", "--autoplay", "--idle", "--duel", "--weapon", "--spawn-at", "--match-seconds", "--stop-in-stage", "--stop-when-alone", "--stop-in-next-map", "--stop-after-full", "--summary", "--mic", "--voice-mode", "--pause-after", "--scoreboard-after", "--lights-after", "--suicide-after", "--attachments", "--say-after", "--say-team"];
     static readonly string[] HostOptions = ["--map", "--duration", "--ping-limit", "--idle-limit", "--bots"];
 
+    static float ReplaySpeedOf(string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= ReplayPlayer.MinSpeed && f <= ReplayPlayer.MaxSpeed ? f
+            : throw new FormatException($"--replay-speed: '{v}' is not a speed from {ReplayPlayer.MinSpeed} to {ReplayPlayer.MaxSpeed}");
+
+    static readonly string[] ReplayOptions = ["--replay", "--replay-speed", "--follow", "--headless", "--summary", "--seconds", "--screenshot", "--after", "--profile", "--frames", "--name"];
+
+    /// <summary>What is wrong with the options for watching a replay, or null.</summary>
+    static string? ReplayProblem(IReadOnlyList<string> args) =>
+        args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && !ReplayOptions.Contains(a)) is { } stray
+            ? $"{stray} cannot be used with --replay" : null;
+
     /// <summary>What is wrong with the options for entering a room, or null.</summary>
     static string? RoomProblem(DesktopOptions o, IReadOnlyList<string> args)
     {
+        if (o.ReplayPath != null) return ReplayProblem(args);
+        if (args.FirstOrDefault(a => a is "--replay-speed" or "--follow") is { } replayOnly) return $"{replayOnly} only applies with --replay";
         if (new[] { o.HostRoom != null, o.JoinRoom != null, o.Matchmake }.Count(given => given) > 1) return "--host, --join and --matchmake cannot be used together";
         if (!o.EntersRoom)
         {

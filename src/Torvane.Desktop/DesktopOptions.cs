@@ -87,6 +87,13 @@ public sealed record DesktopOptions
     /// <summary>The <see cref="SayText"/> message goes to the team only.</summary>
     public bool SayTeam { get; init; }
 
+    /// <summary>A recording of a room to watch as an unseen spectator, instead of entering a live one.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>How fast the replay starts, from 0.25 to 4.</summary>
+    public float ReplaySpeed { get; init; } = 1;
+    /// <summary>The combatant of the replay's list the camera follows once there, as its number key would.</summary>
+    public int? ReplayFollow { get; init; }
+
     /// <summary>The program enters a room instead of opening a scene.</summary>
-    public bool EntersRoom => HostRoom != null || JoinRoom != null || Matchmake;
+    public bool EntersRoom => HostRoom != null || JoinRoom != null || Matchmake || ReplayPath != null;
 }

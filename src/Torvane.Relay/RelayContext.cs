@@ -17,6 +17,8 @@ internal sealed class RelayContext(RelayOptions options, RelayLog log)
     public AddressBook Addresses { get; } = new(options);
     /// <summary>The region this node belongs to; null for a relay that runs alone.</summary>
     public Cluster.RegionNode? Region { get; set; }
+    private Recording.RecordingDesk? recordings;
+    public Recording.RecordingDesk Recordings => recordings ??= new(Options, Log, () => Now);
 
     /// <summary>The shared server time in seconds.</summary>
     public double Now => clock.Elapsed.TotalSeconds;

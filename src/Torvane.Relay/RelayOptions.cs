@@ -48,6 +48,10 @@ public sealed record RelayOptions
     public string MetricsBindAddress { get; init; } = "127.0.0.1";
     /// <summary>Null: the relay runs alone, with no Redis.</summary>
     public ClusterOptions? Cluster { get; init; }
+    /// <summary>Where every room is recorded; null records no room unless its master asks.</summary>
+    public string? RecordDirectory { get; init; }
+    /// <summary>Where a room whose master sets the "record" property is recorded; null refuses such requests.</summary>
+    public string? RequestedRecordDirectory { get; init; }
 
     public const string Usage = """
         Torvane relay: rooms, lobby and message relay for Torvane players.
@@ -90,6 +94,9 @@ public sealed record RelayOptions
           --node-name N            this node's name in the region
           --public-address HOST:PORT
                                    where the region's clients reach this node
+          --record DIR             record every room into DIR, one file per match (default off)
+          --recordings DIR         record a room into DIR when its master sets the room property "record" to true
+                                   (default off)
           --help                   show this text
         """;
 
@@ -138,6 +145,8 @@ public sealed record RelayOptions
                 "--cluster" => Keep(cluster = ClusterOptions.Endpoint(Value())),
                 "--node-name" => Keep(nodeName = Value()),
                 "--public-address" => Keep(publicAddress = Value()),
+                "--record" => options with { RecordDirectory = Value() },
+                "--recordings" => options with { RequestedRecordDirectory = Value() },
                 _ => throw new ArgumentException($"Unknown option \"{name}\"."),
             };
         }

@@ -96,6 +96,7 @@ public sealed class RelayServer : IDisposable, INetEventListener
         }
         Thread.Sleep(50); // lets the disconnect notices leave before the socket closes
         net.Stop();
+        context.Recordings.WaitForWriters();
         metricsEndpoint?.Dispose();
         context.Log.Info($"Stopped. Messages in {Metrics.MessagesIn}, out {Metrics.MessagesOut}, dropped {Metrics.Dropped}; " +
             $"bytes in {Metrics.BytesIn}, out {Metrics.BytesOut}.");

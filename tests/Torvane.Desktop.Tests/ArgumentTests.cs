@@ -25,6 +25,9 @@ public class ArgumentTests
     [InlineData("--spawn-at: '0,NaN,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,NaN,0")]
     [InlineData("--spawn-at: '0,1e9,0' is not a map point", "--host", "R", "--name", "A", "--spawn-at", "0,1e9,0")]
     [InlineData("--spawn-at only applies with --host, --join or --matchmake", "--spawn-at", "0,0,0")]
+    [InlineData("--replay-speed: '8' is not a speed from 0.25 to 4", "--replay", "r.tvr", "--replay-speed", "8")]
+    [InlineData("--replay-speed only applies with --replay", "--replay-speed", "2")]
+    [InlineData("--bots cannot be used with --replay", "--replay", "r.tvr", "--bots")]
     public void Bad_options_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var output = new StringWriter();

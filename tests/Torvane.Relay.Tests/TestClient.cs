@@ -39,6 +39,16 @@ public sealed class TestClient : IDisposable, INetCallbacks, INetObjectHost
         return client;
     }
 
+    /// <summary>A client watching a recording instead of connecting, played to its end at once.</summary>
+    public static TestClient Spectating(string recording)
+    {
+        var client = new TestClient("no region", SettingsFor(0), "spectator");
+        Assert.True(client.Net.StartReplay(Protocol.Recording.RecordingReader.Open(recording)));
+        client.Net.Replay!.SeekForward(double.MaxValue);
+        Poll.Until(() => client.Net.Replay.Ended, "the replay to end", client);
+        return client;
+    }
+
     public void CreateRoom(string room, RoomOptions? options = null)
     {
         Assert.True(Net.CreateRoom(room, options ?? new RoomOptions()));

@@ -9,7 +9,7 @@ namespace Torvane.Bench.Relay;
 public sealed class RelayBench : IBenchCommand
 {
     public string Name => "relay";
-    public string Summary => "relay load: --clients 2000 --room-size 10 --rate 40 --seconds 20 [--processes 2 --threads 4 --relay-threads 4 --relay-tick 3]";
+    public string Summary => "relay load: --clients 2000 --room-size 10 --rate 40 --seconds 20 [--processes 2 --threads 4 --relay-threads 4 --relay-tick 3] [--record DIR]";
 
     private sealed record Phase(long Sent, long Delivered, LatencyHistogram Latency, double CpuSeconds, double Seconds);
 
@@ -18,7 +18,7 @@ public sealed class RelayBench : IBenchCommand
         var args = new BenchArgs(argv);
         switch (args.Text("role"))
         {
-            case "server": return ServerRole.Run(baseline: false, args.Int("max-peers", 4000), args.Int("relay-threads", 4), args.Int("relay-tick", 3));
+            case "server": return ServerRole.Run(baseline: false, args.Int("max-peers", 4000), args.Int("relay-threads", 4), args.Int("relay-tick", 3), args.Text("record"));
             case "baseline": return ServerRole.Run(baseline: true, 0, args.Int("relay-threads", 4), tickMs: 1);
             case "clients": return ClientsRole.Run(args);
         }
@@ -31,8 +31,9 @@ public sealed class RelayBench : IBenchCommand
         Console.Error.WriteLine($"relay bench: {clients} players in {rooms} rooms of {roomSize}, {rate} ticks/s each, {seconds} s, " +
                                 $"{processes} player processes of {threads} threads, {relayThreads} relay socket threads, {relayTick} ms relay ticks");
 
-        var relay = Measure(baseline: false, clients, rooms, roomSize, rate, seconds, processes, threads, relayThreads, relayTick);
-        var bare = Measure(baseline: true, clients, rooms, roomSize, rate, seconds, processes, threads, relayThreads, relayTick);
+        string[] record = args.Text("record") is { } dir ? ["--record", dir] : [];
+        var relay = Measure(baseline: false, clients, rooms, roomSize, rate, seconds, processes, threads, relayThreads, relayTick, record);
+        var bare = Measure(baseline: true, clients, rooms, roomSize, rate, seconds, processes, threads, relayThreads, relayTick, []);
 
         double expected = relay.Sent * (roomSize - 1.0);
         double ratio = relay.CpuSeconds / Math.Max(1, relay.Delivered) / (bare.CpuSeconds / Math.Max(1, bare.Delivered));
@@ -48,10 +49,11 @@ public sealed class RelayBench : IBenchCommand
         $"{what}: delivered={p.Delivered / p.Seconds:F0}/s delivery={100.0 * p.Delivered / Math.Max(1, p.Sent * (roomSize - 1.0)):F2}% " +
         $"p50={p.Latency.Percentile(0.5):F2} ms p99={p.Latency.Percentile(0.99):F2} ms cpu={100 * p.CpuSeconds / p.Seconds:F0}%");
 
-    private static Phase Measure(bool baseline, int clients, int rooms, int roomSize, int rate, int seconds, int processes, int threads, int relayThreads, int relayTick)
+    private static Phase Measure(bool baseline, int clients, int rooms, int roomSize, int rate, int seconds, int processes, int threads, int relayThreads,
+        int relayTick, string[] serverOptions)
     {
-        using var server = new ChildProcess("relay", "--role", baseline ? "baseline" : "server", "--max-peers", (clients + 100).ToString(CultureInfo.InvariantCulture),
-            "--relay-threads", relayThreads.ToString(CultureInfo.InvariantCulture), "--relay-tick", relayTick.ToString(CultureInfo.InvariantCulture));
+        using var server = new ChildProcess(["relay", "--role", baseline ? "baseline" : "server", "--max-peers", (clients + 100).ToString(CultureInfo.InvariantCulture),
+            "--relay-threads", relayThreads.ToString(CultureInfo.InvariantCulture), "--relay-tick", relayTick.ToString(CultureInfo.InvariantCulture), .. serverOptions]);
         string port = server.Expect("listening ", TimeSpan.FromSeconds(30)).Split(' ')[1];
         var drivers = new List<ChildProcess>();
         try

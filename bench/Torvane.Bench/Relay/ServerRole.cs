@@ -6,7 +6,7 @@ namespace Torvane.Bench.Relay;
 /// serves until its standard input closes.</summary>
 internal static class ServerRole
 {
-    public static int Run(bool baseline, int maxPeers, int threads, int tickMs)
+    public static int Run(bool baseline, int maxPeers, int threads, int tickMs, string? recordDirectory = null)
     {
         IDisposable server;
         int port;
@@ -21,7 +21,7 @@ internal static class ServerRole
             var relay = RelayServer.Start(new RelayOptions
             {
                 BindAddress = "127.0.0.1", Port = 0, MaxPeers = maxPeers, MaxRooms = maxPeers, Threads = threads, TickMs = tickMs,
-                MaxPeersPerAddress = maxPeers, RoomsPerAddressPerMinute = maxPeers,
+                MaxPeersPerAddress = maxPeers, RoomsPerAddressPerMinute = maxPeers, RecordDirectory = recordDirectory,
             }, new RelayLog(Console.Error));
             (server, port) = (relay, relay.Port);
         }

@@ -59,7 +59,8 @@ public sealed class MatchPilot : INetCallbacks
     /// <summary>Why the match could not start, when it could not.</summary>
     public string? Failure { get; private set; }
 
-    public bool Done => Failure != null || stopReached || host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
+    public bool Done => Failure != null || stopReached || game.Client.Replay is { Ended: true } ||
+                        host.Time.UnscaledTime >= (options.Seconds ?? float.PositiveInfinity);
 
     /// <summary>The run is over: what happens to the connection from here on is the program closing it.</summary>
     public void Stop()
@@ -72,10 +73,26 @@ public sealed class MatchPilot : INetCallbacks
 
     public void Start()
     {
-        game.Client.NickName = options.Name!;
-        Orm_GameSettings.Of(host).userName = options.Name!;
-        if (!game.Client.ConnectToRegion(regionToken)) Fail($"could not connect to region {regionToken}");
+        game.Client.NickName = options.Name ?? "";
+        Orm_GameSettings.Of(host).userName = options.Name ?? "";
+        if (options.ReplayPath != null) StartReplay(options.ReplayPath);
+        else if (!game.Client.ConnectToRegion(regionToken)) Fail($"could not connect to region {regionToken}");
         else if (options.Matchmake) game.SceneSyncer.LoadScene(Orm_SceneSyncer.MainMenuScene);
+    }
+
+    void StartReplay(string path)
+    {
+        try
+        {
+            var recording = Protocol.Recording.RecordingReader.Open(path);
+            host.Logger.Info($"[Replay] {path}: room \"{recording.Header.Room}\", map {recording.Header.Map}, recorded {recording.Header.StartedUtc:u}.");
+            game.Client.StartReplay(recording);
+            game.Client.Replay!.Speed = options.ReplaySpeed;
+        }
+        catch (Exception e) when (e is Protocol.Recording.RecordingException or IOException or UnauthorizedAccessException)
+        {
+            Fail($"cannot replay {path}: {e.Message}");
+        }
     }
 
     /// <summary>Signs in on the menu's sign-in screen once it is shown, then searches once in the service's lobby.
@@ -98,6 +115,7 @@ public sealed class MatchPilot : INetCallbacks
     {
         var client = game.Client;
         if (options.Matchmake) Matchmake();
+        if (client.Replay is { Fault: { } fault }) Fail("the replay stopped: " + fault);
         if (retryJoinAt >= 0 && host.Time.UnscaledTime >= retryJoinAt && client.IsConnectedAndReady && !client.InRoom)
         {
             retryJoinAt = -1;
@@ -188,6 +206,7 @@ public sealed class MatchPilot : INetCallbacks
         teamJoined = timeShortened = false;
         matchEnteredAt = host.Time.UnscaledTime;
         if (!WantsTeam) MatchStarted = true;
+        if (game.Client.Replay is { } replay && !options.Headless) ReplayViewer.Attach(host, main, replay, options.ReplayFollow);
         host.Logger.Info($"[Autoplay] In the match on {host.Scenes.ActiveScene}.");
     }
 
@@ -228,7 +247,7 @@ public sealed class MatchPilot : INetCallbacks
 
     void INetCallbacks.OnConnectedToMaster()
     {
-        if (roomRequested || options.Matchmake) return;
+        if (roomRequested || options.Matchmake || options.ReplayPath != null) return;
         roomRequested = true;
         var client = game.Client;
         if (options.HostRoom != null) client.CreateRoom(options.HostRoom, room.ToRoomOptions(game.Information));

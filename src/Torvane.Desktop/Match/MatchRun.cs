@@ -58,7 +58,7 @@ public static class MatchRun
                 : WindowedLoop.Run(host, options, content, () => !pilot.Done);
             pilot.Stop();
             if (options.SummaryPath != null)
-                MatchRecorder.Write(recorder.Summary(options.Name!, pilot.MatchStarted, pilot.Failure), options.SummaryPath);
+                MatchRecorder.Write(recorder.Summary(options.Name ?? "replay", pilot.MatchStarted, pilot.Failure), options.SummaryPath);
             // A match that started and then failed (the relay lost, a disconnection for flooding) failed all the same.
             if (pilot.Failure != null || !pilot.MatchStarted)
             {

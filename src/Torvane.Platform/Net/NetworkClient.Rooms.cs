@@ -228,6 +228,8 @@ public sealed partial class NetworkClient
             room.players[p.ActorNumber] = player;
             if (isLocal) LocalPlayer = player;
         }
+        // A replay's spectator is in no one's list, its own room's included.
+        LocalPlayer ??= new NetPlayer(this, snapshot.LocalActor, NickName, UserId, true, localProperties);
         CurrentRoom = room;
         nextViewId = 1;
         State = ClientState.Joined;

@@ -58,7 +58,10 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     public int Ping => link?.RoundTripMs ?? 0;
 
     /// <summary>The relay's clock in seconds, shared by everybody connected to it.</summary>
-    public double ServerTime => offlineMode ? clock.LocalNow : clock.Now;
+    public double ServerTime => Replay is { } replay ? replay.ServerTime : offlineMode ? clock.LocalNow : clock.Now;
+
+    /// <summary>The recording being played instead of a relay, if any.</summary>
+    public Replay.ReplayPlayer? Replay { get; private set; }
 
     /// <summary>While false, arriving messages wait in order; nothing is lost.</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
@@ -109,6 +112,17 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         var hello = new WireWriter(128);
         new ConnectRequest(Settings.AppId, Settings.GameVersion, Limit(UserId, Limits.MaxUserIdLength), Limit(NickName, Limits.MaxNameLength)).Write(hello);
         return hello.Written.ToArray();
+    }
+
+    /// <summary>Plays a recorded room instead of connecting: the client joins it as an unseen spectator.</summary>
+    public bool StartReplay(Protocol.Recording.RecordingReader recording)
+    {
+        if (State != ClientState.Disconnected || offlineMode) { Log($"Cannot start a replay while {State}."); return false; }
+        DisconnectCause = DisconnectCause.None;
+        CurrentRegion = "replay";
+        State = ClientState.Connecting;
+        link = Replay = new Replay.ReplayPlayer(recording, this, Log);
+        return true;
     }
 
     /// <summary>Pings the remote regions and connects to the fastest; with none answering, to the local one.</summary>
@@ -164,6 +178,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         Disconnect();
         link?.Dispose();
         link = null;
+        Replay = null;
         localRelay?.Dispose();
         localRelay = null;
     }
@@ -207,6 +222,7 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
         bool wasInRoom = InRoom;
         link?.Dispose();
         link = null;
+        Replay = null;
         while (inbox.TryDequeue(out var dropped))
             if (dropped.Buffer is not null) ArrayPool<byte>.Shared.Return(dropped.Buffer);
         ResetRoomState();

@@ -114,6 +114,7 @@ internal sealed class NetObjects(RelayContext context)
             !room.History.Add(RoomHistory.Kind.RemoteCall, session.ActorNumber, share, viewId, 0, w.Written))
             notKept = $"a buffered call on view {viewId} was delivered but not kept: {room.History.Refusal(share, w.Length, isObject: false)}";
 
+        if (target is RpcTarget.All or RpcTarget.Others) room.Record(w.Written, Channel.Reliable);
         foreach (var member in room.Members)
         {
             bool addressed = target switch
@@ -196,6 +197,7 @@ internal sealed class NetObjects(RelayContext context)
             w.WriteInt(session.ActorNumber);
             w.WriteInt(viewId);
             w.WriteBytes(payload);
+            room.Record(w.Written, channel);
             foreach (var member in room.Members)
                 if (member != session && member.Hears(group)) member.Send(w.Written, channel);
         }
@@ -234,6 +236,7 @@ internal sealed class NetObjects(RelayContext context)
             }
             if (kept == 0) return;
             w.OverwriteByte(countAt, (byte)kept);
+            room.Record(w.Written, Channel.Stream);
             foreach (var member in room.Members)
                 if (member != session) member.Send(w.Written, Channel.Stream);
         }

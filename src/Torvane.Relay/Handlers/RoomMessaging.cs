@@ -47,6 +47,7 @@ internal sealed class RoomMessaging(RelayContext context)
                 notCached = $"event {code} was delivered but not cached: {room.History.Refusal(share, w.Length, isObject: false)}";
         }
 
+        if (receivers is EventReceivers.Others or EventReceivers.All) room.Record(w.Written, channel);
         foreach (var member in room.Members)
         {
             bool addressed = receivers switch
@@ -73,6 +74,7 @@ internal sealed class RoomMessaging(RelayContext context)
         w.WriteByte(group);
         w.WriteBytes(frame);
         if (context.TooLargeToForward(session, w, channel)) return;
+        room.Record(w.Written, Channel.Voice);
         foreach (var member in room.Members)
             if (member != session && member.Hears(group)) member.Send(w.Written, Channel.Voice);
     }

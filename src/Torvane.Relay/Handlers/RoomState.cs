@@ -31,6 +31,7 @@ internal sealed class RoomState(RelayContext context, Action<ClientSession, Disc
         }
         if (isRoom) room.ApplyProperties(update);
         else session.Properties.Merge(update);
+        if (isRoom && update.TryGetValue(Recording.RecordingDesk.RecordKey, out var record) && record is true) room.StartRecording(requested: true);
 
         var w = context.Begin(ServerOp.PropertiesChanged);
         w.WriteInt(target);

@@ -22,6 +22,7 @@ internal sealed class Room
     public int MasterActor { get; private set; }
     public RoomHistory History { get; }
     public Dictionary<int, NetObject> Objects { get; } = [];
+    public Recording.RoomRecorder? Recorder { get; private set; }
 
     /// <summary>Held by stream forwarding, which runs outside the relay's lock, and by every change to what it reads:
     /// members, objects and the master client.</summary>
@@ -116,7 +117,28 @@ internal sealed class Room
         new PlayerRecord(session.ActorNumber, session.Nickname, session.UserId, session.Properties).Write(w);
         SendToOthers(session, w);
         scope.Announce(this);
+        if (created && context.Recordings.RecordsEveryRoom) StartRecording(requested: false);
     }
+
+    /// <summary>The actor a recording joins as: one no participant can have, so a replay never acts as anyone.</summary>
+    public const int SpectatorActor = int.MaxValue / Limits.ViewsPerActor - 1;
+
+    /// <summary>Starts recording, opening with what a player joining now would receive.</summary>
+    public void StartRecording(bool requested)
+    {
+        if (Recorder is { Stopped: false }) return;
+        if (context.Recordings.Start(Name, Properties, requested) is not { } recorder) return;
+        var players = Members.Select(m => new PlayerRecord(m.ActorNumber, m.Nickname, m.UserId, m.Properties)).ToArray();
+        var w = new WireWriter(4096);
+        w.WriteByte((byte)ServerOp.JoinedRoom);
+        new RoomSnapshot(Name, false, SpectatorActor, MasterActor, MaxPlayers, Open, Visible, HasPassword, Properties, players).Write(w);
+        recorder.Add(w.Written, Channel.Reliable);
+        History.Replay(recorder);
+        lock (Gate) Recorder = recorder;
+    }
+
+    /// <summary>Keeps a message forwarded into the room in its recording, if it has one.</summary>
+    public void Record(ReadOnlySpan<byte> message, Channel channel) => Recorder?.Add(message, channel);
 
     /// <summary>Players' property tables that would make the snapshot larger than one reliable message follow it,
     /// each as a property change of its own.</summary>
@@ -151,6 +173,12 @@ internal sealed class Room
     public void Remove(ClientSession session)
     {
         int actor = session.ActorNumber;
+        // The last one out ends the recording before its leaving clears the room: a replay ends on the match as it was.
+        if (Members.Count == 1 && Recorder is { } recorder)
+        {
+            lock (Gate) Recorder = null;
+            context.Recordings.Finish(recorder);
+        }
         lock (Gate)
         {
             Members.Remove(session);
@@ -193,17 +221,20 @@ internal sealed class Room
         w.WriteInt(sender);
         w.WriteInt(viewId);
         if (viewId < Limits.ViewsPerActor) History.Add(RoomHistory.Kind.SceneDestroy, 0, RoomHistory.MasterShare, viewId, 0, w.Written);
+        Record(w.Written, Channel.Reliable);
         foreach (var member in Members)
             if (member.ActorNumber != sender) member.Send(w);
     }
 
     public void SendToAll(WireWriter w, Channel channel = Channel.Reliable)
     {
+        Record(w.Written, channel);
         foreach (var member in Members) member.Send(w.Written, channel);
     }
 
     public void SendToOthers(ClientSession sender, WireWriter w, Channel channel = Channel.Reliable)
     {
+        Record(w.Written, channel);
         foreach (var member in Members)
             if (member != sender) member.Send(w.Written, channel);
     }

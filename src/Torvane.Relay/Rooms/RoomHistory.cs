@@ -67,6 +67,11 @@ internal sealed class RoomHistory(RelayOptions limits)
         foreach (var entry in entries) to.Send(entry.Message, entry.Channel);
     }
 
+    public void Replay(Recording.RoomRecorder to)
+    {
+        foreach (var entry in entries) to.Add(entry.Message, entry.Channel);
+    }
+
     private void RemoveAll(Predicate<Entry> match) => entries.RemoveAll(e =>
     {
         if (!match(e)) return false;
