@@ -40,6 +40,7 @@ public sealed class NetBench : IBenchCommand
         var (host, joined) = (match.Game.Client, joiner.Game.Client);
         host.Traffic.Reset();
         joined.Traffic.Reset();
+        joined.Traffic.CountsStreamsByView = true;
         // Objects come and go (a fallen combatant's body is replaced): each view is named while it lives.
         var views = joiner.Host.Net;
         var names = new Dictionary<int, string>();

@@ -24,7 +24,15 @@ public sealed class NetTraffic
         Enumerable.Range(0, 256).Where(i => sentMessages[i] > 0)
             .Select(i => ((ClientOp)i, sentMessages[i], sentBytes[i])).OrderByDescending(k => k.Item3);
 
-    /// <summary>The bytes of stream ticks received for each view id, with their framing in a batch.</summary>
+    /// <summary>Off in play: the view ids come from peers before anything checks them, and a player's game has no use
+    /// for the table. A measurement turns it on.</summary>
+    public bool CountsStreamsByView { get; set; }
+
+    /// <summary>Ids past this many are not counted, so made-up ids cannot grow the table without end.</summary>
+    public const int MaxViewsCounted = 4096;
+
+    /// <summary>The bytes of stream ticks received for each view id, with their framing in a batch, while
+    /// <see cref="CountsStreamsByView"/>.</summary>
     public IReadOnlyDictionary<int, long> StreamBytesByView => streamBytesByView;
 
     /// <summary>Starts counting afresh, e.g. once a match has settled.</summary>
@@ -52,6 +60,10 @@ public sealed class NetTraffic
         MessagesReceived++;
     }
 
-    internal void StreamReceived(int viewId, int tickBytes) =>
-        streamBytesByView[viewId] = streamBytesByView.GetValueOrDefault(viewId) + tickBytes;
+    internal void StreamReceived(int viewId, int tickBytes)
+    {
+        if (!CountsStreamsByView) return;
+        if (streamBytesByView.TryGetValue(viewId, out long bytes)) streamBytesByView[viewId] = bytes + tickBytes;
+        else if (streamBytesByView.Count < MaxViewsCounted) streamBytesByView[viewId] = tickBytes;
+    }
 }
