@@ -30,6 +30,30 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void Stream_ticks_that_waited_out_a_paused_queue_are_dropped_and_the_events_that_waited_are_delivered()
+    {
+        using var relay = new TestRelay();
+        using var room = new TestRoom(relay, "paused", null, "owner", "reader");
+        var (owner, reader) = (room[0], room[1]);
+        owner.Instantiate(1001, "Player");
+        Poll.Until(() => reader.Objects.Count == 1, "the object", owner, reader);
+
+        // A scene load pauses the queue: what waits behind the order is the state of the scene being left.
+        reader.Net.IsMessageQueueRunning = false;
+        owner.Net.SendStream(1001, TestClient.EncodeTick(1, true, 1f));
+        owner.Net.RaiseEvent(7, null, new EventOptions { Receivers = EventReceivers.Others });
+        Poll.For(TimeSpan.FromMilliseconds(300), owner, reader);
+        Assert.Empty(reader.Ticks);
+        reader.Net.IsMessageQueueRunning = true;
+        Poll.Until(() => reader.Events.Any(e => e.Code == 7), "the event that waited", owner, reader);
+        Assert.Empty(reader.Ticks);
+
+        owner.Net.SendStream(1001, TestClient.EncodeTick(2, true, 2f));
+        Poll.Until(() => reader.Ticks.Count == 1, "the next tick", owner, reader);
+        Assert.Equal(2, reader.Ticks[0].Values[0]);
+    }
+
+    [Fact]
     public void Events_reach_the_receivers_they_name()
     {
         using var relay = new TestRelay();

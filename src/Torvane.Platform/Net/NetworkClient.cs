@@ -63,8 +63,21 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     /// <summary>The recording being played instead of a relay, if any.</summary>
     public Replay.ReplayPlayer? Replay { get; private set; }
 
-    /// <summary>While false, arriving messages wait in order; nothing is lost.</summary>
-    public bool IsMessageQueueRunning { get; set; } = true;
+    /// <summary>While false, arriving messages wait in order. Nothing is lost but the stream ticks that waited: they
+    /// are the state of what was there before the pause (a scene load), and would land on the next scene's objects
+    /// that share their view ids; a newer tick follows anyway.</summary>
+    public bool IsMessageQueueRunning
+    {
+        get => messageQueueRunning;
+        set
+        {
+            if (value && !messageQueueRunning) waitedOutPause = inbox.Count;
+            messageQueueRunning = value;
+        }
+    }
+
+    private bool messageQueueRunning = true;
+    private int waitedOutPause;
 
     /// <summary>Receives networked objects' creation, destruction, calls and stream ticks.</summary>
     public INetObjectHost? ObjectHost { get; set; }
@@ -249,6 +262,13 @@ public sealed partial class NetworkClient : IDisposable, IRelayLinkListener
     {
         while (IsMessageQueueRunning && inbox.TryDequeue(out var item))
         {
+            bool waited = waitedOutPause > 0;
+            if (waited) waitedOutPause--;
+            if (waited && item.Buffer is not null && Channels.IsStream(item.Channel))
+            {
+                ArrayPool<byte>.Shared.Return(item.Buffer);
+                continue;
+            }
             if (item.Local is not null)
             {
                 try { item.Local(); }
